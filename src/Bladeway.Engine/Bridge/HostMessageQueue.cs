@@ -1,0 +1,22 @@
+using System.Collections.Concurrent;
+
+namespace Bladeway.Engine.Bridge;
+
+/// <summary>One message from the native side: a method of an object by name, with one text.</summary>
+public readonly record struct HostMessage(string ObjectName, string MethodName, string Payload);
+
+/// <summary>
+/// Messages from the host to the game. Any thread may post; the engine drains the queue on the
+/// main thread at the start of every frame, so game code never sees another thread.
+/// </summary>
+public sealed class HostMessageQueue
+{
+    private readonly ConcurrentQueue<HostMessage> _queue = new();
+
+    public void Post(string objectName, string methodName, string payload) =>
+        _queue.Enqueue(new HostMessage(objectName ?? "", methodName ?? "", payload ?? ""));
+
+    public int Count => _queue.Count;
+
+    internal bool TryDequeue(out HostMessage message) => _queue.TryDequeue(out message);
+}

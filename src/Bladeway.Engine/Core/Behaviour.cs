@@ -1,0 +1,25 @@
+namespace Bladeway.Engine;
+
+/// <summary>A component that can be switched on and off.</summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>Turning it off runs <c>OnDisable</c> at once (when the object is active); on again runs <c>OnEnable</c>.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            GameEngine.Current.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObjectRef.activeInHierarchy;
+}

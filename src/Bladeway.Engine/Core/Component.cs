@@ -1,0 +1,48 @@
+namespace Bladeway.Engine;
+
+/// <summary>Something attached to a <see cref="GameObject"/>.</summary>
+public abstract class Component : EngineObject
+{
+    internal GameObject gameObjectRef = null!;
+
+    public GameObject gameObject => gameObjectRef;
+
+    public Transform transform => gameObjectRef.transform;
+
+    public override string name
+    {
+        get => gameObjectRef.name;
+        set => gameObjectRef.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObjectRef.tag;
+        set => gameObjectRef.tag = value;
+    }
+
+    public bool CompareTag(string t) => gameObjectRef.tag == t;
+
+    public T? GetComponent<T>() where T : class => gameObjectRef.GetComponent<T>();
+
+    public Component? GetComponent(Type type) => gameObjectRef.GetComponent(type);
+
+    public bool TryGetComponent<T>(out T component) where T : class => gameObjectRef.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObjectRef.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObjectRef.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObjectRef.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => gameObjectRef.GetComponentInParent<T>();
+
+    public void SendMessage(string methodName, object? arg = null) => gameObjectRef.SendMessage(methodName, arg);
+
+    /// <summary>Called on a fresh copy after <c>Instantiate</c> copied the fields, before its hooks run.</summary>
+    protected internal virtual void OnCloned(Component original)
+    {
+    }
+}

@@ -1,0 +1,255 @@
+namespace Bladeway.Engine;
+
+/// <summary>
+/// A node of the scene graph: a name, a tag, an active flag and a list of components, the
+/// first of which is always its <see cref="Transform"/> (or a subclass such as a UI rectangle).
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new(4);
+    internal bool activeSelfFlag = true;
+    internal bool everActivated;
+
+    /// <summary>The scene the object belongs to; persistent roots survive loads.</summary>
+    internal Scene? scene;
+
+    /// <summary>True for objects that are templates (loaded resources): they never receive hooks.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    internal bool Persistent { get; set; }
+
+    /// <summary>Creates an object in the current scene (or in the template being built).</summary>
+    public GameObject() : this("New Game Object")
+    {
+    }
+
+    /// <summary>Creates an object with a plain 3D transform.</summary>
+    public GameObject(string name) : this(name, null)
+    {
+    }
+
+    /// <summary>Creates an object whose transform is of the given type (a UI rectangle, say).</summary>
+    public GameObject(string name, Type? transformType)
+    {
+        this.name = name;
+        var engine = GameEngine.Current;
+        var t = transformType is null ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
+        t.gameObjectRef = this;
+        transform = t;
+        components.Add(t);
+        engine.RegisterNew(this);
+    }
+
+    // Used by the cloner: no transform is made, the copy brings its own.
+    internal GameObject(bool bare)
+    {
+        _ = bare;
+        transform = null!;
+    }
+
+    public string tag { get; set; } = "Untagged";
+
+    public int layer { get; set; }
+
+    public Transform transform { get; internal set; }
+
+    public GameObject gameObject => this;
+
+    public bool activeSelf => activeSelfFlag;
+
+    /// <summary>Active itself and all its ancestors.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                if (!t.gameObject.activeSelfFlag)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    /// <summary>Activates or deactivates; hooks (Awake on first activation, OnEnable, OnDisable) run at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value)
+        {
+            return;
+        }
+        var wasActive = activeInHierarchy;
+        activeSelfFlag = value;
+        var nowActive = activeInHierarchy;
+        if (wasActive != nowActive)
+        {
+            GameEngine.Current.OnActiveChanged(this, nowActive);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            if (type.IsInstanceOfType(transform))
+            {
+                return transform;
+            }
+            // Turning a plain transform into a subclass (a UI rectangle): keep the hierarchy and pose.
+            var replacement = (Transform)Activator.CreateInstance(type)!;
+            replacement.gameObjectRef = this;
+            replacement.TakeOver(transform);
+            components[0] = replacement;
+            transform = replacement;
+            return replacement;
+        }
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.gameObjectRef = this;
+        components.Add(c);
+        GameEngine.Current.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Depth-first search of this object and its children (active ones unless asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildrenInner<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private T? GetComponentInChildrenInner<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelfFlag)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildrenInner<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelfFlag)
+        {
+            return;
+        }
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+        foreach (var child in transform.children)
+        {
+            child.gameObject.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>First active object in the loaded scenes with this name, or a slash path from a root.</summary>
+    public static GameObject? Find(string name) => GameEngine.Current.FindGameObject(name);
+
+    public static GameObject? FindWithTag(string tag) => GameEngine.Current.FindGameObjectWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => GameEngine.Current.FindGameObjectsWithTag(tag);
+
+    /// <summary>Calls a method by name on every component of this object that has it.</summary>
+    public void SendMessage(string methodName, object? arg = null) => GameEngine.Current.SendMessage(this, methodName, arg);
+}

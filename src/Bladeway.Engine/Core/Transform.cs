@@ -1,0 +1,368 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Bladeway.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent, and the parent-child
+/// tree with sibling order (the last sibling draws on top in UI).
+/// </summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    internal readonly List<Transform> children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>Bumped on every change of this transform or any ancestor, so caches can tell.</summary>
+    internal int version;
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+            {
+                t = t._parent;
+            }
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    /// <summary>Matrix from this object's space to world space (row vectors, translation in the last row).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent is null ? m : m * _parent.localToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(localToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+        set
+        {
+            if (_parent is null)
+            {
+                localPosition = value;
+            }
+            else
+            {
+                localPosition = Vector3.Transform(value, _parent.worldToLocalMatrix);
+            }
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.rotation));
+        set
+        {
+            if (_parent is null)
+            {
+                localRotation = value;
+            }
+            else
+            {
+                localRotation = Quaternion.Concatenate(value, Quaternion.Inverse(_parent.rotation));
+            }
+        }
+    }
+
+    /// <summary>World scale, ignoring skew.</summary>
+    public Vector3 lossyScale => _parent is null ? _localScale : _localScale * _parent.lossyScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        position = p;
+        rotation = r;
+    }
+
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
+    {
+        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
+    }
+
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var q = MathUtil.FromEuler(eulerDegrees);
+        if (relativeTo == Space.Self)
+        {
+            localRotation = Quaternion.Concatenate(q, _localRotation);
+        }
+        else
+        {
+            rotation = Quaternion.Concatenate(rotation, q);
+        }
+    }
+
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Moves this transform under <paramref name="newParent"/> as its last child.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == _parent)
+        {
+            return;
+        }
+        for (var p = newParent; p is not null; p = p._parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot parent {name} under its own child.");
+            }
+        }
+        var wasActive = gameObject.activeInHierarchy;
+        Vector3 wp = default;
+        Quaternion wr = default;
+        Vector3 ws = default;
+        if (worldPositionStays)
+        {
+            wp = position;
+            wr = rotation;
+            ws = lossyScale;
+        }
+        _parent?.children.Remove(this);
+        _parent = newParent;
+        newParent?.children.Add(this);
+        GameEngine.Current.OnParentChanged(this);
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        OnTransformParentChanged();
+        Touch();
+        var nowActive = gameObject.activeInHierarchy;
+        if (wasActive != nowActive)
+        {
+            GameEngine.Current.OnActiveChanged(gameObject, nowActive);
+        }
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Called after the parent changed; UI rectangles refresh their layout.</summary>
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
+    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            return;
+        }
+        var list = _parent.children;
+        list.Remove(this);
+        index = Math.Clamp(index, 0, list.Count);
+        list.Insert(index, this);
+        _parent.Touch();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("Panel/btn_OK"); inactive children count.</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+            {
+                if (c.name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in children.ToList())
+        {
+            c.SetParent(null, true);
+        }
+    }
+
+    /// <summary>Marks this transform and its subtree as changed.</summary>
+    protected internal void Touch()
+    {
+        version++;
+        foreach (var c in children)
+        {
+            c.Touch();
+        }
+        OnTransformChanged();
+    }
+
+    /// <summary>Called after this transform or an ancestor changed.</summary>
+    protected virtual void OnTransformChanged()
+    {
+    }
+
+    internal void TakeOver(Transform old)
+    {
+        _localPosition = old._localPosition;
+        _localRotation = old._localRotation;
+        _localScale = old._localScale;
+        _parent = old._parent;
+        if (_parent is not null)
+        {
+            var i = _parent.children.IndexOf(old);
+            _parent.children[i] = this;
+        }
+        foreach (var c in old.children)
+        {
+            children.Add(c);
+            c._parent = this;
+        }
+        old.children.Clear();
+        old.IsDestroyed = true;
+    }
+
+    // The cloner rebuilds the tree itself; these let it do so without side effects.
+    internal void ClonePose(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+    }
+
+    internal void AttachClonedChild(Transform child)
+    {
+        child._parent = this;
+        children.Add(child);
+    }
+
+    internal void DetachFromParentSilently()
+    {
+        _parent?.children.Remove(this);
+        _parent = null;
+    }
+}
