@@ -1,16 +1,140 @@
 namespace Bladeway.Engine.Tweening;
 
-/// <summary>Advances every running tween once per frame, after coroutines.</summary>
+/// <summary>
+/// Advances every running tween once per frame, after coroutines and before <c>LateUpdate</c>.
+/// Scaled tweens take the frame's scaled delta (frozen at time scale 0), unscaled ones the real
+/// delta. Tweens made during this update (in callbacks) join from the next frame on.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly GameEngine _engine;
+    private readonly List<Tween> _active = new(64);
+    private readonly List<Tween> _added = new(16);
+    private bool _updating;
 
     internal TweenManager(GameEngine engine) => _engine = engine;
 
+    /// <summary>Top-level tweens that are still alive (sequence members not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _active)
+            {
+                n += IsLive(t) ? 1 : 0;
+            }
+            foreach (var t in _added)
+            {
+                n += IsLive(t) ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    private static bool IsLive(Tween t) => !t.killed && t.owner is null;
+
+    internal void Register(Tween tween)
+    {
+        if (_updating)
+        {
+            _added.Add(tween);
+        }
+        else
+        {
+            _active.Add(tween);
+        }
+    }
+
+    /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillWhere(target, complete);
+    }
+
+    /// <summary>Kills every tween.</summary>
+    public int KillAll(bool complete = false) => KillWhere(null, complete);
+
+    private int KillWhere(object? target, bool complete)
+    {
+        var n = 0;
+        n += KillIn(_active, target, complete);
+        n += KillIn(_added, target, complete);
+        return n;
+    }
+
+    private static int KillIn(List<Tween> list, object? target, bool complete)
+    {
+        var n = 0;
+        // Index loop: completing a tween may run callbacks that make new ones.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!IsLive(t) || (target is not null && !Equals(t.target, target)))
+            {
+                continue;
+            }
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True when a live top-level tween has <paramref name="target"/> as its target.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var t in _active)
+        {
+            if (IsLive(t) && Equals(t.target, target))
+            {
+                return true;
+            }
+        }
+        foreach (var t in _added)
+        {
+            if (IsLive(t) && Equals(t.target, target))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void Update(float scaledDelta, float unscaledDelta)
     {
-        _ = _engine;
-        _ = scaledDelta;
-        _ = unscaledDelta;
+        if (_added.Count > 0)
+        {
+            _active.AddRange(_added);
+            _added.Clear();
+        }
+        if (_active.Count == 0)
+        {
+            return;
+        }
+        _updating = true;
+        try
+        {
+            var n = _active.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var t = _active[i];
+                try
+                {
+                    t.Tick(t.unscaled ? unscaledDelta : scaledDelta);
+                }
+                catch (Exception ex)
+                {
+                    // A throwing setter or callback takes only its own tween down.
+                    t.killed = true;
+                    _engine.ReportException(ex, "tween");
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+        _active.RemoveAll(static t => t.killed || t.owner is not null);
     }
 }

@@ -1,0 +1,11 @@
+namespace Bladeway.Engine.Tweening;
+
+/// <summary>What a looping tween does at the end of each pass.</summary>
+public enum LoopType
+{
+    /// <summary>Jump back to the start and play forward again.</summary>
+    Restart,
+
+    /// <summary>Play backwards, then forwards, and so on.</summary>
+    Yoyo,
+}
