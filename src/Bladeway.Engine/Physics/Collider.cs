@@ -1,8 +1,47 @@
 namespace Bladeway.Engine;
 
-/// <summary>A shape that takes part in physics and trigger contacts.</summary>
+/// <summary>
+/// A shape that takes part in trigger contacts. It joins the physics world when it is enabled on
+/// an active object and leaves it when disabled, deactivated or destroyed; switching it on while
+/// it already overlaps something starts a new overlap (enter is reported again).
+/// A pair reports contacts when at least one of the two is a trigger.
+/// </summary>
 public abstract class Collider : MonoBehaviour
 {
     /// <summary>Triggers report overlaps and never push.</summary>
     public bool isTrigger;
+
+    // Registration and the world-space shape of the last step; runtime state, never copied.
+    [NotCopied] internal int worldId;
+    [NotCopied] internal Vector3 worldCenter;
+    [NotCopied] internal Vector3 axisX = Vector3.UnitX;
+    [NotCopied] internal Vector3 axisY = Vector3.UnitY;
+    [NotCopied] internal Vector3 axisZ = Vector3.UnitZ;
+    [NotCopied] internal Vector3 halfExtents;
+    [NotCopied] internal float worldRadius;
+    [NotCopied] internal Vector3 aabbMin;
+    [NotCopied] internal Vector3 aabbMax;
+    [NotCopied] internal Rigidbody? body;
+
+    /// <summary>The rigid body on this object or the nearest ancestor, or null.</summary>
+    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>The world-space box around the shape as it is now.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            UpdateShape();
+            return new Bounds((aabbMin + aabbMax) * 0.5f, aabbMax - aabbMin);
+        }
+    }
+
+    internal abstract bool IsSphere { get; }
+
+    /// <summary>Recomputes the world-space shape from the transform.</summary>
+    internal abstract void UpdateShape();
+
+    protected override void OnEnable() => GameEngine.Current.Physics.Register(this);
+
+    protected override void OnDisable() => GameEngine.Current.Physics.Unregister(this);
 }
