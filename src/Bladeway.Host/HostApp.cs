@@ -1,0 +1,459 @@
+using System.Globalization;
+using System.Text.Json;
+using Bladeway.Engine.Bridge;
+
+namespace Bladeway.Host;
+
+/// <summary>
+/// The host application the game runs inside: it answers the game's calls on the event-handler
+/// class, keeps the player's balance and the server clock, pays lotteries, shows adverts, videos
+/// and its own screens, and writes analytics. It knows the game only through the engine's bridge:
+/// method names in, "code:payload" texts out, always through the engine's message queue.
+/// <para>Everything runs on the engine's main thread: calls arrive from game code, and delayed
+/// answers and countdowns advance at the start of each frame on the engine's real-time clock.</para>
+/// </summary>
+public sealed class HostApp : IEngineSystem
+{
+    public const string HandlerClassName = "com.plumvane.gameevent.GameEventHandler";
+
+    /// <summary>The engine's player class, whose static "currentActivity" hands out system services.</summary>
+    public const string PlayerClassName = "com.plumvane.engine.GamePlayer";
+
+    // Request codes of the answers, as the game registers its callbacks.
+    public const int WatchVideoCode = 103;
+    public const int UserInfoCode = 104;
+    public const int UserRewardCode = 105;
+    public const int CurrencyRateCode = 106;
+
+    public const int FirstSignInLottery = 24;
+
+    private const int MaxRecorded = 512;
+
+    private readonly GameEngine _engine;
+    private readonly BalanceStore _balanceStore;
+    private readonly System.Random _draw;
+    private readonly List<(double due, string message)> _pending = new();
+    private readonly List<HostOverlay> _overlays = new();
+    private readonly Dictionary<string, int> _calls = new(StringComparer.Ordinal);
+    private readonly List<long> _vibrations = new();
+    private readonly List<string> _adverts = new();
+    private readonly List<HostOverlayKind> _screens = new();
+    private readonly object _gate = new();
+
+    private HostApp(GameEngine engine, HostSettings settings, string dataDir)
+    {
+        _engine = engine;
+        Settings = settings;
+        DataDir = dataDir;
+        Clock = new HostClock(TimeSpan.FromHours(settings.ClockOffsetHours));
+        _draw = settings.Seed is { } seed ? new System.Random(seed) : new System.Random();
+        _balanceStore = new BalanceStore(dataDir, engine.Log);
+        Analytics = new AnalyticsLog(dataDir, Clock, engine.Log);
+        var loaded = _balanceStore.Load(new HostBalance(settings.Currency, settings.StartingCash, settings.StartingPoints));
+        Balance = loaded with { Currency = settings.Currency };
+        Handler = new GameEventHandler(this);
+    }
+
+    public HostSettings Settings { get; }
+
+    public string DataDir { get; }
+
+    public HostClock Clock { get; }
+
+    public AnalyticsLog Analytics { get; }
+
+    public HostBalance Balance { get; private set; }
+
+    public string BalancePath => _balanceStore.Path;
+
+    /// <summary>
+    /// True once a window draws the host's screens: adverts, videos and screens then open as
+    /// overlays and wait for the player. Headless, the host answers from its settings at once.
+    /// </summary>
+    public bool Interactive { get; set; }
+
+    /// <summary>True while a host screen covers the game; the window then keeps input from the game.</summary>
+    public bool IsOverlayOpen
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _overlays.Count > 0;
+            }
+        }
+    }
+
+    /// <summary>The screen on top (the one that takes clicks), or null.</summary>
+    public HostOverlay? TopOverlay
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _overlays.Count > 0 ? _overlays[^1] : null;
+            }
+        }
+    }
+
+    /// <summary>The open screens, bottom first.</summary>
+    public IReadOnlyList<HostOverlay> Overlays
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _overlays.ToArray();
+            }
+        }
+    }
+
+    public bool BannerVisible { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int VibrationCount { get; private set; }
+
+    /// <summary>The latest vibration lengths in milliseconds (the last few hundred).</summary>
+    public IReadOnlyList<long> Vibrations => _vibrations;
+
+    /// <summary>Entrances of the full-screen adverts shown, in order (the last few hundred).</summary>
+    public IReadOnlyList<string> Adverts => _adverts;
+
+    /// <summary>The host screens asked for (cash-out, gift card, slot, lucky dog), in order.</summary>
+    public IReadOnlyList<HostOverlayKind> OpenedScreens => _screens;
+
+    public int LotteriesRun { get; private set; }
+
+    /// <summary>Answers scheduled but not yet posted to the game.</summary>
+    public int PendingAnswers
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count;
+            }
+        }
+    }
+
+    /// <summary>Raised on every vibration with its length in milliseconds; the window nudges the picture.</summary>
+    public event Action<long>? Vibrated;
+
+    int IEngineSystem.Order => -100;
+
+    internal GameEventHandler Handler { get; }
+
+    /// <summary>Registers the host's native classes with the engine and starts its clockwork.</summary>
+    public static HostApp Install(GameEngine engine, HostSettings settings, string dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(settings);
+        Directory.CreateDirectory(dataDir);
+        var host = new HostApp(engine, settings, dataDir);
+        engine.Native.Register(HandlerClassName, new GameEventHandlerClass(host.Handler));
+        engine.Native.Register(PlayerClassName, new GamePlayerClass(new HostActivity(new HostVibrator(host))));
+        engine.AddSystem(host);
+        engine.Log.Info($"[host] ready: {settings.Mode} mode, answers after {settings.AnswerDelayMs} ms to \"{settings.ReceiverObject}\", data in {dataDir}");
+        return host;
+    }
+
+    /// <summary>How many times the game called <paramref name="method"/>.</summary>
+    public int CallCount(string method)
+    {
+        lock (_gate)
+        {
+            return _calls.TryGetValue(method, out var n) ? n : 0;
+        }
+    }
+
+    /// <summary>Presses a button of the top screen; false when there is no such enabled button.</summary>
+    public bool Press(string buttonId)
+    {
+        HostOverlay? top;
+        lock (_gate)
+        {
+            top = _overlays.Count > 0 ? _overlays[^1] : null;
+            if (top is null || !top.Buttons.Any(b => b.Id == buttonId && b.Enabled))
+            {
+                return false;
+            }
+            _overlays.RemoveAt(_overlays.Count - 1);
+        }
+        if (top.Kind == HostOverlayKind.RewardedVideo)
+        {
+            var watched = buttonId == HostOverlay.Claim;
+            _engine.Log.Info($"[host] rewarded video {(watched ? "watched to the end" : "closed early")}");
+            Answer(WatchVideoCode, watched ? "1" : "0", top.Fault);
+        }
+        return true;
+    }
+
+    /// <summary>The escape route of a screen: closes it the way its close or skip button would, if allowed now.</summary>
+    public bool Dismiss()
+    {
+        var top = TopOverlay;
+        if (top is null)
+        {
+            return false;
+        }
+        return top.Kind == HostOverlayKind.RewardedVideo ? Press(HostOverlay.Skip) || Press(HostOverlay.Claim) : Press(HostOverlay.Close);
+    }
+
+    void IEngineSystem.Run(FramePhase phase)
+    {
+        if (phase != FramePhase.FrameStart)
+        {
+            return;
+        }
+        var dt = _engine.Time.unscaledDeltaTime;
+        var now = _engine.Time.realtimeSinceStartup;
+        List<string>? due = null;
+        lock (_gate)
+        {
+            foreach (var o in _overlays)
+            {
+                if (o.Countdown > 0)
+                {
+                    o.Countdown = Math.Max(0, o.Countdown - dt);
+                }
+            }
+            for (var i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].due <= now)
+                {
+                    (due ??= new()).Add(_pending[i].message);
+                    _pending.RemoveAt(i);
+                    i--;
+                }
+            }
+        }
+        if (due is not null)
+        {
+            foreach (var m in due)
+            {
+                PostNow(m);
+            }
+        }
+    }
+
+    // ---- What the handler asks of the host --------------------------------------------------
+
+    internal FaultMode CountCall(string method)
+    {
+        lock (_gate)
+        {
+            var n = (_calls.TryGetValue(method, out var c) ? c : 0) + 1;
+            _calls[method] = n;
+            foreach (var f in Settings.Faults)
+            {
+                if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls))
+                {
+                    return f.Mode;
+                }
+            }
+            return FaultMode.None;
+        }
+    }
+
+    /// <summary>Sends "code:payload" (shaped by the fault) after the answer delay.</summary>
+    internal void Answer(int code, string payload, FaultMode fault)
+    {
+        if (fault == FaultMode.NoAnswer)
+        {
+            _engine.Log.Info($"[host] answer {code} withheld (fault)");
+            return;
+        }
+        var message = code.ToString(CultureInfo.InvariantCulture) + ":" + Shape(payload, fault);
+        if (Settings.AnswerDelayMs <= 0)
+        {
+            PostNow(message);
+            return;
+        }
+        lock (_gate)
+        {
+            _pending.Add((_engine.Time.realtimeSinceStartup + (Settings.AnswerDelayMs / 1000.0), message));
+        }
+    }
+
+    /// <summary>A result handed straight back, shaped by the fault like an answer's payload.</summary>
+    internal static string? ShapeDirect(string text, FaultMode fault) => fault == FaultMode.NoAnswer ? null : Shape(text, fault);
+
+    internal string CreditsJson()
+    {
+        var b = Balance;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"currency\":{JsonSerializer.Serialize(b.Currency)},\"cash\":{b.Cash:0.00##},\"point\":{b.Points},\"timestamp\":{Clock.UnixMilliseconds}}}");
+    }
+
+    internal string CurrencyRateText() => Settings.CurrencyRate.ToString("0.######", CultureInfo.InvariantCulture);
+
+    internal string FacadeJson() => Settings.Mode == HostMode.Cash ? "{\"switch_norm\":\"1\"}" : "{\"switch_norm\":\"0\"}";
+
+    internal string LevelDataJson()
+    {
+        var d = Settings.LevelData;
+        // The game tells reals from integers by their JSON form, so the rates always carry a point.
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}}}");
+    }
+
+    internal static string DevicesJson() =>
+        JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["model"] = "desktop",
+            ["os"] = Environment.OSVersion.VersionString,
+            ["language"] = CultureInfo.CurrentCulture.Name,
+        });
+
+    /// <summary>Runs lottery <paramref name="scene"/>: draws the award, credits it and returns the reply.</summary>
+    internal string RunLottery(int scene)
+    {
+        decimal amount;
+        var signInDay = scene - FirstSignInLottery;
+        if (signInDay >= 0 && signInDay < Settings.SignInAmounts.Count)
+        {
+            amount = Settings.SignInAmounts[signInDay] * Settings.CurrencyRate;
+        }
+        else if (scene >= 1)
+        {
+            var span = Settings.LotteryMax - Settings.LotteryMin;
+            amount = Settings.LotteryMin + (span * (decimal)_draw.NextDouble());
+        }
+        else
+        {
+            _engine.Log.Warning($"[host] there is no lottery {scene}; nothing paid");
+            amount = 0;
+        }
+        amount = Math.Round(amount, 2, MidpointRounding.AwayFromZero);
+        if (scene >= 1 && amount < 0.01m)
+        {
+            amount = 0.01m;
+        }
+        LotteriesRun++;
+        if (amount > 0)
+        {
+            Balance = Balance with { Cash = Balance.Cash + amount };
+            _balanceStore.Save(Balance);
+        }
+        var content = amount.ToString("0.00", CultureInfo.InvariantCulture);
+        _engine.Log.Info($"[host] lottery {scene} pays {content}; balance {Balance.Cash.ToString("0.00", CultureInfo.InvariantCulture)}");
+        return "{\"content\":\"" + content + "\"}";
+    }
+
+    internal void ShowAdvert(int level, string? entrance)
+    {
+        if (!Settings.AdsReady)
+        {
+            _engine.Log.Info("[host] no advert loaded; nothing shown");
+            return;
+        }
+        Record(_adverts, entrance ?? "");
+        if (Interactive)
+        {
+            Open(new HostOverlay(HostOverlayKind.Interstitial, "Advertisement", $"A short break after level {level}.\nThanks for playing!", Settings.InterstitialCloseSeconds));
+        }
+    }
+
+    internal void StartVideo(FaultMode fault)
+    {
+        if (!Settings.VideosReady)
+        {
+            _engine.Log.Info("[host] no video loaded; answering 0");
+            Answer(WatchVideoCode, "0", fault);
+            return;
+        }
+        if (Interactive)
+        {
+            Open(new HostOverlay(HostOverlayKind.RewardedVideo, "Rewarded video", "Watch to the end to collect your reward.", Settings.VideoSeconds) { Fault = fault });
+            return;
+        }
+        switch (Settings.Video)
+        {
+            case VideoBehaviour.Watch:
+                Answer(WatchVideoCode, "1", fault);
+                break;
+            case VideoBehaviour.Skip:
+                Answer(WatchVideoCode, "0", fault);
+                break;
+            default:
+                _engine.Log.Info("[host] video started; it will never answer (settings)");
+                break;
+        }
+    }
+
+    internal void OpenScreen(HostOverlayKind kind, int scene = 0)
+    {
+        Record(_screens, kind);
+        if (!Interactive)
+        {
+            return;
+        }
+        var cash = (Balance.Currency + Balance.Cash.ToString("0.00", CultureInfo.InvariantCulture)).Trim();
+        var overlay = kind switch
+        {
+            HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash}\nPoints {Balance.Points}\nCash-out opens at {Settings.Currency}50.00.", 0),
+            HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card soon.", 0),
+            HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Slot {scene}\nThree of a kind pays double. Come back later!", 0),
+            _ => new HostOverlay(kind, "Lucky dog", $"Balance {cash}\nThe lucky dog digs up prizes every day.", 0),
+        };
+        Open(overlay);
+    }
+
+    internal void SetBanner(bool show) => BannerVisible = show;
+
+    internal void Quit()
+    {
+        QuitRequested = true;
+        _engine.Application.Quit();
+    }
+
+    internal void Vibrate(long milliseconds)
+    {
+        VibrationCount++;
+        Record(_vibrations, milliseconds);
+        Vibrated?.Invoke(milliseconds);
+    }
+
+    internal void Log(string line) => _engine.Log.Info("[host] " + line);
+
+    internal void Warn(string line) => _engine.Log.Warning("[host] " + line);
+
+    private void Open(HostOverlay overlay)
+    {
+        lock (_gate)
+        {
+            _overlays.Add(overlay);
+        }
+        _engine.Log.Info($"[host] showing {overlay.Kind}");
+    }
+
+    private void PostNow(string message)
+    {
+        var method = Settings.AnswerAsync ? "ResponseAsync" : "Response";
+        _engine.Messages.Post(Settings.ReceiverObject, method, message);
+    }
+
+    private static string Shape(string payload, FaultMode fault) => fault switch
+    {
+        FaultMode.Empty => "",
+        FaultMode.Malformed => "{\"oops\":",
+        FaultMode.MissingMembers => "{}",
+        _ => payload,
+    };
+
+    private static string Real(double v)
+    {
+        var text = v.ToString("R", CultureInfo.InvariantCulture);
+        return text.Contains('.') || text.Contains('E') ? text : text + ".0";
+    }
+
+    private static void Record<T>(List<T> list, T item)
+    {
+        if (list.Count >= MaxRecorded)
+        {
+            list.RemoveAt(0);
+        }
+        list.Add(item);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Text.Json;
+using Bladeway.Engine.Services;
+
+namespace Bladeway.Host;
+
+/// <summary>
+/// How the stand-in host behaves: mode, the data it reports, its timing, its screens and the
+/// faults it injects. The defaults make a good first run: cash mode, everything ready, quick answers.
+/// </summary>
+public sealed record HostSettings
+{
+    /// <summary>The name of the game object the answers are addressed to; the game's start scene uses the same.</summary>
+    public const string DefaultReceiverObject = "PlatformToGame";
+
+    public HostMode Mode { get; init; } = HostMode.Cash;
+
+    public string ReceiverObject { get; init; } = DefaultReceiverObject;
+
+    public LevelData LevelData { get; init; } = LevelData.Default;
+
+    public int VersionCode { get; init; } = 10;
+
+    public string VersionName { get; init; } = "1.0.0";
+
+    /// <summary>The symbol shown before cash amounts.</summary>
+    public string Currency { get; init; } = "$";
+
+    public decimal CurrencyRate { get; init; } = 1m;
+
+    /// <summary>How long the host takes to answer, in real milliseconds.</summary>
+    public int AnswerDelayMs { get; init; } = 150;
+
+    /// <summary>Answer through "ResponseAsync" (delivered at the end of a frame) instead of "Response".</summary>
+    public bool AnswerAsync { get; init; }
+
+    public VideoBehaviour Video { get; init; } = VideoBehaviour.Watch;
+
+    /// <summary>Length of a rewarded video in the window, in seconds.</summary>
+    public double VideoSeconds { get; init; } = 5;
+
+    /// <summary>Seconds before a full-screen advert can be closed.</summary>
+    public double InterstitialCloseSeconds { get; init; } = 3;
+
+    public bool AdsReady { get; init; } = true;
+
+    public bool VideosReady { get; init; } = true;
+
+    public bool LuckyDogReady { get; init; } = true;
+
+    public bool SlotReady { get; init; } = true;
+
+    /// <summary>Range of a level lottery's award, in the host currency.</summary>
+    public decimal LotteryMin { get; init; } = 0.10m;
+
+    public decimal LotteryMax { get; init; } = 0.50m;
+
+    /// <summary>Awards of the seven sign-in days (lotteries 24 to 30), before the currency rate.</summary>
+    public IReadOnlyList<decimal> SignInAmounts { get; init; } = new[] { 0.11m, 0.06m, 0.22m, 0.06m, 0.11m, 0.06m, 0.33m };
+
+    /// <summary>Balance of a fresh install, before any lottery.</summary>
+    public decimal StartingCash { get; init; }
+
+    public int StartingPoints { get; init; }
+
+    /// <summary>Moves the host's server clock, e.g. +24 to play "tomorrow".</summary>
+    public double ClockOffsetHours { get; init; }
+
+    /// <summary>Seeds the lottery draw; unset draws differently each run.</summary>
+    public int? Seed { get; init; }
+
+    public IReadOnlyList<HostFault> Faults { get; init; } = Array.Empty<HostFault>();
+
+    public static HostSettings Default { get; } = new();
+
+    /// <summary>
+    /// Reads the settings file (if given) and applies the mode option (if given). A missing or
+    /// unreadable file, or a member of the wrong kind, falls back to the default with a log line.
+    /// </summary>
+    public static HostSettings Load(string? path, string? modeOverride, LogService log)
+    {
+        var settings = Default;
+        if (!string.IsNullOrWhiteSpace(path))
+        {
+            try
+            {
+                settings = Parse(File.ReadAllText(path), log);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+            {
+                log.Warning($"[host] settings file {path} unreadable ({ex.Message}); using the defaults");
+                settings = Default;
+            }
+        }
+        if (!string.IsNullOrWhiteSpace(modeOverride))
+        {
+            if (TryParseMode(modeOverride, out var mode))
+            {
+                settings = settings with { Mode = mode };
+            }
+            else
+            {
+                log.Warning($"[host] unknown mode '{modeOverride}'; keeping {settings.Mode}");
+            }
+        }
+        return settings;
+    }
+
+    public static bool TryParseMode(string text, out HostMode mode)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "cash":
+                mode = HostMode.Cash;
+                return true;
+            case "plain":
+                mode = HostMode.Plain;
+                return true;
+            default:
+                mode = HostMode.Cash;
+                return false;
+        }
+    }
+
+    /// <summary>Parses settings JSON; throws <see cref="JsonException"/> only when the text is not a JSON object.</summary>
+    public static HostSettings Parse(string json, LogService log)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("the settings are not a JSON object");
+        }
+        var d = Default;
+        var r = new SettingsReader(root, log);
+        return new HostSettings
+        {
+            Mode = r.Enum("mode", d.Mode, TryParseMode),
+            ReceiverObject = r.Text("receiverObject", d.ReceiverObject, s => s.Length > 0),
+            LevelData = ReadLevelData(root, log),
+            VersionCode = r.Int("versionCode", d.VersionCode, v => v >= 0),
+            VersionName = r.Text("versionName", d.VersionName, _ => true),
+            Currency = r.Text("currency", d.Currency, _ => true),
+            CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v > 0),
+            AnswerDelayMs = r.Int("answerDelayMs", d.AnswerDelayMs, v => v is >= 0 and <= 60_000),
+            AnswerAsync = r.Bool("answerAsync", d.AnswerAsync),
+            Video = r.Enum("video", d.Video, TryParseVideo),
+            VideoSeconds = (double)r.Decimal("videoSeconds", (decimal)d.VideoSeconds, v => v is >= 0 and <= 600),
+            InterstitialCloseSeconds = (double)r.Decimal("interstitialCloseSeconds", (decimal)d.InterstitialCloseSeconds, v => v is >= 0 and <= 600),
+            AdsReady = r.Bool("adsReady", d.AdsReady),
+            VideosReady = r.Bool("videosReady", d.VideosReady),
+            LuckyDogReady = r.Bool("luckyDogReady", d.LuckyDogReady),
+            SlotReady = r.Bool("slotReady", d.SlotReady),
+            LotteryMin = r.Decimal("lotteryMin", d.LotteryMin, v => v > 0),
+            LotteryMax = r.Decimal("lotteryMax", d.LotteryMax, v => v > 0),
+            SignInAmounts = r.DecimalList("signInAmounts", d.SignInAmounts, 7),
+            StartingCash = r.Decimal("startingCash", d.StartingCash, v => v >= 0),
+            StartingPoints = r.Int("startingPoints", d.StartingPoints, v => v >= 0),
+            ClockOffsetHours = (double)r.Decimal("clockOffsetHours", 0m, v => Math.Abs(v) <= 24 * 3650),
+            Seed = root.TryGetProperty("seed", out var seed) && seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out var s) ? s : null,
+            Faults = ReadFaults(root, log),
+        }.CheckLotteryRange(log);
+    }
+
+    private HostSettings CheckLotteryRange(LogService log)
+    {
+        if (LotteryMax >= LotteryMin)
+        {
+            return this;
+        }
+        log.Warning($"[host] lotteryMax {LotteryMax} is below lotteryMin {LotteryMin}; using the default range");
+        return this with { LotteryMin = Default.LotteryMin, LotteryMax = Default.LotteryMax };
+    }
+
+    private static bool TryParseVideo(string text, out VideoBehaviour video)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "watch":
+                video = VideoBehaviour.Watch;
+                return true;
+            case "skip":
+                video = VideoBehaviour.Skip;
+                return true;
+            case "never":
+            case "never-answer":
+            case "neveranswer":
+                video = VideoBehaviour.NeverAnswer;
+                return true;
+            default:
+                video = VideoBehaviour.Watch;
+                return false;
+        }
+    }
+
+    private static bool TryParseFault(string text, out FaultMode mode)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "none":
+                mode = FaultMode.None;
+                return true;
+            case "empty":
+                mode = FaultMode.Empty;
+                return true;
+            case "malformed":
+                mode = FaultMode.Malformed;
+                return true;
+            case "missing":
+            case "missing-members":
+            case "missingmembers":
+                mode = FaultMode.MissingMembers;
+                return true;
+            case "no-answer":
+            case "noanswer":
+                mode = FaultMode.NoAnswer;
+                return true;
+            case "throws":
+            case "throw":
+                mode = FaultMode.Throws;
+                return true;
+            default:
+                mode = FaultMode.None;
+                return false;
+        }
+    }
+
+    private static LevelData ReadLevelData(JsonElement root, LogService log)
+    {
+        var d = LevelData.Default;
+        if (!root.TryGetProperty("levelData", out var level))
+        {
+            return d;
+        }
+        if (level.ValueKind != JsonValueKind.Object)
+        {
+            log.Warning("[host] settings member levelData is not an object; using the defaults");
+            return d;
+        }
+        var r = new SettingsReader(level, log);
+        return new LevelData(
+            (double)r.Decimal("freq_wood", (decimal)d.FreqWood, v => v is >= 0 and < 1),
+            (double)r.Decimal("freq_iron", (decimal)d.FreqIron, v => v is >= 0 and < 1),
+            r.Int("target_food", d.TargetFood, v => v >= 1),
+            r.Int("freq_slt", d.FreqSlot, v => v >= 0));
+    }
+
+    private static IReadOnlyList<HostFault> ReadFaults(JsonElement root, LogService log)
+    {
+        if (!root.TryGetProperty("faults", out var faults))
+        {
+            return Array.Empty<HostFault>();
+        }
+        if (faults.ValueKind != JsonValueKind.Array)
+        {
+            log.Warning("[host] settings member faults is not an array; no faults");
+            return Array.Empty<HostFault>();
+        }
+        var list = new List<HostFault>();
+        foreach (var f in faults.EnumerateArray())
+        {
+            if (f.ValueKind == JsonValueKind.Object
+                && f.TryGetProperty("method", out var m) && m.ValueKind == JsonValueKind.String && m.GetString() is { Length: > 0 } method
+                && f.TryGetProperty("mode", out var md) && md.ValueKind == JsonValueKind.String && TryParseFault(md.GetString()!, out var mode))
+            {
+                int? first = null;
+                if (f.TryGetProperty("firstCalls", out var fc))
+                {
+                    if (fc.ValueKind == JsonValueKind.Number && fc.TryGetInt32(out var n) && n >= 0)
+                    {
+                        first = n;
+                    }
+                    else
+                    {
+                        log.Warning($"[host] fault for {method}: firstCalls is not a count; the fault hits every call");
+                    }
+                }
+                list.Add(new HostFault(method, mode, first));
+            }
+            else
+            {
+                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws)");
+            }
+        }
+        return list;
+    }
+}
