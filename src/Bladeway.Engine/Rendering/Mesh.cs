@@ -1,0 +1,436 @@
+namespace Bladeway.Engine;
+
+/// <summary>
+/// Triangles for the renderer: positions, normals, optional per-vertex colours and uvs, and
+/// indices wound counter-clockwise seen from the front (the side the normal points to). The
+/// renderer uploads a mesh once and again whenever <see cref="version"/> changes; assigning any
+/// array bumps it, and so does <see cref="MarkChanged"/> after editing an array in place.
+/// Meshes are shared between instantiated copies, like materials.
+/// <para>The builders make unit primitives centred on the origin: a 1×1×1 cube, a cylinder and a
+/// cone 1 high along Y with radius 0.5, a sphere of radius 0.5, a 1×1 plane in XZ facing +Y.</para>
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Color[] _colors = [];
+    private Vector2[] _uv = [];
+    private int[] _triangles = [];
+
+    public Mesh()
+    {
+    }
+
+    public Mesh(string name) => this.name = name;
+
+    public string name { get; set; } = "Mesh";
+
+    public Vector3[] vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value ?? [];
+            RecalculateBounds();
+            MarkChanged();
+        }
+    }
+
+    /// <summary>One per vertex, or empty (the renderer then computes flat-ish normals once).</summary>
+    public Vector3[] normals
+    {
+        get => _normals;
+        set
+        {
+            _normals = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>One per vertex, or empty for white; multiplied with the material colour.</summary>
+    public Color[] colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    public Vector2[] uv
+    {
+        get => _uv;
+        set
+        {
+            _uv = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] triangles
+    {
+        get => _triangles;
+        set
+        {
+            _triangles = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    public int vertexCount => _vertices.Length;
+
+    /// <summary>Local-space box around the vertices.</summary>
+    public Bounds bounds { get; set; }
+
+    /// <summary>Changes whenever the data does; the renderer re-uploads on a new value.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Renderer-side handle; the engine never reads it.</summary>
+    [NotCopied]
+    public object? nativeHandle;
+
+    public void MarkChanged() => version++;
+
+    /// <summary>Arrays that fit together: indices in range, a whole number of triangles, per-vertex arrays empty or full.</summary>
+    public bool IsValid()
+    {
+        var n = _vertices.Length;
+        if (_triangles.Length % 3 != 0)
+        {
+            return false;
+        }
+        if ((_normals.Length != 0 && _normals.Length != n) || (_colors.Length != 0 && _colors.Length != n) || (_uv.Length != 0 && _uv.Length != n))
+        {
+            return false;
+        }
+        foreach (var i in _triangles)
+        {
+            if ((uint)i >= (uint)n)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            bounds = default;
+            return;
+        }
+        var lo = _vertices[0];
+        var hi = lo;
+        foreach (var v in _vertices)
+        {
+            lo = Vector3.Min(lo, v);
+            hi = Vector3.Max(hi, v);
+        }
+        bounds = new Bounds((lo + hi) * 0.5f, hi - lo);
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' faces.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            if ((uint)a >= (uint)n.Length || (uint)b >= (uint)n.Length || (uint)c >= (uint)n.Length)
+            {
+                continue;
+            }
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (var i = 0; i < n.Length; i++)
+        {
+            var len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        normals = n;
+    }
+
+    // ---- Builders -------------------------------------------------------------------------
+
+    /// <summary>A 1×1×1 cube, four vertices per face so each face has its own normal.</summary>
+    public static Mesh Cube()
+    {
+        var b = new Builder();
+        // Each face: normal, and two axes u, v with u × v = normal so the quad winds outward.
+        Face(b, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(b, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return b.Build("Cube");
+
+        static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v)
+        {
+            var c = n * 0.5f;
+            var i0 = b.Add(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0));
+            b.Add(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 0));
+            b.Add(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 1));
+            b.Add(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 1));
+            b.Quad(i0, i0 + 1, i0 + 2, i0 + 3);
+        }
+    }
+
+    /// <summary>A 1×1 plane in XZ through the origin, facing +Y.</summary>
+    public static Mesh Plane()
+    {
+        var b = new Builder();
+        var n = Vector3.UnitY;
+        b.Add(new Vector3(-0.5f, 0, 0.5f), n, new Vector2(0, 0));
+        b.Add(new Vector3(0.5f, 0, 0.5f), n, new Vector2(1, 0));
+        b.Add(new Vector3(0.5f, 0, -0.5f), n, new Vector2(1, 1));
+        b.Add(new Vector3(-0.5f, 0, -0.5f), n, new Vector2(0, 1));
+        b.Quad(0, 1, 2, 3);
+        return b.Build("Plane");
+    }
+
+    /// <summary>A closed cylinder along Y, 1 high, radius 0.5, with smooth sides and flat caps.</summary>
+    public static Mesh Cylinder(int segments = 24)
+    {
+        segments = Math.Clamp(segments, 3, 512);
+        var b = new Builder();
+        for (var i = 0; i <= segments; i++)
+        {
+            var (dir, u) = Ring(i, segments);
+            b.Add(dir * 0.5f + new Vector3(0, -0.5f, 0), dir, new Vector2(u, 0));
+            b.Add(dir * 0.5f + new Vector3(0, 0.5f, 0), dir, new Vector2(u, 1));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var lo0 = i * 2;
+            b.Quad(lo0, lo0 + 2, lo0 + 3, lo0 + 1);
+        }
+        Cap(b, segments, 0.5f, Vector3.UnitY);
+        Cap(b, segments, -0.5f, -Vector3.UnitY);
+        return b.Build("Cylinder");
+    }
+
+    /// <summary>A cone along Y: base of radius 0.5 at y = -0.5, apex at y = +0.5, with a flat base.</summary>
+    public static Mesh Cone(int segments = 24)
+    {
+        segments = Math.Clamp(segments, 3, 512);
+        var b = new Builder();
+        // Side normals lean up by the slope: radius 0.5 over height 1.
+        for (var i = 0; i < segments; i++)
+        {
+            var (d0, _) = Ring(i, segments);
+            var (d1, _) = Ring(i + 1, segments);
+            var (dm, _) = Ring(i * 2 + 1, segments * 2);
+            var n0 = Vector3.Normalize(d0 + new Vector3(0, 0.5f, 0));
+            var n1 = Vector3.Normalize(d1 + new Vector3(0, 0.5f, 0));
+            var nm = Vector3.Normalize(dm + new Vector3(0, 0.5f, 0));
+            var a = b.Add(d0 * 0.5f + new Vector3(0, -0.5f, 0), n0, new Vector2((float)i / segments, 0));
+            b.Add(d1 * 0.5f + new Vector3(0, -0.5f, 0), n1, new Vector2((float)(i + 1) / segments, 0));
+            b.Add(new Vector3(0, 0.5f, 0), nm, new Vector2((i + 0.5f) / segments, 1));
+            b.Tri(a, a + 1, a + 2);
+        }
+        Cap(b, segments, -0.5f, -Vector3.UnitY);
+        return b.Build("Cone");
+    }
+
+    /// <summary>A UV sphere of radius 0.5; <paramref name="rings"/> bands from pole to pole.</summary>
+    public static Mesh Sphere(int rings = 12, int segments = 24)
+    {
+        rings = Math.Clamp(rings, 2, 256);
+        segments = Math.Clamp(segments, 3, 512);
+        var b = new Builder();
+        for (var r = 0; r <= rings; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            var y = MathF.Cos(phi);
+            var s = MathF.Sin(phi);
+            for (var i = 0; i <= segments; i++)
+            {
+                var (dir, u) = Ring(i, segments);
+                var n = new Vector3(dir.X * s, y, dir.Z * s);
+                b.Add(n * 0.5f, n, new Vector2(u, 1f - (float)r / rings));
+            }
+        }
+        var stride = segments + 1;
+        for (var r = 0; r < rings; r++)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var top = r * stride + i;
+                var bottom = top + stride;
+                // Skip the triangles that collapse to a point at the poles.
+                if (r != rings - 1)
+                {
+                    b.Tri(top, bottom, bottom + 1);
+                }
+                if (r != 0)
+                {
+                    b.Tri(top, bottom + 1, top + 1);
+                }
+            }
+        }
+        return b.Build("Sphere");
+    }
+
+    /// <summary>
+    /// One mesh from many, each placed by its matrix (normals turned with it, colours kept or
+    /// white). Used to draw a level's static parts in one call.
+    /// </summary>
+    public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform)> parts)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var cols = new List<Color>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        var anyColor = false;
+        var anyUv = false;
+        foreach (var (mesh, m) in parts)
+        {
+            if (mesh is null)
+            {
+                continue;
+            }
+            anyColor |= mesh._colors.Length > 0;
+            anyUv |= mesh._uv.Length > 0;
+        }
+        foreach (var (mesh, m) in parts)
+        {
+            if (mesh is null || !mesh.IsValid())
+            {
+                continue;
+            }
+            var baseIndex = verts.Count;
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var flip = m.GetDeterminant() < 0f;
+            var src = mesh._vertices;
+            for (var i = 0; i < src.Length; i++)
+            {
+                verts.Add(Vector3.Transform(src[i], m));
+                var n = mesh._normals.Length == src.Length ? mesh._normals[i] : Vector3.UnitY;
+                var tn = Vector3.TransformNormal(n, normalMatrix);
+                norms.Add(tn.LengthSquared() > 1e-12f ? Vector3.Normalize(tn) : n);
+                if (anyColor)
+                {
+                    cols.Add(mesh._colors.Length == src.Length ? mesh._colors[i] : Color.white);
+                }
+                if (anyUv)
+                {
+                    uvs.Add(mesh._uv.Length == src.Length ? mesh._uv[i] : Vector2.Zero);
+                }
+            }
+            var t = mesh._triangles;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                // A mirroring matrix turns the winding inside out: swap to keep fronts outside.
+                tris.Add(baseIndex + t[i]);
+                tris.Add(baseIndex + (flip ? t[i + 2] : t[i + 1]));
+                tris.Add(baseIndex + (flip ? t[i + 1] : t[i + 2]));
+            }
+        }
+        var result = new Mesh("Combined")
+        {
+            vertices = verts.ToArray(),
+            normals = norms.ToArray(),
+            triangles = tris.ToArray(),
+        };
+        if (anyColor)
+        {
+            result.colors = cols.ToArray();
+        }
+        if (anyUv)
+        {
+            result.uv = uvs.ToArray();
+        }
+        return result;
+    }
+
+    /// <summary>A copy of this mesh with every vertex coloured <paramref name="color"/>.</summary>
+    public Mesh WithColor(Color color)
+    {
+        var m = new Mesh(name)
+        {
+            vertices = (Vector3[])_vertices.Clone(),
+            normals = (Vector3[])_normals.Clone(),
+            uv = (Vector2[])_uv.Clone(),
+            triangles = (int[])_triangles.Clone(),
+        };
+        var c = new Color[_vertices.Length];
+        Array.Fill(c, color);
+        m.colors = c;
+        return m;
+    }
+
+    private static (Vector3 dir, float u) Ring(int i, int segments)
+    {
+        var u = (float)i / segments;
+        var a = u * MathF.Tau;
+        return (new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)), u);
+    }
+
+    private static void Cap(Builder b, int segments, float y, Vector3 n)
+    {
+        var centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i <= segments; i++)
+        {
+            var (dir, _) = Ring(i, segments);
+            b.Add(dir * 0.5f + new Vector3(0, y, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            if (n.Y > 0)
+            {
+                b.Tri(centre, centre + 1 + i, centre + 2 + i);
+            }
+            else
+            {
+                b.Tri(centre, centre + 2 + i, centre + 1 + i);
+            }
+        }
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> _v = new();
+        private readonly List<Vector3> _n = new();
+        private readonly List<Vector2> _uv = new();
+        private readonly List<int> _t = new();
+
+        public int Add(Vector3 v, Vector3 n, Vector2 uv)
+        {
+            _v.Add(v);
+            _n.Add(n);
+            _uv.Add(uv);
+            return _v.Count - 1;
+        }
+
+        public void Tri(int a, int b, int c)
+        {
+            _t.Add(a);
+            _t.Add(b);
+            _t.Add(c);
+        }
+
+        /// <summary>a, b, c, d counter-clockwise seen from the front.</summary>
+        public void Quad(int a, int b, int c, int d)
+        {
+            Tri(a, b, c);
+            Tri(a, c, d);
+        }
+
+        public Mesh Build(string name) => new(name)
+        {
+            vertices = _v.ToArray(),
+            normals = _n.ToArray(),
+            uv = _uv.ToArray(),
+            triangles = _t.ToArray(),
+        };
+    }
+}

@@ -1,0 +1,6 @@
+namespace Bladeway.Engine;
+
+/// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with its material, lit and fogged.</summary>
+public sealed class MeshRenderer : Renderer
+{
+}

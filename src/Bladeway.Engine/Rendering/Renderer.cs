@@ -1,0 +1,101 @@
+namespace Bladeway.Engine;
+
+/// <summary>
+/// What makes an object visible. The renderer draws enabled renderers on active objects.
+/// <see cref="sharedMaterial"/> may be shared between objects; reading <see cref="material"/>
+/// gives this renderer its own copy first, so recolouring one object leaves the others alone.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private Material[] _materials = [Material.Default];
+    private bool _ownsMaterials;
+
+    public Material sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : Material.Default;
+        set
+        {
+            if (_materials.Length == 0)
+            {
+                _materials = [value];
+            }
+            else
+            {
+                _materials = (Material[])_materials.Clone();
+                _materials[0] = value;
+            }
+            _ownsMaterials = false;
+        }
+    }
+
+    /// <summary>This renderer's own first material, copied from the shared one on first use.</summary>
+    public Material material
+    {
+        get
+        {
+            OwnMaterials();
+            return _materials[0];
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownsMaterials = true;
+        }
+    }
+
+    /// <summary>Materials by sub-mesh; the renderer draws with the first.</summary>
+    public Material[] sharedMaterials
+    {
+        get => (Material[])_materials.Clone();
+        set
+        {
+            _materials = value is { Length: > 0 } ? (Material[])value.Clone() : [Material.Default];
+            _ownsMaterials = false;
+        }
+    }
+
+    public Material[] materials
+    {
+        get
+        {
+            OwnMaterials();
+            return (Material[])_materials.Clone();
+        }
+        set
+        {
+            sharedMaterials = value;
+            _ownsMaterials = true;
+        }
+    }
+
+    /// <summary>Kept for authored content; nothing casts shadows.</summary>
+    public bool castShadows { get; set; }
+
+    public bool receiveShadows { get; set; }
+
+    /// <summary>Drawn only when enabled on an active object.</summary>
+    public bool isVisible => isActiveAndEnabled;
+
+    private void OwnMaterials()
+    {
+        if (_ownsMaterials)
+        {
+            return;
+        }
+        var copy = new Material[Math.Max(1, _materials.Length)];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            var src = i < _materials.Length ? _materials[i] : Material.Default;
+            copy[i] = new Material(src) { name = src.name + " (Instance)" };
+        }
+        _materials = copy;
+        _ownsMaterials = true;
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        // A copy starts on the original's materials and makes its own when it is recoloured.
+        _ownsMaterials = false;
+    }
+}
