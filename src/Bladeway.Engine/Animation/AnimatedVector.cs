@@ -1,0 +1,9 @@
+namespace Bladeway.Engine;
+
+/// <summary>A three-axis property for <see cref="AnimationClip.SetVectorCurve"/>.</summary>
+public enum AnimatedVector
+{
+    LocalPosition,
+    LocalEuler,
+    LocalScale,
+}

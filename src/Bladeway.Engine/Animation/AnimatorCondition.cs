@@ -1,0 +1,4 @@
+namespace Bladeway.Engine;
+
+/// <summary>One condition of a transition.</summary>
+public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f);

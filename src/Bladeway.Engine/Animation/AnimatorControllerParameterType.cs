@@ -1,0 +1,10 @@
+namespace Bladeway.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Bool,
+
+    /// <summary>A bool that a transition using it clears when it fires.</summary>
+    Trigger,
+}

@@ -1,0 +1,4 @@
+namespace Bladeway.Engine;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time in seconds.</summary>
+public readonly record struct Keyframe(float time, float value);
