@@ -310,9 +310,9 @@ public sealed class Animator : MonoBehaviour
         {
             return false;
         }
-        if (_state.motion!.loop && exitTime < 1f)
+        if (_state.motion!.loop && exitTime <= 1f)
         {
-            // Looping: only in the update that crossed the point of this pass.
+            // Looping: only in the update that crossed that point of a pass (1 = each pass's end).
             var before = _previousTime / len;
             return before < exitTime || MathF.Floor(now - exitTime) > MathF.Floor(before - exitTime);
         }

@@ -87,9 +87,9 @@ public sealed class AnimatorTests
         Assert.Equal(["ActivateKnife"], listener.Calls);
         Frames(engine, 1);
         Assert.Equal(-0.8f, blade.localPosition.Y, 3);
-        Frames(engine, 1); // the end of the pass fires its end event
+        Frames(engine, 3); // the end of the pass fires its end event
         Assert.Equal(["ActivateKnife", "OnSliceEndFrame"], listener.Calls);
-        Frames(engine, 5); // a second pass
+        Frames(engine, 5); // through the second pass
         Assert.Equal(["ActivateKnife", "OnSliceEndFrame", "ActivateKnife", "OnSliceEndFrame"], listener.Calls);
 
         // Released: the chop finishes its pass, then goes back to idle.
