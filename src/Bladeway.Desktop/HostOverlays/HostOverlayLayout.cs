@@ -1,0 +1,72 @@
+using System.Drawing;
+using Bladeway.Host;
+
+namespace Bladeway.Desktop.HostOverlays;
+
+/// <summary>
+/// Where the parts of a host screen sit in window pixels (origin top-left). Pure arithmetic, so
+/// drawing and click tests use the very same rectangles.
+/// </summary>
+public sealed record HostOverlayLayout(
+    RectangleF Card,
+    float Scale,
+    PointF Title,
+    PointF Body,
+    PointF CountdownCentre,
+    float CountdownRadius,
+    RectangleF ProgressBar,
+    IReadOnlyList<(HostOverlayButton button, RectangleF rect)> Buttons)
+{
+    /// <summary>The design size the layout scales from: the default portrait window.</summary>
+    public const float DesignWidth = 540f;
+    public const float DesignHeight = 960f;
+
+    public static float ScaleFor(int width, int height) => Math.Max(0.35f, Math.Min(width / DesignWidth, height / DesignHeight));
+
+    public static HostOverlayLayout For(HostOverlay overlay, int width, int height)
+    {
+        var s = ScaleFor(width, height);
+        var timed = overlay.CountdownTotal > 0;
+        var cardW = Math.Min(width * 0.86f, 440 * s);
+        var cardH = (timed ? 460 : 340) * s;
+        var card = new RectangleF((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
+        var pad = 28 * s;
+        var title = new PointF(card.X + pad, card.Y + pad);
+        var body = new PointF(card.X + pad, card.Y + pad + (46 * s));
+        var centre = new PointF(card.X + (cardW / 2f), card.Y + (timed ? 250 : 0) * s);
+        var bar = timed ? new RectangleF(card.X + pad, card.Y + (326 * s), cardW - (2 * pad), 8 * s) : RectangleF.Empty;
+
+        var buttons = overlay.Buttons;
+        var bh = 56 * s;
+        var gap = 12 * s;
+        var rects = new List<(HostOverlayButton, RectangleF)>(buttons.Count);
+        var y = card.Bottom - pad - (buttons.Count * bh) - ((buttons.Count - 1) * gap);
+        foreach (var b in buttons)
+        {
+            rects.Add((b, new RectangleF(card.X + pad, y, cardW - (2 * pad), bh)));
+            y += bh + gap;
+        }
+        return new HostOverlayLayout(card, s, title, body, centre, 52 * s, bar, rects);
+    }
+
+    /// <summary>The enabled button under a point, or null.</summary>
+    public HostOverlayButton? ButtonAt(float x, float y)
+    {
+        foreach (var (button, rect) in Buttons)
+        {
+            if (button.Enabled && rect.Contains(x, y))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The banner strip along the bottom edge.</summary>
+    public static RectangleF Banner(int width, int height)
+    {
+        var s = ScaleFor(width, height);
+        var h = 54 * s;
+        return new RectangleF(0, height - h, width, h);
+    }
+}

@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using RectangleF = System.Drawing.RectangleF;
+using Bladeway.Host;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Bladeway.Desktop.HostOverlays;
+
+/// <summary>
+/// Draws the host's screens over the game and takes their clicks. Attaching it makes the host
+/// interactive: adverts and videos then wait for the player instead of answering from settings.
+/// Call <see cref="HandleInput"/> before the game reads input (and keep the game's input back
+/// while it returns true), and <see cref="Draw"/> after the game's own UI.
+/// </summary>
+public sealed class HostOverlayPainter
+{
+    private static readonly RColor Backdrop = new(8, 10, 16, 190);
+    private static readonly RColor CardFill = new(28, 32, 44, 250);
+    private static readonly RColor CardEdge = new(255, 255, 255, 28);
+    private static readonly RColor TitleInk = new(250, 250, 252, 255);
+    private static readonly RColor BodyInk = new(196, 202, 214, 255);
+    private static readonly RColor Accent = new(255, 196, 42, 255);
+    private static readonly RColor AccentInk = new(36, 26, 6, 255);
+    private static readonly RColor Quiet = new(64, 70, 86, 255);
+    private static readonly RColor QuietInk = new(226, 230, 238, 255);
+    private static readonly RColor Disabled = new(48, 52, 62, 255);
+    private static readonly RColor DisabledInk = new(128, 134, 148, 255);
+
+    private readonly HostApp _host;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _nudgeAt = double.NegativeInfinity;
+    private float _nudgeStrength;
+    private int _nudgeSide = 1;
+
+    public HostOverlayPainter(HostApp host)
+    {
+        _host = host;
+        _host.Interactive = true;
+        _host.Vibrated += OnVibrated;
+    }
+
+    /// <summary>True while a host screen is open: the game must not see the pointer or keys.</summary>
+    public bool WantsInput => _host.IsOverlayOpen;
+
+    /// <summary>
+    /// The picture's offset for the current vibration, in pixels: a quick, small shake that dies
+    /// out in about a tenth of a second. The window may shift its view by it.
+    /// </summary>
+    public Vector2 Nudge
+    {
+        get
+        {
+            var t = _clock.Elapsed.TotalSeconds - _nudgeAt;
+            if (t is < 0 or > NudgeSeconds)
+            {
+                return Vector2.Zero;
+            }
+            var fade = 1 - (t / NudgeSeconds);
+            var wave = Math.Sin(t * Math.PI * 2 * 38);
+            return new Vector2((float)(wave * fade * _nudgeStrength * _nudgeSide), (float)(Math.Cos(t * Math.PI * 2 * 31) * fade * _nudgeStrength * 0.5));
+        }
+    }
+
+    private const double NudgeSeconds = 0.11;
+
+    /// <summary>Takes clicks and keys for the open host screen; true when the input was the host's.</summary>
+    public bool HandleInput()
+    {
+        var top = _host.TopOverlay;
+        if (top is null)
+        {
+            return false;
+        }
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var m = Raylib.GetMousePosition();
+            if (HostOverlayLayout.For(top, width, height).ButtonAt(m.X, m.Y) is { } button)
+            {
+                _host.Press(button.Id);
+            }
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _host.Dismiss();
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary)
+        {
+            _host.Press(primary.Id);
+        }
+        return true;
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (_host.BannerVisible)
+        {
+            DrawBanner(width, height);
+        }
+        var overlays = _host.Overlays;
+        if (overlays.Count > 0)
+        {
+            // Only the top screen is live; the ones below stay hidden behind the backdrop.
+            Raylib.DrawRectangle(0, 0, width, height, Backdrop);
+            DrawCard(overlays[^1], width, height);
+        }
+        DrawNudgeEdge(width, height);
+    }
+
+    private void OnVibrated(long milliseconds)
+    {
+        _nudgeAt = _clock.Elapsed.TotalSeconds;
+        _nudgeStrength = Math.Clamp(milliseconds / 8f, 1.5f, 4f);
+        _nudgeSide = -_nudgeSide;
+    }
+
+    private void DrawCard(HostOverlay overlay, int width, int height)
+    {
+        var l = HostOverlayLayout.For(overlay, width, height);
+        var s = l.Scale;
+        Raylib.DrawRectangleRounded(Rect(l.Card), 0.08f, 12, CardFill);
+        Raylib.DrawRectangleRoundedLinesEx(Rect(l.Card), 0.08f, 12, Math.Max(1, 1.5f * s), CardEdge);
+
+        if (overlay.Kind is HostOverlayKind.Interstitial or HostOverlayKind.RewardedVideo)
+        {
+            var tag = overlay.Kind == HostOverlayKind.Interstitial ? "AD" : "VIDEO";
+            var tagSize = (int)(14 * s);
+            var tagW = Raylib.MeasureText(tag, tagSize) + (14 * s);
+            var tagRect = new Rectangle(l.Card.Right - (28 * s) - tagW, l.Title.Y + (4 * s), tagW, 22 * s);
+            Raylib.DrawRectangleRounded(tagRect, 0.5f, 8, Accent);
+            Raylib.DrawText(tag, (int)(tagRect.X + (7 * s)), (int)(tagRect.Y + (4 * s)), tagSize, AccentInk);
+        }
+
+        Raylib.DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(30 * s), TitleInk);
+        var lineY = l.Body.Y;
+        foreach (var line in overlay.Body.Split('\n'))
+        {
+            Raylib.DrawText(line, (int)l.Body.X, (int)lineY, (int)(20 * s), BodyInk);
+            lineY += 28 * s;
+        }
+
+        if (overlay.CountdownTotal > 0)
+        {
+            DrawCountdown(overlay, l);
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        foreach (var (button, rect) in l.Buttons)
+        {
+            var hover = button.Enabled && rect.Contains(mouse.X, mouse.Y);
+            var (fill, ink) = !button.Enabled ? (Disabled, DisabledInk) : button.Primary ? (Accent, AccentInk) : (Quiet, QuietInk);
+            if (hover)
+            {
+                fill = new RColor((byte)Math.Min(255, fill.R + 18), (byte)Math.Min(255, fill.G + 18), (byte)Math.Min(255, fill.B + 18), fill.A);
+            }
+            Raylib.DrawRectangleRounded(Rect(rect), 0.45f, 12, fill);
+            var size = (int)(22 * s);
+            var textW = Raylib.MeasureText(button.Label, size);
+            Raylib.DrawText(button.Label, (int)(rect.X + ((rect.Width - textW) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, ink);
+        }
+    }
+
+    private static void DrawCountdown(HostOverlay overlay, HostOverlayLayout l)
+    {
+        var s = l.Scale;
+        var centre = new Vector2(l.CountdownCentre.X, l.CountdownCentre.Y);
+        var r = l.CountdownRadius;
+        Raylib.DrawRing(centre, r - (7 * s), r, 0, 360, 48, Quiet);
+        Raylib.DrawRing(centre, r - (7 * s), r, -90, -90 + (360 * overlay.Progress), 48, Accent);
+        var text = overlay.Countdown > 0 ? overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "OK";
+        var size = (int)(56 * s);
+        var w = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, TitleInk);
+
+        var bar = l.ProgressBar;
+        Raylib.DrawRectangleRounded(Rect(bar), 1f, 6, Quiet);
+        if (overlay.Progress > 0)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * overlay.Progress), bar.Height), 1f, 6, Accent);
+        }
+    }
+
+    private static void DrawBanner(int width, int height)
+    {
+        var b = HostOverlayLayout.Banner(width, height);
+        var s = HostOverlayLayout.ScaleFor(width, height);
+        Raylib.DrawRectangle((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height, new RColor(18, 20, 28, 235));
+        Raylib.DrawRectangle((int)b.X, (int)b.Y, (int)b.Width, Math.Max(1, (int)s), new RColor(255, 255, 255, 30));
+        var size = (int)(18 * s);
+        var tag = new Rectangle(b.X + (14 * s), b.Y + ((b.Height - (22 * s)) / 2), 34 * s, 22 * s);
+        Raylib.DrawRectangleRounded(tag, 0.5f, 8, Accent);
+        Raylib.DrawText("AD", (int)(tag.X + (7 * s)), (int)(tag.Y + (4 * s)), (int)(14 * s), AccentInk);
+        Raylib.DrawText("Sponsored: more games from our studio", (int)(tag.X + tag.Width + (12 * s)), (int)(b.Y + ((b.Height - size) / 2)), size, BodyInk);
+    }
+
+    private void DrawNudgeEdge(int width, int height)
+    {
+        var n = Nudge;
+        var strength = Math.Min(1f, n.Length() / 4f);
+        if (strength <= 0.01f)
+        {
+            return;
+        }
+        // A faint flash along the edges carries the buzz even where the view itself cannot move.
+        var c = new RColor((byte)255, (byte)255, (byte)255, (byte)(60 * strength));
+        var t = Math.Max(2, (int)(3 * HostOverlayLayout.ScaleFor(width, height)));
+        Raylib.DrawRectangle(0, 0, width, t, c);
+        Raylib.DrawRectangle(0, height - t, width, t, c);
+        Raylib.DrawRectangle(0, 0, t, height, c);
+        Raylib.DrawRectangle(width - t, 0, t, height, c);
+    }
+
+    private static Rectangle Rect(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Bladeway.Engine.Bridge;
+using Bladeway.Host;
+
+namespace Bladeway.Tests.Host;
+
+public sealed class HostFaultTests
+{
+    private static HostFixture With(params HostFault[] faults) => new(HostSettings.Default with { AnswerDelayMs = 0, Faults = faults });
+
+    [Theory]
+    [InlineData("GetCredits", FaultMode.Empty, "104:")]
+    [InlineData("GetCredits", FaultMode.MissingMembers, "104:{}")]
+    [InlineData("StartLottery", FaultMode.MissingMembers, "105:{}")]
+    [InlineData("GetCurrency", FaultMode.Empty, "106:")]
+    [InlineData("WatchVideoBridge", FaultMode.Empty, "103:")]
+    public void Faults_shape_the_answer(string method, FaultMode mode, string expected)
+    {
+        using var f = With(new HostFault(method, mode));
+        f.Handler.Call(method, method == "StartLottery" ? new object?[] { 1 } : Array.Empty<object?>());
+        Assert.Equal(expected, f.NextAnswer());
+    }
+
+    [Theory]
+    [InlineData("GetCredits")]
+    [InlineData("StartLottery")]
+    [InlineData("WatchVideoBridge")]
+    public void Malformed_answers_parse_neither_as_json_nor_as_numbers(string method)
+    {
+        using var f = With(new HostFault(method, FaultMode.Malformed));
+        f.Handler.Call(method, method == "StartLottery" ? new object?[] { 1 } : Array.Empty<object?>());
+        var payload = f.NextAnswer()!.Split(':', 2)[1];
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(payload));
+        Assert.False(int.TryParse(payload, out _));
+    }
+
+    [Fact]
+    public void No_answer_means_nothing_ever_arrives()
+    {
+        using var f = With(new HostFault("GetCredits", FaultMode.NoAnswer));
+        f.Handler.Call("GetCredits");
+        Assert.Null(f.NextAnswer(120));
+        Assert.Equal(0, f.Host.PendingAnswers);
+    }
+
+    [Fact]
+    public void A_fault_for_the_first_calls_lets_later_calls_through()
+    {
+        using var f = With(new HostFault("GetCurrency", FaultMode.Empty, FirstCalls: 2));
+        var answers = Enumerable.Range(0, 3).Select(_ =>
+        {
+            f.Handler.Call("GetCurrency");
+            return f.NextAnswer();
+        }).ToArray();
+        Assert.Equal(new[] { "106:", "106:", "106:1" }, answers);
+    }
+
+    [Theory]
+    [InlineData(FaultMode.Empty, "")]
+    [InlineData(FaultMode.Malformed, "{\"oops\":")]
+    [InlineData(FaultMode.MissingMembers, "{}")]
+    [InlineData(FaultMode.NoAnswer, null)]
+    public void Direct_text_results_follow_the_fault(FaultMode mode, string? expected)
+    {
+        using var f = With(new HostFault("GetFacadeDataBridge", mode), new HostFault("GetLevelAbDataBridge", mode));
+        Assert.Equal(expected, f.Handler.Call<string>("GetFacadeDataBridge"));
+        Assert.Equal(expected, f.Handler.Call<string>("GetLevelAbDataBridge"));
+    }
+
+    [Fact]
+    public void A_throwing_host_method_raises_the_bridge_exception_and_other_faults_zero_direct_flags()
+    {
+        using var f = With(new HostFault("GetVersionCodeBridge", FaultMode.Throws), new HostFault("LuckyDogIsReady", FaultMode.Empty));
+        Assert.Throws<NativeException>(() => f.Handler.Call<int>("GetVersionCodeBridge"));
+        Assert.False(f.Handler.Call<bool>("LuckyDogIsReady"));
+        Assert.Equal(1, f.Host.CallCount("GetVersionCodeBridge"));
+    }
+}

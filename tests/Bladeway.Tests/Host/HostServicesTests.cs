@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Services;
+using Bladeway.Host;
+
+namespace Bladeway.Tests.Host;
+
+public sealed class HostServicesTests
+{
+    [Fact]
+    public void Analytics_append_one_json_line_per_record()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0 });
+        f.Host.Clock.SetFixed(new DateTimeOffset(2024, 1, 2, 3, 4, 5, TimeSpan.Zero));
+        f.Handler.Call("Upload103Bridge", "qx_level_pass", "", "level_3", "day 0", "41");
+        f.Handler.Call("Upload103Bridge", "qx_ad_vtrigger", "", "revival", "", "1");
+        f.Handler.Call("Upload103Bridge", "qx_cash_win", "", "level", "day 8+", "0.50");
+
+        var lines = File.ReadAllLines(Path.Combine(f.DataDir, AnalyticsLog.FileName));
+        Assert.Equal(3, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        var r = first.RootElement;
+        Assert.Equal("qx_level_pass", r.GetProperty("event").GetString());
+        Assert.Equal("", r.GetProperty("statisticsObject").GetString());
+        Assert.Equal("level_3", r.GetProperty("entrance").GetString());
+        Assert.Equal("day 0", r.GetProperty("tab").GetString());
+        Assert.Equal("41", r.GetProperty("remark").GetString());
+        Assert.Equal(1704164645000, r.GetProperty("timestamp").GetInt64());
+        Assert.All(lines, l => Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(l).RootElement.ValueKind));
+    }
+
+    [Fact]
+    public void The_vibrator_is_reached_through_the_current_activity()
+    {
+        using var f = new HostFixture();
+        var felt = new List<long>();
+        f.Host.Vibrated += felt.Add;
+        var activity = new NativeClass(HostApp.PlayerClassName).GetStatic<NativeObject>("currentActivity")!;
+        var vibrator = activity.Call<NativeObject>("getSystemService", "vibrator")!;
+
+        vibrator.Call("vibrate", 18L);
+        vibrator.Call("vibrate", new long[] { 0, 10, 20, 30 }, -1);
+        vibrator.Call("cancel");
+
+        Assert.True(vibrator.Call<bool>("hasVibrator"));
+        Assert.Equal(new long[] { 18, 40 }, felt);
+        Assert.Equal(2, f.Host.VibrationCount);
+        Assert.Null(activity.Call<NativeObject>("getSystemService", "camera"));
+        Assert.Throws<NativeException>(() => vibrator.Call("vibrate", 18)); // an int is not a long
+    }
+}

@@ -1,0 +1,112 @@
+using Bladeway.Engine.Services;
+using Bladeway.Host;
+
+namespace Bladeway.Tests.Host;
+
+public sealed class HostSettingsTests
+{
+    private static (HostSettings settings, MemoryLogSink log) LoadText(string? text, string? mode = null)
+    {
+        var log = new LogService();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        string? path = null;
+        if (text is not null)
+        {
+            path = Path.Combine(Path.GetTempPath(), "bladeway-host-tests", Guid.NewGuid().ToString("N") + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        return (HostSettings.Load(path, mode, log), sink);
+    }
+
+    [Fact]
+    public void Defaults_make_a_cash_mode_first_run()
+    {
+        var d = HostSettings.Default;
+        Assert.Equal(HostMode.Cash, d.Mode);
+        Assert.True(d.AdsReady && d.VideosReady && d.LuckyDogReady && d.SlotReady);
+        Assert.Equal(VideoBehaviour.Watch, d.Video);
+        Assert.True(d.LevelData.FreqWood < 0.15 && d.LevelData.FreqIron < 0.20);
+        Assert.Equal(15, d.LevelData.TargetFood);
+        Assert.Empty(d.Faults);
+    }
+
+    [Fact]
+    public void A_full_file_is_read_member_by_member()
+    {
+        var (s, log) = LoadText("""
+            {
+              "mode": "plain", "receiverObject": "Bridge", "versionCode": 7, "currency": "€", "currencyRate": 0.9,
+              "answerDelayMs": 0, "answerAsync": true, "video": "never", "videoSeconds": 2,
+              "levelData": { "freq_wood": 0.2, "freq_iron": 0.35, "target_food": 12, "freq_slt": 4 },
+              "lotteryMin": 0.2, "lotteryMax": 0.4, "clockOffsetHours": 24, "seed": 5,
+              "faults": [ { "method": "GetCredits", "mode": "malformed", "firstCalls": 2 }, { "method": "StartLottery", "mode": "no-answer" } ]
+            }
+            """);
+        Assert.Empty(log.Lines);
+        Assert.Equal(HostMode.Plain, s.Mode);
+        Assert.Equal("Bridge", s.ReceiverObject);
+        Assert.Equal("€", s.Currency);
+        Assert.Equal(0.9m, s.CurrencyRate);
+        Assert.True(s.AnswerAsync);
+        Assert.Equal(VideoBehaviour.NeverAnswer, s.Video);
+        Assert.Equal(new LevelData(0.2, 0.35, 12, 4), s.LevelData);
+        Assert.Equal(24, s.ClockOffsetHours);
+        Assert.Equal(new[] { new HostFault("GetCredits", FaultMode.Malformed, 2), new HostFault("StartLottery", FaultMode.NoAnswer) }, s.Faults);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("")]
+    public void An_unreadable_file_gives_the_defaults_and_a_log_line(string text)
+    {
+        var (s, log) = LoadText(text);
+        Assert.Equal(HostSettings.Default, s);
+        Assert.True(log.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults()
+    {
+        var log = new LogService();
+        Assert.Equal(HostSettings.Default, HostSettings.Load("/nonexistent/dir/host.json", null, log));
+    }
+
+    [Theory]
+    [InlineData("""{ "answerDelayMs": "soon" }""", "answerDelayMs")]
+    [InlineData("""{ "currencyRate": -1 }""", "currencyRate")]
+    [InlineData("""{ "levelData": { "freq_wood": 1.5 } }""", "freq_wood")]
+    [InlineData("""{ "levelData": { "target_food": 12.5 } }""", "target_food")]
+    [InlineData("""{ "mode": "gold" }""", "mode")]
+    [InlineData("""{ "signInAmounts": [0.1, 0.2] }""", "signInAmounts")]
+    [InlineData("""{ "faults": [ { "method": "GetCredits", "mode": "sometimes" } ] }""", "fault entry")]
+    public void A_bad_member_costs_only_itself(string text, string named)
+    {
+        var (s, log) = LoadText(text);
+        Assert.Equal(HostSettings.Default.LevelData, s.LevelData);
+        Assert.Equal(HostSettings.Default.AnswerDelayMs, s.AnswerDelayMs);
+        Assert.Equal(HostSettings.Default.Mode, s.Mode);
+        Assert.Empty(s.Faults);
+        Assert.True(log.Contains(named));
+    }
+
+    [Theory]
+    [InlineData("plain", HostMode.Plain)]
+    [InlineData("CASH", HostMode.Cash)]
+    [InlineData("gold", HostMode.Plain)]
+    public void The_mode_option_overrides_the_file(string option, HostMode expected)
+    {
+        var (s, _) = LoadText("""{ "mode": "plain" }""", option);
+        Assert.Equal(expected, s.Mode);
+    }
+
+    [Fact]
+    public void An_inverted_lottery_range_is_refused()
+    {
+        var (s, log) = LoadText("""{ "lotteryMin": 0.9, "lotteryMax": 0.1 }""");
+        Assert.Equal((HostSettings.Default.LotteryMin, HostSettings.Default.LotteryMax), (s.LotteryMin, s.LotteryMax));
+        Assert.True(log.Contains("lotteryMax"));
+    }
+}
