@@ -1,0 +1,290 @@
+using Bladeway.Engine.Bridge;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Bridge;
+
+/// <summary>
+/// Every request the game makes of the host app: one named method of the host's event handler per
+/// operation. Answers that take time come back through <see cref="PlatformToGame"/>; a failed call
+/// is logged and gives 0, false or the empty text.
+/// </summary>
+public static class GameToPlatform
+{
+    public const string HandlerClassName = "com.plumvane.gameevent.GameEventHandler";
+
+    private static string? m_devicesInfo;
+    private static int sNormSwitch = -1;
+    private static string? sLevelAbData = "";
+    private static NativeObject? appObject;
+
+    /// <summary>The host's event-handler object, obtained on first use and kept.</summary>
+    public static NativeObject AppObject
+    {
+        get
+        {
+            if (appObject is null)
+            {
+                var handlerClass = new NativeClass(HandlerClassName);
+                appObject = handlerClass.CallStatic<NativeObject>("getInstance")
+                    ?? throw new NativeException("getInstance returned no object");
+            }
+            return appObject;
+        }
+    }
+
+    public static NativeObject getAppObject() => AppObject;
+
+    /// <summary>The cached facade switch: -1 not asked yet, 0 off, 1 on.</summary>
+    public static int NormSwitch => sNormSwitch;
+
+    // ---- Invocation ----------------------------------------------------------------------
+
+    private static void InvokeAndroid(string methodName, params object?[] args)
+    {
+        try
+        {
+            AppObject.Call(methodName, args);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(ex);
+        }
+    }
+
+    private static int InvokeAndroidInt(string methodName, params object?[] args)
+    {
+        try
+        {
+            return AppObject.Call<int>(methodName, args);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(ex);
+            return 0;
+        }
+    }
+
+    private static bool InvokeAndroidBool(string methodName, params object?[] args)
+    {
+        try
+        {
+            return AppObject.Call<bool>(methodName, args);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(ex);
+            return false;
+        }
+    }
+
+    private static string InvokeAndroidString(string methodName, params object?[] args)
+    {
+        try
+        {
+            return AppObject.Call<string>(methodName, args) ?? "";
+        }
+        catch (Exception ex)
+        {
+            LogFailure(ex);
+            return "";
+        }
+    }
+
+    private static void LogFailure(Exception ex) => Log.Error("SendMessageToAndroid----------methodName: error" + ex.Message);
+
+    /// <summary>Hands the callback to the receiver; false when another one waits or there is no receiver.</summary>
+    private static bool TryRegister(ENotice code, Action<string> callback)
+    {
+        var receiver = PlatformToGame.Instance;
+        if (!receiver.IsAlive())
+        {
+            Log.Error($"GameToPlatform: no host-message receiver; the answer to {code} cannot arrive");
+            return false;
+        }
+        return receiver!.AddListener(code, callback);
+    }
+
+    // ---- Adverts and videos ----------------------------------------------------------------
+
+    public static void PlayFullAd(int totallevel, string entrance)
+    {
+        Log.Info("播放插屏广告！");
+        InvokeAndroid("PlayAdsBridge", totallevel, entrance ?? "");
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video; the reply is a decimal integer, above 0 when it was watched to
+    /// the end. False (and the "wait_moment" toast) while an earlier video request still waits.
+    /// </summary>
+    public static bool WatchVideo(Action<string> callback)
+    {
+        Log.Info("观看激励视频");
+        if (!PlatformToGame.Instance.IsAlive())
+        {
+            // No receiver means no reward could ever be delivered: don't let the host play the video.
+            Log.Error("GameToPlatform: no host-message receiver; the video is not requested");
+            return false;
+        }
+        if (!TryRegister(ENotice.WatchVideo, callback))
+        {
+            ToastSeam.Show("wait_moment");
+            return false;
+        }
+        InvokeAndroid("WatchVideoBridge");
+        return true;
+    }
+
+    public static bool IsVideoHasLoad() => InvokeAndroidBool("IsVideoHasLoadBridge");
+
+    public static void ShowBanner(bool show)
+    {
+        Log.Info("Banner : " + (show ? "True" : "False"));
+        InvokeAndroid("SetBannerActiveBridge", show);
+    }
+
+    // ---- Requests answered later ---------------------------------------------------------------
+
+    /// <summary>Asks for the credit JSON object; while a credit request waits, the new callback is dropped.</summary>
+    public static void GetCredits(Action<string> callback)
+    {
+        TryRegister(ENotice.UserInfo, callback);
+        InvokeAndroid("GetCredits");
+    }
+
+    /// <summary>Runs the host's cash lottery number <paramref name="scene"/>; the answer's "content" is the amount won.</summary>
+    public static void StartLottery(int scene, Action<string> callback)
+    {
+        TryRegister(ENotice.UserReward, callback);
+        InvokeAndroid("StartLottery", scene);
+    }
+
+    /// <summary>Asks for the currency rate, answered as a decimal number.</summary>
+    public static void GetCurrencyRate(Action<string> callback)
+    {
+        TryRegister(ENotice.CurrencyRate, callback);
+        InvokeAndroid("GetCurrency");
+    }
+
+    // ---- Direct answers ------------------------------------------------------------------------
+
+    /// <summary>Cash mode: the host's facade data has "switch_norm" equal to "1". Asked once per run.</summary>
+    public static bool GetFacadeData()
+    {
+        if (sNormSwitch == -1)
+        {
+            var text = InvokeAndroidString("GetFacadeDataBridge");
+            if (JsonFields.ParseObject(text) is { } root && JsonFields.GetText(root, "switch_norm") is { } norm)
+            {
+                sNormSwitch = norm == "1" ? 1 : 0;
+            }
+            else
+            {
+                // Not cached: the next call asks again; until then plain mode is the safe reading.
+                Log.Error($"GameToPlatform: facade data without switch_norm: {text}");
+                return false;
+            }
+        }
+        return sNormSwitch > 0;
+    }
+
+    /// <summary>The host's per-level settings (JSON object text); an empty answer is asked for again.</summary>
+    public static string GetLevelAbData()
+    {
+        if (string.IsNullOrEmpty(sLevelAbData))
+        {
+            sLevelAbData = InvokeAndroidString("GetLevelAbDataBridge");
+        }
+        return sLevelAbData;
+    }
+
+    public static int GetVersionCode() => InvokeAndroidInt("GetVersionCodeBridge");
+
+    public static string GetVersionName() => InvokeAndroidString("GetVersionNameBridge");
+
+    public static string GetDevicesInfo()
+    {
+        if (string.IsNullOrEmpty(m_devicesInfo))
+        {
+            m_devicesInfo = InvokeAndroidString("GetDevicesInfoBridge");
+        }
+        return m_devicesInfo;
+    }
+
+    public static bool LuckyDogIsReady() => InvokeAndroidBool("LuckyDogIsReady");
+
+    public static bool SlotIsReady(int scene) => InvokeAndroidBool("SlotIsReady", scene);
+
+    public static bool IsIphoneXMachine() => false;
+
+    // ---- Host screens, cash mode only ------------------------------------------------------
+
+    public static void OpenCashOut()
+    {
+        if (sNormSwitch == 1)
+        {
+            InvokeAndroid("OpenCashOut");
+        }
+    }
+
+    public static void OpenGiftCard()
+    {
+        if (sNormSwitch == 1)
+        {
+            InvokeAndroid("OpenGiftCard");
+        }
+    }
+
+    public static void OpenSlotScene(int scene)
+    {
+        if (sNormSwitch == 1)
+        {
+            InvokeAndroid("OpenSlotScene", scene);
+        }
+    }
+
+    public static void OpenLuckyDog()
+    {
+        if (sNormSwitch == 1)
+        {
+            InvokeAndroid("OpenLuckyDog");
+        }
+    }
+
+    // ---- Everything else -----------------------------------------------------------------------
+
+    public static void QuitGame() => InvokeAndroid("QuitGameBridge");
+
+    /// <summary>One analytics record: five texts in this order.</summary>
+    public static void Upload103(string operationCode, string statisticsObject, string entrance, string tab, string remark) =>
+        InvokeAndroid("Upload103Bridge", operationCode ?? "", statisticsObject ?? "", entrance ?? "", tab ?? "", remark ?? "");
+
+    public static void Demo1(int arg) => InvokeAndroid("Demo1Bridge", arg);
+
+    public static void EnterGame() => InvokeAndroid("EnterGameBridge");
+
+    public static void ShowInfoWidget() => InvokeAndroid("ShowInfoWidgetBridge");
+
+    public static void AcceptPrivacy() => InvokeAndroid("AcceptPrivacyBridge");
+
+    public static void DeletePrivacy() => InvokeAndroid("DeletePrivacyBridge");
+
+    public static void Share(string fileName) => InvokeAndroid("ShareBridge", fileName ?? "");
+
+    public static void Upload59(string entrance)
+    {
+        _ = entrance;
+    }
+
+    public static void OpenComment()
+    {
+    }
+
+    internal static void ResetForTests()
+    {
+        m_devicesInfo = null;
+        sNormSwitch = -1;
+        sLevelAbData = "";
+        appObject = null;
+    }
+}
