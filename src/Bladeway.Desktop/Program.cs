@@ -1,12 +1,8 @@
+using Bladeway.Desktop.App;
+
 namespace Bladeway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        var engine = new GameEngine();
-        engine.RunFrame(1.0 / 60.0);
-        return 0;
-    }
+    public static int Main(string[] args) => OptionsParser.Run(args, GameLoop.Run);
 }
