@@ -135,9 +135,11 @@ public sealed class HostOverlayPainter
 
         Raylib.DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(30 * s), TitleInk);
         var lineY = l.Body.Y;
-        foreach (var line in overlay.Body.Split('\n'))
+        var bodySize = (int)(20 * s);
+        var bodyWidth = l.Card.Width - (2 * (l.Body.X - l.Card.X));
+        foreach (var line in HostOverlayLayout.Wrap(overlay.Body, bodyWidth, t => Raylib.MeasureText(t, bodySize)))
         {
-            Raylib.DrawText(line, (int)l.Body.X, (int)lineY, (int)(20 * s), BodyInk);
+            Raylib.DrawText(line, (int)l.Body.X, (int)lineY, bodySize, BodyInk);
             lineY += 28 * s;
         }
 
@@ -169,8 +171,9 @@ public sealed class HostOverlayPainter
         var r = l.CountdownRadius;
         Raylib.DrawRing(centre, r - (7 * s), r, 0, 360, 48, Quiet);
         Raylib.DrawRing(centre, r - (7 * s), r, -90, -90 + (360 * overlay.Progress), 48, Accent);
-        var text = overlay.Countdown > 0 ? overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "OK";
-        var size = (int)(56 * s);
+        var done = overlay.Countdown <= 0;
+        var text = done ? "Done" : overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = (int)((done ? 26 : 56) * s);
         var w = Raylib.MeasureText(text, size);
         Raylib.DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, TitleInk);
 

@@ -1,0 +1,55 @@
+using Bladeway.Desktop.HostOverlays;
+using Bladeway.Host;
+
+namespace Bladeway.Tests.Host;
+
+public sealed class HostOverlayLayoutTests
+{
+    private static HostOverlay OpenVideo(HostFixture f)
+    {
+        f.Host.Interactive = true;
+        f.Handler.Call("WatchVideoBridge");
+        return f.Host.TopOverlay!;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void Buttons_sit_inside_the_card_inside_the_window(int width, int height)
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0 });
+        var l = HostOverlayLayout.For(OpenVideo(f), width, height);
+        Assert.True(l.Card.Left >= 0 && l.Card.Right <= width && l.Card.Top >= 0 && l.Card.Bottom <= height);
+        var (_, rect) = Assert.Single(l.Buttons);
+        Assert.True(l.Card.Contains(rect));
+        Assert.True(rect.Top > l.ProgressBar.Bottom);
+    }
+
+    [Fact]
+    public void A_click_finds_only_an_enabled_button_under_it()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, InterstitialCloseSeconds = 1 });
+        f.Host.Interactive = true;
+        f.Handler.Call("PlayAdsBridge", 1, "begin");
+        var ad = f.Host.TopOverlay!;
+        var (_, rect) = HostOverlayLayout.For(ad, 540, 960).Buttons[0];
+        var (cx, cy) = (rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+
+        Assert.Null(HostOverlayLayout.For(ad, 540, 960).ButtonAt(cx, cy)); // still counting down
+        f.Frames(61);
+        var layout = HostOverlayLayout.For(ad, 540, 960);
+        Assert.Equal(HostOverlay.Close, layout.ButtonAt(cx, cy)?.Id);
+        Assert.Null(layout.ButtonAt(cx, rect.Y - 2));
+    }
+
+    [Theory]
+    [InlineData("one two three four", 9, new[] { "one two", "three", "four" })]
+    [InlineData("a\nb c", 100, new[] { "a", "b c" })]
+    [InlineData("unbreakableword x", 5, new[] { "unbreakableword", "x" })]
+    [InlineData("", 10, new[] { "" })]
+    public void Body_text_wraps_at_the_card_width(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, HostOverlayLayout.Wrap(text, width, s => s.Length));
+    }
+}
