@@ -1,3 +1,5 @@
+using Bladeway.Desktop.App;
+using Bladeway.Desktop.HostOverlays;
 using Bladeway.Engine.Services;
 using Bladeway.Host;
 
@@ -108,5 +110,22 @@ public sealed class HostSettingsTests
         var (s, log) = LoadText("""{ "lotteryMin": 0.9, "lotteryMax": 0.1 }""");
         Assert.Equal((HostSettings.Default.LotteryMin, HostSettings.Default.LotteryMax), (s.LotteryMin, s.LotteryMax));
         Assert.True(log.Contains("lotteryMax"));
+    }
+
+    [Fact]
+    public void The_program_options_reach_the_host()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bladeway-host-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "host.json");
+        File.WriteAllText(file, """{ "mode": "cash", "versionCode": 33 }""");
+        var engine = new GameEngine(1);
+
+        var host = HostSetup.Start(engine, new ProgramOptions { DataDir = dir, HostSettingsPath = file, Mode = "plain", Seed = 9 });
+
+        Assert.Equal(HostMode.Plain, host.Settings.Mode);
+        Assert.Equal(33, host.Settings.VersionCode);
+        Assert.Equal(9, host.Settings.Seed);
+        Assert.Equal(Path.Combine(dir, BalanceStore.FileName), host.BalancePath);
     }
 }
