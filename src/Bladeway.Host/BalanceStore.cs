@@ -14,6 +14,9 @@ public sealed class BalanceStore
 {
     public const string FileName = "host-balance.json";
 
+    /// <summary>More than this is not a balance the host could have paid: the file is taken as damaged.</summary>
+    public const decimal MaxCash = 1_000_000_000m;
+
     private readonly LogService _log;
 
     public BalanceStore(string dataDir, LogService log)
@@ -35,7 +38,7 @@ public sealed class BalanceStore
             using var doc = JsonDocument.Parse(File.ReadAllText(Path, Encoding.UTF8));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
-                && root.TryGetProperty("cash", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetDecimal(out var cash) && cash >= 0
+                && root.TryGetProperty("cash", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetDecimal(out var cash) && cash is >= 0 and <= MaxCash
                 && root.TryGetProperty("point", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out var points) && points >= 0)
             {
                 var currency = root.TryGetProperty("currency", out var cur) && cur.ValueKind == JsonValueKind.String ? cur.GetString()! : defaults.Currency;

@@ -12,6 +12,9 @@ public sealed record HostSettings
     /// <summary>The name of the game object the answers are addressed to; the game's start scene uses the same.</summary>
     public const string DefaultReceiverObject = "PlatformToGame";
 
+    /// <summary>Cap on every amount and rate, so no sum of them can overflow.</summary>
+    public const decimal MaxAmount = 1_000_000m;
+
     public HostMode Mode { get; init; } = HostMode.Cash;
 
     public string ReceiverObject { get; init; } = DefaultReceiverObject;
@@ -140,7 +143,7 @@ public sealed record HostSettings
             VersionCode = r.Int("versionCode", d.VersionCode, v => v >= 0),
             VersionName = r.Text("versionName", d.VersionName, _ => true),
             Currency = r.Text("currency", d.Currency, _ => true),
-            CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v > 0),
+            CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v is > 0 and <= MaxAmount),
             AnswerDelayMs = r.Int("answerDelayMs", d.AnswerDelayMs, v => v is >= 0 and <= 60_000),
             AnswerAsync = r.Bool("answerAsync", d.AnswerAsync),
             Video = r.Enum("video", d.Video, TryParseVideo),
@@ -150,10 +153,10 @@ public sealed record HostSettings
             VideosReady = r.Bool("videosReady", d.VideosReady),
             LuckyDogReady = r.Bool("luckyDogReady", d.LuckyDogReady),
             SlotReady = r.Bool("slotReady", d.SlotReady),
-            LotteryMin = r.Decimal("lotteryMin", d.LotteryMin, v => v > 0),
-            LotteryMax = r.Decimal("lotteryMax", d.LotteryMax, v => v > 0),
-            SignInAmounts = r.DecimalList("signInAmounts", d.SignInAmounts, 7),
-            StartingCash = r.Decimal("startingCash", d.StartingCash, v => v >= 0),
+            LotteryMin = r.Decimal("lotteryMin", d.LotteryMin, v => v is > 0 and <= MaxAmount),
+            LotteryMax = r.Decimal("lotteryMax", d.LotteryMax, v => v is > 0 and <= MaxAmount),
+            SignInAmounts = r.DecimalList("signInAmounts", d.SignInAmounts, 7, MaxAmount),
+            StartingCash = r.Decimal("startingCash", d.StartingCash, v => v is >= 0 and <= MaxAmount),
             StartingPoints = r.Int("startingPoints", d.StartingPoints, v => v >= 0),
             ClockOffsetHours = (double)r.Decimal("clockOffsetHours", 0m, v => Math.Abs(v) <= 24 * 3650),
             Seed = root.TryGetProperty("seed", out var seed) && seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out var s) ? s : null,

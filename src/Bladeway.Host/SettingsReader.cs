@@ -88,7 +88,7 @@ internal readonly struct SettingsReader
         return Bad(name, e, fallback);
     }
 
-    public IReadOnlyList<decimal> DecimalList(string name, IReadOnlyList<decimal> fallback, int count)
+    public IReadOnlyList<decimal> DecimalList(string name, IReadOnlyList<decimal> fallback, int count, decimal max)
     {
         if (!_obj.TryGetProperty(name, out var e))
         {
@@ -100,7 +100,7 @@ internal readonly struct SettingsReader
             var i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDecimal(out list[i]) || list[i] <= 0)
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetDecimal(out list[i]) || list[i] <= 0 || list[i] > max)
                 {
                     return Bad(name, e, fallback);
                 }

@@ -67,6 +67,7 @@ public sealed class HostLotteryTests
     [InlineData("[1,2]")]
     [InlineData("")]
     [InlineData("{\"cash\":-3,\"point\":0}")]
+    [InlineData("{\"cash\":1e27,\"point\":0}")]
     public void A_damaged_balance_file_falls_back_to_the_defaults(string content)
     {
         var dir = Path.Combine(Path.GetTempPath(), "bladeway-host-tests", Guid.NewGuid().ToString("N"));

@@ -79,6 +79,7 @@ public sealed class HostSettingsTests
     [Theory]
     [InlineData("""{ "answerDelayMs": "soon" }""", "answerDelayMs")]
     [InlineData("""{ "currencyRate": -1 }""", "currencyRate")]
+    [InlineData("""{ "currencyRate": 1e25 }""", "currencyRate")]
     [InlineData("""{ "levelData": { "freq_wood": 1.5 } }""", "freq_wood")]
     [InlineData("""{ "levelData": { "target_food": 12.5 } }""", "target_food")]
     [InlineData("""{ "mode": "gold" }""", "mode")]
