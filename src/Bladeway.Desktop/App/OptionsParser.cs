@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 
 namespace Bladeway.Desktop.App;
@@ -16,26 +17,27 @@ public static class OptionsParser
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the log and host files (default: $XDG_DATA_HOME/bladeway or ~/.local/share/bladeway).", HelpName = "DIR" };
         public readonly Option<string?> Mode = new("--mode") { Description = "Host mode: cash or plain.", HelpName = "cash|plain" };
         public readonly Option<string?> HostSettings = new("--host-settings") { Description = "The host's settings file (JSON).", HelpName = "FILE" };
-        public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random generator, for repeatable runs.", HelpName = "N" };
+        public readonly Option<int?> Seed = Whole("--seed", "Seed of the random generator, for repeatable runs.", "N", int.MinValue, int.MaxValue);
         public readonly Option<bool> Headless = new("--headless") { Description = "No window: fixed 1/60 s frames as fast as possible." };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game play itself." };
-        public readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: levels to play before quitting.", HelpName = "N" };
-        public readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        public readonly Option<int?> Levels = Whole("--levels", "With --autoplay: levels to play before quitting.", "N", 1, int.MaxValue);
+        public readonly Option<int?> Frames = Whole("--frames", "Quit after N frames.", "N", 1, int.MaxValue);
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only).", HelpName = "FILE" };
-        public readonly Option<int?> AtFrame = new("--at-frame") { Description = "Frame for --screenshot (default: the last frame).", HelpName = "N" };
+        public readonly Option<int?> AtFrame = Whole("--at-frame", "Frame for --screenshot (default: the last frame).", "N", 1, int.MaxValue);
         public readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
-        public readonly Option<int?> Width = new("--width") { Description = $"Window width in pixels (default {ProgramOptions.DefaultWidth}).", HelpName = "PX" };
-        public readonly Option<int?> Height = new("--height") { Description = $"Window height in pixels (default {ProgramOptions.DefaultHeight}).", HelpName = "PX" };
+        public readonly Option<int?> Width = Whole("--width", $"Window width in pixels (default {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
+        public readonly Option<int?> Height = Whole("--height", $"Window height in pixels (default {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Information lines on the console too." };
 
         public Definitions()
         {
-            Mode.AcceptOnlyFromAmong("cash", "plain");
-            Positive(Levels, "--levels");
-            Positive(Frames, "--frames");
-            Positive(AtFrame, "--at-frame");
-            InRange(Width, "--width", 64, 16384);
-            InRange(Height, "--height", 64, 16384);
+            Mode.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && v is not ("cash" or "plain"))
+                {
+                    r.AddError($"--mode must be cash or plain (got '{v}').");
+                }
+            });
             NotBlank(DataDir, "--data-dir");
             NotBlank(HostSettings, "--host-settings");
             NotBlank(Screenshot, "--screenshot");
@@ -52,16 +54,27 @@ public static class OptionsParser
             return root;
         }
 
-        private static void Positive(Option<int?> option, string name) => InRange(option, name, 1, int.MaxValue);
-
-        private static void InRange(Option<int?> option, string name, int min, int max) =>
-            option.Validators.Add(r =>
+        // Our own number parsing: the parser's stock message names CLR types, not what to type.
+        private static Option<int?> Whole(string name, string description, string helpName, int min, int max) => new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
             {
-                if (r.GetValueOrDefault<int?>() is { } v && (v < min || v > max))
+                var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                {
+                    r.AddError($"{name} needs a whole number (got '{text}').");
+                    return null;
+                }
+                if (v < min || v > max)
                 {
                     r.AddError(max == int.MaxValue ? $"{name} must be at least {min} (got {v})." : $"{name} must be between {min} and {max} (got {v}).");
+                    return null;
                 }
-            });
+                return v;
+            },
+        };
 
         private static void NotBlank(Option<string?> option, string name) =>
             option.Validators.Add(r =>

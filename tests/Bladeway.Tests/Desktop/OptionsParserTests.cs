@@ -1,0 +1,107 @@
+using Bladeway.Desktop.App;
+
+namespace Bladeway.Tests.Desktop;
+
+public sealed class OptionsParserTests
+{
+    [Fact]
+    public void Every_option_reaches_the_record()
+    {
+        var errors = OptionsParser.TryParse(
+            ["--data-dir", "/tmp/bw-data", "--mode", "plain", "--host-settings", "host.json", "--seed", "-3", "--headless", "--autoplay",
+             "--levels", "4", "--frames", "500", "--screenshot", "shot.png", "--at-frame", "120", "--report", "r.json",
+             "--width", "720", "--height", "1280", "--verbose"],
+            out var o);
+
+        Assert.Empty(errors);
+        Assert.Equal(
+            new ProgramOptions
+            {
+                DataDir = "/tmp/bw-data", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
+                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, Verbose = true,
+            },
+            o);
+        Assert.Equal(120, o!.ScreenshotFrame);
+    }
+
+    [Fact]
+    public void No_options_give_a_windowed_unlimited_run_in_the_default_data_folder()
+    {
+        Assert.Empty(OptionsParser.TryParse([], out var o));
+        Assert.Equal(Path.GetFullPath(DataFolder.Default()), o!.DataDir);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Mode);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_is_taken_at_the_last_frame()
+    {
+        OptionsParser.TryParse(["--frames", "90", "--screenshot", "a.png"], out var o);
+        Assert.Equal(90, o!.ScreenshotFrame);
+        OptionsParser.TryParse(["--frames", "90"], out o);
+        Assert.Null(o!.ScreenshotFrame);
+    }
+
+    [Theory]
+    [InlineData("--mode fancy", "--mode must be cash or plain")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames -5", "--frames must be at least 1")]
+    [InlineData("--frames abc", "abc")]
+    [InlineData("--levels 0", "--levels must be at least 1")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--width 10", "--width must be between 64 and 16384")]
+    [InlineData("--height 99999", "--height must be between 64 and 16384")]
+    [InlineData("--frames 3 --at-frame 5", "--at-frame 5 is after the last frame")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--jump", "--jump")]
+    [InlineData("extra", "extra")]
+    public void Bad_values_are_refused_with_a_message_that_names_them(string line, string fragment)
+    {
+        var errors = OptionsParser.TryParse(line.Split(' '), out var o);
+
+        Assert.Null(o);
+        Assert.Contains(errors, e => e.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--mode", "fancy")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--width", "abc")]
+    public void Running_with_a_bad_value_exits_with_code_2_and_a_plain_message(string option, string value)
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var code = OptionsParser.Run([option, value], _ => { ran = true; return 0; }, new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.False(ran);
+        var text = error.ToString();
+        Assert.Contains(option, text, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Running_with_good_options_returns_the_programs_exit_code_and_help_returns_0()
+    {
+        Assert.Equal(7, OptionsParser.Run(["--headless"], o => o.Headless ? 7 : 1, new StringWriter(), new StringWriter()));
+
+        var output = new StringWriter();
+        var ran = false;
+        Assert.Equal(0, OptionsParser.Run(["--help"], _ => { ran = true; return 5; }, output, new StringWriter()));
+        Assert.False(ran);
+        Assert.Contains("--at-frame", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/home/ana", "/data/xdg/bladeway")]
+    [InlineData(null, "/home/ana", "/home/ana/.local/share/bladeway")]
+    [InlineData("", "/home/ana", "/home/ana/.local/share/bladeway")]
+    [InlineData("relative/dir", "/home/ana", "/home/ana/.local/share/bladeway")]
+    public void The_default_data_folder_follows_xdg(string? xdg, string home, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Resolve(xdg, home));
+    }
+}

@@ -1,0 +1,84 @@
+using Bladeway.Desktop.App;
+using Bladeway.Engine.Services;
+
+namespace Bladeway.Tests.Desktop;
+
+public sealed class PreferenceSaverTests
+{
+    private sealed class CountingStore : MemoryPreferenceStore
+    {
+        public int Saves { get; private set; }
+
+        public override void Save() => Saves++;
+    }
+
+    private static (GameEngine engine, CountingStore store, PreferenceSaver saver) Make()
+    {
+        var engine = new GameEngine(1);
+        var store = new CountingStore();
+        engine.Preferences = store;
+        engine.RegisterScene("S", () => { });
+        return (engine, store, new PreferenceSaver(engine));
+    }
+
+    private static void Frames(GameEngine engine, PreferenceSaver saver, int n, Action<int>? each = null)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            engine.RunFrame(1 / 60.0);
+            each?.Invoke(i);
+            saver.EndOfFrame();
+        }
+    }
+
+    [Fact]
+    public void Changes_every_frame_are_written_at_most_four_times_a_second()
+    {
+        var (engine, store, saver) = Make();
+
+        Frames(engine, saver, 120, i => engine.Preferences.SetInt("k", i));
+
+        Assert.InRange(store.Saves, 7, 9);
+    }
+
+    [Fact]
+    public void Quiet_frames_write_nothing_but_a_scene_load_and_a_lost_focus_do()
+    {
+        var (engine, store, saver) = Make();
+        Frames(engine, saver, 60);
+        Assert.Equal(0, store.Saves);
+
+        engine.LoadSceneNow("S");
+        Assert.Equal(1, store.Saves);
+
+        engine.SetFocus(false);
+        Frames(engine, saver, 1);
+        Assert.Equal(2, store.Saves);
+        Frames(engine, saver, 30);
+        Assert.Equal(2, store.Saves);
+    }
+
+    [Fact]
+    public void A_failed_save_is_retried_later_not_every_frame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bladeway-test-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(dir, "a file where the folder should be");
+        try
+        {
+            var engine = new GameEngine(1);
+            var lines = new MemoryLogSink();
+            engine.Log.AddSink(lines);
+            engine.Preferences = new FilePreferenceStore(Path.Combine(dir, "data"), engine.Log);
+            var saver = new PreferenceSaver(engine);
+
+            Frames(engine, saver, 600, i => engine.Preferences.SetInt("k", i));
+
+            // Ten seconds: the first try, then one every five seconds.
+            Assert.InRange(lines.Lines.Count(l => l.message.Contains("not saved", StringComparison.Ordinal)), 2, 3);
+        }
+        finally
+        {
+            File.Delete(dir);
+        }
+    }
+}

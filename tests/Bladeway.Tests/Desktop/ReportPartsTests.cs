@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using Bladeway.Desktop.App;
+using Bladeway.Engine.Services;
+using Bladeway.Tests.Prefs;
+
+namespace Bladeway.Tests.Desktop;
+
+public sealed class ReportPartsTests
+{
+    [Theory]
+    [InlineData(new double[0], 0, 0, 0)]
+    [InlineData(new double[] { 4 }, 4, 4, 4)]
+    [InlineData(new double[] { 3, 1, 2 }, 2, 3, 3)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
+    public void Frame_summaries_give_median_p95_and_max(double[] values, double median, double p95, double max)
+    {
+        var s = new FrameSamples(capacity: 1);
+        foreach (var v in values)
+        {
+            s.Add(v);
+        }
+        Assert.Equal((median, p95, max), s.Summary());
+    }
+
+    [Fact]
+    public void The_95th_percentile_of_a_long_run_ignores_the_last_few_spikes()
+    {
+        var s = new FrameSamples();
+        for (var i = 1; i <= 1000; i++)
+        {
+            s.Add(i <= 950 ? 1 : 100);
+        }
+        Assert.Equal((1.0, 1.0, 100.0), s.Summary());
+    }
+
+    [Fact]
+    public void Extra_fields_join_the_report_but_cannot_replace_measured_ones()
+    {
+        var report = new RunReport { Frames = 10 };
+        report.Set("levelsStarted", 3);
+        report.Set("frames", 999);
+        report.Completing += r => r.Set("levelsWon", 2);
+        using var dir = new TempFolder();
+
+        Assert.True(report.Write(dir.File("sub/r.json"), new LogService()));
+
+        var json = JsonNode.Parse(File.ReadAllText(dir.File("sub/r.json")))!;
+        Assert.Equal(10, (int)json["frames"]!);
+        Assert.Equal(3, (int)json["levelsStarted"]!);
+        Assert.Equal(2, (int)json["levelsWon"]!);
+    }
+
+    [Fact]
+    public void Allocation_per_frame_skips_the_warm_up()
+    {
+        var report = new RunReport();
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            report.AddAllocation(frame, frame <= RunReport.WarmupFrames ? 1_000_000 : 80);
+        }
+        Assert.Equal(80, report.AllocatedBytesPerFrame);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_logged()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("f"), "");
+        var log = new LogService();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+
+        Assert.False(new RunReport().Write(dir.File("f/r.json"), log));
+        Assert.Contains(lines.Lines, l => l.level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_log_file_keeps_the_previous_run_as_dot_1()
+    {
+        using var dir = new TempFolder();
+        using (var first = FileLogSink.Open(dir.Path, out _)!)
+        {
+            first.Write(LogLevel.Info, "run one");
+        }
+        using (var second = FileLogSink.Open(dir.Path, out _)!)
+        {
+            second.Write(LogLevel.Error, "run two");
+        }
+        using (var third = FileLogSink.Open(dir.Path, out _)!)
+        {
+            third.Write(LogLevel.Warning, "run three");
+            // Warnings reach the disk at once, before the sink is closed.
+            Assert.Contains("[W] run three", File.ReadAllText(dir.File("bladeway.log"), System.Text.Encoding.UTF8), StringComparison.Ordinal);
+        }
+        Assert.Contains("[E] run two", File.ReadAllText(dir.File("bladeway.log.1")), StringComparison.Ordinal);
+        Assert.Equal(["bladeway.log", "bladeway.log.1"], dir.Names());
+    }
+}
