@@ -154,9 +154,22 @@ public sealed class HostApp : IEngineSystem
         engine.Native.Register(HandlerClassName, new GameEventHandlerClass(host.Handler));
         engine.Native.Register(PlayerClassName, new GamePlayerClass(new HostActivity(new HostVibrator(host))));
         engine.AddSystem(host);
+        if (settings.GameLog is { } debug)
+        {
+            host.SetGameLog(debug);
+        }
         engine.Log.Info($"[host] ready: {settings.Mode} mode, answers after {settings.AnswerDelayMs} ms to \"{settings.ReceiverObject}\", data in {dataDir}");
         return host;
     }
+
+    /// <summary>Orders the game to switch its debug log and overlays on or off ("GameLog").</summary>
+    public void SetGameLog(bool on) => _engine.Messages.Post(Settings.ReceiverObject, "GameLog", on ? "1" : "0");
+
+    /// <summary>Orders the game to end at once ("QuitTheGame"), as the host's own exit would.</summary>
+    public void OrderQuit() => _engine.Messages.Post(Settings.ReceiverObject, "QuitTheGame", "");
+
+    /// <summary>Sends the privacy-dialog order ("ShowPrivateDialog"), which the game may ignore.</summary>
+    public void ShowPrivacyDialog() => _engine.Messages.Post(Settings.ReceiverObject, "ShowPrivateDialog", "");
 
     /// <summary>How many times the game called <paramref name="method"/>.</summary>
     public int CallCount(string method)

@@ -73,6 +73,9 @@ public sealed record HostSettings
 
     public IReadOnlyList<HostFault> Faults { get; init; } = Array.Empty<HostFault>();
 
+    /// <summary>When set, the host switches the game's debug log and overlays on or off at start.</summary>
+    public bool? GameLog { get; init; }
+
     public static HostSettings Default { get; } = new();
 
     /// <summary>
@@ -161,6 +164,7 @@ public sealed record HostSettings
             ClockOffsetHours = (double)r.Decimal("clockOffsetHours", 0m, v => Math.Abs(v) <= 24 * 3650),
             Seed = root.TryGetProperty("seed", out var seed) && seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out var s) ? s : null,
             Faults = ReadFaults(root, log),
+            GameLog = root.TryGetProperty("gameLog", out var gl) && gl.ValueKind is JsonValueKind.True or JsonValueKind.False ? gl.GetBoolean() : null,
         }.CheckLotteryRange(log);
     }
 

@@ -166,4 +166,15 @@ public sealed class HostAnswerTests
         h.Call("QuitGameBridge");
         Assert.True(f.Engine.Application.QuitRequested);
     }
+
+    [Fact]
+    public void Host_orders_reach_the_receiver_by_name()
+    {
+        using var f = new HostFixture(Quick with { GameLog = true });
+        f.Host.ShowPrivacyDialog();
+        f.Host.SetGameLog(false);
+        f.Host.OrderQuit();
+        f.Frames(1);
+        Assert.Equal(new[] { ("GameLog", "1"), ("ShowPrivateDialog", ""), ("GameLog", "0"), ("QuitTheGame", "") }, f.Answers);
+    }
 }

@@ -69,4 +69,10 @@ internal sealed class AnswerRecorder : MonoBehaviour
     public void Response(string msg) => Received.Add(("Response", msg));
 
     public void ResponseAsync(string msg) => Received.Add(("ResponseAsync", msg));
+
+    public void GameLog(string value) => Received.Add(("GameLog", value));
+
+    public void ShowPrivateDialog(string value) => Received.Add(("ShowPrivateDialog", value));
+
+    public void QuitTheGame() => Received.Add(("QuitTheGame", ""));
 }

@@ -129,4 +129,20 @@ public sealed class HostSettingsTests
         Assert.Equal(9, host.Settings.Seed);
         Assert.Equal(Path.Combine(dir, BalanceStore.FileName), host.BalancePath);
     }
+
+    [Fact]
+    public void The_example_file_reads_cleanly_and_names_every_setting()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "host-settings.example.json");
+        var log = new LogService();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var s = HostSettings.Load(path, null, log);
+
+        Assert.Empty(sink.Lines);
+        Assert.Equal(HostSettings.Default with { Faults = s.Faults, SignInAmounts = s.SignInAmounts, GameLog = false }, s);
+        Assert.Equal(HostSettings.Default.SignInAmounts, s.SignInAmounts);
+        Assert.Equal(new HostFault("GetCredits", FaultMode.Malformed, 1), Assert.Single(s.Faults));
+    }
 }
