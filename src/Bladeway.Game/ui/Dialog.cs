@@ -1,0 +1,143 @@
+namespace Bladeway.Game.UI;
+
+/// <summary>
+/// A dialog: the manager gives its visual a backdrop mask (child 0) behind the frame (child 1) and
+/// an input-blocking blank layer (child 2). The frame pops in and out on unscaled time, so dialogs
+/// animate while the game is paused; while closing, the blank layer swallows every touch.
+/// </summary>
+public abstract class Dialog : BaseView
+{
+    private const int FrameIndex = 1;
+    private const int BlankIndex = 2;
+
+    protected GameObject? m_Frame;
+    protected GameObject? m_Blank;
+
+    // The running pop-in or pop-out; a new one replaces it so an old close can't hide a reopened dialog.
+    private Sequence? m_Tween;
+
+    public override EViewType ViewType => EViewType.Dialog;
+
+    /// <summary>True from <see cref="Close()"/> until the pop-out ends.</summary>
+    public bool IsClosing => m_Blank.IsAlive() && m_Blank.transform.localScale != Vector3.Zero;
+
+    public override void Open()
+    {
+        if (!EnsureVisual())
+        {
+            return;
+        }
+        UIMgr.Instance.OpenView(this);
+        m_Visual!.SetActive(true);
+        m_Visual.transform.SetAsLastSibling();
+        if (!FindParts())
+        {
+            OnShow();
+            return;
+        }
+        m_Frame!.transform.localScale = new Vector3(0.001f);
+        m_Blank!.transform.localScale = Vector3.Zero;
+        var frame = m_Frame.transform;
+        StopTween();
+        m_Tween = Tweens.Sequence()
+            .Append(frame.ScaleTo(1.1f, 0.2f))
+            .Append(frame.ScaleTo(1f, 0.05f))
+            .SetEase(Ease.OutQuad)
+            .SetUpdate(true)
+            .OnComplete(AfterOpenTween);
+        OnShow();
+    }
+
+    public override void Show()
+    {
+        if (!m_Visual.IsAlive())
+        {
+            return;
+        }
+        m_Visual.SetActive(true);
+        m_Visual.transform.SetAsLastSibling();
+        if (FindParts())
+        {
+            StopTween();
+            m_Frame!.transform.localScale = Vector3.One;
+            m_Blank!.transform.localScale = Vector3.Zero;
+        }
+        OnShow();
+    }
+
+    public override void Close()
+    {
+        if (!m_Visual.IsAlive())
+        {
+            return;
+        }
+        if (!FindParts())
+        {
+            AfterClose();
+            return;
+        }
+        m_Blank!.transform.localScale = Vector3.One;
+        var frame = m_Frame!.transform;
+        StopTween();
+        m_Tween = Tweens.Sequence()
+            .Append(frame.ScaleTo(1.1f, 0.05f))
+            .Append(frame.ScaleTo(0f, 0.2f))
+            .SetEase(Ease.InQuart)
+            .SetUpdate(true)
+            .OnComplete(AfterClose);
+    }
+
+    /// <summary>A closing dialog ignores back requests.</summary>
+    public override void Back()
+    {
+        if (m_Blank.IsAlive() && m_Blank.transform.localScale == Vector3.Zero)
+        {
+            OnBack();
+        }
+    }
+
+    public override void OnBack()
+    {
+    }
+
+    public override void UpdateData(ENotice code)
+    {
+    }
+
+    /// <summary>Runs when the pop-in ends.</summary>
+    protected virtual void AfterOpenTween()
+    {
+    }
+
+    /// <summary>Runs when the pop-out ends: the visual goes away and <see cref="BaseView.OnClose"/> runs.</summary>
+    protected virtual void AfterClose()
+    {
+        m_Tween = null;
+        base.Close();
+    }
+
+    private void StopTween()
+    {
+        m_Tween?.Kill();
+        m_Tween = null;
+    }
+
+    private bool FindParts()
+    {
+        var t = m_Visual!.transform;
+        if (!m_Frame.IsAlive() && t.childCount > FrameIndex)
+        {
+            m_Frame = t.GetChild(FrameIndex).gameObject;
+        }
+        if (!m_Blank.IsAlive() && t.childCount > BlankIndex)
+        {
+            m_Blank = t.GetChild(BlankIndex).gameObject;
+        }
+        if (m_Frame.IsAlive() && m_Blank.IsAlive())
+        {
+            return true;
+        }
+        Log.Error($"{GetType().Name}: a dialog needs its frame and blank layer under {Path}");
+        return false;
+    }
+}
