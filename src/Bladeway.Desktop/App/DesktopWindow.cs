@@ -1,10 +1,45 @@
+using Bladeway.Desktop.Rendering;
+
 namespace Bladeway.Desktop.App;
 
-/// <summary>Opens the program's native window.</summary>
-public static class DesktopWindow
+/// <summary>Opens the program's native window and adapts it to what the loop needs.</summary>
+public sealed class DesktopWindow : IGameWindow
 {
     public const string Title = "Bladeway";
 
-    public static IGameWindow Factory(ProgramOptions options) =>
-        throw new NotSupportedException("the native window is not part of this build yet");
+    private readonly GameWindow _window;
+
+    private DesktopWindow(GameWindow window)
+    {
+        _window = window;
+    }
+
+    /// <summary>The window behind the loop, for code that adds overlays to it.</summary>
+    public GameWindow Window => _window;
+
+    public bool ShouldClose => _window.ShouldClose;
+
+    /// <summary>Opens the window; fails with a plain reason when there is no display to open it on.</summary>
+    public static IGameWindow Factory(ProgramOptions options)
+    {
+        if (!GameWindow.IsAvailable())
+        {
+            throw new InvalidOperationException("no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+        }
+        return new DesktopWindow(new GameWindow(options.Width, options.Height, Title, GameEngine.HasCurrent ? GameEngine.Current.Log : null));
+    }
+
+    public void PollInput(GameEngine engine) => _window.PollInput(engine);
+
+    public void Render(GameEngine engine) => _window.Render(engine);
+
+    public void SaveScreenshot(string path)
+    {
+        if (!_window.SaveScreenshot(path))
+        {
+            throw new IOException($"the screenshot could not be written to {path}");
+        }
+    }
+
+    public void Dispose() => _window.Dispose();
 }

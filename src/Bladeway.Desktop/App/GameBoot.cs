@@ -21,4 +21,15 @@ public static class GameBoot
         engine.RegisterScene(FirstScene, static () => _ = new GameObject("Stage"));
         return FirstScene;
     }
+
+    /// <summary>
+    /// Called once the native window is open (never when headless), before <see cref="Boot"/>:
+    /// the place to add host and debug overlays (<see cref="DesktopWindow.Window"/>).
+    /// </summary>
+    public static void AttachWindow(GameEngine engine, IGameWindow window, ProgramOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(options);
+    }
 }

@@ -64,7 +64,6 @@ public sealed class GameLoop : IDisposable
         var log = Engine.Log;
         SetUpServices();
         using var sigterm = ListenForSignals();
-        var firstScene = Boot();
 
         if (!_options.Headless)
         {
@@ -84,6 +83,20 @@ public sealed class GameLoop : IDisposable
         {
             log.Warning("--screenshot needs a window; ignored with --headless.");
         }
+
+        // The window opens first, so the game's boot can hang its overlays on it.
+        if (_window is not null)
+        {
+            try
+            {
+                GameBoot.AttachWindow(Engine, _window, _options);
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(ex, "attaching the window");
+            }
+        }
+        var firstScene = Boot();
 
         if (firstScene is not null)
         {
