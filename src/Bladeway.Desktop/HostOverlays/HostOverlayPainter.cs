@@ -10,8 +10,9 @@ namespace Bladeway.Desktop.HostOverlays;
 /// <summary>
 /// Draws the host's screens over the game and takes their clicks. Attaching it makes the host
 /// interactive: adverts and videos then wait for the player instead of answering from settings.
-/// Call <see cref="HandleInput"/> before the game reads input (and keep the game's input back
-/// while it returns true), and <see cref="Draw"/> after the game's own UI.
+/// Each frame, call <see cref="Intercept"/> right after the window has read its input (it takes
+/// the host screen's clicks and keeps them from the game), and <see cref="Draw"/> after the
+/// game's own UI, e.g. <c>window.AddOverlay(p =&gt; painter.Draw(p.Width, p.Height))</c>.
 /// </summary>
 public sealed class HostOverlayPainter
 {
@@ -32,6 +33,7 @@ public sealed class HostOverlayPainter
     private double _nudgeAt = double.NegativeInfinity;
     private float _nudgeStrength;
     private int _nudgeSide = 1;
+    private bool _heldSinceClose;
 
     public HostOverlayPainter(HostApp host)
     {
@@ -63,6 +65,33 @@ public sealed class HostOverlayPainter
     }
 
     private const double NudgeSeconds = 0.11;
+
+    /// <summary>
+    /// While a host screen is open, handles its clicks and keys and takes this frame's pointer,
+    /// keys and touches back from the engine, so nothing reaches the game underneath. Call it
+    /// after the window's input poll and before the frame runs; true when the host took the input.
+    /// </summary>
+    public bool Intercept(GameEngine engine)
+    {
+        if (_heldSinceClose)
+        {
+            // The press that closed a screen must not land on the game once the screen is gone.
+            _heldSinceClose = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (_heldSinceClose)
+            {
+                engine.Input.DiscardPending();
+                return true;
+            }
+        }
+        if (!_host.IsOverlayOpen)
+        {
+            return false;
+        }
+        HandleInput();
+        _heldSinceClose = !_host.IsOverlayOpen && Raylib.IsMouseButtonDown(MouseButton.Left);
+        engine.Input.DiscardPending();
+        return true;
+    }
 
     /// <summary>Takes clicks and keys for the open host screen; true when the input was the host's.</summary>
     public bool HandleInput()

@@ -82,6 +82,19 @@ public sealed class InputState
     /// <summary>A key pressed and released between two frames still counts as pressed this frame.</summary>
     public void TapKey(KeyCode key) => _tapsRaw.Add(key);
 
+    /// <summary>
+    /// Forgets the buttons, keys, taps and touches set since the last frame began (the pointer
+    /// position stays), so a layer over the game, such as a host screen, can keep them from it.
+    /// </summary>
+    public void DiscardPending()
+    {
+        Array.Clear(_buttonsRaw);
+        Array.Clear(_clicksRaw);
+        _keysRaw.Clear();
+        _tapsRaw.Clear();
+        _touchesRaw.Clear();
+    }
+
     public void SetTouches(IEnumerable<Touch> touches)
     {
         _touchesRaw.Clear();
