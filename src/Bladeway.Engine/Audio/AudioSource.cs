@@ -1,0 +1,153 @@
+namespace Bladeway.Engine;
+
+/// <summary>
+/// Plays clips on its object. The engine keeps time itself: a playing source reports
+/// <see cref="isPlaying"/> for the clip's length (advanced by unscaled time × <see cref="pitch"/>,
+/// forever when looping), with or without a real backend, so game logic behaves the same
+/// headless. One-shots play alongside the main clip and keep <see cref="isPlaying"/> true while
+/// they last. Disabling or destroying the source stops it.
+/// </summary>
+public sealed class AudioSource : MonoBehaviour
+{
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _mute;
+
+    [NotCopied]
+    internal int handle;
+
+    [NotCopied]
+    internal bool playing;
+
+    [NotCopied]
+    internal bool paused;
+
+    [NotCopied]
+    internal float position;
+
+    [NotCopied]
+    internal float sentGain = -1f;
+
+    [NotCopied]
+    internal readonly List<OneShot> oneShots = new();
+
+    internal sealed class OneShot
+    {
+        public int handle;
+        public AudioClip clip = null!;
+        public float scale;
+        public float remaining;
+        public float sentGain = -1f;
+    }
+
+    public AudioClip? clip { get; set; }
+
+    /// <summary>0 … 1.</summary>
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Playback speed; 1 is normal. Negative values are taken as 0.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set => _pitch = Math.Max(0f, value);
+    }
+
+    public bool loop { get; set; }
+
+    public bool mute
+    {
+        get => _mute;
+        set => _mute = value;
+    }
+
+    /// <summary>Play the clip when the source wakes.</summary>
+    public bool playOnAwake { get; set; } = true;
+
+    public AudioMixerGroup? outputAudioMixerGroup { get; set; }
+
+    /// <summary>True while the clip or a one-shot sounds (paused sources are not playing).</summary>
+    public bool isPlaying => !paused && (playing || oneShots.Count > 0);
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time
+    {
+        get => position;
+        set => position = clip is null ? 0f : Mathf.Clamp(value, 0f, clip.length);
+    }
+
+    /// <summary>volume × the mixer's "Volume" gain; 0 when muted.</summary>
+    public float effectiveGain => _mute ? 0f : _volume * (outputAudioMixerGroup?.audioMixer.gain ?? 1f);
+
+    /// <summary>Starts the clip from the beginning (nothing without a clip).</summary>
+    public void Play()
+    {
+        var sys = AudioSystem.For(GameEngine.Current);
+        sys.StopMain(this);
+        paused = false;
+        if (clip is null || !isActiveAndEnabled)
+        {
+            return;
+        }
+        position = 0f;
+        playing = true;
+        sys.StartMain(this);
+    }
+
+    /// <summary>Plays <paramref name="shot"/> once over whatever plays, at volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot is null || !isActiveAndEnabled)
+        {
+            return;
+        }
+        AudioSystem.For(GameEngine.Current).StartOneShot(this, shot, Math.Max(0f, volumeScale));
+    }
+
+    public void Pause()
+    {
+        if (paused || (!playing && oneShots.Count == 0))
+        {
+            return;
+        }
+        paused = true;
+        AudioSystem.For(GameEngine.Current).PauseAll(this, true);
+    }
+
+    public void UnPause()
+    {
+        if (!paused)
+        {
+            return;
+        }
+        paused = false;
+        AudioSystem.For(GameEngine.Current).PauseAll(this, false);
+    }
+
+    public void Stop()
+    {
+        paused = false;
+        if (!GameEngine.HasCurrent)
+        {
+            return;
+        }
+        var sys = AudioSystem.For(GameEngine.Current);
+        sys.StopMain(this);
+        sys.StopOneShots(this);
+    }
+
+    protected override void Awake()
+    {
+        if (playOnAwake && clip is not null)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => Stop();
+}

@@ -1,0 +1,20 @@
+namespace Bladeway.Engine.UI;
+
+/// <summary>
+/// Base of mesh effects: while enabled, <see cref="ModifyMesh"/> runs on the mesh of the graphic
+/// on the same object each time that mesh is rebuilt. Switching the effect on or off rebuilds it.
+/// </summary>
+public abstract class BaseMeshEffect : MonoBehaviour, IMeshModifier
+{
+    [NotCopied]
+    private Graphic? _graphic;
+
+    /// <summary>The graphic on this object, or null.</summary>
+    protected Graphic? graphic => _graphic.IsAlive() ? _graphic : _graphic = GetComponent<Graphic>();
+
+    public abstract void ModifyMesh(VertexHelper vh);
+
+    protected override void OnEnable() => graphic?.SetVerticesDirty();
+
+    protected override void OnDisable() => graphic?.SetVerticesDirty();
+}

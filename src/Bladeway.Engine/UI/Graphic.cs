@@ -1,0 +1,202 @@
+namespace Bladeway.Engine.UI;
+
+/// <summary>
+/// Base of everything drawn on a canvas. A graphic owns a mesh in its local space that is rebuilt
+/// only when marked dirty (<see cref="SetVerticesDirty"/>: text, colour, sprite, fill, font or
+/// effects changed) or when its rectangle's size changed; then the enabled
+/// <see cref="IMeshModifier"/>s on its object run on it in component order.
+/// <para>Drawn colour = vertex colour × <see cref="tintColor"/> (button feedback) × fade alpha ×
+/// the alpha of enclosing <see cref="CanvasGroup"/>s; these multipliers never rebuild the mesh.
+/// The pointer hits a graphic anywhere inside its rectangle when <see cref="raycastTarget"/> is on,
+/// even when its mesh is empty or transparent.</para>
+/// </summary>
+public abstract class Graphic : MonoBehaviour
+{
+    private Color _color = Color.white;
+    private Material? _material;
+
+    [NotCopied]
+    private UIMesh? _mesh;
+
+    [NotCopied]
+    private bool _meshDirty = true;
+
+    [NotCopied]
+    private Vector2 _builtSize = new(float.NaN, float.NaN);
+
+    [NotCopied]
+    private Vector2 _builtPivot;
+
+    private static VertexHelper? s_vh;
+
+    [NotCopied]
+    private List<IMeshModifier>? _modifiers;
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value)
+            {
+                return;
+            }
+            _color = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>When on, the pointer can hit this graphic.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The material override, or the default material when none is set; set null to clear the override.</summary>
+    public virtual Material material
+    {
+        get => _material ?? defaultMaterial;
+        set => _material = value;
+    }
+
+    /// <summary>True when a material override is set (greyed graphics have one).</summary>
+    public bool hasMaterialOverride => _material is not null;
+
+    public virtual Material defaultMaterial => Material.Default;
+
+    /// <summary>What the renderer draws with.</summary>
+    public Material materialForRendering => material;
+
+    /// <summary>The texture the mesh's UVs refer to; null for a plain colour (or the font atlas for text).</summary>
+    public virtual Texture2D? mainTexture => null;
+
+    /// <summary>Colour multiplier set by selectables for their state feedback.</summary>
+    public Color tintColor { get; set; } = Color.white;
+
+    /// <summary>Alpha multiplier set by toggles to show or hide their mark.</summary>
+    public float fadeAlpha { get; set; } = 1f;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            if (transform is not RectTransform)
+            {
+                gameObject.AddComponent<RectTransform>();
+            }
+            return (RectTransform)transform;
+        }
+    }
+
+    /// <summary>The canvas that draws this graphic, or null.</summary>
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>How often the mesh was built; lets tests and benchmarks see that unchanged graphics are left alone.</summary>
+    public int meshRebuildCount { get; private set; }
+
+    /// <summary>The mesh is stale: it is rebuilt before the next draw (or the next <see cref="GetMesh"/>).</summary>
+    public virtual void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Layout-driving values changed (preferred sizes); the mesh follows as well.</summary>
+    public virtual void SetLayoutDirty() => _meshDirty = true;
+
+    public void SetAllDirty()
+    {
+        SetLayoutDirty();
+        SetVerticesDirty();
+    }
+
+    /// <summary>Immediate colour feedback (no fade); kept under the usual name for selectables.</summary>
+    public void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha)
+    {
+        _ = duration;
+        _ = ignoreTimeScale;
+        tintColor = useAlpha ? targetColor : targetColor with { a = tintColor.a };
+    }
+
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
+    {
+        _ = duration;
+        _ = ignoreTimeScale;
+        fadeAlpha = alpha;
+    }
+
+    /// <summary>Extra hit filter after the rectangle test (screen pixels, bottom-left origin).</summary>
+    public virtual bool Raycast(Vector2 screenPoint) => true;
+
+    /// <summary>The current mesh, rebuilt first when stale.</summary>
+    public UIMesh GetMesh()
+    {
+        UpdateMesh(rectTransform.rect);
+        return _mesh!;
+    }
+
+    internal UIMesh GetMeshUnchecked() => _mesh ??= new UIMesh();
+
+    /// <summary>Rebuilds the mesh when dirty or when <paramref name="rect"/> differs from the last build; returns whether it did.</summary>
+    internal bool UpdateMesh(Rect rect)
+    {
+        _mesh ??= new UIMesh();
+        if (!_meshDirty && _builtSize == rect.size && _builtPivot == rect.position && !NeedsRebuild())
+        {
+            return false;
+        }
+        _meshDirty = false;
+        _builtSize = rect.size;
+        _builtPivot = rect.position;
+        var vh = s_vh ??= new VertexHelper();
+        vh.Clear();
+        OnPopulateMesh(vh);
+        _modifiers ??= new List<IMeshModifier>(2);
+        _modifiers.Clear();
+        foreach (var c in gameObject.components)
+        {
+            if (c is IMeshModifier m && !c.IsDestroyed && (c is not Behaviour b || b.isActiveAndEnabled))
+            {
+                _modifiers.Add(m);
+            }
+        }
+        foreach (var m in _modifiers)
+        {
+            try
+            {
+                m.ModifyMesh(vh);
+            }
+            catch (Exception ex)
+            {
+                GameEngine.Current.ReportException(ex, $"{m.GetType().Name}.ModifyMesh on '{name}'");
+            }
+        }
+        vh.FillMesh(_mesh);
+        meshRebuildCount++;
+        OnMeshRebuilt();
+        return true;
+    }
+
+    /// <summary>Lets subclasses ask for a rebuild for reasons of their own (a swapped font).</summary>
+    protected virtual bool NeedsRebuild() => false;
+
+    protected virtual void OnMeshRebuilt()
+    {
+    }
+
+    /// <summary>Builds the mesh in local space; the default is one quad over the rectangle in <see cref="color"/>.</summary>
+    protected virtual void OnPopulateMesh(VertexHelper vh)
+    {
+        var r = rectTransform.rect;
+        AddQuad(vh, r, _color, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>Adds a quad over <paramref name="r"/> (local space) with UVs from top-left to bottom-right.</summary>
+    protected static void AddQuad(VertexHelper vh, Rect r, Color c, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    {
+        var start = vh.currentVertCount;
+        vh.AddVert(new Vector3(r.xMin, r.yMax, 0f), c, uvTopLeft);
+        vh.AddVert(new Vector3(r.xMax, r.yMax, 0f), c, new Vector2(uvBottomRight.X, uvTopLeft.Y));
+        vh.AddVert(new Vector3(r.xMax, r.yMin, 0f), c, uvBottomRight);
+        vh.AddVert(new Vector3(r.xMin, r.yMin, 0f), c, new Vector2(uvTopLeft.X, uvBottomRight.Y));
+        vh.AddTriangle(start, start + 1, start + 2);
+        vh.AddTriangle(start + 2, start + 3, start);
+    }
+
+    protected override void OnEnable() => SetVerticesDirty();
+
+    protected internal override void OnCloned(Component original) => _meshDirty = true;
+}

@@ -1,0 +1,20 @@
+namespace Bladeway.Engine.UI;
+
+/// <summary>
+/// The triangles a graphic draws, in its local space (see <see cref="UIVertex"/>): indices into
+/// <see cref="vertices"/>, three per triangle. Reused between rebuilds.
+/// </summary>
+public sealed class UIMesh
+{
+    public List<UIVertex> vertices { get; } = new();
+
+    public List<int> indices { get; } = new();
+
+    public int vertexCount => vertices.Count;
+
+    public void Clear()
+    {
+        vertices.Clear();
+        indices.Clear();
+    }
+}

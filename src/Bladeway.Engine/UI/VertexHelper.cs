@@ -1,0 +1,85 @@
+namespace Bladeway.Engine.UI;
+
+/// <summary>
+/// The scratch space a graphic builds its mesh in, and the mesh effects read and change.
+/// Text labels add one quad per character (top-left, top-right, bottom-right, bottom-left),
+/// so vertex 4 × i belongs to character i.
+/// </summary>
+public sealed class VertexHelper
+{
+    private readonly List<UIVertex> _verts = new();
+    private readonly List<int> _indices = new();
+
+    public int currentVertCount => _verts.Count;
+
+    public int currentIndexCount => _indices.Count;
+
+    public void Clear()
+    {
+        _verts.Clear();
+        _indices.Clear();
+    }
+
+    public void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = _verts[i];
+
+    public UIVertex GetUIVertex(int i) => _verts[i];
+
+    public void SetUIVertex(UIVertex vertex, int i) => _verts[i] = vertex;
+
+    public void AddVert(Vector3 position, Color color, Vector2 uv0) => _verts.Add(new UIVertex(position, color, uv0));
+
+    public void AddVert(UIVertex v) => _verts.Add(v);
+
+    public void AddTriangle(int idx0, int idx1, int idx2)
+    {
+        _indices.Add(idx0);
+        _indices.Add(idx1);
+        _indices.Add(idx2);
+    }
+
+    /// <summary>Adds a quad given in the order top-left, top-right, bottom-right, bottom-left.</summary>
+    public void AddUIVertexQuad(ReadOnlySpan<UIVertex> quad)
+    {
+        var start = _verts.Count;
+        for (var i = 0; i < 4; i++)
+        {
+            _verts.Add(quad[i]);
+        }
+        AddTriangle(start, start + 1, start + 2);
+        AddTriangle(start + 2, start + 3, start);
+    }
+
+    /// <summary>
+    /// The triangle stream: six vertices per quad, corners 0, 1, 2, 2, 3, 0 (so stream vertex j
+    /// maps back to quad vertex (j / 6) × 4 + (0, 1, 2, 2, 3, 0)[j % 6]).
+    /// </summary>
+    public void GetUIVertexStream(List<UIVertex> stream)
+    {
+        stream.Clear();
+        for (var i = 0; i < _indices.Count; i++)
+        {
+            stream.Add(_verts[_indices[i]]);
+        }
+    }
+
+    /// <summary>Adds a triangle stream (three vertices per triangle) as new vertices.</summary>
+    public void AddUIVertexTriangleStream(List<UIVertex> stream)
+    {
+        for (var i = 0; i + 2 < stream.Count; i += 3)
+        {
+            var start = _verts.Count;
+            _verts.Add(stream[i]);
+            _verts.Add(stream[i + 1]);
+            _verts.Add(stream[i + 2]);
+            AddTriangle(start, start + 1, start + 2);
+        }
+    }
+
+    /// <summary>Copies the built vertices and triangles into <paramref name="mesh"/>.</summary>
+    public void FillMesh(UIMesh mesh)
+    {
+        mesh.Clear();
+        mesh.vertices.AddRange(_verts);
+        mesh.indices.AddRange(_indices);
+    }
+}
