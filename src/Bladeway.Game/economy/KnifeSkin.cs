@@ -1,0 +1,6 @@
+namespace Bladeway.Game.Economy;
+
+/// <summary>A knife's look as the shop lists it.</summary>
+public class KnifeSkin : Skin
+{
+}
