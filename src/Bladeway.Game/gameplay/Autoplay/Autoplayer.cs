@@ -1,0 +1,194 @@
+using Bladeway.Game.Economy;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Gameplay.Autoplay;
+
+/// <summary>
+/// A player for unattended runs: starts each level, holds while food is under the blade and lets
+/// go before obstacles, claims the plain reward, declines after a loss and closes dialogs, level
+/// after level. It drives the same pointer the window feeds, so the game cannot tell.
+/// </summary>
+public class Autoplayer : MonoBehaviour
+{
+    // The blade cuts in this band ahead of the carriage (the blade collider's extent along z).
+    private const float BladeNear = 0.5f;
+    private const float BladeFar = 1.4f;
+    private const float ObstacleHalfDepth = 0.4f;
+    private const float PanelDelay = 0.6f;
+    private const float StartDelay = 0.4f;
+
+    /// <summary>Stop (quit the application) after this many finished levels; 0 plays on.</summary>
+    public int levelsToPlay;
+
+    public int levelsStarted;
+    public int levelsWon;
+    public int levelsLost;
+
+    private float _sceneTime;
+    private float _panelTime;
+    private bool _holding;
+    private bool _handledPanel;
+    private Scene? _scene;
+
+    public int LevelsFinished => levelsWon + levelsLost;
+
+    /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
+    public static Autoplayer Create(int levels)
+    {
+        var go = new GameObject("Autoplayer");
+        DontDestroyOnLoad(go);
+        var a = go.AddComponent<Autoplayer>();
+        a.levelsToPlay = levels;
+        return a;
+    }
+
+    protected override void Update()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _sceneTime = 0f;
+            _panelTime = 0f;
+            _handledPanel = false;
+            Release();
+        }
+        _sceneTime += Time.unscaledDeltaTime;
+        CloseDialogs();
+        var generator = Generator.Instance;
+        var hud = GameManager.Instance?.UIGameplay;
+        if (generator is null || hud is null)
+        {
+            return;
+        }
+        if (!generator.Playing)
+        {
+            if (_sceneTime >= StartDelay && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
+            {
+                play.Play();
+                levelsStarted++;
+            }
+            return;
+        }
+        var state = hud.anim?.currentStateName;
+        if (state is "Win" or "Lost")
+        {
+            Release();
+            _panelTime += Time.unscaledDeltaTime;
+            if (_handledPanel || _panelTime < PanelDelay)
+            {
+                return;
+            }
+            _handledPanel = true;
+            if (state == "Win")
+            {
+                levelsWon++;
+                Finished();
+                Wallet.Instance?.ClaimMoney();
+            }
+            else
+            {
+                levelsLost++;
+                Finished();
+                hud.Restart();
+            }
+            return;
+        }
+        var player = hud.player;
+        if (player is null || !player.enabled || player.Speed <= 0f)
+        {
+            Release();
+            return;
+        }
+        Steer(player);
+    }
+
+    private void Finished()
+    {
+        if (levelsToPlay > 0 && LevelsFinished >= levelsToPlay)
+        {
+            Log.Info($"Autoplay: {LevelsFinished} levels played ({levelsWon} won, {levelsLost} lost).");
+            Application.Quit();
+        }
+    }
+
+    private void Steer(Player player)
+    {
+        var objects = GameObject.Find("Objects")?.transform;
+        if (objects is null)
+        {
+            Release();
+            return;
+        }
+        var p = player.transform.position.Z;
+        var v = player.Speed * (ScoreManager.Instance?.GetSpeedAddtion() ?? 1f);
+        // A blade already down stays open a tenth of a second after letting go; a frame of lag on top.
+        var ahead = p + BladeFar + v * 0.12f + 0.5f;
+        var food = false;
+        for (var i = 0; i < objects.childCount; i++)
+        {
+            var child = objects.GetChild(i);
+            var z = child.position.Z;
+            if (child.gameObject.CompareTag("Desk") || child.gameObject.CompareTag("Metal"))
+            {
+                if (z - ObstacleHalfDepth < ahead && z + ObstacleHalfDepth > p + BladeNear - 0.1f)
+                {
+                    Release();
+                    return;
+                }
+                continue;
+            }
+            if (food)
+            {
+                continue;
+            }
+            for (var j = 0; j < child.childCount; j++)
+            {
+                var piece = child.GetChild(j);
+                if (piece.gameObject.CompareTag("Slice"))
+                {
+                    var pz = piece.position.Z;
+                    if (pz > p + BladeNear - 0.2f && pz < p + BladeFar + 0.2f)
+                    {
+                        food = true;
+                        break;
+                    }
+                }
+            }
+        }
+        if (food)
+        {
+            Hold();
+        }
+        else
+        {
+            Release();
+        }
+    }
+
+    private static void CloseDialogs()
+    {
+        if (UIMgr.Exists && UIMgr.Instance.Current is Dialog dialog)
+        {
+            dialog.Close();
+        }
+    }
+
+    private void Hold()
+    {
+        if (!_holding)
+        {
+            _holding = true;
+            GameEngine.Current.Input.SetMouseButton(0, true);
+        }
+    }
+
+    private void Release()
+    {
+        if (_holding)
+        {
+            _holding = false;
+            GameEngine.Current.Input.SetMouseButton(0, false);
+        }
+    }
+}

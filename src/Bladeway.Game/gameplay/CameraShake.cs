@@ -1,0 +1,53 @@
+using Bladeway.Game.Shell;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>Shakes the camera around its rest position; the amplitude shrinks with the time left.</summary>
+public class CameraShake : Singleton<CameraShake>
+{
+    public Transform? camTransform;
+    public float shakeDuration;
+    public float shakeAmount = 0.7f;
+    public float decreaseFactor = 1.0f;
+
+    private Vector3 restPos;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (camTransform is null)
+        {
+            Log.Warning("[CameraShake] camTransform no assigned! Will be taken the MainCamera's transform.");
+            camTransform = Camera.main?.transform;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (camTransform is not null)
+        {
+            restPos = camTransform.localPosition;
+        }
+    }
+
+    public void Shake(float duration) => shakeDuration = duration;
+
+    protected override void Update()
+    {
+        if (camTransform is null)
+        {
+            return;
+        }
+        if (shakeDuration > 0f)
+        {
+            var target = restPos + Random.insideUnitSphere * shakeAmount * shakeDuration;
+            camTransform.localPosition = Vector3.Lerp(camTransform.localPosition, target, 0.3f);
+            shakeDuration -= Time.deltaTime * decreaseFactor;
+        }
+        else
+        {
+            shakeDuration = 0f;
+            camTransform.localPosition = restPos;
+        }
+    }
+}

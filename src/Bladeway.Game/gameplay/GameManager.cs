@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// The level controller: one life of "Main" is one level. It runs the win and loss sequences,
+/// offers the revive and the coin bonus, and ends the level through <see cref="NextLevel(string)"/>.
+/// The level number itself advances in the score keeper.
+/// </summary>
+public class GameManager : Singleton<GameManager>
+{
+    public event Action<GameState, GameState>? OnGameStateChange;
+
+    public LevelType levelType = LevelType.Default;
+    public UIGameplay? UIGameplay;
+    public Player? player;
+
+    private GameState currentGameState = GameState.Menu;
+    private int level;
+
+    public GameState CurrentGameState
+    {
+        get => currentGameState;
+        set
+        {
+            if (value == currentGameState)
+            {
+                return;
+            }
+            OnGameStateChange?.Invoke(currentGameState, value);
+            currentGameState = value;
+        }
+    }
+
+    public int Level
+    {
+        get => level;
+        set => level = value;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        level = PlayerPrefs.GetInt("level", 1);
+    }
+
+    protected override void Start()
+    {
+        player = FindObjectOfType<Player>(true);
+        LotteryModel.Instance.OnStartLevel();
+    }
+
+    public void NextLevel() => NextLevel("no thanks");
+
+    public void NextLevel(string entrance)
+    {
+        PlayerPrefs.SetInt("level", level);
+        switch (NextLevelRules.ChooseAdvert(level, entrance, PlayerPrefsMgr.Instance.HasRate))
+        {
+            case NextLevelAdvert.RateDialog:
+                LevelDialogs.OpenRate();
+                break;
+            case NextLevelAdvert.FullAd:
+                GameToPlatform.PlayFullAd(level, entrance);
+                break;
+        }
+        switch (NextLevelRules.ChooseDialog(level, entrance, new Facts()))
+        {
+            case NextLevelDialog.SignIn:
+                LevelDialogs.OpenSignIn();
+                break;
+            case NextLevelDialog.Notice:
+                PlayerPrefsMgr.Instance.HasOpenNoticeToday = true;
+                LevelDialogs.OpenNotice();
+                break;
+        }
+        SceneManager.LoadScene("Main");
+    }
+
+    public void GameOver(bool playerWon)
+    {
+        if (Generator.Instance is { } g)
+        {
+            g.EnableBack = false;
+        }
+        StartCoroutine(playerWon ? WinSequence() : LossSequence());
+    }
+
+    private IEnumerator LossSequence()
+    {
+        yield return new WaitForSeconds(1f);
+        UIGameplay?.Lost();
+    }
+
+    private IEnumerator WinSequence()
+    {
+        SoundManager.Instance?.PlayWin();
+        yield return new WaitForSeconds(1f);
+        Utils.UploadWithDate("qx_level_pass", "level_" + level.ToString(CultureInfo.InvariantCulture), "",
+            NextLevelRules.PassRemark(Utils.CompleteLevelTime()));
+        var score = ScoreManager.Instance;
+        var money = levelType == LevelType.Golden ? 70 : 30;
+        UIGameplay?.Win(money, score?.Score ?? 0, score?.BestScore ?? 0);
+        if (score is not null)
+        {
+            score.Level = score.Level + 1;
+        }
+        if (LotteryModel.Instance.HasGetCash() && UIMgr.Exists && UIMgr.Instance.saluteParticle is { } salute)
+        {
+            salute.Play();
+        }
+    }
+
+    public void Revive()
+    {
+        if (Generator.Instance is { } g)
+        {
+            g.EnableBack = true;
+        }
+        UIGameplay?.StopAnim();
+        Utils.WatchVideo(OnReviveVideo, "revival");
+    }
+
+    private void OnReviveVideo(bool watched)
+    {
+        UIGameplay?.ContinueAnim();
+        if (!watched)
+        {
+            ToastSeam.Show("Video_failure");
+            return;
+        }
+        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        if (GameObject.Find("Trigger") is { } trigger)
+        {
+            var p = trigger.transform.position;
+            trigger.transform.position = new Vector3(p.X, p.Y, p.Z - 1f);
+        }
+        UIGameplay?.Revive();
+        player?.Revive();
+    }
+
+    public void WatchAd() => Utils.WatchVideo(OnCoinVideo, "knife coins");
+
+    private void OnCoinVideo(bool watched)
+    {
+        if (!watched)
+        {
+            ToastSeam.Show("Video_failure");
+            return;
+        }
+        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        if (Wallet.Instance is { } w)
+        {
+            w.Money = w.Money + 500;
+        }
+    }
+
+    // The collaborators' answers, asked lazily in the order the rules need them.
+    private sealed class Facts : INextLevelFacts
+    {
+        public bool CheckUnlock() => Assets.Instance?.CheckUnlock() ?? false;
+
+        public bool FacadeSwitch() => GameToPlatform.GetFacadeData();
+
+        public bool CheckSignIn() => LevelDialogs.CheckSignIn();
+
+        public int VersionCodeForFirstInstall() => PlayerPrefsMgr.Instance.VersionCodeForFirstInstall;
+
+        public bool HasLottery() => LotteryModel.Instance.HasLottery();
+
+        public bool HasOpenNoticeToday() => PlayerPrefsMgr.Instance.HasOpenNoticeToday;
+
+        public int DayAfterInstall() => TimeMgr.Instance.DayAfterInstall();
+    }
+}

@@ -1,0 +1,37 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Shell;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>The level's aim: a number of food objects to cut, shown as a bar that fills.</summary>
+public class LevelNewAim : Singleton<LevelNewAim>
+{
+    public Image? img_progressfg;
+    public Vector2 sizeDelta;
+    public int need = 20;
+    public int m_count;
+
+    public bool Complete => m_count >= need;
+
+    protected override void Start()
+    {
+        if (img_progressfg?.rectTransform is { } rt)
+        {
+            sizeDelta = rt.sizeDelta;
+            rt.sizeDelta = new Vector2(0f, sizeDelta.Y);
+        }
+        need = LevelAbData.ReadTargetFood(GameToPlatform.GetLevelAbData(), need);
+    }
+
+    public void AddPoints(SliceableData data)
+    {
+        _ = data;
+        m_count += 1;
+        var f = Math.Min(m_count / (float)need, 1f);
+        if (img_progressfg?.rectTransform is { } rt)
+        {
+            rt.SizeTo(new Vector2(f * sizeDelta.X, sizeDelta.Y), 0.5f);
+        }
+    }
+}

@@ -1,0 +1,305 @@
+using System.Globalization;
+using Bladeway.Game.Economy;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// The knife on its carriage: rides forward at a speed the combo sets, chops while the player
+/// holds, and reacts to what the blade meets.
+/// </summary>
+public class Player : MonoBehaviour
+{
+    public DeathType deathType = DeathType.BreakKnife;
+    public float maxSpeed = 5f;
+    public GameObject? blurEffect;
+    public Knife? myKnife;
+    public Animator? anim;
+    public Collider? knifeCollider;
+    public Rigidbody? rb;
+    public ParticleSystem? sliceParticles;
+    public ParticleSystem? slicecashParticles;
+    public ParticleSystem? cashParticles;
+    public ParticleSystem? lineParticles;
+    public Animator? cashAnim;
+    public Text? lb_HUD_cash;
+
+    private float getCash;
+    private float speed;
+    private SliceableData? lastSliceData;
+    private GameObject? lastSliceObject;
+    private bool rage;
+    private bool _subscribed;
+
+    public float GetCash => getCash;
+
+    /// <summary>Current forward speed before the combo factor (0 once finished or broken).</summary>
+    public float Speed => speed;
+
+    public Knife? MyKnife => myKnife.IsAlive() ? myKnife : myKnife = GetComponentInChildren<Knife>(true);
+
+    protected override void Start()
+    {
+        speed = maxSpeed;
+        anim?.SetFloat("Slicing Speed", 0.6f);
+        SetBlur(false);
+        if (ScoreManager.Instance is { } score && !_subscribed)
+        {
+            score.OnRageMode += OnRage;
+            score.OnComboChange += OnComboChanged;
+            _subscribed = true;
+        }
+        lastSliceData = null;
+        getCash = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && ScoreManager.Instance is { } score)
+        {
+            score.OnRageMode -= OnRage;
+            score.OnComboChange -= OnComboChanged;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rb is null)
+        {
+            return;
+        }
+        var f = ScoreManager.Instance?.GetSpeedAddtion() ?? 1f;
+        rb.MovePosition(rb.position + Vector3.UnitZ * (speed * f * Time.fixedDeltaTime));
+    }
+
+    public void KnifeDown()
+    {
+        anim?.SetBool("Slice", true);
+        if (ScoreManager.Instance?.Rage == true)
+        {
+            SetBlur(true);
+        }
+    }
+
+    public void KnifeUp()
+    {
+        anim?.SetBool("Slice", false);
+        SetBlur(false);
+    }
+
+    public void ActivateKnife()
+    {
+        if (knifeCollider is null)
+        {
+            return;
+        }
+        knifeCollider.enabled = true;
+        CancelInvoke(nameof(DeactivateKnife));
+        Invoke(nameof(DeactivateKnife), 0.1f);
+    }
+
+    private void DeactivateKnife()
+    {
+        if (knifeCollider is not null)
+        {
+            knifeCollider.enabled = false;
+        }
+    }
+
+    public void OnSliceEndFrame()
+    {
+        if (Settings.Instance?.Haptic == true)
+        {
+            Vibration.Vibrate(ScoreManager.Instance?.GetVibrateFactor() ?? 15);
+        }
+    }
+
+    public void FinishShake() => CameraShake.Instance?.Shake(0.2f);
+
+    private void OnComboChanged()
+    {
+        var combo = ScoreManager.Instance?.Combo ?? 1;
+        anim?.SetFloat("Slicing Speed", ComboTables.SlicingSpeed(combo));
+        if (lineParticles is null)
+        {
+            return;
+        }
+        if (combo >= 4)
+        {
+            lineParticles.Play();
+        }
+        else
+        {
+            lineParticles.Stop();
+        }
+    }
+
+    private void OnRage(bool active)
+    {
+        if (active && !rage)
+        {
+            anim?.SetFloat("Slicing Speed", ComboTables.SlicingSpeed(ScoreManager.Instance?.Combo ?? 1));
+            SetBlur(true);
+            rage = true;
+        }
+        else if (!active && rage)
+        {
+            SetBlur(false);
+            anim?.SetFloat("Slicing Speed", 0.6f);
+            rage = false;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.gameObject;
+        switch (go.tag)
+        {
+            case "Slice":
+                Cut(go);
+                break;
+            case "Desk":
+                Hit();
+                break;
+            case "Metal":
+                Break();
+                break;
+            case "Finish":
+                Finish();
+                GameManager.Instance?.GameOver(true);
+                go.SetActive(false);
+                break;
+        }
+    }
+
+    private void Cut(GameObject piece)
+    {
+        piece.tag = "Sliced";
+        var s = piece.transform.parent?.gameObject.GetComponent<Sliceable>();
+        var d = s?.Data;
+        if (piece.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = false;
+            body.useGravity = true;
+            body.velocity = new Vector3(Random.Range(-5f, 5f), 2f, -3f);
+            body.angularVelocity = new Vector3(Random.Range(-60f, 60f), Random.Range(-60f, 60f), Random.Range(-60f, 60f));
+        }
+        if (s is null || d is null)
+        {
+            return;
+        }
+        var effect = d.IsCash ? slicecashParticles : sliceParticles;
+        if (lastSliceData is null || !ReferenceEquals(lastSliceData, d))
+        {
+            if (effect is not null)
+            {
+                effect.startColorMin = d.colorA;
+                effect.startColorMax = d.colorB;
+            }
+            if (d.IsCash)
+            {
+                Invoke(nameof(ShowCash), 1f);
+            }
+        }
+        if (d.IsCash && cashParticles is not null)
+        {
+            FlyCash(s.transform.parent);
+        }
+        lastSliceData = d;
+        effect?.Play();
+        if (ScoreManager.Instance is { } score)
+        {
+            score.Score = score.Score + score.Combo;
+        }
+        if (ReferenceEquals(s.gameObject, lastSliceObject))
+        {
+            return;
+        }
+        if (!d.IsCash)
+        {
+            LevelNewAim.Instance?.AddPoints(d);
+        }
+        lastSliceObject = s.gameObject;
+    }
+
+    private void FlyCash(Transform? parent)
+    {
+        var copy = Instantiate(cashParticles!, parent);
+        copy.transform.localPosition = new Vector3(0f, 0.32f, -2.06f);
+        copy.Play();
+        copy.transform.LocalMoveTo(new Vector3(-6.17f, 2.67f, -2.9f), 1f)
+            .OnComplete(() => Destroy(copy.gameObject));
+    }
+
+    private void ShowCash()
+    {
+        var r = LotteryModel.Instance.GetLotteryCfg();
+        if (r is null)
+        {
+            return;
+        }
+        cashAnim?.SetTrigger("Up");
+        getCash += r.cash / 100f;
+        if (lb_HUD_cash is not null)
+        {
+            var m = LotteryModel.Instance;
+            lb_HUD_cash.text = m.Symbol + (getCash * m.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Hit()
+    {
+        anim?.SetTrigger("Hit");
+        CameraShake.Instance?.Shake(0.5f);
+        SetBlur(false);
+        ScoreManager.Instance?.ReduceCombo();
+        SoundManager.Instance?.PlayHit();
+    }
+
+    private void Break()
+    {
+        speed = 0f;
+        anim?.SetTrigger("Hit");
+        CameraShake.Instance?.Shake(0.5f);
+        if (deathType == DeathType.BreakKnife)
+        {
+            if (anim is not null)
+            {
+                anim.enabled = false;
+            }
+            MyKnife?.Break();
+            SetBlur(false);
+        }
+        else
+        {
+            anim?.SetBool("Alive", false);
+        }
+        GameManager.Instance?.GameOver(false);
+        SoundManager.Instance?.PlayLose();
+    }
+
+    public void Finish()
+    {
+        lineParticles?.Stop();
+        anim?.SetTrigger("Finish");
+        speed = 0f;
+    }
+
+    public void Revive()
+    {
+        MyKnife?.Revive();
+        if (anim is not null)
+        {
+            anim.enabled = true;
+        }
+        speed = maxSpeed;
+        anim?.SetBool("Alive", true);
+    }
+
+    private void SetBlur(bool on)
+    {
+        if (blurEffect is not null)
+        {
+            blurEffect.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Bladeway.Game.Shell;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// The level's score, best score, level number and combo. The combo itself runs in
+/// <see cref="ComboTimeline"/>; this component shows it and carries the level number across the
+/// reload that ends a level.
+/// </summary>
+public class ScoreManager : Singleton<ScoreManager>
+{
+    public event Action<bool>? OnRageMode;
+
+    public event Action? OnComboChange;
+
+    public float comboDecreaseSpeed = 0.5f;
+    public float comboIncreaseSpeed = 0.3f;
+    public float comboWaitTime = 0.5f;
+    public Text? levelText;
+    public Text? scoreText;
+    public Text? comboText;
+    public Image? comboFill;
+    public Color[] comboColors = [];
+    public Animator? scoreAnim;
+    public Animator? comboAnim;
+
+    private int score;
+    private int level;
+    private int bestScore;
+
+    [NotCopied]
+    private ComboTimeline _timeline = new();
+
+    private static readonly string[] s_comboTexts = ["x0", "x1", "x2", "x3", "x4", "x5"];
+
+    public int Score
+    {
+        get => score;
+        set
+        {
+            _timeline.Sliced();
+            score = value + _timeline.combo - 1;
+            if (scoreText is not null)
+            {
+                scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+            }
+            scoreAnim?.SetTrigger("Up");
+        }
+    }
+
+    public int BestScore
+    {
+        get
+        {
+            bestScore = PlayerPrefs.GetInt("bestScore", 0);
+            if (bestScore < score)
+            {
+                bestScore = score;
+                PlayerPrefs.SetInt("bestScore", score);
+            }
+            return bestScore;
+        }
+    }
+
+    public int Combo
+    {
+        get => _timeline.combo;
+        private set => _timeline.SetCombo(value);
+    }
+
+    public bool Rage => _timeline.rageMode;
+
+    public int Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            if (levelText is not null)
+            {
+                levelText.text = "LEVEL " + value.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>The gauge, 0 to 1 (a hair above 1 at rage).</summary>
+    public float ComboCounter => _timeline.comboCounter;
+
+    internal ComboTimeline Timeline => _timeline;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _timeline = new ComboTimeline
+        {
+            comboDecreaseSpeed = comboDecreaseSpeed,
+            comboIncreaseSpeed = comboIncreaseSpeed,
+            comboWaitTime = comboWaitTime,
+        };
+        _timeline.ComboSet += ShowCombo;
+        _timeline.RageChanged += active => OnRageMode?.Invoke(active);
+        Score = 0;
+        Combo = 1;
+        Level = PlayerPrefs.GetInt("level", 1);
+        _timeline.comboCounter = 0f;
+        _timeline.comboWaitTimer = comboWaitTime;
+    }
+
+    protected override void Update()
+    {
+        _timeline.Tick(Time.deltaTime, Input.GetMouseButtonUp(0));
+        if (comboFill is not null)
+        {
+            comboFill.fillAmount = Mathf.Lerp(comboFill.fillAmount, Mathf.Clamp01(_timeline.comboCounter), 0.2f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        PlayerPrefs.SetInt("level", level);
+        if (PlayerPrefs.GetInt("bestScore", 0) < score)
+        {
+            PlayerPrefs.SetInt("bestScore", score);
+        }
+    }
+
+    public void ReduceCombo() => _timeline.Reduce();
+
+    public void ResetCombo() => _timeline.Reset();
+
+    public float GetSpeedAddtion() => ComboTables.SpeedFactor(_timeline.combo);
+
+    public int GetVibrateFactor() => ComboTables.VibrateFactor(_timeline.combo);
+
+    private void ShowCombo(int v)
+    {
+        if (comboText is not null)
+        {
+            comboText.text = (uint)v < s_comboTexts.Length ? s_comboTexts[v] : "x" + v.ToString(CultureInfo.InvariantCulture);
+        }
+        if (v >= 0 && v < comboColors.Length)
+        {
+            if (comboFill is not null)
+            {
+                comboFill.color = comboColors[v];
+            }
+            if (comboText is not null)
+            {
+                comboText.color = comboColors[v];
+            }
+        }
+        comboAnim?.SetTrigger("Up");
+        OnComboChange?.Invoke();
+    }
+}
