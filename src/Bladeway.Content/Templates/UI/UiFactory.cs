@@ -1,0 +1,133 @@
+namespace Bladeway.Content.Templates.UI;
+
+/// <summary>
+/// Small builders for UI templates in the shared look: rectangles, panels with a soft shadow,
+/// labels. Every template of the game builds with these so sizes and colours come from <see cref="Look"/>.
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A rectangle under <paramref name="parent"/>, anchored at <paramref name="anchor"/> with the given position and size.</summary>
+    public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rectangle centred in its parent.</summary>
+    public static RectTransform Centered(string name, Transform? parent, Vector2 size, Vector2 position = default) =>
+        Rect(name, parent, new Vector2(0.5f, 0.5f), position, size);
+
+    /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Stretched(string name, Transform? parent, float inset = 0f)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        rt.offsetMin = new Vector2(inset, inset);
+        rt.offsetMax = new Vector2(-inset, -inset);
+        return rt;
+    }
+
+    /// <summary>A solid (optionally rounded) image on the rectangle.</summary>
+    public static Image Fill(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = radius;
+        image.raycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>
+    /// A rounded cream panel with its soft shadow. The returned rectangle carries no graphic; its
+    /// first two children are the shadow (offset downwards) and the fill, so whatever is added to
+    /// it afterwards draws above both, and a dialog frame built this way is still one child.
+    /// </summary>
+    public static RectTransform Panel(string name, Transform parent, Vector2 size, Vector2 position = default, Color? color = null, float radius = Look.RadiusPanel)
+    {
+        var panel = Centered(name, parent, size, position);
+        var shadow = Stretched("shadow", panel);
+        shadow.anchoredPosition = new Vector2(0f, -Look.ShadowOffset);
+        Fill(shadow, Look.Shadow, radius);
+        Fill(Stretched("bg", panel), color ?? Look.Cream, radius, raycast: true);
+        return panel;
+    }
+
+    /// <summary>A label in the shared type; wraps inside its rectangle.</summary>
+    public static Text Label(RectTransform rt, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = alignment;
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        label.verticalOverflow = VerticalWrapMode.Overflow;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A full-screen root for a view template (the layer canvas is its parent once instantiated).</summary>
+    public static RectTransform ViewRoot(string name)
+    {
+        var rt = RectTransform.Create(name);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>
+    /// A pill button in the shared look: shadow, fill (the click target and tint graphic) and a
+    /// caption "lb_text". Pressed, the fill darkens to <paramref name="pressed"/> and the button
+    /// shrinks to <see cref="Look.PressedScale"/>.
+    /// </summary>
+    public static T Button<T>(string name, Transform parent, string caption, Vector2 size, Vector2 position, Color fill, Color pressed)
+        where T : Button, new()
+    {
+        var rt = Centered(name, parent, size, position);
+        var shadow = Stretched("shadow", rt);
+        shadow.anchoredPosition = new Vector2(0f, -Look.ShadowOffset / 2f);
+        Fill(shadow, Look.Shadow, Look.RadiusButton);
+        var bg = Fill(Stretched("bg", rt), fill, Math.Min(Look.RadiusButton, size.Y / 2f), raycast: true);
+        Label(Stretched("lb_text", rt, Look.Unit), caption, Look.FontButton, Look.OnAccent);
+        var button = rt.gameObject.AddComponent<T>();
+        button.targetGraphic = bg;
+        var colors = button.colors;
+        colors.normalColor = Color.white;
+        colors.highlightedColor = Color.white;
+        colors.pressedColor = Ratio(pressed, fill);
+        colors.disabledColor = new Color(0.72f, 0.69f, 0.65f);
+        button.colors = colors;
+        rt.gameObject.AddComponent<Bladeway.Game.UI.UIPressScale>().pressedScale = Look.PressedScale;
+        return button;
+    }
+
+    /// <summary>A primary (tomato) button.</summary>
+    public static T PrimaryButton<T>(string name, Transform parent, string caption, Vector2 position, float width = Look.ButtonWidth)
+        where T : Button, new() =>
+        Button<T>(name, parent, caption, new Vector2(width, Look.ButtonHeight), position, Look.Primary, Look.PrimaryPressed);
+
+    /// <summary>A secondary (basil) button for rewards and claims.</summary>
+    public static T SecondaryButton<T>(string name, Transform parent, string caption, Vector2 position, float width = Look.ButtonWidth)
+        where T : Button, new() =>
+        Button<T>(name, parent, caption, new Vector2(width, Look.ButtonHeight), position, Look.Secondary, Look.SecondaryPressed);
+
+    /// <summary>A caption-only button ("no thanks"): muted text, no fill; the caption is the click target.</summary>
+    public static T TextButton<T>(string name, Transform parent, string caption, Vector2 position, float width = Look.ButtonWidth)
+        where T : Button, new()
+    {
+        var rt = Centered(name, parent, new Vector2(width, Look.FontBody * 2f), position);
+        var label = Label(Stretched("lb_text", rt), caption, Look.FontBody, Look.InkMuted);
+        label.raycastTarget = true;
+        var button = rt.gameObject.AddComponent<T>();
+        button.targetGraphic = label;
+        return button;
+    }
+
+    private static Color Ratio(Color pressed, Color normal) => new(
+        normal.r > 0f ? Math.Min(1f, pressed.r / normal.r) : 1f,
+        normal.g > 0f ? Math.Min(1f, pressed.g / normal.g) : 1f,
+        normal.b > 0f ? Math.Min(1f, pressed.b / normal.b) : 1f);
+}
