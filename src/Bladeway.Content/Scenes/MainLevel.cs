@@ -1,0 +1,17 @@
+using Bladeway.Game.Gameplay;
+
+namespace Bladeway.Content.Scenes;
+
+/// <summary>What <see cref="MainLevelBuilder.Build"/> made, for the home screen's builder and tests.</summary>
+public sealed class MainLevel
+{
+    public Player Player { get; set; } = null!;
+
+    public GameManager GameManager { get; set; } = null!;
+
+    public Generator Generator { get; set; } = null!;
+
+    public PlayControl PlayControl { get; set; } = null!;
+
+    public UIGameplay Hud { get; set; } = null!;
+}

@@ -1,0 +1,165 @@
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Scenes;
+
+/// <summary>
+/// The level HUD: level, score, combo and aim along the top, the host balance and the level's
+/// cash, and the win and loss panels that its animator brings in.
+/// </summary>
+internal static class MainLevelHud
+{
+    public static UIGameplay Build(MainLevel level)
+    {
+        var canvasRt = RectTransform.Create("GameplayCanvas");
+        var canvasGo = canvasRt.gameObject;
+        canvasGo.AddComponent<Canvas>().sortingOrder = -10;
+        canvasGo.AddComponent<CanvasScaler>();
+        canvasRt.Stretch();
+        var hud = canvasGo.AddComponent<UIGameplay>();
+        var score = level.GameManager.GetComponent<ScoreManager>()!;
+        var aim = level.GameManager.GetComponent<LevelNewAim>()!;
+
+        // Top bar.
+        score.levelText = Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 60f));
+        score.scoreText = Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(400f, 100f));
+        score.scoreAnim = Pulse(score.scoreText.gameObject);
+        var barBg = Box(canvasRt, "img_progressbg", Look.CreamDeep, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(420f, 28f), 14f);
+        var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 28f), 14f);
+        barFg.rectTransform.pivot = new Vector2(0f, 0.5f);
+        aim.img_progressfg = barFg;
+
+        score.comboText = Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.Primary, new Vector2(1f, 1f), new Vector2(-90f, -80f), new Vector2(140f, 70f));
+        score.comboAnim = Pulse(score.comboText.gameObject);
+        var gaugeBg = Box(canvasRt, "img_combobg", Look.CreamDeep, new Vector2(1f, 1f), new Vector2(-90f, -135f), new Vector2(140f, 18f), 9f);
+        var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 18f), 9f);
+        gauge.type = Image.Type.Filled;
+        gauge.fillMethod = Image.FillMethod.Horizontal;
+        gauge.fillAmount = 0f;
+        score.comboFill = gauge;
+        score.comboColors = [Look.InkMuted, Look.InkMuted, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
+
+        hud.lb_main_cash = Label(canvasRt, "lb_main_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(120f, -60f), new Vector2(220f, 50f));
+        hud.lb_main_token = Label(canvasRt, "lb_main_token", "", Look.FontSmall, Look.Gold, new Vector2(0f, 1f), new Vector2(120f, -105f), new Vector2(220f, 40f));
+        hud.lb_HUD_cash = Label(canvasRt, "lb_HUD_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(120f, -150f), new Vector2(220f, 50f));
+        level.Player.lb_HUD_cash = hud.lb_HUD_cash;
+        level.Player.cashAnim = Pulse(hud.lb_HUD_cash.gameObject);
+
+        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, new Vector2(0f, 1f), new Vector2(120f, -220f), new Vector2(200f, 70f), null);
+        hud.btn_SignIn = signIn.gameObject;
+
+        var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
+        wallet.moneyText = Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-90f, -190f), new Vector2(160f, 50f));
+
+        // Win panel.
+        var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!");
+        hud.currentScore = Label(win, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(500f, 100f));
+        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(500f, 50f));
+        hud.moneyEarned = Label(win, "lb_money", "+30", Look.FontTitle, Look.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 70f));
+        hud.lb_Award_cash = Label(win, "lb_Award_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(500f, 56f));
+        hud.lb_complete_cash = Label(win, "lb_complete_cash", "", Look.FontSmall, Look.Cash, new Vector2(0.5f, 1f), new Vector2(-120f, -500f), new Vector2(220f, 40f));
+        hud.lb_complete_token = Label(win, "lb_complete_token", "", Look.FontSmall, Look.Gold, new Vector2(0.5f, 1f), new Vector2(120f, -500f), new Vector2(220f, 40f));
+        wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
+        Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
+
+        // Loss panel.
+        var lost = Panel(canvasRt, "LostPanel", "KNIFE BROKEN!");
+        hud.lb_Lost_cash = Label(lost, "lb_Lost_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(500f, 56f));
+        var gm = level.GameManager;
+        Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
+        Button(lost, "btn_NoThanks", "No thanks", Look.CreamDeep, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
+
+        hud.anim = PanelAnimator(canvasGo);
+        return hud;
+    }
+
+    private static RectTransform Panel(RectTransform parent, string name, string title)
+    {
+        var shade = Box(parent, name, Look.Backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 0f);
+        shade.rectTransform.Stretch();
+        var card = Box(shade.rectTransform, "Panel", Look.Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Look.DialogWidth, 820f), Look.RadiusPanel);
+        Label(card.rectTransform, "lb_title", title, Look.FontTitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 80f));
+        shade.gameObject.SetActive(false);
+        return card.rectTransform;
+    }
+
+    private static Text Label(RectTransform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = box;
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    private static Image Box(RectTransform parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 box, float radius)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = box;
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static UIButton Button(RectTransform parent, string name, string caption, Color color, Vector2 anchor, Vector2 pos, Vector2 box, UIButton.VoidDelegate? onClick)
+    {
+        var img = Box(parent, name, color, anchor, pos, box, Math.Min(Look.RadiusButton, box.Y * 0.5f));
+        img.raycastTarget = true;
+        var button = img.gameObject.AddComponent<UIButton>();
+        button.targetGraphic = img;
+        button.OnClick(onClick);
+        var label = Label(img.rectTransform, "lb_caption", caption, Look.FontButton, color == Look.CreamDeep ? Look.InkMuted : Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, box);
+        label.raycastTarget = false;
+        return button;
+    }
+
+    private static Animator Pulse(GameObject go)
+    {
+        var up = new AnimationClip("Up", 0.2f)
+            .SetVectorCurve("", AnimatedVector.LocalScale, (0f, Vector3.One), (0.08f, new Vector3(1.25f, 1.25f, 1f)), (0.2f, Vector3.One));
+        var c = new AnimatorController("Pulse").AddTrigger("Up");
+        var idle = c.AddState("Idle");
+        var pulse = c.AddState("Up", up);
+        c.defaultState = idle;
+        c.AddAnyStateTransition(pulse).WhenTrue("Up").canTransitionToSelf = true;
+        pulse.AddTransition(idle).AtExitTime();
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        return anim;
+    }
+
+    // "Win" and "Lost" bring their panel in with a pop; "Revive" takes the loss panel away.
+    private static Animator PanelAnimator(GameObject canvas)
+    {
+        static AnimationClip Show(string name, string panel, string other) => new AnimationClip(name, 0.35f)
+            .SetCurve(panel, AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.35f, 1f))
+            .SetCurve(other, AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.35f, 0f))
+            .SetVectorCurve(panel + "/Panel", AnimatedVector.LocalScale, (0f, new Vector3(0.6f, 0.6f, 1f)), (0.25f, new Vector3(1.05f, 1.05f, 1f)), (0.35f, Vector3.One));
+        var main = new AnimationClip("Main", 0.1f)
+            .SetCurve("WinPanel", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.1f, 0f))
+            .SetCurve("LostPanel", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.1f, 0f));
+        var c = new AnimatorController("Gameplay").AddTrigger("Win").AddTrigger("Lost").AddTrigger("Revive");
+        var idle = c.AddState("Main", main);
+        var win = c.AddState("Win", Show("Win", "WinPanel", "LostPanel"));
+        var lost = c.AddState("Lost", Show("Lost", "LostPanel", "WinPanel"));
+        c.defaultState = idle;
+        c.AddAnyStateTransition(win).WhenTrue("Win");
+        c.AddAnyStateTransition(lost).WhenTrue("Lost");
+        lost.AddTransition(idle).WhenTrue("Revive");
+        var anim = canvas.AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        return anim;
+    }
+}

@@ -1,0 +1,90 @@
+using Bladeway.Content.Scenes;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+using Bladeway.Tests.Bridge;
+
+namespace Bladeway.Tests.Gameplay;
+
+/// <summary>
+/// A fresh engine with the game's edge, a scripted host and the level scene "Main" registered.
+/// Steps read as the player would do them: start the level, hold, wait until something shows.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public const string AbData = "{\"freq_wood\":0.15,\"freq_iron\":0.2,\"target_food\":4,\"freq_slt\":3}";
+
+    public LevelFixture(string? abData = AbData, int seed = 1234)
+    {
+        ResetLevel();
+        Edge = new EdgeFixture();
+        Engine.Random.InitState(seed);
+        if (abData is not null)
+        {
+            Host.Answer("GetLevelAbDataBridge", abData);
+        }
+        MainLevelBuilder.RegisterScene(Engine);
+    }
+
+    public EdgeFixture Edge { get; }
+
+    public GameEngine Engine => Edge.Engine;
+
+    public ScriptedHost Host => Edge.Host!;
+
+    public static void ResetLevel()
+    {
+        Singleton<GameManager>.ResetForTests();
+        Singleton<ScoreManager>.ResetForTests();
+        Singleton<Generator>.ResetForTests();
+        Singleton<CameraShake>.ResetForTests();
+        Singleton<LevelNewAim>.ResetForTests();
+        Singleton<LevelAim>.ResetForTests();
+        Singleton<Settings>.ResetForTests();
+        Singleton<SoundManager>.ResetForTests();
+        Singleton<Wallet>.ResetForTests();
+        Singleton<Assets>.ResetForTests();
+        LotteryModel.ResetForTests();
+        LevelDialogs.ResetForTests();
+        Vibration.ResetForTests();
+        UIMgr.ResetForTests();
+    }
+
+    public void LoadMain()
+    {
+        Engine.LoadSceneNow("Main");
+        Frame();
+    }
+
+    public void Frame(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Engine.RunFrame(1 / 60.0);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; false when the frame limit ran out.</summary>
+    public bool Until(Func<bool> condition, int maxFrames = 60 * 120)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Frame();
+        }
+        return condition();
+    }
+
+    public void Hold(bool down) => Engine.Input.SetMouseButton(0, down);
+
+    public Player Player => UnityLike.Find<Player>();
+
+    public static class UnityLike
+    {
+        public static T Find<T>() where T : class => EngineObject.FindObjectOfType<T>(true) ?? throw new InvalidOperationException(typeof(T).Name + " missing");
+    }
+}
