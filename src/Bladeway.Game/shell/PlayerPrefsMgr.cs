@@ -257,6 +257,9 @@ public sealed class PlayerPrefsMgr
         PlayerPrefs.DeleteKey(key);
     }
 
+    /// <summary>Forgets the decrypted copies, so the next read decrypts again (benchmarks).</summary>
+    internal void DropCache() => _prefDict.Clear();
+
     internal static void ResetForTests()
     {
         instance?.m_RijndaelManaged.Dispose();
