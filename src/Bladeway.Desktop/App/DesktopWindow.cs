@@ -29,7 +29,14 @@ public sealed class DesktopWindow : IGameWindow
         return new DesktopWindow(new GameWindow(options.Width, options.Height, Title, GameEngine.HasCurrent ? GameEngine.Current.Log : null));
     }
 
-    public void PollInput(GameEngine engine) => _window.PollInput(engine);
+    /// <summary>Raised after each input poll, before the frame runs: a layer over the game may take the input back.</summary>
+    public event Action<GameEngine>? InputPolled;
+
+    public void PollInput(GameEngine engine)
+    {
+        _window.PollInput(engine);
+        InputPolled?.Invoke(engine);
+    }
 
     public void Render(GameEngine engine) => _window.Render(engine);
 

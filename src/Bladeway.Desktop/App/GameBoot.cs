@@ -1,3 +1,5 @@
+using Bladeway.Desktop.Demo;
+
 namespace Bladeway.Desktop.App;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Bladeway.Desktop.App;
 /// </summary>
 public static class GameBoot
 {
-    public const string FirstScene = "Demo";
-
     /// <summary>
     /// Called once, after the engine's services (preferences, log, data folder, link opener) are
     /// set up and before the first frame. Returns the scene to load first.
@@ -17,9 +17,29 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(report);
-        // Until the game's own scenes land, an empty stage keeps the program runnable.
-        engine.RegisterScene(FirstScene, static () => _ = new GameObject("Stage"));
-        return FirstScene;
+        HostOverlays.HostSetup.Start(engine, options);
+        DemoScene.Register(engine);
+        Bladeway.Content.Scenes.MainLevelBuilder.RegisterScene(engine);
+        if (options.Autoplay)
+        {
+            AttachAutoplay(engine, options, report);
+        }
+        return "Main";
+    }
+
+    private static void AttachAutoplay(GameEngine engine, ProgramOptions options, RunReport report)
+    {
+        var auto = Bladeway.Game.Gameplay.Autoplay.Autoplayer.Create(options.Levels ?? 0);
+        report.Completing += r =>
+        {
+            engine.MakeCurrent();
+            r.Set("levelsStarted", auto.levelsStarted);
+            r.Set("levelsWon", auto.levelsWon);
+            r.Set("levelsLost", auto.levelsLost);
+            r.Set("storedLevel", PlayerPrefs.GetInt("level", 1));
+            r.Set("coins", Bladeway.Game.Economy.Wallet.Instance?.Money ?? PlayerPrefs.GetInt("money", 0));
+            r.Set("bestScore", PlayerPrefs.GetInt("bestScore", 0));
+        };
     }
 
     /// <summary>
@@ -31,5 +51,6 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(options);
+        HostOverlays.HostSetup.AttachWindow(engine, window, options);
     }
 }

@@ -5,15 +5,20 @@ namespace Bladeway.Desktop.HostOverlays;
 
 /// <summary>
 /// Starts the host for a program run: its settings come from --host-settings and --mode, its
-/// files go to the data folder. The window, once open, attaches a <see cref="HostOverlayPainter"/>
-/// to the returned host so adverts and videos wait for the player.
+/// files go to the data folder. With a window, the host's screens are drawn over the game and
+/// take the player's clicks; headless (and under --autoplay) the host answers from its settings.
 /// </summary>
 public static class HostSetup
 {
+    /// <summary>The engine's host, started on first call; later calls return the same one.</summary>
     public static HostApp Start(GameEngine engine, ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        if (engine.GetSystem<HostApp>() is { } running)
+        {
+            return running;
+        }
         var settings = HostSettings.Load(options.HostSettingsPath, options.Mode, engine.Log);
         if (options.Seed is { } seed && settings.Seed is null)
         {
@@ -21,5 +26,20 @@ public static class HostSetup
             settings = settings with { Seed = seed };
         }
         return HostApp.Install(engine, settings, options.DataDir);
+    }
+
+    /// <summary>Hangs the host's screens on the program's window; other windows (test stand-ins) are left alone.</summary>
+    public static HostOverlayPainter? AttachWindow(GameEngine engine, IGameWindow window, ProgramOptions options)
+    {
+        var host = Start(engine, options);
+        if (window is not DesktopWindow desktop || options.Autoplay)
+        {
+            // Autoplay cannot click through adverts and videos, so the host keeps answering by itself.
+            return null;
+        }
+        var painter = new HostOverlayPainter(host);
+        desktop.InputPolled += e => painter.Intercept(e);
+        desktop.Window.AddOverlay(p => painter.Draw(p.Width, p.Height));
+        return painter;
     }
 }

@@ -128,6 +128,7 @@ public sealed class HostSettingsTests
         Assert.Equal(33, host.Settings.VersionCode);
         Assert.Equal(9, host.Settings.Seed);
         Assert.Equal(Path.Combine(dir, BalanceStore.FileName), host.BalancePath);
+        Assert.Same(host, HostSetup.Start(engine, new ProgramOptions { DataDir = dir }));
     }
 
     [Fact]
