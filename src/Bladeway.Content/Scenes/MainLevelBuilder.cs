@@ -1,4 +1,5 @@
 using Bladeway.Content.Templates.Level;
+using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 
@@ -20,11 +21,21 @@ public static class MainLevelBuilder
         LevelObstacles.Register(engine);
     }
 
-    /// <summary>Registers the templates and a scene "Main" made of the level alone.</summary>
+    /// <summary>
+    /// Registers the templates and a scene "Main" made of the level alone (with the host's
+    /// receiver, made once, for runs that start straight in the level).
+    /// </summary>
     public static void RegisterScene(GameEngine engine)
     {
         Register(engine);
-        engine.RegisterScene("Main", () => Build());
+        engine.RegisterScene("Main", static () =>
+        {
+            if (PlatformToGame.Instance is null)
+            {
+                PlatformToGame.CreateReceiver();
+            }
+            Build();
+        });
     }
 
     public static MainLevel Build()
