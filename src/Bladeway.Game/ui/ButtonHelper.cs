@@ -1,4 +1,5 @@
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Gameplay;
 
 namespace Bladeway.Game.UI;
 
@@ -22,7 +23,10 @@ public sealed class ButtonHelper : MonoBehaviour
 
     public void PlaySound()
     {
-        // TEMP-VIEWS: the click sound (SoundManager.PlayButton) once the level's sound manager lands.
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlayButton();
+        }
         if (!string.IsNullOrEmpty(code))
         {
             Utils.UploadWithDate(code, entrance, "", "");

@@ -1,3 +1,4 @@
+using Bladeway.Game.Gameplay;
 
 namespace Bladeway.Game.UI;
 
@@ -100,6 +101,9 @@ public class UIButton : Button
             UIMgr.GetView<Toast>().Open(msg_key);
         }
         base.OnPointerClick(eventData);
-        // TEMP-VIEWS: the click sound (SoundManager.PlayButton) once the level's sound manager lands.
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlayButton();
+        }
     }
 }

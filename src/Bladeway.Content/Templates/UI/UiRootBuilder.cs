@@ -26,7 +26,7 @@ public static class UiRootBuilder
         var salute = BuildSalute(root.transform);
         var audio = new GameObject("AudioMgr");
         audio.transform.SetParent(root.transform, false);
-        // TEMP-VIEWS: audio.AddComponent<AudioMgr>() once the engine's audio sources land.
+        audio.AddComponent<AudioMgr>();
         var mgr = root.AddComponent<UIMgr>();
         mgr.FullViewCanvas = canvases[0];
         mgr.DialogCanvas = canvases[1];

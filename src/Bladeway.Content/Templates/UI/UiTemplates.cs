@@ -2,7 +2,7 @@ using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.UI;
 
-/// <summary>Registers the view framework's shared templates and the views demo scene with an engine's resources.</summary>
+/// <summary>Registers the view framework's shared templates, the sound files and the views demo scene with an engine.</summary>
 public static class UiTemplates
 {
     public const string MaskPath = "UI/Mask";
@@ -14,6 +14,7 @@ public static class UiTemplates
     public static void Register(GameEngine engine)
     {
         var res = engine.Resources;
+        AudioFiles.Register(engine);
         res.RegisterTemplate(MaskPath, BuildMask);
         res.RegisterTemplate(BlankPath, BuildBlank);
         res.RegisterTemplate(ToastPath, BuildToast);
