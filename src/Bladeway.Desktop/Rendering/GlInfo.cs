@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Bladeway.Desktop.Rendering;
+
+/// <summary>Asks the GL driver who it is, to tell software rasterisers from real GPUs.</summary>
+internal static class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    private delegate IntPtr GetStringFn(uint name);
+
+    /// <summary>The GL_RENDERER string of the current context, or "" when it can't be read.</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            var lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS()
+                ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (!NativeLibrary.TryLoad(lib, out var handle) || !NativeLibrary.TryGetExport(handle, "glGetString", out var fn))
+            {
+                return "";
+            }
+            var getString = Marshal.GetDelegateForFunctionPointer<GetStringFn>(fn);
+            var p = getString(GlRenderer);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(p) ?? "";
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Mesa's software rasterisers, where multisampling doubles the frame cost.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Length == 0
+        || renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,190 @@
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using Bladeway.Engine.Services;
+using Color = Bladeway.Engine.Color;
+using Mesh = Bladeway.Engine.Mesh;
+using Material = Bladeway.Engine.Material;
+
+namespace Bladeway.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded on first draw and again when a mesh's version moves.
+/// Raylib indexes with 16 bits, so big meshes (a combined track) go up in several parts.
+/// Meshes no one has drawn for a while are unloaded, so per-level combined meshes don't pile up.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int MaxVertices = 65535;
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _doomed = new();
+    private int _frame;
+
+    public int UploadCount { get; private set; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, or an empty list for a mesh that can't be drawn.</summary>
+    public IReadOnlyList<RlMesh> Get(Mesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e) && e.Version == mesh.version)
+        {
+            e.LastUsed = _frame;
+            return e.Parts;
+        }
+        if (e is not null)
+        {
+            Unload(e);
+            _entries.Remove(mesh);
+        }
+        e = new Entry { Version = mesh.version, LastUsed = _frame };
+        if (mesh.IsValid() && mesh.triangles.Length > 0)
+        {
+            Upload(mesh, e.Parts);
+            UploadCount++;
+        }
+        _entries[mesh] = e;
+        return e.Parts;
+    }
+
+    /// <summary>Called once a frame: drops meshes that went unused.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+        {
+            return;
+        }
+        foreach (var (mesh, e) in _entries)
+        {
+            if (_frame - e.LastUsed > EvictAfterFrames)
+            {
+                _doomed.Add(mesh);
+            }
+        }
+        foreach (var m in _doomed)
+        {
+            Unload(_entries[m]);
+            _entries.Remove(m);
+        }
+        _doomed.Clear();
+    }
+
+    private static void Upload(Mesh mesh, List<RlMesh> parts)
+    {
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        var normals = mesh.normals.Length == verts.Length ? mesh.normals : ComputeNormals(verts, tris);
+        var colors = mesh.colors;
+        var uv = mesh.uv;
+        if (verts.Length <= MaxVertices)
+        {
+            parts.Add(UploadPart(verts, normals, colors, uv, tris, null));
+            return;
+        }
+        // Split by triangles: each part re-indexes the vertices it uses.
+        var remap = new Dictionary<int, int>();
+        var local = new List<int>();
+        var order = new List<int>();
+        for (var i = 0; i < tris.Length; i += 3)
+        {
+            if (remap.Count + 3 > MaxVertices)
+            {
+                parts.Add(UploadPart(verts, normals, colors, uv, local.ToArray(), order));
+                remap.Clear();
+                local.Clear();
+                order.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = tris[i + k];
+                if (!remap.TryGetValue(v, out var li))
+                {
+                    li = order.Count;
+                    remap[v] = li;
+                    order.Add(v);
+                }
+                local.Add(li);
+            }
+        }
+        if (local.Count > 0)
+        {
+            parts.Add(UploadPart(verts, normals, colors, uv, local.ToArray(), order));
+        }
+    }
+
+    /// <summary>Copies one part into memory Raylib owns (it frees it on unload) and uploads it.</summary>
+    private static RlMesh UploadPart(Vector3[] verts, Vector3[] normals, Color[] colors, Vector2[] uv, int[] indices, List<int>? order)
+    {
+        var n = order?.Count ?? verts.Length;
+        var m = new RlMesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var src = order is null ? i : order[i];
+            var p = verts[src];
+            var nn = normals[src];
+            m.Vertices[i * 3] = p.X;
+            m.Vertices[i * 3 + 1] = p.Y;
+            m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = nn.X;
+            m.Normals[i * 3 + 1] = nn.Y;
+            m.Normals[i * 3 + 2] = nn.Z;
+            var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
+            m.TexCoords[i * 2] = t.X;
+            m.TexCoords[i * 2 + 1] = t.Y;
+            var c = colors.Length == verts.Length ? colors[src] : Color.white;
+            m.Colors[i * 4] = RaylibMath.To8(c.r);
+            m.Colors[i * 4 + 1] = RaylibMath.To8(c.g);
+            m.Colors[i * 4 + 2] = RaylibMath.To8(c.b);
+            m.Colors[i * 4 + 3] = RaylibMath.To8(c.a);
+        }
+        for (var i = 0; i < indices.Length; i++)
+        {
+            m.Indices[i] = (ushort)indices[i];
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] verts, int[] tris)
+    {
+        var copy = new Mesh { vertices = verts, triangles = tris };
+        copy.RecalculateNormals();
+        return copy.normals;
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (var p in e.Parts)
+        {
+            Raylib.UnloadMesh(p);
+        }
+        e.Parts.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            Unload(e);
+        }
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public int Version;
+        public int LastUsed;
+        public readonly List<RlMesh> Parts = new();
+    }
+}

@@ -1,0 +1,202 @@
+using Raylib_cs;
+using EngineTexture = Bladeway.Engine.Texture2D;
+using Bladeway.Engine.Services;
+using Color = Bladeway.Engine.Color;
+using Mesh = Bladeway.Engine.Mesh;
+using Material = Bladeway.Engine.Material;
+
+namespace Bladeway.Desktop.Rendering;
+
+/// <summary>
+/// Simple drawing in window pixels (origin top-left, y down) for overlays: filled and rounded
+/// rectangles, outlines, text from the bundled font and pictures, with nested clipping. Only
+/// valid inside <see cref="GameWindow.Render"/>, where overlays are called.
+/// </summary>
+public sealed class UiPainter
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
+    private readonly Stack<Rect> _clips = new();
+
+    internal UiPainter(FontLibrary fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>Window size in pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public void FillRect(float x, float y, float w, float h, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibMath.ToRaylib(color));
+
+    /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels.</summary>
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color color)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        var r = Math.Clamp(radius, 0f, Math.Min(w, h) * 0.5f);
+        if (r < 0.5f)
+        {
+            FillRect(x, y, w, h, color);
+            return;
+        }
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), RaylibMath.ToRaylib(color));
+    }
+
+    public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color color)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        var r = Math.Clamp(radius, 0f, Math.Min(w, h) * 0.5f);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), thickness, RaylibMath.ToRaylib(color));
+    }
+
+    public void FillCircle(float cx, float cy, float radius, Color color) =>
+        Raylib.DrawCircleV(new Vector2(cx, cy), radius, RaylibMath.ToRaylib(color));
+
+    /// <summary>A picture stretched over the rectangle, tinted.</summary>
+    public void DrawTexture(EngineTexture texture, float x, float y, float w, float h, Color tint)
+    {
+        var tex = _textures.Get(texture);
+        if (tex.Id == 0)
+        {
+            FillRect(x, y, w, h, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RaylibMath.ToRaylib(tint));
+    }
+
+    /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="size"/> (em) pixels; lines split on '\n'.</summary>
+    public Vector2 MeasureText(string text, float size, bool bold = false)
+    {
+        var lines = 1;
+        var w = 0f;
+        var best = 0f;
+        var px = Math.Max(1, (int)MathF.Round(size));
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                lines++;
+                best = Math.Max(best, w);
+                w = 0f;
+                continue;
+            }
+            var atlas = _fonts.For(r.Value, bold);
+            w += atlas?.GetGlyph(r.Value, px).advance ?? size * 0.5f;
+        }
+        var lineH = _fonts.Regular?.GetLineHeight(px) ?? size * 1.2f;
+        return new Vector2(Math.Max(best, w), lines * lineH);
+    }
+
+    /// <summary>Text with its top-left at (x, y); returns the width drawn.</summary>
+    public float DrawText(string text, float x, float y, float size, Color color, bool bold = false)
+    {
+        var px = Math.Max(1, (int)MathF.Round(size));
+        var main = _fonts.Regular;
+        if (main is null)
+        {
+            Raylib.DrawText(text, (int)x, (int)y, px, RaylibMath.ToRaylib(color));
+            return Raylib.MeasureText(text, px);
+        }
+        var lineH = main.GetLineHeight(px);
+        var baseline = y + main.GetAscent(px);
+        var penX = x;
+        var widest = 0f;
+        var c = RaylibMath.ToRaylib(color);
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                widest = Math.Max(widest, penX - x);
+                penX = x;
+                baseline += lineH;
+                continue;
+            }
+            var atlas = _fonts.For(r.Value, bold) ?? main;
+            var g = atlas.GetGlyph(atlas.HasGlyph(r.Value) ? r.Value : '?', px);
+            if (!g.isEmpty)
+            {
+                Quad(atlas.Texture.Id, penX + g.minX, baseline - g.maxY, penX + g.maxX, baseline - g.minY, g.uvTopLeft, g.uvBottomRight, c);
+            }
+            penX += g.advance;
+        }
+        return Math.Max(widest, penX - x);
+    }
+
+    /// <summary>Text centred in a rectangle.</summary>
+    public void DrawTextCentered(string text, float x, float y, float w, float h, float size, Color color, bool bold = false)
+    {
+        var s = MeasureText(text, size, bold);
+        DrawText(text, x + (w - s.X) * 0.5f, y + (h - s.Y) * 0.5f, size, color, bold);
+    }
+
+    /// <summary>Limits drawing to a rectangle (intersected with the one already in force) until <see cref="PopClip"/>.</summary>
+    public void PushClip(float x, float y, float w, float h)
+    {
+        var r = new Rect(x, y, w, h);
+        if (_clips.Count > 0)
+        {
+            r = Rect.Intersect(_clips.Peek(), r);
+        }
+        _clips.Push(r);
+        ApplyClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            ApplyClip(_clips.Peek());
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    internal void ResetClips()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void ApplyClip(Rect r)
+    {
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+    }
+
+    internal static void Quad(uint textureId, float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1, Raylib_cs.Color c)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+}
