@@ -6,7 +6,8 @@ namespace Bladeway.Game.Gameplay.Autoplay;
 /// <summary>
 /// A player for unattended runs: starts each level, holds while food is under the blade and lets
 /// go before obstacles, claims the plain reward, declines after a loss and closes dialogs, level
-/// after level. It drives the same pointer the window feeds, so the game cannot tell.
+/// after level. It presses the knife itself rather than the pointer, which the window rewrites
+/// from the real mouse every frame.
 /// </summary>
 public class Autoplayer : MonoBehaviour
 {
@@ -27,6 +28,7 @@ public class Autoplayer : MonoBehaviour
     private float _sceneTime;
     private float _panelTime;
     private bool _holding;
+    private Player? _player;
     private bool _handledPanel;
     private Scene? _scene;
 
@@ -100,6 +102,7 @@ public class Autoplayer : MonoBehaviour
             Release();
             return;
         }
+        _player = player;
         Steer(player);
     }
 
@@ -179,7 +182,7 @@ public class Autoplayer : MonoBehaviour
         if (!_holding)
         {
             _holding = true;
-            GameEngine.Current.Input.SetMouseButton(0, true);
+            _player?.KnifeDown();
         }
     }
 
@@ -188,7 +191,10 @@ public class Autoplayer : MonoBehaviour
         if (_holding)
         {
             _holding = false;
-            GameEngine.Current.Input.SetMouseButton(0, false);
+            if (_player.IsAlive())
+            {
+                _player!.KnifeUp();
+            }
         }
     }
 }
