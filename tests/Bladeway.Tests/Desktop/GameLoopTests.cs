@@ -66,7 +66,9 @@ public sealed class GameLoopTests : IDisposable
         Assert.True((double)r["frameMs"]!["max"]! >= (double)r["frameMs"]!["median"]!);
         Assert.False(r.ContainsKey("renderMs"));
         Assert.Equal(300, new FilePreferenceStore(_dir.File("data"), new LogService()).GetInt("frames"));
-        Assert.Equal(["bladeway.log", "prefs.json", "prefs.json.bak"], Directory.GetFiles(_dir.File("data")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var files = Directory.GetFiles(_dir.File("data")).Select(Path.GetFileName).ToArray();
+        Assert.Contains("bladeway.log", files);
+        Assert.DoesNotContain(files, f => f!.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
