@@ -107,8 +107,19 @@ public static class MainLevelBuilder
         gen.player = player.transform;
         gen.nObjectsLive = ObjectsLive;
         managers.AddComponent<LevelNewAim>();
-        managers.AddComponent<Settings>();
-        managers.AddComponent<SoundManager>();
+        var mixer = new AudioMixer("Main", "Volume");
+        var settings = managers.AddComponent<Settings>();
+        settings.mainMixer = mixer;
+        var sounds = managers.AddComponent<SoundManager>();
+        sounds.audioSource = managers.AddComponent<AudioSource>();
+        sounds.audioSource.outputAudioMixerGroup = mixer.master;
+        sounds.audioSource.playOnAwake = false;
+        sounds.buttonSound = Clip("click");
+        sounds.winSound = Clip("win");
+        sounds.loseSound = Clip("lose");
+        sounds.buySound = Clip("buy");
+        sounds.notEnoughMoneySound = Clip("no_money");
+        sounds.hitSound = Clip("hit");
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
         var theme = managers.AddComponent<LevelTheme>();
@@ -122,8 +133,27 @@ public static class MainLevelBuilder
         level.Generator = gen;
         level.PlayControl = play;
         level.Hud = MainLevelHud.Build(level);
+        MainLevelHud.BuildSwitches(settings);
         gm.UIGameplay = level.Hud;
         return level;
+    }
+
+    private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+
+    // Clips are read once per process from the files shipped beside the program.
+    private static AudioClip? Clip(string name)
+    {
+        if (!s_clips.TryGetValue(name, out var clip))
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Resources", "Audio", name + ".wav");
+            clip = File.Exists(path) ? AudioClip.FromWavFile(path, name) : null;
+            if (clip is null)
+            {
+                Log.Warning($"Sound {name} is missing; the level plays without it.");
+            }
+            s_clips[name] = clip;
+        }
+        return clip;
     }
 
     private static void BuildPlatform(string name, float z)

@@ -75,6 +75,34 @@ internal static class MainLevelHud
         return hud;
     }
 
+    /// <summary>
+    /// The haptics and sound switches, kept in a hidden strip until the settings dialog shows
+    /// them; they are live, so the stored switches and the mixer follow them from the first frame.
+    /// </summary>
+    public static void BuildSwitches(Settings settings)
+    {
+        var strip = RectTransform.Create("SettingsSwitches");
+        strip.gameObject.AddComponent<Canvas>().sortingOrder = -9;
+        strip.gameObject.AddComponent<CanvasScaler>();
+        strip.Stretch();
+        settings.hapticToggle = Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
+        settings.soundsToggle = Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
+        strip.gameObject.SetActive(false);
+    }
+
+    private static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
+    {
+        var bg = Box(parent, name, Look.CreamDeep, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f), 32f);
+        bg.raycastTarget = true;
+        var knob = Box(bg.rectTransform, "img_on", Look.Secondary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f), 28f);
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = bg;
+        toggle.graphic = knob;
+        toggle.isOn = true;
+        toggle.onValueChanged.AddListener(_ => changed());
+        return toggle;
+    }
+
     private static RectTransform Panel(RectTransform parent, string name, string title)
     {
         var shade = Box(parent, name, Look.Backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 0f);

@@ -17,13 +17,13 @@ public class Settings : Singleton<Settings>
         haptic = PlayerPrefs.GetInt("haptic", 1) == 1;
         if (hapticToggle is not null)
         {
-            hapticToggle.isOn = haptic;
+            hapticToggle.SetIsOnWithoutNotify(haptic);
         }
         var volume = PlayerPrefs.GetFloat("sounds", 0f);
         mainMixer?.SetFloat("Volume", volume);
         if (soundsToggle is not null)
         {
-            soundsToggle.isOn = volume == 0f;
+            soundsToggle.SetIsOnWithoutNotify(volume == 0f);
         }
     }
 
