@@ -184,13 +184,14 @@ public sealed class EventSystem : IEngineSystem
         {
             Press(data, target, hit);
         }
-        if (!pressed && data.pointerDrag is not null)
-        {
-            Drag(data);
-        }
+        // A release ends the gesture before any movement of that frame could start a drag.
         if (released)
         {
             Release(data, pos);
+        }
+        else if (!pressed && data.pointerDrag is not null)
+        {
+            Drag(data);
         }
     }
 

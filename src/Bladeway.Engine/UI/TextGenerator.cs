@@ -70,7 +70,7 @@ public sealed class TextGenerator
         var ext = settings.generationExtents;
         var rMin = -settings.pivot * ext;
         var rMax = rMin + ext;
-        var yTop = (int)settings.textAnchor / 3 switch
+        var yTop = ((int)settings.textAnchor / 3) switch
         {
             0 => rMax.Y,
             1 => (rMin.Y + rMax.Y) * 0.5f + total.Y * 0.5f,

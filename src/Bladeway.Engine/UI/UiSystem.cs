@@ -41,6 +41,8 @@ public sealed class UiSystem : IEngineSystem
         {
             sys = new UiSystem(engine);
             engine.AddSystem(sys);
+            // Pointer events come with the UI.
+            EventSystem.For(engine);
         }
         s_lastEngine = engine;
         s_last = sys;
