@@ -1,6 +1,6 @@
 namespace Bladeway.Game.UI;
 
-/// <summary>Loads templates and assets by resource path; the catalogue keeps what it loaded.</summary>
+/// <summary>Loads templates, assets and atlas sprites by resource path; the catalogue keeps what it loaded.</summary>
 public sealed class ResMgr
 {
     private static ResMgr? instance;
@@ -27,6 +27,12 @@ public sealed class ResMgr
     }
 
     public GameObject? LoadPrefab(string path) => LoadAsset<GameObject>(path);
+
+    public SpriteAtlas? LoadAtlas(string tag) => LoadAsset<SpriteAtlas>("UI/Atlas/" + tag);
+
+    /// <summary>The sprite of that name from the atlas; null when the atlas or the sprite is missing.</summary>
+    public Sprite? LoadSpriteWithAtlas(string atlasName, string spriteName) =>
+        LoadAtlas(atlasName)?.GetSprite(spriteName);
 
     internal static void ResetForTests() => instance = null;
 }
