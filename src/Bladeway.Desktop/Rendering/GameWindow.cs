@@ -1,4 +1,5 @@
 using Bladeway.Engine.Services;
+using Bladeway.Desktop.Audio;
 using Raylib_cs;
 using Color = Bladeway.Engine.Color;
 using Mesh = Bladeway.Engine.Mesh;
@@ -21,6 +22,8 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter _painter;
     private readonly CanvasRenderer _canvases;
     private readonly LogService _log;
+    private readonly RaylibAudioBackend _audio;
+    private GameEngine? _audioEngine;
     private readonly List<Touch> _touches = new();
     private readonly HashSet<int> _touchIds = new();
     private readonly HashSet<int> _touchIdsPrev = new();
@@ -59,7 +62,18 @@ public sealed class GameWindow : IDisposable
         {
             Bladeway.Engine.UI.Font.Default = new Bladeway.Engine.UI.Font("DejaVu Sans", regular);
         }
+        if (_fonts.Bold is { } bold)
+        {
+            BoldFont = new Bladeway.Engine.UI.Font("DejaVu Sans Bold", bold);
+        }
+        _audio = new RaylibAudioBackend(_log);
     }
+
+    /// <summary>The bundled bold face for labels that want it, or null when it didn't load.</summary>
+    public Bladeway.Engine.UI.Font? BoldFont { get; }
+
+    /// <summary>Sound playback; installed as the engine's audio backend on the first poll.</summary>
+    public RaylibAudioBackend Audio => _audio;
 
     /// <summary>The GL_RENDERER string of the driver (e.g. "llvmpipe (LLVM 15.0.7, 256 bits)").</summary>
     public string GlRenderer { get; }
@@ -107,6 +121,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Hands this frame's window state to the engine: pointer, keys, touches, size, pause and focus.</summary>
     public void PollInput(GameEngine engine)
     {
+        if (!ReferenceEquals(_audioEngine, engine))
+        {
+            _audioEngine = engine;
+            AudioSystem.For(engine).backend = _audio;
+        }
+        _audio.Update();
         var input = engine.Input;
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
@@ -258,6 +278,11 @@ public sealed class GameWindow : IDisposable
             return;
         }
         _disposed = true;
+        if (_audioEngine is { } ae && ReferenceEquals(AudioSystem.For(ae).backend, _audio))
+        {
+            AudioSystem.For(ae).backend = null;
+        }
+        _audio.Dispose();
         _canvases.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
