@@ -93,12 +93,28 @@ internal sealed class CanvasRenderer : IDisposable
         _ = height;
     }
 
-    /// <summary>Runs the engine's OnGUI hooks, whose drawing lands in the frame's overlay layer.</summary>
+    /// <summary>Runs the engine's OnGUI hooks, then draws the labels they recorded, in order.</summary>
     public void RenderGui(GameEngine engine)
     {
         engine.RunOnGUI();
+        if (engine.GetSystem<ImmediateGui>() is not { } gui)
+        {
+            return;
+        }
+        foreach (var label in gui.labels)
+        {
+            if (string.IsNullOrEmpty(label.text))
+            {
+                continue;
+            }
+            var size = label.fontSize > 0 ? label.fontSize : DefaultGuiFontSize;
+            _painter.DrawTextInRect(label.text, label.rect, size, label.color, label.alignment, label.wordWrap);
+        }
         _painter.ResetClips();
     }
+
+    /// <summary>Size of a GUI label whose style names none.</summary>
+    public const int DefaultGuiFontSize = 14;
 
     private void DrawMesh(UIDrawItem item, UIMesh mesh)
     {

@@ -138,6 +138,62 @@ public sealed class UiPainter
         DrawText(text, x + (w - s.X) * 0.5f, y + (h - s.Y) * 0.5f, size, color, bold);
     }
 
+    /// <summary>
+    /// Text laid out in a rectangle (window pixels): aligned by <paramref name="alignment"/>,
+    /// broken at spaces to fit the width when <paramref name="wordWrap"/> is on. It is not clipped.
+    /// </summary>
+    public void DrawTextInRect(string text, Rect rect, float size, Color color, TextAnchor alignment, bool wordWrap, bool bold = false)
+    {
+        var lines = wordWrap ? Wrap(text, rect.width, size, bold) : text.Split('\n');
+        var lineH = _fonts.Regular?.GetLineHeight(Math.Max(1, (int)MathF.Round(size))) ?? size * 1.2f;
+        var total = lines.Count * lineH;
+        var col = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var y = row switch
+        {
+            0 => rect.y,
+            1 => rect.y + (rect.height - total) * 0.5f,
+            _ => rect.y + rect.height - total,
+        };
+        foreach (var line in lines)
+        {
+            var w = MeasureText(line, size, bold).X;
+            var x = col switch
+            {
+                0 => rect.x,
+                1 => rect.x + (rect.width - w) * 0.5f,
+                _ => rect.x + rect.width - w,
+            };
+            DrawText(line, x, y, size, color, bold);
+            y += lineH;
+        }
+    }
+
+    /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="width"/>, breaking at spaces (a long word stays whole).</summary>
+    public IReadOnlyList<string> Wrap(string text, float width, float size, bool bold = false)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureText(candidate, size, bold).X > width)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+
     /// <summary>Limits drawing to a rectangle (intersected with the one already in force) until <see cref="PopClip"/>.</summary>
     public void PushClip(float x, float y, float w, float h)
     {
