@@ -14,6 +14,9 @@ public abstract class BaseMeshEffect : MonoBehaviour, IMeshModifier
 
     public abstract void ModifyMesh(VertexHelper vh);
 
+    /// <summary>Enabled on an active object.</summary>
+    public bool IsActive() => isActiveAndEnabled;
+
     protected override void OnEnable() => graphic?.SetVerticesDirty();
 
     protected override void OnDisable() => graphic?.SetVerticesDirty();

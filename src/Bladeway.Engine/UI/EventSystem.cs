@@ -114,9 +114,9 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Every graphic under the point that takes the pointer, top-most first.</summary>
     public void RaycastAll(Vector2 screenPixels, List<RaycastResult> results) => UiSystem.For(_engine).RaycastAll(screenPixels, results);
 
-    private RaycastResult HitAt(Vector2 screen)
+    private RaycastResult HitAt(Vector2 screen, bool reuseWalk = false)
     {
-        UiSystem.For(_engine).RaycastAll(screen, _results);
+        UiSystem.For(_engine).RaycastAll(screen, _results, reuseWalk);
         return _results.Count > 0 ? _results[0] : default;
     }
 
@@ -175,7 +175,7 @@ public sealed class EventSystem : IEngineSystem
         data.position = pos;
         data.referencePosition = pos / scale;
         data.referenceDelta = data.delta / scale;
-        var hit = HitAt(pos);
+        var hit = HitAt(pos, reuseWalk: true);
         data.pointerCurrentRaycast = hit;
         var target = hit.gameObject;
         HandleHover(data, target);

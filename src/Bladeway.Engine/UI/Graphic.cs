@@ -50,6 +50,7 @@ public abstract class Graphic : MonoBehaviour
     public bool raycastTarget { get; set; } = true;
 
     /// <summary>The material override, or the default material when none is set; set null to clear the override.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public virtual Material material
     {
         get => _material ?? defaultMaterial;

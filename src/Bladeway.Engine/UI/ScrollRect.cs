@@ -109,7 +109,8 @@ public class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDr
             return;
         }
         UpdateBounds();
-        if (!viewRect.ScreenToLocal(eventData.position, out _pointerStartLocal))
+        // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
+        if (!viewRect.ScreenToLocal(eventData.pressPosition, out _pointerStartLocal))
         {
             return;
         }

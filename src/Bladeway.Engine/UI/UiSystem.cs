@@ -96,12 +96,14 @@ public sealed class UiSystem : IEngineSystem
 
     internal void MarkOrderDirty() => _orderDirty = true;
 
-    /// <summary>Graphics that can take the pointer at <paramref name="screenPoint"/>, top-most first.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    /// <summary>Graphics that can take the pointer at <paramref name="screenPoint"/>, top-most first, as the tree stands now.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, false);
+
+    /// <summary>With <paramref name="reuseWalk"/>, one hit-test walk serves every pointer of the event pass.</summary>
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool reuseWalk)
     {
         results.Clear();
-        // One hit-test walk per frame serves every pointer and query of that frame.
-        if (_hitFrame != _engine.Time.frameCount || _hitVersion != _lastHitVersion)
+        if (!reuseWalk || _hitFrame != _engine.Time.frameCount || _hitVersion != _lastHitVersion)
         {
             _poolUsed = _draw.Count;
             Walk(_hits, buildMeshes: false);

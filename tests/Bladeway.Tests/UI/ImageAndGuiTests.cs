@@ -68,7 +68,7 @@ public sealed class ImageAndGuiTests
         img.material = Material.Grey;
         f.Frame();
         Assert.Equal(ShaderKind.Grey, f.Ui.drawItems.Single(i => i.graphic == img).material.shader);
-        img.material = null!;
+        img.material = null;
         Assert.Same(Material.Default, img.material);
         Assert.False(img.hasMaterialOverride);
     }
