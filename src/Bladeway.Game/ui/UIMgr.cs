@@ -262,5 +262,9 @@ public sealed class UIMgr : MonoBehaviour
     }
 
     /// <summary>Forgets the manager (tests start each case from a fresh engine).</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        ToastSeam.Handler = null;
+    }
 }

@@ -189,6 +189,37 @@ public sealed class WidgetTests
         Assert.Equal([1, 0], pages);
     }
 
+    [Fact]
+    public void A_listener_inside_a_scroll_view_clicks_with_the_sound_and_passes_drags_on()
+    {
+        var f = new ViewsFixture();
+        var (scroll, content) = Pager(f);
+        var item = UiFactory.Centered("Item", content, new Vector2(200f, 200f), new Vector2(-400f, 0f));
+        UiFactory.Fill(item, Color.white, raycast: true);
+        var listener = EventTriggerListener.Get(item.gameObject);
+        var clicks = 0;
+        listener.onClick = _ => clicks++;
+
+        f.Tap(Vector2.Zero);
+        Assert.Equal(1, clicks);
+        Assert.Same(scroll, EventTriggerListener.scrollRect);
+        Assert.Contains(AudioMgr.Instance!.Sources, s => s.isPlaying && s.clip?.name == "click");
+
+        var start = new Vector2(360f, 640f);
+        f.Engine.Input.SetMousePosition(start);
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Frame();
+        for (var i = 1; i <= 4; i++)
+        {
+            f.Engine.Input.SetMousePosition(start - new Vector2(40f * i, 0f));
+            f.Frame();
+        }
+        Assert.True(content.anchoredPosition.X < -100f);
+        f.Engine.Input.SetMouseButton(0, false);
+        f.Frame();
+        Assert.Equal(1, clicks);
+    }
+
     private static (HomeScrollRect scroll, RectTransform content) Pager(ViewsFixture f)
     {
         var view = UiFactory.Centered("Pager", f.Mgr.FullViewCanvas, new Vector2(800f, 600f));

@@ -92,6 +92,9 @@ public static class Look
     public const float ToastWidth = 560f;
     public const float ToastPadding = 20f;
 
+    /// <summary>The toast's centre, below the middle of the screen, clear of a dialog's main buttons.</summary>
+    public const float ToastY = -400f;
+
     /// <summary>Pressed buttons shrink a little, on top of the darker fill.</summary>
     public const float PressedScale = 0.96f;
 

@@ -43,7 +43,7 @@ public static class UiTemplates
     public static GameObject BuildToast()
     {
         var root = UiFactory.ViewRoot("Toast");
-        var content = UiFactory.Centered("Content", root, new Vector2(Look.ToastWidth, Look.FontBody * 1.2f + 2 * Look.ToastPadding), new Vector2(0f, -240f));
+        var content = UiFactory.Centered("Content", root, new Vector2(Look.ToastWidth, Look.FontBody * 1.2f + 2 * Look.ToastPadding), new Vector2(0f, Look.ToastY));
         UiFactory.Fill(content, Look.ToastFill, Look.RadiusToast);
         var label = UiFactory.Stretched("lb_message", content, Look.ToastPadding);
         UiFactory.Label(label, "", Look.FontBody, Look.OnAccent);

@@ -31,9 +31,9 @@ public static class ViewsDemo
         var ipx = UiFactory.Stretched("IPX", root);
         var title = UiFactory.Rect("lb_title", ipx, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(640f, 100f));
         UiFactory.Label(title, "Bladeway", Look.FontHuge, Look.Ink);
-        var coins = UiFactory.Panel("Coins", ipx, new Vector2(260f, 80f), new Vector2(-180f, 480f), Look.CreamDeep, Look.RadiusCard);
+        var coins = UiFactory.Panel("Coins", ipx, new Vector2(260f, 80f), new Vector2(-180f, 340f), Look.CreamDeep, Look.RadiusCard);
         UiFactory.Label(UiFactory.Stretched("lb_coins", coins, Look.Unit), "1 250", Look.FontSubtitle, Look.Ink);
-        var cash = UiFactory.Panel("Cash", ipx, new Vector2(260f, 80f), new Vector2(180f, 480f), Look.CreamDeep, Look.RadiusCard);
+        var cash = UiFactory.Panel("Cash", ipx, new Vector2(260f, 80f), new Vector2(180f, 340f), Look.CreamDeep, Look.RadiusCard);
         UiFactory.Label(UiFactory.Stretched("lb_cash", cash, Look.Unit), "$1.50", Look.FontSubtitle, Look.Cash);
         UiFactory.PrimaryButton<UIButton>("btn_Play", ipx, "PLAY", new Vector2(0f, -420f), Look.ButtonWideWidth);
         UiFactory.SecondaryButton<UIButton>("btn_Shop", ipx, "SKINS", new Vector2(-160f, -560f), 280f);
