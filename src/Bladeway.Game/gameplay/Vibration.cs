@@ -8,7 +8,7 @@ namespace Bladeway.Game.Gameplay;
 /// </summary>
 public static class Vibration
 {
-    private const string PlayerClass = "com.bladeway.platform.EnginePlayer";
+    private const string PlayerClass = "com.plumvane.engine.GamePlayer";
 
     private static NativeObject? s_vibrator;
     private static bool s_tried;
