@@ -19,17 +19,19 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(report);
         HostOverlays.HostSetup.Start(engine, options);
         DemoScene.Register(engine);
-        Bladeway.Content.Scenes.MainLevelBuilder.RegisterScene(engine);
+        Bladeway.Content.GameContent.Register(engine);
         if (options.Autoplay)
         {
             AttachAutoplay(engine, options, report);
         }
-        return "Main";
+        return Bladeway.Content.GameContent.FirstScene;
     }
 
     private static void AttachAutoplay(GameEngine engine, ProgramOptions options, RunReport report)
     {
         var auto = Bladeway.Game.Gameplay.Autoplay.Autoplayer.Create(options.Levels ?? 0);
+        // The level's autoplayer plays; this one answers the menus the way a player would.
+        auto.gameObject.AddComponent<Bladeway.Game.Gameplay.Autoplay.DialogDismisser>();
         report.Completing += r =>
         {
             engine.MakeCurrent();

@@ -1,0 +1,40 @@
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Screens;
+
+/// <summary>"UI/HelpView": how to play, four steps on one card, and the OK button.</summary>
+internal static class HelpViewTemplate
+{
+    private static readonly (string badge, string title, string body, Color color)[] s_steps =
+    [
+        ("1", "Hold to chop", "Hold the mouse button or Space: the knife cuts while you hold.", Look.Primary),
+        ("2", "Build a combo", "Keep slicing to raise the combo and reach rage mode.", Look.Gold),
+        ("3", "Mind the board", "Wood costs a combo step. Metal breaks the knife!", Look.InkMuted),
+        ("4", "Reach the finish", "Slice the level's food and ride on to the finish to win.", Look.Secondary),
+    ];
+
+    public static GameObject Build()
+    {
+        var root = UiFactory.ViewRoot("HelpView");
+        UiFactory.Fill(root, Look.ScreenBackground, raycast: true);
+        var ipx = UiFactory.Stretched("IPX", root);
+        var card = UiFactory.Panel("Card", ipx, new Vector2(640f, 860f), new Vector2(0f, 60f));
+        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(560f, 80f));
+        UiFactory.Label(title, "HOW TO PLAY", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
+        for (var i = 0; i < s_steps.Length; i++)
+        {
+            var (badge, heading, body, color) = s_steps[i];
+            var row = UiFactory.Panel("Step" + badge, card, new Vector2(560f, 150f), new Vector2(0f, 210f - i * 170f), Look.CreamDeep, Look.RadiusCard);
+            var dot = UiFactory.Rect("img_badge", row, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(72f, 72f));
+            UiFactory.Fill(dot, color, 36f);
+            UiFactory.Label(UiFactory.Stretched("lb_badge", dot), badge, Look.FontSubtitle, Look.OnAccent);
+            var head = UiFactory.Rect("lb_heading", row, new Vector2(0f, 0.5f), new Vector2(320f, 36f), new Vector2(420f, 44f));
+            UiFactory.Label(head, heading, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft).fontStyle = FontStyle.Bold;
+            var text = UiFactory.Rect("lb_body", row, new Vector2(0f, 0.5f), new Vector2(320f, -22f), new Vector2(420f, 70f));
+            UiFactory.Label(text, body, Look.FontSmall - 2, Look.InkMuted, TextAnchor.UpperLeft);
+        }
+        UiFactory.PrimaryButton<UIButton>("btn_OK", ipx, "GOT IT!", new Vector2(0f, -480f), Look.ButtonWideWidth);
+        return root.gameObject;
+    }
+}

@@ -1,0 +1,93 @@
+using Bladeway.Content.Scenes;
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Screens;
+
+/// <summary>
+/// The home half of "Main": the title, the big play button, the menu (skins, settings, help),
+/// the host's cash-out and lucky-spin buttons in cash mode or the best-score badge in plain mode,
+/// and the legal links, over the idle level. It puts itself away when play starts.
+/// </summary>
+public static class HomeScreen
+{
+    public const string CanvasName = "HomeCanvas";
+    public const string PanelName = "HomePanel";
+
+    // Above the level HUD (-10) and below the view layers (10 and up).
+    private const int SortingOrder = 0;
+
+    public static MainMgr Build(MainLevel level)
+    {
+        var canvasRt = RectTransform.Create(CanvasName);
+        canvasRt.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        canvasRt.gameObject.AddComponent<CanvasScaler>();
+        canvasRt.Stretch();
+        var panel = UiFactory.Stretched(PanelName, canvasRt);
+
+        var mgr = canvasRt.gameObject.AddComponent<MainMgr>();
+        mgr.homePanel = panel.gameObject;
+        mgr.playControl = level.PlayControl;
+
+        // A soft light wash behind the title keeps it readable over the track.
+        var wash = UiFactory.Centered("img_wash", panel, new Vector2(720f, 300f), new Vector2(0f, 250f));
+        UiFactory.Fill(wash, Look.Hex("FFF6E5A0"));
+        ScreenParts.Title(panel, new Vector2(0f, 300f), Look.FontHuge + 8, 12f);
+        var tagline = UiFactory.Centered("lb_tagline", panel, new Vector2(640f, 50f), new Vector2(0f, 205f));
+        UiFactory.Label(tagline, "Slice it all!", Look.FontBody, Look.InkMuted);
+
+        var play = UiFactory.Button<UIButton>("btn_Play", panel, "PLAY  \u25B6", new Vector2(480f, 128f), new Vector2(0f, -150f), Look.Primary, Look.PrimaryPressed);
+        play.transform.Find("lb_text")!.GetComponent<Text>()!.fontSize = Look.FontTitle;
+        play.OnClick(_ => mgr.OnClickPlay());
+        var hint = UiFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -250f));
+        UiFactory.Label(hint, "Hold to chop  •  let go before metal", Look.FontSmall, Look.Ink);
+
+        var menuSize = new Vector2(200f, 96f);
+        ScreenParts.CardButton<UIButton>("btn_Shop", panel, "SKINS", new Vector2(-220f, -350f), menuSize).OnClick(_ => mgr.OnClickShop());
+        ScreenParts.CardButton<UIButton>("btn_Setting", panel, "SETTINGS", new Vector2(0f, -350f), menuSize).OnClick(_ => mgr.OnClickSettings());
+        ScreenParts.CardButton<UIButton>("btn_Help", panel, "HELP", new Vector2(220f, -350f), menuSize).OnClick(_ => mgr.OnClickHelp());
+
+        // Cash mode only: the host's screens.
+        var cashOut = UiFactory.Button<UIButton>("btn_CashOut", panel, "CASH OUT", new Vector2(300f, 96f), new Vector2(-160f, -470f), Look.Cash, Look.Hex("2384BD"));
+        cashOut.OnClick(_ => mgr.OnClickCashOut());
+        var lucky = UiFactory.Button<UIButton>("btn_LuckyDog", panel, "LUCKY SPIN \u2605", new Vector2(300f, 96f), new Vector2(160f, -470f), Look.Gold, Look.Hex("E0A520"));
+        lucky.OnClick(_ => mgr.OnClickLuckyDog());
+
+        // Plain mode: the best score stands where the host's buttons would be.
+        var best = UiFactory.Panel("img_best", panel, new Vector2(320f, 84f), new Vector2(0f, -470f), Look.CreamDeep, Look.RadiusCard);
+        var bestText = "BEST  " + PlayerPrefs.GetInt("bestScore", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UiFactory.Label(UiFactory.Stretched("lb_best", best, Look.Unit), bestText, Look.FontBody, Look.Ink);
+
+        var terms = UiFactory.TextButton<UIButton>("btn_TermsOfUse", panel, "Terms of use", new Vector2(-150f, -540f), 260f);
+        Link(terms);
+        terms.OnClick(_ => mgr.OnClickTermsOfUse());
+        var privacy = UiFactory.TextButton<UIButton>("btn_PrivacyPolicy", panel, "Privacy policy", new Vector2(150f, -540f), 260f);
+        Link(privacy);
+        privacy.OnClick(_ => mgr.OnClickPrivacyPolicy());
+
+        // The level HUD's calendar button belongs to the home screen's menu.
+        if (level.Hud.btn_SignIn?.GetComponent<UIButton>() is { } signIn)
+        {
+            signIn.OnClick(_ => mgr.OnClickSignIn());
+        }
+
+        var hud = level.Hud;
+        mgr.mSomeButtons =
+        [
+            cashOut.gameObject, lucky.gameObject,
+            hud.lb_main_cash?.gameObject, hud.lb_main_token?.gameObject, hud.lb_HUD_cash?.gameObject,
+            hud.lb_Award_cash?.gameObject, hud.lb_complete_cash?.gameObject, hud.lb_complete_token?.gameObject,
+            hud.lb_Lost_cash?.gameObject,
+        ];
+        mgr.mReplaceButtons = [best.gameObject];
+        return mgr;
+    }
+
+    private static void Link(UIButton button)
+    {
+        var label = button.transform.Find("lb_text")!.GetComponent<Text>()!;
+        label.fontSize = Look.FontSmall;
+        label.color = Look.Cash;
+    }
+}

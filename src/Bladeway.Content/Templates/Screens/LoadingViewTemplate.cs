@@ -1,0 +1,44 @@
+using Bladeway.Content.Templates.UI;
+
+namespace Bladeway.Content.Templates.Screens;
+
+/// <summary>"UI/LoadingView": the title over the knife emblem, the bar with its percentage, and the late-or-failed line.</summary>
+internal static class LoadingViewTemplate
+{
+    public const float BarWidth = 520f;
+    public const float BarHeight = 44f;
+    public const string LateMessage = "Still connecting… hang on, we keep trying.";
+
+    public static GameObject Build()
+    {
+        var root = UiFactory.ViewRoot("LoadingView");
+        UiFactory.Fill(root, Look.ScreenBackground, raycast: true);
+        var ipx = UiFactory.Stretched("IPX", root);
+
+        // A warmer band behind the middle keeps the page from looking flat.
+        var band = UiFactory.Centered("img_band", ipx, new Vector2(720f, 520f), new Vector2(0f, 150f));
+        UiFactory.Fill(band, Look.CreamDeep);
+
+        ScreenParts.Title(ipx, new Vector2(0f, 330f), Look.FontHuge + 16, 14f);
+        var tagline = UiFactory.Centered("lb_tagline", ipx, new Vector2(640f, 50f), new Vector2(0f, 240f));
+        UiFactory.Label(tagline, "Hold to chop  •  mind the metal", Look.FontBody, Look.InkMuted);
+        ScreenParts.KnifeEmblem(ipx, new Vector2(0f, 40f));
+
+        var hint = UiFactory.Centered("lb_loading", ipx, new Vector2(600f, 50f), new Vector2(0f, -230f));
+        UiFactory.Label(hint, "Sharpening the knife…", Look.FontBody, Look.Ink);
+
+        var barShadow = UiFactory.Centered("img_slidershadow", ipx, new Vector2(BarWidth, BarHeight), new Vector2(0f, -300f - Look.ShadowOffset / 2f));
+        UiFactory.Fill(barShadow, Look.Shadow, BarHeight / 2f);
+        var bg = UiFactory.Centered("img_sliderbg", ipx, new Vector2(BarWidth, BarHeight), new Vector2(0f, -300f));
+        UiFactory.Fill(bg, Look.Cream, BarHeight / 2f);
+        var fill = UiFactory.Rect("img_sliderqg", bg, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
+        fill.pivot = new Vector2(0f, 0.5f);
+        UiFactory.Fill(fill, Look.Primary, BarHeight / 2f);
+        var percent = UiFactory.Stretched("Text", bg);
+        UiFactory.Label(percent, "0%", Look.FontSmall, Look.Ink);
+
+        var msg = UiFactory.Centered("lb_msg", ipx, new Vector2(600f, 90f), new Vector2(0f, -390f));
+        UiFactory.Label(msg, LateMessage, Look.FontSmall, Look.InkMuted);
+        return root.gameObject;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Screens;
+
+/// <summary>
+/// The start-up screen: a bar that fills in <see cref="loadingDuration"/> seconds (out-circ, so
+/// it races ahead and then creeps), then hands back to start-up through <see cref="finishAction"/>.
+/// The message line appears when loading takes too long or a credits request fails.
+/// </summary>
+public sealed class LoadingView : FullView
+{
+    public const string ViewPath = "UI/LoadingView";
+    public const float LateMessageDelay = 15f;
+
+    public Image? img_sliderqg;
+    public Text? lb_slider;
+    public Text? lb_msg;
+    public Vector2 sizeDelta;
+    public float loadingDuration = 7f;
+    public Action? finishAction;
+
+    private float m_value;
+
+    public override string Path => ViewPath;
+
+    public override bool NeedUpdate => true;
+
+    /// <summary>The bar's progress, 0 to 1.</summary>
+    public float Value => m_value;
+
+    public void Open(Action action)
+    {
+        finishAction = action;
+        Open();
+    }
+
+    public override void Init()
+    {
+        img_sliderqg = Find<Image>("IPX/img_sliderbg/img_sliderqg");
+        lb_slider = Find<Text>("IPX/img_sliderbg/Text");
+        lb_msg = Find<Text>("IPX/lb_msg");
+        if (img_sliderqg is not null)
+        {
+            img_sliderqg.fillAmount = 0f;
+            sizeDelta = img_sliderqg.rectTransform.sizeDelta;
+        }
+        lb_msg?.gameObject.SetActive(false);
+    }
+
+    public override void OnShow()
+    {
+        BannerSwitch.ShowBanner(false);
+        StartLoading();
+        WaitForSeconds(LateMessageDelay, ShowMsg);
+    }
+
+    public void StartLoading()
+    {
+        m_value = 0f;
+        OnValueTween(0f);
+        Tweens.To(() => m_value, v => m_value = v, 1f, loadingDuration)
+            .SetEase(Ease.OutCirc)
+            .OnUpdate(() => OnValueTween(m_value))
+            .OnComplete(Finish);
+    }
+
+    public void OnValueTween(float value)
+    {
+        if (lb_slider is not null)
+        {
+            lb_slider.text = ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        if (img_sliderqg is not null)
+        {
+            img_sliderqg.rectTransform.sizeDelta = new Vector2(sizeDelta.X * value, sizeDelta.Y);
+        }
+    }
+
+    public override void Finish()
+    {
+        base.Finish();
+        finishAction?.Invoke();
+    }
+
+    public void ShowMsg()
+    {
+        if (lb_msg.IsAlive())
+        {
+            lb_msg!.gameObject.SetActive(true);
+        }
+    }
+
+    public override void UpdateData(ENotice code)
+    {
+    }
+
+    public override void OnClose()
+    {
+    }
+
+    public override void OnRelease()
+    {
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Screens;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Shell;
+
+/// <summary>
+/// The "Loading" scene's component: runs the loading bar while it asks the host for the player's
+/// credits, the currency rate and the server time, retrying every second until the answers are
+/// good, and loads "Main" once, when whichever of the bar and the answers ends last is done.
+/// </summary>
+public sealed class LoadingMgr : MonoBehaviour
+{
+    public const string MainScene = "Main";
+    public const float RetryDelay = 1f;
+
+    private bool m_loading = true;
+    private bool m_requesting = true;
+    private bool m_left;
+
+    /// <summary>The loading bar has not finished yet.</summary>
+    public bool Loading => m_loading;
+
+    /// <summary>The host's answers have not all arrived yet.</summary>
+    public bool Requesting => m_requesting;
+
+    protected override void Start()
+    {
+        m_loading = true;
+        m_requesting = true;
+        GetCredits();
+        var view = UIMgr.GetView<LoadingView>();
+        view.finishAction = LoadingHandler;
+        view.Open();
+    }
+
+    private void GetCredits() => GameToPlatform.GetCredits(UpdateCredits);
+
+    private void UpdateCredits(string json)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            Log.Error("msg is Empty");
+            Retry();
+            return;
+        }
+        long timestamp;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            var m = LotteryModel.Instance;
+            m.Symbol = Text(root, "currency");
+            m.Cash = float.Parse(Text(root, "cash"), NumberStyles.Float, CultureInfo.InvariantCulture);
+            m.Token = int.Parse(Text(root, "point"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            // Without a usable server time the clock can't be set; better to ask again than to
+            // wait forever on an answer that can never complete start-up.
+            if (!JsonFields.TryGetLong(root, "timestamp", out timestamp))
+            {
+                throw new FormatException("\"timestamp\" is missing or not an integer");
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Error(ex.Message);
+            Retry();
+            return;
+        }
+        if (SceneManager.GetActiveScene().name != InitMgr.LoadingScene)
+        {
+            return;
+        }
+        GameToPlatform.GetCurrencyRate(msg => UpdateRate(msg, timestamp));
+    }
+
+    private void UpdateRate(string msg, long timestamp)
+    {
+        if (!float.TryParse(msg, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !float.IsFinite(rate))
+        {
+            Log.Error($"currency rate is not a number: {msg}");
+            Retry();
+            return;
+        }
+        LotteryModel.Instance.CurrencyRate = rate;
+        var prefs = PlayerPrefsMgr.Instance;
+        if (prefs.VersionCodeForFirstInstall == -1)
+        {
+            prefs.VersionCodeForFirstInstall = GameToPlatform.GetVersionCode();
+        }
+        var serverTime = TimeUtil.FromUnixMilliseconds(timestamp);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "ServerTime: {0}", serverTime));
+        TimeMgr.Instance.SyncTime(serverTime);
+        m_requesting = false;
+        if (!m_loading)
+        {
+            GoToMain();
+        }
+    }
+
+    private void Retry()
+    {
+        if (UIMgr.Exists)
+        {
+            UIMgr.GetView<LoadingView>().ShowMsg();
+        }
+        Invoke(nameof(GetCredits), RetryDelay);
+    }
+
+    private void LoadingHandler()
+    {
+        m_loading = false;
+        if (!m_requesting)
+        {
+            GoToMain();
+        }
+    }
+
+    private void GoToMain()
+    {
+        // Both paths check the other's flag, so only a late duplicate answer could get here twice.
+        if (m_left)
+        {
+            return;
+        }
+        m_left = true;
+        SceneManager.LoadScene(MainScene);
+        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "begin");
+    }
+
+    private static string Text(JsonElement root, string member)
+    {
+        var e = root.GetProperty(member);
+        return e.ValueKind switch
+        {
+            JsonValueKind.String => e.GetString() ?? "",
+            JsonValueKind.Number => e.GetRawText(),
+            _ => throw new FormatException($"\"{member}\" is {e.ValueKind}"),
+        };
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.Screens;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Shell;
+
+/// <summary>
+/// The home screen of "Main": shows the buttons of the current mode, the banner, closes the
+/// loading view and runs the once-a-day start check; it also handles the home screen's host and
+/// menu buttons. The level behind it waits until play is pressed.
+/// </summary>
+public sealed class MainMgr : MonoBehaviour
+{
+    /// <summary>Objects that exist only in cash mode.</summary>
+    public GameObject?[] mSomeButtons = [];
+
+    /// <summary>Objects that stand in for them in plain mode.</summary>
+    public GameObject?[] mReplaceButtons = [];
+
+    /// <summary>The home screen's own layer, put away when the level starts.</summary>
+    public GameObject? homePanel;
+
+    /// <summary>The level's play control.</summary>
+    public PlayControl? playControl;
+
+    protected override void Start()
+    {
+        if (GameToPlatform.GetFacadeData())
+        {
+            SetAll(mReplaceButtons, false, logNames: false);
+        }
+        else
+        {
+            SetAll(mSomeButtons, false, logNames: true);
+        }
+        BannerSwitch.ShowBanner(true);
+        UIMgr.GetView<LoadingView>().Close();
+        SignIn();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.T))
+        {
+            Log.Error(TimeMgr.Instance.NowTime.ToString(CultureInfo.InvariantCulture));
+        }
+        // However the level was started (button, autoplay), the home screen makes way for it.
+        if (homePanel.IsAlive() && homePanel!.activeSelf && Generator.Instance is { Playing: true })
+        {
+            homePanel.SetActive(false);
+        }
+    }
+
+    // ---- The daily start check -------------------------------------------------------------
+
+    public void SignIn()
+    {
+        var today = TimeMgr.Instance.NowTime.Date;
+        var todayInt = TimeUtil.DateInt(today);
+        var prefs = PlayerPrefsMgr.Instance;
+        var last = prefs.LastOpenGameDay;
+        if (last == -1)
+        {
+            prefs.LastOpenGameDay = todayInt;
+            OnFirstSignInToday(0, true);
+            return;
+        }
+        if (last >= todayInt)
+        {
+            return;
+        }
+        var days = DaysBetween(last, today);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "隔了{0}天登陆!", days));
+        prefs.LastOpenGameDay = todayInt;
+        OnFirstSignInToday(days, false);
+    }
+
+    /// <summary>Whole days from a stored date integer to today; a stored value that is no date counts as one day.</summary>
+    public static int DaysBetween(int dateInt, DateTime today)
+    {
+        var y = dateInt / 10000;
+        var m = dateInt / 100 % 100;
+        var d = dateInt % 100;
+        if (y < 1 || y > 9999 || m < 1 || m > 12 || d < 1 || d > DateTime.DaysInMonth(y, m))
+        {
+            Log.Warning($"LastOpenGameDay {dateInt} is not a date; counted as yesterday");
+            return 1;
+        }
+        return (int)(today.Date - new DateTime(y, m, d)).TotalDays;
+    }
+
+    private void OnFirstSignInToday(int days, bool firstSignIn)
+    {
+        _ = days;
+        Utils.UploadWithDate("qx_cash_num", "", "", LotteryModel.Instance.Cash.ToString("F2", CultureInfo.InvariantCulture));
+        LotteryModel.Instance.CleanTimesInTodayTimes();
+        PlayerPrefsMgr.Instance.HasOpenNoticeToday = false;
+        if (GameToPlatform.GetFacadeData())
+        {
+            UIMgr.GetView<HelpView>().Open(!firstSignIn);
+        }
+    }
+
+    // ---- Buttons ---------------------------------------------------------------------------
+
+    public void OnClickPlay()
+    {
+        if (playControl.IsAlive())
+        {
+            playControl!.Play();
+        }
+        if (homePanel.IsAlive())
+        {
+            homePanel!.SetActive(false);
+        }
+    }
+
+    public void OnClickCashOut()
+    {
+        if (GameToPlatform.LuckyDogIsReady())
+        {
+            GameToPlatform.OpenCashOut();
+        }
+    }
+
+    public void OnClickLuckyDog()
+    {
+        Log.Info("打开老虎机");
+        if (GameToPlatform.LuckyDogIsReady())
+        {
+            GameToPlatform.OpenLuckyDog();
+        }
+    }
+
+    public void OnClickTermsOfUse()
+    {
+        var settings = GameSettings.Current;
+        SafeLinks.Open(GameToPlatform.GetFacadeData() ? settings.TermsOfUseUrl : settings.ServiceTermsUrl);
+    }
+
+    public void OnClickPrivacyPolicy() => SafeLinks.Open(GameSettings.Current.PrivacyPolicyUrl);
+
+    public void OnClickHelp() => UIMgr.GetView<HelpView>().Open();
+
+    public void OnClickSignIn() => HomeDialogs.Open(HomeDialogs.SignIn);
+
+    public void OnClickShop() => HomeDialogs.Open(HomeDialogs.Shop);
+
+    public void OnClickSettings() => HomeDialogs.Open(HomeDialogs.Setting);
+
+    private static void SetAll(GameObject?[] objects, bool active, bool logNames)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsAlive())
+            {
+                continue;
+            }
+            go!.SetActive(active);
+            if (logNames)
+            {
+                Log.Info(go.name);
+            }
+        }
+    }
+}
