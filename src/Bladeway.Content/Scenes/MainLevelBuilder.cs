@@ -1,3 +1,4 @@
+using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
@@ -17,7 +18,7 @@ public static class MainLevelBuilder
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
     {
-        LevelFoods.Register(engine);
+        SkinContent.Register(engine);
         LevelObstacles.Register(engine);
     }
 

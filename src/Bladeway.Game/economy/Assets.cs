@@ -1,41 +1,95 @@
+using System.Globalization;
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;
 
 /// <summary>
-/// The level's catalogue: the foods unlocked so far and the cash object's record. A first,
-/// small form: foods unlock by their level or their stored flag; the unlock dialog is not
-/// offered yet (<see cref="CheckUnlock"/> says no).
+/// The level's food catalogue: every food record, the ones unlocked so far (what the generator
+/// draws from) and the cash object's record. Foods unlock by themselves once the level about to
+/// be played has passed their unlock level; the level that reaches one announces it.
 /// </summary>
 public class Assets : Singleton<Assets>
 {
-    private readonly List<SliceableData> _unlocked = new();
-    private SliceableData? _cash;
+    public Skin[] foodArray = [];
+    public List<SliceableData> unlockedFood = new();
+    public SliceableData? cash;
 
-    /// <summary>Foods the generator may place; never empty while any food record exists.</summary>
-    public IReadOnlyList<SliceableData> UnlockedFood => _unlocked;
+    /// <summary>Every record of "Food", in the order the loader returns them.</summary>
+    public IReadOnlyList<Skin> FoodArray => foodArray;
 
-    public SliceableData? Cash => _cash;
+    /// <summary>The unlocked foods in catalogue order; the level food is drawn from these.</summary>
+    public IReadOnlyList<SliceableData> UnlockedFood => unlockedFood;
+
+    public SliceableData? Cash => cash;
 
     protected override void Awake()
     {
         base.Awake();
-        var level = PlayerPrefs.GetInt("level", 1);
-        var all = Resources.LoadAll<SliceableData>("Food");
-        foreach (var food in all)
+        foodArray = Resources.LoadAll<Skin>("Food");
+        cash = Resources.Load<SliceableData>("Cash/chaopiao");
+        if (cash is null)
         {
-            if (food.IsUnlocked || food.AutoUnlockeLevel <= level)
-            {
-                _unlocked.Add(food);
-            }
+            Log.Error("Assets: no cash record at Cash/chaopiao");
         }
-        if (_unlocked.Count == 0 && all.Length > 0)
-        {
-            _unlocked.Add(all[0]);
-        }
-        _cash = Resources.Load<SliceableData>("Cash/chaopiao");
+        UpdateUnlockedFood();
     }
 
-    /// <summary>Opens the unlock dialog for a newly reached food and says so; this form never does.</summary>
-    public bool CheckUnlock() => false;
+    /// <summary>Applies the unlocks by level and rebuilds <see cref="UnlockedFood"/>.</summary>
+    public void UpdateUnlockedFood()
+    {
+        var level = PlayerPrefs.GetInt("level", 1);
+        unlockedFood.Clear();
+        foreach (var skin in foodArray)
+        {
+            if (skin.autoUnlockeLevel < level && !skin.IsUnlocked)
+            {
+                skin.IsUnlocked = true;
+            }
+            if (!skin.IsUnlocked)
+            {
+                continue;
+            }
+            // Only a food with slice colours and a length can be laid on the track.
+            if (skin is SliceableData food)
+            {
+                unlockedFood.Add(food);
+            }
+            else
+            {
+                Log.Error($"Assets: {skin} in Food is not a food record; not placed in levels");
+            }
+        }
+    }
+
+    /// <summary>
+    /// After a claimed win, while the stored level is still the one just won: announces the first
+    /// food this level reached. Its flag is set by the next <see cref="UpdateUnlockedFood"/>.
+    /// </summary>
+    public bool CheckUnlock()
+    {
+        var level = PlayerPrefs.GetInt("level", 1);
+        Log.Error(level.ToString(CultureInfo.InvariantCulture));
+        foreach (var skin in foodArray)
+        {
+            if (level < skin.autoUnlockeLevel || skin.IsUnlocked)
+            {
+                continue;
+            }
+            Log.Error(skin.autoUnlockeLevel.ToString(CultureInfo.InvariantCulture));
+            OpenUnlockDialog(skin);
+            return true;
+        }
+        return false;
+    }
+
+    private static void OpenUnlockDialog(Skin skin)
+    {
+        if (!UIMgr.Exists)
+        {
+            Log.Error("Assets: no view manager; the unlock dialog is not shown");
+            return;
+        }
+        UIMgr.GetView<UnlockDialog>().Open(skin);
+    }
 }
