@@ -1,0 +1,64 @@
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Dialogs;
+
+/// <summary>
+/// The pieces every dialog template shares, in the shared look: a root whose only child is the
+/// cream card "Panel" (the frame the dialog pops), a title, a body text and the round close button.
+/// Positions are from the card's centre, in reference units.
+/// </summary>
+internal static class DialogParts
+{
+    public const float TitleHeight = 80f;
+    public const float InnerWidth = Look.DialogWidth - 2 * Look.PanelPadding;
+
+    /// <summary>The dialog root and its card "Panel", <paramref name="height"/> tall.</summary>
+    public static RectTransform Frame(string name, float height, out RectTransform root, float width = Look.DialogWidth)
+    {
+        root = UiFactory.ViewRoot(name);
+        return UiFactory.Panel("Panel", root, new Vector2(width, height));
+    }
+
+    /// <summary>The title, its top <see cref="Look.PanelPadding"/> below the card's top edge.</summary>
+    public static Text Title(RectTransform panel, string text, float cardHeight, string name = "lb_title")
+    {
+        var y = cardHeight / 2f - Look.PanelPadding - TitleHeight / 2f;
+        var rt = UiFactory.Centered(name, panel, new Vector2(InnerWidth, TitleHeight), new Vector2(0f, y));
+        var label = UiFactory.Label(rt, text, Look.FontTitle, Look.Ink);
+        label.fontStyle = FontStyle.Bold;
+        return label;
+    }
+
+    public static Text Body(RectTransform panel, string name, string text, float y, float height, Color? color = null, int fontSize = Look.FontBody)
+    {
+        var rt = UiFactory.Centered(name, panel, new Vector2(InnerWidth, height), new Vector2(0f, y));
+        return UiFactory.Label(rt, text, fontSize, color ?? Look.InkMuted);
+    }
+
+    /// <summary>A round "×" button in the card's top-right corner.</summary>
+    public static UIButton CloseButton(RectTransform panel, string name, float cardWidth, float cardHeight)
+    {
+        const float size = 72f;
+        var pos = new Vector2(cardWidth / 2f - Look.Gap - size / 2f, cardHeight / 2f - Look.Gap - size / 2f);
+        var button = UiFactory.Button<UIButton>(name, panel, "×", new Vector2(size, size), pos, Look.Rim, Color.Lerp(Look.Rim, Look.Ink, 0.25f));
+        if (button.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
+        {
+            caption.color = Look.Ink;
+            caption.fontSize = Look.FontSubtitle;
+        }
+        return button;
+    }
+
+    /// <summary>Renames a button's caption (the builders call it "lb_text") to what the dialog's code looks up.</summary>
+    public static Text? Caption(Button button, string name)
+    {
+        var caption = button.transform.Find("lb_text");
+        if (caption is null)
+        {
+            return null;
+        }
+        caption.gameObject.name = name;
+        return caption.GetComponent<Text>();
+    }
+}

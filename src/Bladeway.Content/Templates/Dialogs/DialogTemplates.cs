@@ -1,0 +1,133 @@
+using Bladeway.Content.Templates.Shop;
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Screens;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Dialogs;
+
+/// <summary>
+/// The level-end and menu dialogs, the sign-in calendar, the food view and the shop item, each
+/// registered under "UI/" + view name; also hands the level its dialogs.
+/// </summary>
+public static class DialogTemplates
+{
+    public static void Register(GameEngine engine)
+    {
+        var res = engine.Resources;
+        res.RegisterTemplate(StopDialog.ViewPath, BuildStop);
+        res.RegisterTemplate(UnlockDialog.ViewPath, BuildUnlock);
+        res.RegisterTemplate(ThanksDialog.ViewPath, BuildThanks);
+        res.RegisterTemplate(SignInDialog.ViewPath, SignInTemplate.Build);
+        res.RegisterTemplate(QuitDialog.PlainPath, () => BuildQuit(cash: false));
+        res.RegisterTemplate(QuitDialog.CashPath, () => BuildQuit(cash: true));
+        res.RegisterTemplate(RateDialog.ViewPath, BuildRate);
+        res.RegisterTemplate(SettingDialog.ViewPath, BuildSetting);
+        res.RegisterTemplate(NoticeDialog.ViewPath, BuildNotice);
+        res.RegisterTemplate(FoodView.ViewPath, FoodViewTemplate.Build);
+        ShopBuilder.Register(engine);
+        DialogsDemo.Register(engine);
+        DialogHooks.Install();
+    }
+
+    private static GameObject BuildStop()
+    {
+        const float h = 520f;
+        var panel = DialogParts.Frame("StopDialog", h, out var root);
+        DialogParts.Title(panel, "Paused", h);
+        DialogParts.Body(panel, "lb_desc", "Leave this level?\nThe progress in it will be lost.", 40f, 140f);
+        UiFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Leave", new Vector2(-136f, -150f), 248f);
+        UiFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, -150f), 248f);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildUnlock()
+    {
+        const float h = 680f;
+        var panel = DialogParts.Frame("UnlockDialog", h, out var root);
+        DialogParts.Title(panel, "Unlocked!", h);
+        UiFactory.Panel("Well", panel, new Vector2(260f, 260f), new Vector2(0f, 60f), Look.CreamDeep, Look.RadiusCard);
+        var picture = UiFactory.Centered("Image", panel, new Vector2(220f, 220f), new Vector2(0f, 60f));
+        UiFactory.Fill(picture, Look.Rim, 110f).preserveAspect = true;
+        DialogParts.Body(panel, "lb_desc", "It's yours now. Slice on!", -125f, 60f);
+        UiFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Great!", new Vector2(0f, -240f), Look.ButtonWideWidth);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildThanks()
+    {
+        const float h = 480f;
+        var panel = DialogParts.Frame("ThanksDialog", h, out var root);
+        DialogParts.Title(panel, "Thank you!", h);
+        DialogParts.Body(panel, "lb_desc", "Your rating helps us make Bladeway even tastier.", 30f, 130f);
+        UiFactory.PrimaryButton<UIButton>("btn_Ok", panel, "OK", new Vector2(0f, -140f), Look.ButtonWideWidth);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildQuit(bool cash)
+    {
+        var h = cash ? 600f : 520f;
+        var panel = DialogParts.Frame(cash ? "CashQuitDialog" : "QuitDialog", h, out var root);
+        DialogParts.Title(panel, "Leave the game?", h);
+        if (cash)
+        {
+            UiFactory.Panel("Earned", panel, new Vector2(DialogParts.InnerWidth, 130f), new Vector2(0f, 75f), Look.CreamDeep, Look.RadiusCard);
+            var line = DialogParts.Body(panel, "lb_desc", "", 75f, 110f, Look.Cash);
+            line.fontStyle = FontStyle.Bold;
+            DialogParts.Body(panel, "lb_hint", "Come back soon to earn more.", -40f, 60f);
+        }
+        else
+        {
+            DialogParts.Body(panel, "lb_desc", "Your knife will be waiting for you.", 30f, 130f);
+        }
+        var y = -h / 2f + Look.PanelPadding + Look.ButtonHeight / 2f;
+        UiFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Quit", new Vector2(-136f, y), 248f);
+        UiFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, y), 248f);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildRate()
+    {
+        const float h = 620f;
+        var panel = DialogParts.Frame("RateDialog", h, out var root);
+        DialogParts.Title(panel, "Rate us", h);
+        DialogParts.Body(panel, "lb_desc", "How do you like Bladeway?", 120f, 60f);
+        var row = UiFactory.Centered("StarsPanel", panel, new Vector2(DialogParts.InnerWidth, 110f), new Vector2(0f, 10f));
+        const float step = 100f;
+        for (var i = 1; i <= 5; i++)
+        {
+            var star = UiFactory.Centered("Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), row, new Vector2(96f, 96f), new Vector2((i - 3) * step, 0f));
+            var empty = UiFactory.Label(UiFactory.Stretched("bg", star), "★", 88, Look.Rim);
+            empty.raycastTarget = true;
+            UiFactory.Label(UiFactory.Stretched("Image", star), "★", 88, Look.Gold);
+            var button = star.gameObject.AddComponent<UIButton>();
+            button.targetGraphic = empty;
+            button.Key = i;
+            star.gameObject.AddComponent<UIPressScale>().pressedScale = 0.9f;
+        }
+        UiFactory.PrimaryButton<UIButton>("btn_Rate", panel, "Rate", new Vector2(0f, -160f), Look.ButtonWideWidth);
+        DialogParts.CloseButton(panel, "btn_close", Look.DialogWidth, h);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildSetting()
+    {
+        const float h = 500f;
+        var panel = DialogParts.Frame("SettingDialog", h, out var root);
+        DialogParts.Title(panel, "Settings", h);
+        DialogParts.Body(panel, "lb_desc", "Rewards, gift cards and more from the app.", 40f, 110f);
+        UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Remove Ads", new Vector2(0f, -130f), Look.ButtonWideWidth);
+        DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildNotice()
+    {
+        const float h = 540f;
+        var panel = DialogParts.Frame("NoticeDialog", h, out var root);
+        DialogParts.Title(panel, "Notice", h);
+        DialogParts.Body(panel, "lb_desc", "Come back every day: new foods, new knives and daily rewards are waiting for you.", 35f, 170f);
+        UiFactory.PrimaryButton<UIButton>("btn_OK", panel, "OK", new Vector2(0f, -150f), Look.ButtonWideWidth);
+        return root.gameObject;
+    }
+}

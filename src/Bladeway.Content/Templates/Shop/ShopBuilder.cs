@@ -1,0 +1,154 @@
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Economy;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Shop;
+
+/// <summary>
+/// The skin shop panel: a cream card with a food tab and a knife tab, each a paged grid of
+/// three by three items (the tenth item on goes to the second page) with its page dots. The
+/// knife shop shows the chosen knife on the player's knife mount.
+/// </summary>
+public static class ShopBuilder
+{
+    public const string ItemPath = "UI/ShopItem";
+    public const string FoodFolder = "Food";
+    public const string KnifeFolder = "Knives";
+    public const string FoodKey = "FoodShop";
+    public const string KnifeKey = "KnifeShop";
+
+    public const float CardWidth = 640f;
+    public const float CardHeight = 820f;
+    public const float PageWidth = 560f;
+    public const float PageHeight = 560f;
+    public const float Cell = 180f;
+    public const float ItemSize = 160f;
+
+    public static void Register(GameEngine engine) => engine.Resources.RegisterTemplate(ItemPath, BuildItem);
+
+    /// <summary>
+    /// Builds the shop panel under <paramref name="parent"/> (centred). The knife goes on
+    /// <paramref name="knifeMount"/>, or on the player's "KnifeMount/Whole" when none is given,
+    /// so the knife breaks and revives with the player's own model. Call it after the level is
+    /// built, and keep the panel active through the scene's first frame: the shops build then.
+    /// </summary>
+    public static RectTransform BuildShops(Transform parent, Transform? knifeMount = null)
+    {
+        var card = UiFactory.Panel("Shops", parent, new Vector2(CardWidth, CardHeight));
+        var title = UiFactory.Centered("lb_title", card, new Vector2(CardWidth - 80f, 70f), new Vector2(0f, CardHeight / 2f - 70f));
+        UiFactory.Label(title, "Skins", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
+        var tabY = CardHeight / 2f - 160f;
+        var foodTab = UiFactory.Button<UIButton>("btn_FoodTab", card, "Foods", new Vector2(250f, 80f), new Vector2(-135f, tabY), Look.Primary, Look.PrimaryPressed);
+        var knifeTab = UiFactory.Button<UIButton>("btn_KnifeTab", card, "Knives", new Vector2(250f, 80f), new Vector2(135f, tabY), Look.Primary, Look.PrimaryPressed);
+
+        var food = Grid<FoodShopManager>("FoodShop", card, FoodKey, FoodFolder);
+        var knife = Grid<KnifeShopManager>("KnifeShop", card, KnifeKey, KnifeFolder);
+        var mount = knifeMount ?? GameObject.Find("Player")?.transform.Find("KnifeMount/Whole");
+        if (mount is null)
+        {
+            Log.Warning("ShopBuilder: no knife mount (Player/KnifeMount/Whole); the chosen knife is not shown");
+        }
+        else
+        {
+            knife.manager.playerKnifePos = mount;
+            var parts = new List<GameObject>();
+            for (var i = 0; i < mount.childCount; i++)
+            {
+                parts.Add(mount.GetChild(i).gameObject);
+            }
+            knife.manager.defaultKnifeParts = parts.ToArray();
+        }
+
+        var tabs = card.gameObject.AddComponent<ShopTabs>();
+        tabs.foodTab = foodTab;
+        tabs.knifeTab = knifeTab;
+        tabs.foodShop = food.root;
+        tabs.knifeShop = knife.root;
+        return card;
+    }
+
+    private static (RectTransform root, T manager) Grid<T>(string name, RectTransform card, string key, string folder)
+        where T : ShopManager, new()
+    {
+        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 80f), new Vector2(0f, -60f));
+        var viewport = UiFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), new Vector2(0f, 30f));
+        UiFactory.Fill(viewport, Look.CreamDeep, Look.RadiusCard, raycast: true);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create("Content", viewport);
+        content.anchorMin = content.anchorMax = new Vector2(0f, 0.5f);
+        content.pivot = new Vector2(0f, 0.5f);
+        content.sizeDelta = new Vector2(PageWidth * 2f, PageHeight);
+        content.anchoredPosition = Vector2.Zero;
+        var page1 = UiFactory.Rect("Page1", content, new Vector2(0f, 0.5f), new Vector2(PageWidth / 2f, 0f), new Vector2(PageWidth, PageHeight));
+        var page2 = UiFactory.Rect("Page2", content, new Vector2(0f, 0.5f), new Vector2(PageWidth * 1.5f, 0f), new Vector2(PageWidth, PageHeight));
+
+        var selector = UiFactory.Centered("Selector", root, new Vector2(ItemSize + 12f, ItemSize + 12f), new Vector2(0f, 2000f));
+        var ring = UiFactory.Fill(selector, Look.Gold.WithAlpha(0.35f), Look.RadiusCard + 6f);
+        ring.raycastTarget = false;
+        var badge = UiFactory.Rect("badge", selector, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(48f, 48f));
+        UiFactory.Fill(badge, Look.Secondary, 24f);
+        UiFactory.Label(UiFactory.Stretched("lb_tick", badge), "✓", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
+
+        var tips = UiFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 10f));
+        var on = UiFactory.Centered("On", tips, new Vector2(20f, 20f), new Vector2(-14f, 0f));
+        UiFactory.Fill(on, Look.Primary, 10f);
+        var off = UiFactory.Centered("Off", tips, new Vector2(20f, 20f), new Vector2(14f, 0f));
+        UiFactory.Fill(off, Look.Rim, 10f);
+
+        var pager = viewport.gameObject.AddComponent<HomeScrollRect>();
+        pager.content = content;
+        pager.viewport = viewport;
+        pager.horizontal = true;
+        pager.vertical = false;
+        pager.inertia = false;
+        pager.movementType = ScrollRect.MovementType.Unrestricted;
+        pager.m_PageWidth = (int)PageWidth;
+        pager.m_PageCount = 2;
+        pager.PageTips = tips;
+        pager.trans_On = on;
+        pager.trans_Off = off;
+
+        var manager = root.gameObject.AddComponent<T>();
+        manager.shopName = key;
+        manager.itemsAdrese = folder;
+        manager.shopItemTemplate = Resources.Load<GameObject>(ItemPath);
+        manager.selector = selector;
+        manager.itemHolder = page1;
+        manager.itemHolder1 = page2;
+        manager.pager = pager;
+        manager.columns = 3;
+        manager.cellSize = new Vector2(Cell, Cell);
+        return (root, manager);
+    }
+
+    /// <summary>An item: a card, the skin's picture with the button on it (shown when unlocked), and a lock overlay.</summary>
+    public static GameObject BuildItem()
+    {
+        var root = RectTransform.Create("ShopItem");
+        root.sizeDelta = new Vector2(ItemSize, ItemSize);
+        UiFactory.Fill(root, Look.Cream, Look.RadiusCard);
+        var display = UiFactory.Stretched("display", root);
+        var hit = UiFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
+        var icon = UiFactory.Centered("icon", display, new Vector2(ItemSize - 36f, ItemSize - 36f));
+        var picture = UiFactory.Fill(icon, Look.Rim, (ItemSize - 36f) / 2f);
+        picture.preserveAspect = true;
+        var button = display.gameObject.AddComponent<UIButton>();
+        button.targetGraphic = hit;
+        display.gameObject.AddComponent<UIPressScale>().pressedScale = Look.PressedScale;
+
+        var locker = UiFactory.Stretched("locker", root);
+        UiFactory.Fill(locker, Look.Rim, Look.RadiusCard);
+        var shackle = UiFactory.Centered("shackle", locker, new Vector2(44f, 44f), new Vector2(0f, 22f));
+        UiFactory.Fill(shackle, Look.InkMuted, 22f);
+        UiFactory.Fill(UiFactory.Centered("hole", shackle, new Vector2(24f, 24f), new Vector2(0f, -4f)), Look.Rim, 12f);
+        var body = UiFactory.Centered("body", locker, new Vector2(64f, 50f), new Vector2(0f, -12f));
+        UiFactory.Fill(body, Look.InkMuted, 10f);
+        locker.gameObject.SetActive(false);
+
+        var item = root.gameObject.AddComponent<ShopItem>();
+        item.display = display.gameObject;
+        item.locker = locker.gameObject;
+        item.iconImage = picture;
+        return root.gameObject;
+    }
+}

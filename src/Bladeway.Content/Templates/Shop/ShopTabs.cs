@@ -1,0 +1,45 @@
+using Bladeway.Content.Templates.UI;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Content.Templates.Shop;
+
+/// <summary>
+/// Switches the shop panel between its food and knife grids. The hidden grid is shrunk to nothing
+/// rather than deactivated, so both shops build on the scene's first frame (the knife shop puts
+/// the chosen knife on the mount then).
+/// </summary>
+public sealed class ShopTabs : MonoBehaviour
+{
+    public UIButton? foodTab;
+    public UIButton? knifeTab;
+    public RectTransform? foodShop;
+    public RectTransform? knifeShop;
+
+    protected override void Start()
+    {
+        foodTab?.OnClick(_ => Show(food: true));
+        knifeTab?.OnClick(_ => Show(food: false));
+        Show(food: true);
+    }
+
+    public bool ShowingFood { get; private set; }
+
+    public void Show(bool food)
+    {
+        ShowingFood = food;
+        Set(foodShop, foodTab, food);
+        Set(knifeShop, knifeTab, !food);
+    }
+
+    private static void Set(RectTransform? shop, UIButton? tab, bool on)
+    {
+        if (shop is not null)
+        {
+            shop.localScale = on ? Vector3.One : Vector3.Zero;
+        }
+        if (tab?.targetGraphic is { } fill)
+        {
+            fill.color = on ? Look.Primary : Look.Rim;
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Economy;
+
+/// <summary>
+/// The seven-day reward calendar. Each new date of the synchronised clock the next day can be
+/// claimed; the host pays it through lotteries 24 (day 1) to 30 (day 7). Missed days neither
+/// reset nor skip the calendar, and after day 7 it is finished for good.
+/// </summary>
+public sealed class SignInDialog : Dialog
+{
+    public const string ViewPath = "UI/SignInDialog";
+    public const int Days = 7;
+    public const int FirstLottery = 24;
+
+    // Where the gift cards fly to, in the Other layer's centre-anchored units.
+    private static readonly Vector3 s_flightEnd = new(343f, 844f, 0f);
+
+    /// <summary>Each day's amount in the cash table's unit; shown times the currency rate.</summary>
+    public float[] REWARS = [0.11f, 0.06f, 0.22f, 0.06f, 0.11f, 0.06f, 0.33f];
+
+    public UIButton? btn_close;
+    public UIButton? btn_claim;
+    public Text? lb_claim;
+    public Text? lb_desc;
+    private readonly DayItem[] m_dayItemArray = new DayItem[Days];
+
+    public override string Path => ViewPath;
+
+    /// <summary>The day cells, day 1 first.</summary>
+    public IReadOnlyList<DayItem> DayItems => m_dayItemArray;
+
+    /// <summary>Whether a day can be claimed now: the calendar is not finished and the last claim was before today.</summary>
+    public static bool CheckSignIn()
+    {
+        var prefs = PlayerPrefsMgr.Instance;
+        if (prefs.LastSignInIndex > 5)
+        {
+            return false;
+        }
+        var last = prefs.LastSignInDay;
+        return last == -1 || last < Today();
+    }
+
+    public override void Init()
+    {
+        btn_close = Find<UIButton>("Panel/btn_close")?.OnClick(Close);
+        btn_claim = Find<UIButton>("Panel/btn_Ok")?.OnClick(OnClickClaim);
+        lb_claim = Find<Text>("Panel/btn_Ok/Text");
+        lb_desc = Find<Text>("Panel/Text");
+        for (var d = 1; d <= Days; d++)
+        {
+            var cell = Find("Panel/AllDay/day" + d.ToString(CultureInfo.InvariantCulture));
+            var item = new DayItem();
+            if (cell is not null)
+            {
+                item.btn_Click = cell.GetComponent<UIButton>()?.OnClick(OnClickClaim);
+                if (item.btn_Click is null)
+                {
+                    Log.Error(string.Format("没有组件! <{0}>", nameof(UIButton)));
+                }
+                item.Light = Find(cell, "guang");
+                item.lb_reward = Find<Text>(cell, "lb_reward");
+                item.Check = Find(cell, "Image");
+            }
+            m_dayItemArray[d - 1] = item;
+        }
+    }
+
+    public override void OnShow()
+    {
+        var a = PlayerPrefsMgr.Instance.LastSignInIndex;
+        var model = LotteryModel.Instance;
+        for (var i = 0; i < Days; i++)
+        {
+            var cell = m_dayItemArray[i];
+            cell.SetReward(model.Symbol + (REWARS[i] * model.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture));
+            if (i > a + 1)
+            {
+                cell.ToUnCheck();
+            }
+            if (i <= a)
+            {
+                cell.ToChecked();
+            }
+        }
+        var next = a + 1;
+        if (CheckSignIn())
+        {
+            btn_claim?.SetEnabled();
+            SetCaption("Claim");
+            if (a <= 5)
+            {
+                Cell(next)?.ToWillChecked();
+            }
+            // The player has to claim to leave.
+            lb_desc?.gameObject.SetActive(false);
+            btn_close?.gameObject.SetActive(false);
+        }
+        else
+        {
+            btn_claim?.SetDisabled("", false, true);
+            SetCaption("Claimed");
+            if (a <= 5)
+            {
+                Cell(next)?.ToUnCheck();
+            }
+            lb_desc?.gameObject.SetActive(true);
+            btn_close?.gameObject.SetActive(true);
+        }
+        SetBack(false);
+    }
+
+    public override void OnClose() => SetBack(true);
+
+    public override void OnRelease()
+    {
+    }
+
+    public void OnClickClaim(UIButton? button) => DoSignIn();
+
+    /// <summary>
+    /// Claims the next day. The claim is stored before the host is asked to pay, so a failed
+    /// payment still uses the day up.
+    /// </summary>
+    public void DoSignIn()
+    {
+        // The buttons are disabled whenever nothing can be claimed; this keeps a stray second tap
+        // from claiming twice in a day or running past day 7.
+        if (!CheckSignIn())
+        {
+            Log.Error("SignInDialog: nothing to claim today");
+            return;
+        }
+        var prefs = PlayerPrefsMgr.Instance;
+        prefs.LastSignInDay = Today();
+        var n = prefs.LastSignInIndex + 1;
+        prefs.LastSignInIndex = n;
+        Utils.UploadWithDate("qx_login_reward", "day " + (n + 1).ToString(CultureInfo.InvariantCulture), "", "");
+        var cell = Cell(n);
+        cell?.ToChecked();
+        lb_desc?.gameObject.SetActive(true);
+        btn_claim?.SetDisabled("", false, true);
+        SetCaption("Claimed");
+        btn_close?.gameObject.SetActive(true);
+        if (cell?.btn_Click?.targetGraphic?.rectTransform is { } picture && UIMgr.Exists)
+        {
+            var from = picture.anchoredPosition;
+            UIMgr.CashAnim(new Vector3(from.X, from.Y, 0f), s_flightEnd, 5, false, null);
+        }
+        GameToPlatform.StartLottery(n + FirstLottery, static _ =>
+            GameToPlatform.GetCredits(static reply =>
+            {
+                if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
+                {
+                    hud.UpdateCredits(reply);
+                }
+            }));
+    }
+
+    private DayItem? Cell(int index) => index >= 0 && index < Days ? m_dayItemArray[index] : null;
+
+    private void SetCaption(string text)
+    {
+        if (lb_claim is not null)
+        {
+            lb_claim.text = text;
+        }
+    }
+
+    private static int Today() => TimeUtil.DateInt(TimeMgr.Instance.NowTime);
+
+    private static void SetBack(bool enabled)
+    {
+        if (Generator.Instance is { } generator)
+        {
+            generator.EnableBack = enabled;
+        }
+    }
+}

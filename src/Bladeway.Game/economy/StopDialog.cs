@@ -1,0 +1,61 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Economy;
+
+/// <summary>
+/// Leave the level being played? While it is open the level is frozen (time scale 0) and the
+/// back key is ignored; closing it by either button unfreezes the level.
+/// </summary>
+public sealed class StopDialog : Dialog
+{
+    public const string ViewPath = "UI/StopDialog";
+
+    public override string Path => ViewPath;
+
+    public override void Init()
+    {
+        Find<UIButton>("Panel/btn_Yes")?.OnClick(OnClickYes);
+        Find<UIButton>("Panel/btn_No")?.OnClick(OnClickNo);
+    }
+
+    public override void OnShow()
+    {
+        SetBack(false);
+        Time.timeScale = 0f;
+    }
+
+    public override void OnClose()
+    {
+        SetBack(true);
+        Time.timeScale = 1f;
+    }
+
+    public override void OnRelease()
+    {
+    }
+
+    /// <summary>Abandons the level: neither won nor lost, so the level number stays where it was.</summary>
+    public void OnClickYes(UIButton? button)
+    {
+        Close();
+        Utils.UploadWithDate("qx_back_home", "Yes", "", "");
+        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "back home");
+        SceneManager.LoadScene("Main");
+    }
+
+    public void OnClickNo(UIButton? button)
+    {
+        Utils.UploadWithDate("qx_back_home", "No", "", "");
+        Close();
+    }
+
+    private static void SetBack(bool enabled)
+    {
+        if (Generator.Instance is { } generator)
+        {
+            generator.EnableBack = enabled;
+        }
+    }
+}

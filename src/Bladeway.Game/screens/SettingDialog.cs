@@ -1,0 +1,30 @@
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Screens;
+
+/// <summary>The settings panel: a close button and the way into the food view.</summary>
+public sealed class SettingDialog : Dialog
+{
+    public const string ViewPath = "UI/SettingDialog";
+
+    public override string Path => ViewPath;
+
+    public override void Init()
+    {
+        Find<UIButton>("Panel/Close")?.OnClick(Close);
+        // The food view opens above; the dialog stays open underneath.
+        Find<UIButton>("Panel/Remove Ads")?.OnClick(_ => UIMgr.GetView<FoodView>().Open());
+    }
+
+    public override void OnShow()
+    {
+    }
+
+    public override void OnClose()
+    {
+    }
+
+    public override void OnRelease()
+    {
+    }
+}
