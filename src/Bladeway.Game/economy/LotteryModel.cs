@@ -58,7 +58,11 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     }
 
     /// <summary>The group of the lottery last run; the next search starts after it.</summary>
-    public int LastId => lastId;
+    public int LastId
+    {
+        get => lastId;
+        internal set => lastId = value;
+    }
 
     /// <summary>Groups of the cash objects picked up in this level, in pick-up order.</summary>
     public IReadOnlyList<int> GroupList => groupList;
