@@ -24,6 +24,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<IDisposable> _disposables = new();
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
+    private RenderBench? _bench;
     private long _renderTicks;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
@@ -97,6 +98,7 @@ public sealed class GameLoop : IDisposable
             }
         }
         var firstScene = Boot();
+        AttachMeasurements();
 
         if (firstScene is not null)
         {
@@ -157,6 +159,22 @@ public sealed class GameLoop : IDisposable
         {
             Engine.ReportException(ex, "booting the game");
             return null;
+        }
+    }
+
+    private void AttachMeasurements()
+    {
+        try
+        {
+            SoakProbe.Attach(Engine, _options, Report);
+            if (_options.BenchRender && _window is not null)
+            {
+                _bench = new RenderBench();
+            }
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportException(ex, "attaching the measurements");
         }
     }
 
@@ -222,6 +240,7 @@ public sealed class GameLoop : IDisposable
                 {
                     TakeScreenshot();
                 }
+                _bench?.AfterFrame(Engine, total);
                 failures = 0;
             }
             catch (Exception ex)
@@ -286,6 +305,11 @@ public sealed class GameLoop : IDisposable
         }
         _saver?.SaveNow();
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");
+        if (_bench is not null)
+        {
+            _bench.Complete(Report, Console.Out);
+            _bench.Dispose();
+        }
         if (_options.ReportPath is { } reportPath)
         {
             Report.Frames = FramesRun;

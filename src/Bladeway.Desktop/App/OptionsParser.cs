@@ -28,6 +28,7 @@ public static class OptionsParser
         public readonly Option<int?> Width = Whole("--width", $"Window width in pixels (default {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
         public readonly Option<int?> Height = Whole("--height", $"Window height in pixels (default {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Information lines on the console too." };
+        public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Window only: time each frame beside a bare drawing of its meshes; prints and reports both." };
 
         public Definitions()
         {
@@ -47,7 +48,7 @@ public static class OptionsParser
         public RootCommand Root()
         {
             var root = new RootCommand("Bladeway: a knife on an endless track, chopping food.");
-            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose })
+            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender })
             {
                 root.Add(o);
             }
@@ -183,6 +184,11 @@ public static class OptionsParser
         {
             problems.Add($"--at-frame {at} is after the last frame (--frames {total}).");
         }
+        var benchRender = r.GetValue(d.BenchRender);
+        if (benchRender && r.GetValue(d.Headless))
+        {
+            problems.Add("--bench-render needs a window; leave out --headless.");
+        }
         if (problems.Count > 0)
         {
             return problems;
@@ -203,6 +209,7 @@ public static class OptionsParser
             Width = r.GetValue(d.Width) ?? ProgramOptions.DefaultWidth,
             Height = r.GetValue(d.Height) ?? ProgramOptions.DefaultHeight,
             Verbose = r.GetValue(d.Verbose),
+            BenchRender = benchRender,
         };
         return problems;
     }

@@ -49,6 +49,9 @@ public sealed record ProgramOptions
     /// <summary>Information lines on the console too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>After each window frame, draw its meshes bare too and report both timings.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>The frame a screenshot is taken at, when one is asked for and the run length is known.</summary>
     public int? ScreenshotFrame => ScreenshotPath is null ? null : AtFrame ?? Frames;
 }

@@ -24,6 +24,7 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
     private readonly LogService _log;
     private bool _saveBlocked;
     private bool _damagedMain;
+    private bool _swept;
 
     /// <summary>Makes the store and loads the file of <paramref name="folder"/> if there is one.</summary>
     public FilePreferenceStore(string folder, LogService log)
@@ -285,6 +286,11 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
             temp = null;
             FlushFolder(Folder);
             LastSaveSucceeded = true;
+            if (!_swept)
+            {
+                _swept = true;
+                SweepStaleTemporaries();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -297,6 +303,47 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
             {
                 TryDelete(temp);
             }
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files that runs killed in the middle of a save left behind. Only those of
+    /// processes that are gone: a second copy of the game may be saving into the same folder.
+    /// </summary>
+    private void SweepStaleTemporaries()
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(Folder, FileName + ".*.tmp");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in leftovers)
+        {
+            var parts = Path.GetFileName(path).Split('.');
+            // prefs . json . <pid> . <guid> . tmp
+            if (parts.Length != 5 || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                || pid == Environment.ProcessId || IsRunning(pid))
+            {
+                continue;
+            }
+            TryDelete(path);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
         }
     }
 
