@@ -26,8 +26,12 @@ public sealed class MainMgr : MonoBehaviour
     /// <summary>The level's play control.</summary>
     public PlayControl? playControl;
 
+    /// <summary>The home screen has been set up for this life of "Main".</summary>
+    public bool IsStarted { get; private set; }
+
     protected override void Start()
     {
+        IsStarted = true;
         if (GameToPlatform.GetFacadeData())
         {
             SetAll(mReplaceButtons, false, logNames: false);

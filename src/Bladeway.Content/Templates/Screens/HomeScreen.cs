@@ -30,11 +30,11 @@ public static class HomeScreen
         mgr.homePanel = panel.gameObject;
         mgr.playControl = level.PlayControl;
 
-        // A soft light wash behind the title keeps it readable over the track.
-        var wash = UiFactory.Centered("img_wash", panel, new Vector2(720f, 300f), new Vector2(0f, 250f));
-        UiFactory.Fill(wash, Look.Hex("FFF6E5A0"));
-        ScreenParts.Title(panel, new Vector2(0f, 300f), Look.FontHuge + 8, 12f);
-        var tagline = UiFactory.Centered("lb_tagline", panel, new Vector2(640f, 50f), new Vector2(0f, 205f));
+        // A frosted card behind the title keeps it readable over the moving track.
+        var card = UiFactory.Centered("img_titlecard", panel, new Vector2(660f, 220f), new Vector2(0f, 275f));
+        UiFactory.Fill(card, Look.Hex("FFF6E5D0"), Look.RadiusPanel);
+        ScreenParts.Title(panel, new Vector2(0f, 305f), Look.FontHuge + 8, 12f);
+        var tagline = UiFactory.Centered("lb_tagline", panel, new Vector2(640f, 50f), new Vector2(0f, 215f));
         UiFactory.Label(tagline, "Slice it all!", Look.FontBody, Look.InkMuted);
 
         var play = UiFactory.Button<UIButton>("btn_Play", panel, "PLAY  \u25B6", new Vector2(480f, 128f), new Vector2(0f, -150f), Look.Primary, Look.PrimaryPressed);

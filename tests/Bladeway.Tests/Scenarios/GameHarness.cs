@@ -1,0 +1,258 @@
+using Bladeway.Content;
+using Bladeway.Content.Scenes;
+using Bladeway.Engine.Services;
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.Screens;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+using Bladeway.Host;
+using Bladeway.Tests.Bridge;
+using Bladeway.Tests.Gameplay;
+using Bladeway.Tests.Views;
+
+namespace Bladeway.Tests.Scenarios;
+
+/// <summary>
+/// The whole game, headless: a fresh engine at 720 × 1280 stepped 1/60 s a frame, in-memory
+/// preferences, the real host (answering at once unless its settings say otherwise) in a
+/// temporary folder, a seeded generator and the game's content, booted from the start scene.
+/// Steps read like a player's: click by object path, hold, press back, wait until something shows.
+/// </summary>
+internal sealed class GameHarness : IDisposable
+{
+    public const int Width = 720;
+    public const int Height = 1280;
+
+    /// <summary>A level without obstacles: holding the knife down always wins.</summary>
+    public static readonly LevelData Harmless = new(0.0, 0.0, 4, 3);
+
+    /// <summary>A level full of metal: holding the knife down soon breaks it.</summary>
+    public static readonly LevelData Deadly = new(0.0, 0.6, 30, 3);
+
+    public GameHarness(HostSettings? settings = null, int seed = 1234, bool boot = true)
+    {
+        ResetStatics();
+        DataDir = Path.Combine(Path.GetTempPath(), "bladeway-scenarios", Guid.NewGuid().ToString("N"));
+        Engine = new GameEngine(seed);
+        Engine.Screen.SetSize(Width, Height);
+        Engine.Log.AddSink(Logs);
+        Engine.Application.persistentDataPath = DataDir;
+        GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName));
+        TimeUtil.Zone = EdgeFixture.Zone;
+        GameContent.Register(Engine);
+        Host = HostApp.Install(Engine, settings ?? Fast(), DataDir);
+        if (boot)
+        {
+            Engine.LoadSceneNow(StartScene.Name);
+        }
+    }
+
+    public GameEngine Engine { get; }
+
+    public HostApp Host { get; }
+
+    public string DataDir { get; }
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public MemoryPreferenceStore Store => (MemoryPreferenceStore)Engine.Preferences;
+
+    public string SceneName => Engine.activeScene.name;
+
+    /// <summary>How many times "Main" was built in this run.</summary>
+    public int MainLoads { get; private set; }
+
+    /// <summary>Host settings for tests: cash mode, answers at once, obstacle-free levels.</summary>
+    public static HostSettings Fast(HostMode mode = HostMode.Cash, LevelData? level = null) =>
+        HostSettings.Default with { Mode = mode, AnswerDelayMs = 0, LevelData = level ?? Harmless, Seed = 99 };
+
+    /// <summary>Forgets every process-wide object, as a new run of the program would.</summary>
+    public static void ResetStatics()
+    {
+        EdgeFixture.ResetAll();
+        LevelFixture.ResetLevel();
+        ViewsFixture.ResetStatics();
+        HomeDialogs.ResetForTests();
+    }
+
+    // ---- Frames ------------------------------------------------------------------------------
+
+    public void Frame(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var scene = Engine.activeScene;
+            Engine.RunFrame(1 / 60.0);
+            if (!ReferenceEquals(scene, Engine.activeScene) && SceneName == MainScene.Name)
+            {
+                MainLoads++;
+            }
+        }
+    }
+
+    public void Wait(float seconds) => Frame((int)Math.Round(seconds * 60f));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails the test naming <paramref name="what"/> when the frame limit runs out.</summary>
+    public void Until(Func<bool> condition, string what, int maxFrames = 60 * 30)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            Frame();
+        }
+        Assert.True(condition(), $"not reached within {maxFrames} frames: {what}");
+    }
+
+    // ---- What the player sees -----------------------------------------------------------------
+
+    /// <summary>The active object at a slash path from a root ("HomeCanvas/HomePanel/btn_Play"), or null.</summary>
+    public static GameObject? Find(string path) => GameObject.Find(path);
+
+    public static bool Shows(string path) => Find(path) is { activeInHierarchy: true };
+
+    public IView? CurrentView => UIMgr.Exists ? UIMgr.Instance.Current : null;
+
+    /// <summary>The topmost open dialog's visual, or null.</summary>
+    public static GameObject? TopDialog()
+    {
+        if (!UIMgr.Exists || UIMgr.Instance.DialogCanvas is not { } layer)
+        {
+            return null;
+        }
+        for (var i = layer.childCount - 1; i >= 0; i--)
+        {
+            if (layer.GetChild(i).gameObject.activeInHierarchy)
+            {
+                return layer.GetChild(i).gameObject;
+            }
+        }
+        return null;
+    }
+
+    public bool Logged(string fragment) => Logs.Contains(fragment);
+
+    public int CountLogged(string fragment) => Logs.Lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
+
+    // ---- What the player does -----------------------------------------------------------------
+
+    /// <summary>Presses and releases the pointer on the middle of the object at <paramref name="path"/>, through the event system.</summary>
+    public void Click(string path)
+    {
+        var go = Find(path);
+        Assert.True(go is not null, $"nothing to click at {path}");
+        ClickOn(go!);
+    }
+
+    public void ClickOn(GameObject go)
+    {
+        var rt = go.transform as RectTransform;
+        Assert.True(rt is not null, $"{go.name} is not on a canvas");
+        var corners = new Vector3[4];
+        rt!.GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        Engine.Input.SetMousePosition(centre);
+        Frame();
+        Engine.Input.SetMouseButton(0, true);
+        Frame();
+        Engine.Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    /// <summary>Clicks a child of the topmost dialog's frame, e.g. "btn_Close".</summary>
+    public void ClickInDialog(string childPath)
+    {
+        var dialog = TopDialog();
+        Assert.True(dialog is not null, "no dialog is open");
+        var target = dialog!.transform.GetChild(1).Find(childPath);
+        Assert.True(target is not null, $"{dialog.name} has no {childPath}");
+        ClickOn(target!.gameObject);
+    }
+
+    /// <summary>The hardware back key, down for one frame.</summary>
+    public void PressBack()
+    {
+        Engine.Input.SetKey(KeyCode.Escape, true);
+        Frame();
+        Engine.Input.SetKey(KeyCode.Escape, false);
+        Frame();
+    }
+
+    public void Hold(bool down)
+    {
+        // The knife reads the pointer only off the UI, so hold it over the empty middle of the track.
+        Engine.Input.SetMousePosition(new Vector2(Width / 2f, Height * 0.55f));
+        Engine.Input.SetMouseButton(0, down);
+    }
+
+    // ---- Shared steps -------------------------------------------------------------------------
+
+    /// <summary>Start scene → the loading bar → the home screen of "Main".</summary>
+    public void BootToHome(int maxFrames = 60 * 20)
+    {
+        Until(() => SceneName == MainScene.Name && MainMgrStarted(), "the home screen of Main", maxFrames);
+    }
+
+    /// <summary>Closes the help view the first opening of a day shows in cash mode.</summary>
+    public void DismissHelp()
+    {
+        if (CurrentView is HelpView)
+        {
+            Click("UIRoot/FullViewCanvas/HelpView(Clone)/IPX/btn_OK");
+        }
+        Until(() => CurrentView is not HelpView, "the help view closed", 120);
+    }
+
+    public void StartLevel()
+    {
+        Click("HomeCanvas/HomePanel/btn_Play");
+        Until(() => Generator.Instance is { Playing: true }, "the level started", 60);
+    }
+
+    /// <summary>Holds the knife down until the level's aim is met, then until the win panel shows.</summary>
+    public void HoldUntilWin(int maxFrames = 60 * 90)
+    {
+        Hold(true);
+        Until(() => LevelNewAim.Instance is { } aim && aim.m_count >= aim.need, "the aim met", maxFrames);
+        Until(() => Shows("GameplayCanvas/WinPanel"), "the win panel", maxFrames);
+        Hold(false);
+        Frame();
+    }
+
+    /// <summary>Holds the knife down until it breaks on metal and the loss panel shows.</summary>
+    public void HoldUntilLoss(int maxFrames = 60 * 90)
+    {
+        Hold(true);
+        Until(() => Shows("GameplayCanvas/LostPanel"), "the loss panel", maxFrames);
+        Hold(false);
+        Frame();
+    }
+
+    /// <summary>Waits for the next life of "Main" (a reload), then for its home screen.</summary>
+    public void UntilNextMain(int before, int maxFrames = 60 * 20)
+    {
+        Until(() => MainLoads > before, "Main reloaded", maxFrames);
+        BootToHome();
+    }
+
+    private static bool MainMgrStarted() =>
+        EngineObject.FindObjectOfType<MainMgr>() is { } mgr && mgr.IsStarted;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
