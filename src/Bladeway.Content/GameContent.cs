@@ -1,4 +1,5 @@
 using Bladeway.Content.Scenes;
+using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.Screens;
 using Bladeway.Content.Templates.UI;
 
@@ -20,6 +21,9 @@ public static class GameContent
         UiTemplates.Register(engine);
         MainLevelBuilder.Register(engine);
         ScreenTemplates.Register(engine);
+        // The dialogs, the shop item and the level's dialog openers.
+        DialogTemplates.Register(engine);
+        Bladeway.Game.Debug.DebugSetup.RegisterOverlays();
         engine.RegisterScene(StartScene.Name, StartScene.Build);
         engine.RegisterScene(LoadingScene.Name, LoadingScene.Build);
         engine.RegisterScene(MainScene.Name, () => MainScene.Build());
