@@ -1,4 +1,5 @@
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -41,17 +42,10 @@ public sealed class HelpView : FullView
         SetBack(true);
         if (autoOpenSigInDialog &&
             GameToPlatform.GetFacadeData() &&
-            LevelDialogs.CheckSignInHandler?.Invoke() == true &&
+            SignInDialog.CheckSignIn() &&
             PlayerPrefsMgr.Instance.VersionCodeForFirstInstall >= MinSignInVersion)
         {
-            if (LevelDialogs.SignInHandler is { } open)
-            {
-                open();
-            }
-            else
-            {
-                Log.Info("SignInDialog is not installed; nothing opens.");
-            }
+            UIMgr.GetView<SignInDialog>().Open();
         }
     }
 

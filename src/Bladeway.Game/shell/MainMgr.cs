@@ -26,6 +26,12 @@ public sealed class MainMgr : MonoBehaviour
     /// <summary>The level's play control.</summary>
     public PlayControl? playControl;
 
+    /// <summary>The skin shop; it stays active (shrunk away when closed) so its grids build on the first frame.</summary>
+    public Transform? shopPanel;
+
+    /// <summary>The sound and vibration switches, with the way into the settings dialog.</summary>
+    public GameObject? settingsPanel;
+
     /// <summary>The home screen has been set up for this life of "Main".</summary>
     public bool IsStarted { get; private set; }
 
@@ -40,6 +46,8 @@ public sealed class MainMgr : MonoBehaviour
         {
             SetAll(mSomeButtons, false, logNames: true);
         }
+        ShowShop(false);
+        settingsPanel?.SetActive(false);
         BannerSwitch.ShowBanner(true);
         UIMgr.GetView<LoadingView>().Close();
         SignIn();
@@ -149,11 +157,36 @@ public sealed class MainMgr : MonoBehaviour
 
     public void OnClickHelp() => UIMgr.GetView<HelpView>().Open();
 
-    public void OnClickSignIn() => HomeDialogs.Open(HomeDialogs.SignIn);
+    public void OnClickSignIn() => UIMgr.GetView<SignInDialog>().Open();
 
-    public void OnClickShop() => HomeDialogs.Open(HomeDialogs.Shop);
+    public void OnClickShop() => ShowShop(true);
 
-    public void OnClickSettings() => HomeDialogs.Open(HomeDialogs.Setting);
+    public void OnClickCloseShop() => ShowShop(false);
+
+    /// <summary>The shop is open (shown at full size).</summary>
+    public bool ShopOpen => shopPanel is not null && shopPanel.localScale.X > 0f;
+
+    public void OnClickSettings()
+    {
+        if (settingsPanel.IsAlive())
+        {
+            settingsPanel!.SetActive(!settingsPanel.activeSelf);
+        }
+    }
+
+    public void OnClickMoreSettings()
+    {
+        settingsPanel?.SetActive(false);
+        UIMgr.GetView<SettingDialog>().Open();
+    }
+
+    private void ShowShop(bool open)
+    {
+        if (shopPanel.IsAlive())
+        {
+            shopPanel!.localScale = open ? Vector3.One : Vector3.Zero;
+        }
+    }
 
     private static void SetAll(GameObject?[] objects, bool active, bool logNames)
     {

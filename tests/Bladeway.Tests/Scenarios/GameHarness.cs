@@ -74,7 +74,6 @@ internal sealed class GameHarness : IDisposable
         EdgeFixture.ResetAll();
         LevelFixture.ResetLevel();
         ViewsFixture.ResetStatics();
-        HomeDialogs.ResetForTests();
     }
 
     // ---- Frames ------------------------------------------------------------------------------

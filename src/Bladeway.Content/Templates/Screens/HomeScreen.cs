@@ -1,5 +1,7 @@
 using Bladeway.Content.Scenes;
+using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -66,6 +68,9 @@ public static class HomeScreen
         Link(privacy);
         privacy.OnClick(_ => mgr.OnClickPrivacyPolicy());
 
+        mgr.settingsPanel = BuildSettings(panel, level, mgr);
+        mgr.shopPanel = BuildShop(mgr);
+
         // The level HUD's calendar button belongs to the home screen's menu.
         if (level.Hud.btn_SignIn?.GetComponent<UIButton>() is { } signIn)
         {
@@ -82,6 +87,52 @@ public static class HomeScreen
         ];
         mgr.mReplaceButtons = [best.gameObject];
         return mgr;
+    }
+
+    /// <summary>The skin shop over a dimmed backdrop, on its own canvas above the home screen.</summary>
+    private static Transform BuildShop(MainMgr mgr)
+    {
+        var canvasRt = RectTransform.Create("ShopCanvas");
+        canvasRt.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder + 5;
+        canvasRt.gameObject.AddComponent<CanvasScaler>();
+        canvasRt.Stretch();
+        var root = UiFactory.Stretched("ShopPanel", canvasRt);
+        UiFactory.Fill(root, Look.Backdrop, raycast: true);
+        var card = ShopBuilder.BuildShops(root);
+        var close = UiFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
+            new Vector2(ShopBuilder.CardWidth / 2f - 56f, ShopBuilder.CardHeight / 2f - 56f), Look.Primary, Look.PrimaryPressed);
+        close.OnClick(_ => mgr.OnClickCloseShop());
+        var done = UiFactory.SecondaryButton<UIButton>("btn_Done", card, "DONE", new Vector2(0f, -ShopBuilder.CardHeight / 2f + 70f));
+        done.OnClick(_ => mgr.OnClickCloseShop());
+        return root;
+    }
+
+    /// <summary>The sound and vibration switches (the level's own, moved here) and the way into the settings dialog.</summary>
+    private static GameObject BuildSettings(RectTransform parent, MainLevel level, MainMgr mgr)
+    {
+        var card = UiFactory.Panel("SettingsPanel", parent, new Vector2(520f, 330f), new Vector2(0f, -110f));
+        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f));
+        UiFactory.Label(title, "Settings", Look.FontSubtitle, Look.Ink).fontStyle = FontStyle.Bold;
+        var settings = level.GameManager.GetComponent<Settings>();
+        Row(card, "Sound", settings?.soundsToggle, 40f);
+        Row(card, "Vibration", settings?.hapticToggle, -50f);
+        var more = UiFactory.TextButton<UIButton>("btn_MoreSettings", card, "More settings ›", new Vector2(0f, -125f), 360f);
+        more.transform.Find("lb_text")!.GetComponent<Text>()!.color = Look.Cash;
+        more.OnClick(_ => mgr.OnClickMoreSettings());
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+
+    private static void Row(RectTransform card, string caption, Toggle? toggle, float y)
+    {
+        var label = UiFactory.Rect("lb_" + caption, card, new Vector2(0.5f, 0.5f), new Vector2(-80f, y), new Vector2(280f, 60f));
+        UiFactory.Label(label, caption, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft);
+        if (toggle is not null && toggle.transform is RectTransform rt)
+        {
+            rt.SetParent(card, false);
+            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+            rt.anchoredPosition = new Vector2(150f, y);
+        }
     }
 
     private static void Link(UIButton button)
