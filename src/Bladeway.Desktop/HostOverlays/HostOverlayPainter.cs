@@ -1,3 +1,4 @@
+using Bladeway.Desktop.Rendering;
 using System.Diagnostics;
 using RectangleF = System.Drawing.RectangleF;
 using Bladeway.Host;
@@ -29,6 +30,7 @@ public sealed class HostOverlayPainter
     private static readonly RColor DisabledInk = new(128, 134, 148, 255);
 
     private readonly HostApp _host;
+    private UiPainter? _text;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nudgeAt = double.NegativeInfinity;
     private float _nudgeStrength;
@@ -122,6 +124,20 @@ public sealed class HostOverlayPainter
         return true;
     }
 
+    /// <summary>Draws with the game's own font through the window's painter.</summary>
+    public void Draw(UiPainter painter)
+    {
+        _text = painter;
+        try
+        {
+            Draw(painter.Width, painter.Height);
+        }
+        finally
+        {
+            _text = null;
+        }
+    }
+
     public void Draw(int width, int height)
     {
         if (_host.BannerVisible)
@@ -156,19 +172,19 @@ public sealed class HostOverlayPainter
         {
             var tag = overlay.Kind == HostOverlayKind.Interstitial ? "AD" : "VIDEO";
             var tagSize = (int)(14 * s);
-            var tagW = Raylib.MeasureText(tag, tagSize) + (14 * s);
+            var tagW = MeasureText(tag, tagSize) + (14 * s);
             var tagRect = new Rectangle(l.Card.Right - (28 * s) - tagW, l.Title.Y + (4 * s), tagW, 22 * s);
             Raylib.DrawRectangleRounded(tagRect, 0.5f, 8, Accent);
-            Raylib.DrawText(tag, (int)(tagRect.X + (7 * s)), (int)(tagRect.Y + (4 * s)), tagSize, AccentInk);
+            DrawText(tag, (int)(tagRect.X + (7 * s)), (int)(tagRect.Y + (4 * s)), tagSize, AccentInk);
         }
 
-        Raylib.DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(30 * s), TitleInk);
+        DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(30 * s), TitleInk);
         var lineY = l.Body.Y;
         var bodySize = (int)(20 * s);
         var bodyWidth = l.Card.Width - (2 * (l.Body.X - l.Card.X));
-        foreach (var line in HostOverlayLayout.Wrap(overlay.Body, bodyWidth, t => Raylib.MeasureText(t, bodySize)))
+        foreach (var line in HostOverlayLayout.Wrap(overlay.Body, bodyWidth, t => MeasureText(t, bodySize)))
         {
-            Raylib.DrawText(line, (int)l.Body.X, (int)lineY, bodySize, BodyInk);
+            DrawText(line, (int)l.Body.X, (int)lineY, bodySize, BodyInk);
             lineY += 28 * s;
         }
 
@@ -188,12 +204,12 @@ public sealed class HostOverlayPainter
             }
             Raylib.DrawRectangleRounded(Rect(rect), 0.45f, 12, fill);
             var size = (int)(22 * s);
-            var textW = Raylib.MeasureText(button.Label, size);
-            Raylib.DrawText(button.Label, (int)(rect.X + ((rect.Width - textW) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, ink);
+            var textW = MeasureText(button.Label, size);
+            DrawText(button.Label, (int)(rect.X + ((rect.Width - textW) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, ink);
         }
     }
 
-    private static void DrawCountdown(HostOverlay overlay, HostOverlayLayout l)
+    private void DrawCountdown(HostOverlay overlay, HostOverlayLayout l)
     {
         var s = l.Scale;
         var centre = new Vector2(l.CountdownCentre.X, l.CountdownCentre.Y);
@@ -203,8 +219,8 @@ public sealed class HostOverlayPainter
         var done = overlay.Countdown <= 0;
         var text = done ? "Done" : overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var size = (int)((done ? 26 : 56) * s);
-        var w = Raylib.MeasureText(text, size);
-        Raylib.DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, TitleInk);
+        var w = MeasureText(text, size);
+        DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, TitleInk);
 
         var bar = l.ProgressBar;
         Raylib.DrawRectangleRounded(Rect(bar), 1f, 6, Quiet);
@@ -214,7 +230,7 @@ public sealed class HostOverlayPainter
         }
     }
 
-    private static void DrawBanner(int width, int height)
+    private void DrawBanner(int width, int height)
     {
         var b = HostOverlayLayout.Banner(width, height);
         var s = HostOverlayLayout.ScaleFor(width, height);
@@ -223,8 +239,8 @@ public sealed class HostOverlayPainter
         var size = (int)(18 * s);
         var tag = new Rectangle(b.X + (14 * s), b.Y + ((b.Height - (22 * s)) / 2), 34 * s, 22 * s);
         Raylib.DrawRectangleRounded(tag, 0.5f, 8, Accent);
-        Raylib.DrawText("AD", (int)(tag.X + (7 * s)), (int)(tag.Y + (4 * s)), (int)(14 * s), AccentInk);
-        Raylib.DrawText("Sponsored: more games from our studio", (int)(tag.X + tag.Width + (12 * s)), (int)(b.Y + ((b.Height - size) / 2)), size, BodyInk);
+        DrawText("AD", (int)(tag.X + (7 * s)), (int)(tag.Y + (4 * s)), (int)(14 * s), AccentInk);
+        DrawText("Sponsored: more games from our studio", (int)(tag.X + tag.Width + (12 * s)), (int)(b.Y + ((b.Height - size) / 2)), size, BodyInk);
     }
 
     private void DrawNudgeEdge(int width, int height)
@@ -245,4 +261,18 @@ public sealed class HostOverlayPainter
     }
 
     private static Rectangle Rect(RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // The bundled font carries currency signs and accents that Raylib's built-in one lacks.
+    private int MeasureText(string text, int size) =>
+        _text is null ? Raylib.MeasureText(text, size) : (int)MathF.Ceiling(_text.MeasureText(text, size).X);
+
+    private void DrawText(string text, int x, int y, int size, RColor color)
+    {
+        if (_text is null)
+        {
+            Raylib.DrawText(text, x, y, size, color);
+            return;
+        }
+        _text.DrawText(text, x, y, size, new Bladeway.Engine.Color(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f));
+    }
 }

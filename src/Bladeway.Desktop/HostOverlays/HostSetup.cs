@@ -39,7 +39,7 @@ public static class HostSetup
         }
         var painter = new HostOverlayPainter(host);
         desktop.InputPolled += e => painter.Intercept(e);
-        desktop.Window.AddOverlay(p => painter.Draw(p.Width, p.Height));
+        desktop.Window.AddOverlay(painter.Draw);
         return painter;
     }
 }
