@@ -133,6 +133,13 @@ internal sealed class GameHarness : IDisposable
         return null;
     }
 
+    /// <summary>How many analytics records the host wrote with this operation code.</summary>
+    public int Analytics(string operation)
+    {
+        var path = Host.Analytics.Path;
+        return File.Exists(path) ? File.ReadLines(path).Count(l => l.Contains("\"" + operation + "\"", StringComparison.Ordinal)) : 0;
+    }
+
     public bool Logged(string fragment) => Logs.Contains(fragment);
 
     public int CountLogged(string fragment) => Logs.Lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
