@@ -12,6 +12,9 @@ public sealed class FrameSamples
 
     public int Count { get; private set; }
 
+    /// <summary>Memory the samples hold, so heap readings can leave the measuring itself out.</summary>
+    public long BufferBytes => (long)_values.Length * sizeof(double);
+
     public void Add(double ms)
     {
         if (Count == _values.Length)

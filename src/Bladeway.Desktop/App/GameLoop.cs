@@ -229,10 +229,14 @@ public sealed class GameLoop : IDisposable
                 Engine.RunFrame(dt, _window is null ? null : _render);
                 var total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var renderMs = _renderTicks * 1000.0 / Stopwatch.Frequency;
-                Report.FrameMs.Add(Math.Max(0, total - renderMs));
-                if (_window is not null)
+                // Kept only for a report: every frame's figure, so a long session would grow by them.
+                if (_options.ReportPath is not null)
                 {
-                    Report.RenderMs.Add(renderMs);
+                    Report.FrameMs.Add(Math.Max(0, total - renderMs));
+                    if (_window is not null)
+                    {
+                        Report.RenderMs.Add(renderMs);
+                    }
                 }
                 Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated);
                 _saver?.EndOfFrame();

@@ -6,7 +6,8 @@ namespace Bladeway.Desktop.App;
 /// Takes the memory figures of a long autoplay run at two comparable moments — the frame the
 /// tenth level ends and the frame the last one ends — so a leak shows as growth between them
 /// rather than being hidden by start-up. Both readings follow a full collection, so garbage
-/// waiting to be swept doesn't count.
+/// waiting to be swept doesn't count, and leave out the report's own per-frame timings, which
+/// grow with the run by design.
 /// </summary>
 public sealed class SoakProbe : MonoBehaviour
 {
@@ -74,7 +75,8 @@ public sealed class SoakProbe : MonoBehaviour
 
     private void Take(string suffix)
     {
-        var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+        var measuring = _report!.FrameMs.BufferBytes + _report.RenderMs.BufferBytes;
+        var heap = (GC.GetTotalMemory(forceFullCollection: true) - measuring) / (1024.0 * 1024.0);
         _report!.Set("liveObjects" + suffix, _engine!.LiveObjectCount);
         _report.Set("managedHeapMb" + suffix, Math.Round(heap, 3));
         _report.Set("level" + suffix, _seen);

@@ -152,7 +152,22 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
         }
         using (doc)
         {
-            var root = doc.RootElement;
+            try
+            {
+                return ReadEntries(doc.RootElement, into);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The parser lets bad UTF-8 inside a string through; reading the text finds it.
+                into.Clear();
+                return $"not valid text: {ex.Message}";
+            }
+        }
+    }
+
+    private static string? ReadEntries(JsonElement root, List<KeyValuePair<string, PrefEntry>> into)
+    {
+        {
             if (root.ValueKind != JsonValueKind.Object)
             {
                 return "not a JSON object";

@@ -39,6 +39,25 @@ public sealed class SaveProtocolTests : IDisposable
     }
 
     [Fact]
+    public void Bad_utf8_inside_a_stored_text_counts_as_damage_and_the_backup_is_used()
+    {
+        var store = new FilePreferenceStore(_dir.Path, new LogService());
+        store.SetInt("level", 9);
+        store.Save();
+        store.Save();
+        // Valid JSON around a string holding a stray continuation byte.
+        var bytes = "{\"format\":1,\"entries\":{\"skin\":{\"type\":\"string\",\"value\":\"k?\"}}}"u8.ToArray();
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0x80;
+        File.WriteAllBytes(store.FilePath, bytes);
+
+        var again = new FilePreferenceStore(_dir.Path, new LogService());
+
+        Assert.Equal("backup", again.LoadedFrom);
+        Assert.Equal(9, again.GetInt("level"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"))));
+    }
+
+    [Fact]
     public void The_backup_is_a_whole_earlier_save_and_a_torn_main_file_falls_back_to_it()
     {
         var store = new FilePreferenceStore(_dir.Path, new LogService());
