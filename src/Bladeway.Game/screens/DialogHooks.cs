@@ -9,11 +9,22 @@ public static class DialogHooks
 {
     public static void Install()
     {
-        LevelDialogs.RateHandler = static () => UIMgr.GetView<RateDialog>().Open();
-        LevelDialogs.SignInHandler = static () => UIMgr.GetView<SignInDialog>().Open();
-        LevelDialogs.NoticeHandler = static () => UIMgr.GetView<NoticeDialog>().Open();
-        LevelDialogs.StopHandler = static () => UIMgr.GetView<StopDialog>().Open();
-        LevelDialogs.QuitHandler = static () => UIMgr.GetView<QuitDialog>().Open();
+        LevelDialogs.RateHandler = static () => Open<RateDialog>();
+        LevelDialogs.SignInHandler = static () => Open<SignInDialog>();
+        LevelDialogs.NoticeHandler = static () => Open<NoticeDialog>();
+        LevelDialogs.StopHandler = static () => Open<StopDialog>();
+        LevelDialogs.QuitHandler = static () => Open<QuitDialog>();
         LevelDialogs.CheckSignInHandler = SignInDialog.CheckSignIn;
+    }
+
+    // A level built without the UI root (a bare test scene) has nowhere to show a dialog.
+    private static void Open<T>() where T : class, IView, new()
+    {
+        if (!UIMgr.Exists)
+        {
+            Log.Error($"{typeof(T).Name}: no view manager; not shown");
+            return;
+        }
+        UIMgr.GetView<T>().Open();
     }
 }

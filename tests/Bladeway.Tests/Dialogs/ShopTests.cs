@@ -133,13 +133,15 @@ public class ShopTests
         var cleaver = knife.shopItems.Single(i => i.Skin!.name == "Cleaver");
         var santoku = knife.shopItems.Single(i => i.Skin!.name == "Santoku");
         f.Tap(cleaver.display!.transform);
-        var first = Model(mount, "Cleaver").gameObject;
+        var stand = knife.playerKnifePos!;
+        Assert.Same(mount, stand);
+        var first = Model(stand, "Cleaver").gameObject;
         f.Tap(santoku.display!.transform);
 
         Assert.False(first.IsAlive());
-        Assert.Same(mount, knife.currentKnife!.transform.parent);
+        Assert.Same(stand, knife.currentKnife!.transform.parent);
         Assert.StartsWith("SantokuModel", knife.currentKnife.name, StringComparison.Ordinal);
-        Assert.Single(Enumerable.Range(0, mount.childCount).Select(mount.GetChild), t => t.name.Contains("Model", StringComparison.Ordinal));
+        Assert.Single(Enumerable.Range(0, stand.childCount).Select(stand.GetChild), t => t.name.Contains("Model", StringComparison.Ordinal));
         Assert.Equal("Santoku", PlayerPrefs.GetString(ShopBuilder.KnifeKey, ""));
     }
 

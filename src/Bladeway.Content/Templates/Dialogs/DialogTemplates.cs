@@ -74,7 +74,14 @@ public static class DialogTemplates
             UiFactory.Panel("Earned", panel, new Vector2(DialogParts.InnerWidth, 130f), new Vector2(0f, 75f), Look.CreamDeep, Look.RadiusCard);
             var line = DialogParts.Body(panel, "lb_desc", "", 75f, 110f, Look.Cash);
             line.fontStyle = FontStyle.Bold;
-            DialogParts.Body(panel, "lb_hint", "Come back soon to earn more.", -40f, 60f);
+            // The gift-card picture sits in the line, where the reward is named.
+            var hint = UiFactory.Centered("lb_hint", panel, new Vector2(DialogParts.InnerWidth, 60f), new Vector2(0f, -40f)).gameObject.AddComponent<LinkImageText>();
+            hint.placeHolder = [GiftCardPicture.Make()];
+            hint.fontSize = Look.FontSmall;
+            hint.color = Look.InkMuted;
+            hint.alignment = TextAnchor.MiddleCenter;
+            hint.raycastTarget = false;
+            hint.text = "Come back for more <quad name=\"GiftCard\" width=60 offset=-10></quad> rewards!";
         }
         else
         {
@@ -88,10 +95,10 @@ public static class DialogTemplates
 
     private static GameObject BuildRate()
     {
-        const float h = 620f;
+        const float h = 580f;
         var panel = DialogParts.Frame("RateDialog", h, out var root);
         DialogParts.Title(panel, "Rate us", h);
-        DialogParts.Body(panel, "lb_desc", "How do you like Bladeway?", 120f, 60f);
+        DialogParts.Body(panel, "lb_desc", "How do you like Bladeway?", 110f, 60f);
         var row = UiFactory.Centered("StarsPanel", panel, new Vector2(DialogParts.InnerWidth, 110f), new Vector2(0f, 10f));
         const float step = 100f;
         for (var i = 1; i <= 5; i++)
@@ -105,7 +112,7 @@ public static class DialogTemplates
             button.Key = i;
             star.gameObject.AddComponent<UIPressScale>().pressedScale = 0.9f;
         }
-        UiFactory.PrimaryButton<UIButton>("btn_Rate", panel, "Rate", new Vector2(0f, -160f), Look.ButtonWideWidth);
+        UiFactory.PrimaryButton<UIButton>("btn_Rate", panel, "Rate", new Vector2(0f, -170f), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "btn_close", Look.DialogWidth, h);
         return root.gameObject;
     }

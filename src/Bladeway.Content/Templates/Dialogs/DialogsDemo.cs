@@ -5,8 +5,8 @@ namespace Bladeway.Content.Templates.Dialogs;
 
 /// <summary>
 /// Small scenes to look at the dialogs in the window: "DialogsDemo.Shop" (the skin shop),
-/// "DialogsDemo.SignIn" (the calendar on day 3), "DialogsDemo.Quit" (the cash quit dialog)
-/// and "DialogsDemo.Rate".
+/// "DialogsDemo.Knives" (its knife tab), "DialogsDemo.SignIn" (the calendar on day 3),
+/// "DialogsDemo.Quit" (the cash quit dialog), and one per other dialog by its short name.
 /// </summary>
 public static class DialogsDemo
 {
@@ -14,13 +14,17 @@ public static class DialogsDemo
 
     public static void Register(GameEngine engine)
     {
-        foreach (var name in new[] { "Shop", "SignIn", "Quit", "Rate" })
+        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount" })
         {
             var which = name;
             engine.RegisterScene(Prefix + which, () =>
             {
                 UiRootBuilder.Build();
-                if (which == "Shop")
+                if (which == "Mount")
+                {
+                    Bladeway.Content.Scenes.MainLevelBuilder.Build();
+                }
+                if (which is "Shop" or "Knives" or "Mount")
                 {
                     BuildShopScreen();
                 }
@@ -36,7 +40,16 @@ public static class DialogsDemo
         rt.Stretch();
         rt.gameObject.AddComponent<Canvas>().sortingOrder = 5;
         rt.gameObject.AddComponent<CanvasScaler>();
-        UiFactory.Fill(rt, Look.ScreenBackground, raycast: true);
-        ShopBuilder.BuildShops(rt);
+        var level = GameObject.Find("Player") is not null;
+        if (!level)
+        {
+            UiFactory.Fill(rt, Look.ScreenBackground, raycast: true);
+        }
+        var card = ShopBuilder.BuildShops(rt);
+        if (level)
+        {
+            // The level behind: only the knife on its mount is to be seen.
+            card.localScale = Vector3.Zero;
+        }
     }
 }

@@ -31,6 +31,28 @@ public sealed class DialogsDemoStarter : MonoBehaviour
             case "Rate":
                 UIMgr.GetView<RateDialog>().Open();
                 break;
+            case "Stop":
+                UIMgr.GetView<StopDialog>().Open();
+                break;
+            case "Unlock":
+                var food = Resources.LoadAll<Skin>("Food");
+                UIMgr.GetView<UnlockDialog>().Open(food.Length > 0 ? food[^1] : new Skin { name = "Banana" });
+                break;
+            case "Notice":
+                UIMgr.GetView<NoticeDialog>().Open();
+                break;
+            case "Setting":
+                UIMgr.GetView<SettingDialog>().Open();
+                break;
+            case "Food":
+                UIMgr.GetView<FoodView>().Open();
+                break;
+            case "Knives":
+                // After the tabs have set themselves up.
+                Invoke(nameof(ShowKnives), 0.1f);
+                break;
         }
     }
+
+    private void ShowKnives() => FindObjectOfType<Bladeway.Content.Templates.Shop.ShopTabs>()?.Show(food: false);
 }

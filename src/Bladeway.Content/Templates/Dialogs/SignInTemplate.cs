@@ -12,7 +12,7 @@ namespace Bladeway.Content.Templates.Dialogs;
 internal static class SignInTemplate
 {
     private const float CardWidth = 640f;
-    private const float CardHeight = 900f;
+    private const float CardHeight = 820f;
     private const float CellWidth = 136f;
     private const float CellHeight = 176f;
     private const float Step = 148f;
@@ -23,7 +23,7 @@ internal static class SignInTemplate
     {
         var panel = DialogParts.Frame("SignInDialog", CardHeight, out var root, CardWidth);
         DialogParts.Title(panel, "Daily rewards", CardHeight);
-        var sub = UiFactory.Centered("lb_sub", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 50f), new Vector2(0f, 270f));
+        var sub = UiFactory.Centered("lb_sub", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 50f), new Vector2(0f, 255f));
         UiFactory.Label(sub, "Sign in every day for 7 days", Look.FontSmall, Look.InkMuted);
 
         var all = UiFactory.Centered("AllDay", panel, new Vector2(4 * Step, 2 * CellHeight + Look.Gap), Vector2.Zero);
@@ -37,7 +37,7 @@ internal static class SignInTemplate
             Cell(all, d, new Vector2(x, row == 0 ? RowTop : RowBottom), width);
         }
 
-        var desc = UiFactory.Centered("Text", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 60f), new Vector2(0f, -250f));
+        var desc = UiFactory.Centered("Text", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 60f), new Vector2(0f, -228f));
         UiFactory.Label(desc, "Come back tomorrow for the next reward.", Look.FontSmall, Look.InkMuted);
         var claim = UiFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Claim", new Vector2(0f, -CardHeight / 2f + Look.PanelPadding + Look.ButtonHeight / 2f), Look.ButtonWideWidth);
         DialogParts.Caption(claim, "Text");

@@ -18,7 +18,10 @@ public static class ShopBuilder
     public const string KnifeKey = "KnifeShop";
 
     public const float CardWidth = 640f;
-    public const float CardHeight = 820f;
+    public const float CardHeight = 960f;
+
+    /// <summary>The bottom band of the card, this tall, is left free for the caller's own buttons (close, done).</summary>
+    public const float FooterHeight = 120f;
     public const float PageWidth = 560f;
     public const float PageHeight = 560f;
     public const float Cell = 180f;
@@ -50,13 +53,14 @@ public static class ShopBuilder
         }
         else
         {
-            knife.manager.playerKnifePos = mount;
             var parts = new List<GameObject>();
             for (var i = 0; i < mount.childCount; i++)
             {
                 parts.Add(mount.GetChild(i).gameObject);
             }
             knife.manager.defaultKnifeParts = parts.ToArray();
+            // The level's rig poses "Whole" for the shop's upright knife models; its own model is a child here too.
+            knife.manager.playerKnifePos = mount;
         }
 
         var tabs = card.gameObject.AddComponent<ShopTabs>();
@@ -70,8 +74,8 @@ public static class ShopBuilder
     private static (RectTransform root, T manager) Grid<T>(string name, RectTransform card, string key, string folder)
         where T : ShopManager, new()
     {
-        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 80f), new Vector2(0f, -60f));
-        var viewport = UiFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), new Vector2(0f, 30f));
+        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 60f), new Vector2(0f, -30f));
+        var viewport = UiFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), Vector2.Zero);
         UiFactory.Fill(viewport, Look.CreamDeep, Look.RadiusCard, raycast: true);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", viewport);
@@ -89,7 +93,7 @@ public static class ShopBuilder
         UiFactory.Fill(badge, Look.Secondary, 24f);
         UiFactory.Label(UiFactory.Stretched("lb_tick", badge), "✓", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
 
-        var tips = UiFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 10f));
+        var tips = UiFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 28f));
         var on = UiFactory.Centered("On", tips, new Vector2(20f, 20f), new Vector2(-14f, 0f));
         UiFactory.Fill(on, Look.Primary, 10f);
         var off = UiFactory.Centered("Off", tips, new Vector2(20f, 20f), new Vector2(14f, 0f));
