@@ -307,6 +307,9 @@ public sealed class GameLoop : IDisposable
         {
             Engine.ReportException(ex, "quitting");
         }
+        var liveObjects = Engine.LiveObjectCount;
+        // Components store what they keep (level, coins, best score) as they are destroyed.
+        Engine.Shutdown();
         _saver?.SaveNow();
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");
         if (_bench is not null)
@@ -325,7 +328,7 @@ public sealed class GameLoop : IDisposable
                 self.Refresh();
                 Report.PeakWorkingSetMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
             }
-            Report.LiveObjects = Engine.LiveObjectCount;
+            Report.LiveObjects = liveObjects;
             Report.ManagedHeapMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
             // Read last, so problems met while writing the figures above still count.
             Report.Errors = Engine.Log.ErrorCount;

@@ -863,6 +863,24 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>
+    /// Ends the run the way a scene change ends a scene, for every object including the persistent
+    /// ones: all <c>OnDisable</c>s, then all <c>OnDestroy</c>s, so components store what they keep
+    /// on the way out. Call after <see cref="NotifyQuit"/> and before the final save.
+    /// </summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        _pendingScene = null;
+        foreach (var root in _objects.Where(o => !o.IsDestroyed && o.transform.parent is null).ToList())
+        {
+            DestroyTree(root);
+        }
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
+        CompactObjects();
+    }
+
     // ---- The frame ----------------------------------------------------------------------
 
     /// <summary>

@@ -268,4 +268,32 @@ public sealed class LifecycleTests
         Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
         Assert.True(sink.Contains("broken component"));
     }
+
+    private sealed class Keeper : MonoBehaviour
+    {
+        public static readonly List<string> Stored = new();
+
+        protected override void OnDestroy() => Stored.Add(gameObject.name);
+    }
+
+    [Fact]
+    public void Shutdown_destroys_every_object_including_persistent_ones()
+    {
+        Keeper.Stored.Clear();
+        var engine = new GameEngine(3);
+        engine.RegisterScene("S", () =>
+        {
+            var kept = new GameObject("kept");
+            kept.AddComponent<Keeper>();
+            EngineObject.DontDestroyOnLoad(kept);
+            new GameObject("scene").AddComponent<Keeper>();
+        });
+        engine.LoadSceneNow("S");
+        engine.RunFrame(1 / 60.0);
+
+        engine.Shutdown();
+
+        Assert.Equal(["kept", "scene"], Keeper.Stored.Order());
+        Assert.Equal(0, engine.LiveObjectCount);
+    }
 }
