@@ -23,6 +23,9 @@ public sealed class MainMgr : MonoBehaviour
     /// <summary>The home screen's own layer, put away when the level starts.</summary>
     public GameObject? homePanel;
 
+    /// <summary>Menu entries that live on other layers (the HUD's calendar button) and go with the home screen.</summary>
+    public GameObject?[] homeOnly = [];
+
     /// <summary>The level's play control.</summary>
     public PlayControl? playControl;
 
@@ -62,7 +65,7 @@ public sealed class MainMgr : MonoBehaviour
         // However the level was started (button, autoplay), the home screen makes way for it.
         if (homePanel.IsAlive() && homePanel!.activeSelf && Generator.Instance is { Playing: true })
         {
-            homePanel.SetActive(false);
+            LeaveHome();
         }
     }
 
@@ -124,10 +127,18 @@ public sealed class MainMgr : MonoBehaviour
         {
             playControl!.Play();
         }
+        LeaveHome();
+    }
+
+    private void LeaveHome()
+    {
         if (homePanel.IsAlive())
         {
             homePanel!.SetActive(false);
         }
+        SetAll(homeOnly, false, logNames: false);
+        settingsPanel?.SetActive(false);
+        ShowShop(false);
     }
 
     public void OnClickCashOut()

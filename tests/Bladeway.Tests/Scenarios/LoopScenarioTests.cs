@@ -43,6 +43,7 @@ public class LoopScenarioTests
         using var g = BootedHome(mode, GameHarness.Harmless);
         g.StartLevel();
         Assert.False(GameHarness.Shows("HomeCanvas/HomePanel"));
+        Assert.False(GameHarness.Shows("GameplayCanvas/btn_SignIn"));
         g.HoldUntilWin();
         var hadCash = LotteryModel.Instance.HasGetCash();
         Assert.True(mode == HostMode.Cash || !hadCash);

@@ -75,6 +75,7 @@ public static class HomeScreen
         if (level.Hud.btn_SignIn?.GetComponent<UIButton>() is { } signIn)
         {
             signIn.OnClick(_ => mgr.OnClickSignIn());
+            mgr.homeOnly = [signIn.gameObject];
         }
 
         var hud = level.Hud;
