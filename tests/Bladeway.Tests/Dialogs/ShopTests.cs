@@ -85,6 +85,34 @@ public class ShopTests
         Assert.Equal(0f, pager.content.anchoredPosition.X);
     }
 
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(5, 0)]   // one page: nothing to turn to
+    public void A_leftward_swipe_turns_to_the_second_page(int count, int page)
+    {
+        var f = new DialogsFixture(register: e => Foods(e, count));
+        var (_, food, _, _) = BuildShop(f);
+        var corners = new Vector3[4];
+        ((RectTransform)food.pager!.transform).GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+
+        f.Engine.Input.SetMousePosition(centre);
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Frame();
+        for (var i = 1; i <= 6; i++)
+        {
+            f.Engine.Input.SetMousePosition(centre - new Vector2(i * 25f, 0f));
+            f.Frame();
+        }
+        // Released while still moving: a flick, though it travelled less than half a page.
+        f.Engine.Input.SetMousePosition(centre - new Vector2(7 * 25f, 0f));
+        f.Engine.Input.SetMouseButton(0, false);
+        f.Frame(40);
+
+        Assert.Equal(page, food.pager.Page);
+        Assert.Equal(-page * ShopBuilder.PageWidth, food.pager.content!.anchoredPosition.X, 0.5f);
+    }
+
     [Fact]
     public void Tapping_an_item_selects_it_and_remembers_it()
     {
