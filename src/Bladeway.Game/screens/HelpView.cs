@@ -28,6 +28,26 @@ public sealed class HelpView : FullView
     public override void Init()
     {
         Find<UIButton>("IPX/btn_OK")?.OnClick(Close);
+        Find<LinkText>("IPX/Card/lb_legal")?.onHrefClick.AddListener(OpenLegalPage);
+    }
+
+    /// <summary>Opens the legal page a help link names; the address is the settings', never the text's.</summary>
+    public static void OpenLegalPage(string name)
+    {
+        var settings = GameSettings.Current;
+        var url = name switch
+        {
+            "terms" => settings.TermsOfUseUrl,
+            "service" => settings.ServiceTermsUrl,
+            "privacy" => settings.PrivacyPolicyUrl,
+            _ => null,
+        };
+        if (url is null)
+        {
+            Log.Warning($"HelpView: no page for the link '{name}'");
+            return;
+        }
+        SafeLinks.Open(url);
     }
 
     public override void OnShow()

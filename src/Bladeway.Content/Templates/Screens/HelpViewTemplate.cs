@@ -14,14 +14,23 @@ internal static class HelpViewTemplate
         ("4", "Reach the finish", "Slice the level's food and ride on to the finish to win.", Look.Secondary),
     ];
 
+    private const string Title = "HOW TO PLAY";
+    private const float TitleSpacing = 4f;
+
+    // Links name the page; the address comes from the settings when tapped.
+    private const string LegalLine = "<a href=terms>Terms of Use</a>   \u00B7   <a href=privacy>Privacy Policy</a>";
+
     public static GameObject Build()
     {
         var root = UiFactory.ViewRoot("HelpView");
         UiFactory.Fill(root, Look.ScreenBackground, raycast: true);
         var ipx = UiFactory.Stretched("IPX", root);
         var card = UiFactory.Panel("Card", ipx, new Vector2(640f, 860f), new Vector2(0f, 60f));
-        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(560f, 80f));
-        UiFactory.Label(title, "HOW TO PLAY", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
+        // Spacing pushes letters right only, so the box starts half the added width further left.
+        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(-TitleSpacing * (Title.Length - 1) * 0.5f, -80f), new Vector2(560f, 80f));
+        var titleLabel = UiFactory.Label(title, Title, Look.FontTitle, Look.Ink);
+        titleLabel.fontStyle = FontStyle.Bold;
+        titleLabel.gameObject.AddComponent<TextSpacing>()._textSpacing = TitleSpacing;
         for (var i = 0; i < s_steps.Length; i++)
         {
             var (badge, heading, body, color) = s_steps[i];
@@ -34,6 +43,13 @@ internal static class HelpViewTemplate
             var text = UiFactory.Rect("lb_body", row, new Vector2(0f, 0.5f), new Vector2(320f, -22f), new Vector2(420f, 70f));
             UiFactory.Label(text, body, Look.FontSmall - 2, Look.InkMuted, TextAnchor.UpperLeft);
         }
+        var legal = UiFactory.Rect("lb_legal", card, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 40f));
+        var links = legal.gameObject.AddComponent<LinkText>();
+        links.text = LegalLine;
+        links.fontSize = Look.FontSmall - 2;
+        links.color = Look.InkMuted;
+        links.linkTextColor = Look.Cash;
+        links.alignment = TextAnchor.MiddleCenter;
         UiFactory.PrimaryButton<UIButton>("btn_OK", ipx, "GOT IT!", new Vector2(0f, -480f), Look.ButtonWideWidth);
         return root.gameObject;
     }
