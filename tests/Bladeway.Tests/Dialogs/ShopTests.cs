@@ -147,6 +147,33 @@ public class ShopTests
         Assert.All(locked.Skip(1), i => Assert.True(i.locker!.activeSelf));
     }
 
+    [Theory]
+    [InlineData(true, 600, 100)]
+    [InlineData(false, 600, 100)]
+    [InlineData(true, 499, 499)]    // not enough coins: nothing changes
+    public void The_buy_button_unlocks_the_first_locked_item_of_the_shop_on_show(bool foodTab, int coins, int left)
+    {
+        var f = new DialogsFixture(register: e =>
+        {
+            Foods(e, 6, index => index < 2);
+            e.Resources.Register<Skin>($"{ShopBuilder.KnifeFolder}/Locked", () => new KnifeSkin { name = "LockedKnife", assetName = "LockedKnife", index = 3 });
+        });
+        PlayerPrefs.SetInt("money", coins);
+        var (tabs, food, knife, _) = BuildShop(f);
+        new GameObject("Wallet").AddComponent<Wallet>();
+        var shop = foodTab ? (ShopManager)food : knife;
+        tabs.Show(foodTab);
+        var locked = shop.shopItems.Where(i => !i.Skin!.IsUnlocked).ToList();
+
+        f.Tap(tabs.buyButton!.transform);
+
+        Assert.Equal(left, Wallet.Instance!.Money);
+        var bought = coins - left == RandomSkin.Price;
+        Assert.Equal(bought, locked[0].display!.activeSelf);
+        Assert.All(locked.Skip(1), i => Assert.True(i.locker!.activeSelf));
+        Assert.Equal(bought, DialogsFixture.View<UnlockDialog>().Visual is { activeSelf: true });
+    }
+
     [Fact]
     public void Selecting_a_knife_then_another_keeps_one_knife_on_the_mount()
     {

@@ -18,9 +18,9 @@ public static class ShopBuilder
     public const string KnifeKey = "KnifeShop";
 
     public const float CardWidth = 640f;
-    public const float CardHeight = 960f;
+    public const float CardHeight = 1060f;
 
-    /// <summary>The bottom band of the card, this tall, is left free for the caller's own buttons (close, done).</summary>
+    /// <summary>The bottom band of the card, this tall, is left free for the caller's own buttons (done).</summary>
     public const float FooterHeight = 120f;
     public const float PageWidth = 560f;
     public const float PageHeight = 560f;
@@ -63,7 +63,23 @@ public static class ShopBuilder
             knife.manager.playerKnifePos = mount;
         }
 
+        // One buy button for the shop on show: the first locked item of that shop, for coins.
+        var buyY = -CardHeight / 2f + FooterHeight + 50f;
+        var buy = UiFactory.Button<UIButton>("btn_Buy", card, "UNLOCK  " + RandomSkin.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(Look.ButtonWideWidth, 84f), new Vector2(0f, buyY), Look.Gold, Color.Lerp(Look.Gold, Look.Ink, 0.2f));
+        if (buy.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
+        {
+            caption.color = Look.Ink;
+        }
+        var foodBuyer = food.root.gameObject.AddComponent<RandomSkin>();
+        foodBuyer.shopManager = food.manager;
+        var knifeBuyer = knife.root.gameObject.AddComponent<RandomSkin>();
+        knifeBuyer.shopManager = knife.manager;
+
         var tabs = card.gameObject.AddComponent<ShopTabs>();
+        tabs.buyButton = buy;
+        tabs.foodBuyer = foodBuyer;
+        tabs.knifeBuyer = knifeBuyer;
         tabs.foodTab = foodTab;
         tabs.knifeTab = knifeTab;
         tabs.foodShop = food.root;
@@ -74,7 +90,7 @@ public static class ShopBuilder
     private static (RectTransform root, T manager) Grid<T>(string name, RectTransform card, string key, string folder)
         where T : ShopManager, new()
     {
-        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 60f), new Vector2(0f, -30f));
+        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 60f), new Vector2(0f, CardHeight / 2f - 230f - PageHeight / 2f));
         var viewport = UiFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), Vector2.Zero);
         UiFactory.Fill(viewport, Look.CreamDeep, Look.RadiusCard, raycast: true);
         viewport.gameObject.AddComponent<RectMask2D>();

@@ -1,10 +1,11 @@
 using Bladeway.Content.Templates.UI;
+using Bladeway.Game.Economy;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.Shop;
 
 /// <summary>
-/// Switches the shop panel between its food and knife grids. The hidden grid is shrunk to nothing
+/// Switches the shop panel between its food and knife grids; the buy button buys from the one on show. The hidden grid is shrunk to nothing
 /// rather than deactivated, so both shops build on the scene's first frame (the knife shop puts
 /// the chosen knife on the mount then).
 /// </summary>
@@ -14,11 +15,15 @@ public sealed class ShopTabs : MonoBehaviour
     public UIButton? knifeTab;
     public RectTransform? foodShop;
     public RectTransform? knifeShop;
+    public UIButton? buyButton;
+    public RandomSkin? foodBuyer;
+    public RandomSkin? knifeBuyer;
 
     protected override void Start()
     {
         foodTab?.OnClick(_ => Show(food: true));
         knifeTab?.OnClick(_ => Show(food: false));
+        buyButton?.OnClick(_ => (ShowingFood ? foodBuyer : knifeBuyer)?.GetRandomSkin());
         Show(food: true);
     }
 
