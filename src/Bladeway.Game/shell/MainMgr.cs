@@ -73,6 +73,12 @@ public sealed class MainMgr : MonoBehaviour
 
     public void SignIn()
     {
+        if (!TimeMgr.Instance.IsSynced)
+        {
+            // Without the server's time there is no "today"; a guessed day would be stored for good.
+            Log.Warning("MainMgr: the clock is not synchronised; the daily check waits for the next start");
+            return;
+        }
         var today = TimeMgr.Instance.NowTime.Date;
         var todayInt = TimeUtil.DateInt(today);
         var prefs = PlayerPrefsMgr.Instance;

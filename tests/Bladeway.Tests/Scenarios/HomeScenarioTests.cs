@@ -1,4 +1,5 @@
 using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -34,15 +35,28 @@ public class HomeScenarioTests
         g.UntilNextMain(before);
         Assert.Null(g.CurrentView);
         Assert.Equal(1, g.Analytics("qx_cash_num"));
+        // The loading view was closed long ago: closing it again only logs.
+        Assert.True(g.Logged("当前没有打开界面"));
+        Assert.Equal(0, g.Engine.ExceptionCount);
     }
 
-    [Fact]
-    public void First_opening_of_a_later_day_leads_from_help_into_the_calendar()
+    [Theory]
+    [InlineData(10, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(8, false, false)]   // installed before the calendar existed
+    [InlineData(10, true, false)]   // today's day already taken
+    public void First_opening_of_a_later_day_leads_from_help_into_the_calendar(int firstVersion, bool signedToday, bool calendar)
     {
         using var g = new GameHarness(boot: false);
-        var yesterday = TimeUtil.DateInt(DateTime.UtcNow.AddHours(8).Date.AddDays(-1));
-        PlayerPrefsMgr.Instance.LastOpenGameDay = yesterday;
+        var today = DateTime.UtcNow.AddHours(8).Date;
+        PlayerPrefsMgr.Instance.LastOpenGameDay = TimeUtil.DateInt(today.AddDays(-1));
         PlayerPrefsMgr.Instance.HasOpenNoticeToday = true;
+        PlayerPrefsMgr.Instance.VersionCodeForFirstInstall = firstVersion;
+        if (signedToday)
+        {
+            PlayerPrefsMgr.Instance.LastSignInDay = TimeUtil.DateInt(today);
+            PlayerPrefsMgr.Instance.LastSignInIndex = 0;
+        }
         g.Engine.LoadSceneNow("Start");
         g.BootToHome();
 
@@ -50,7 +64,9 @@ public class HomeScenarioTests
         Assert.False(PlayerPrefsMgr.Instance.HasOpenNoticeToday);
         Assert.True(Assert.IsType<HelpView>(g.CurrentView).autoOpenSigInDialog);
         g.DismissHelp();
-        Assert.True(IsOpen(UIMgr.GetView<SignInDialog>()));
+        Assert.Equal(calendar, IsOpen(UIMgr.GetView<SignInDialog>()));
+        // The help view gave the back key back; the calendar, when it opens, takes it again.
+        Assert.Equal(!calendar, Generator.Instance!.EnableBack);
     }
 
     [Fact]

@@ -117,6 +117,22 @@ public class StartupScenarioTests
         Assert.Equal(8, PlayerPrefsMgr.Instance.VersionCodeForFirstInstall);
     }
 
+    [Theory]
+    [InlineData(1.0f, "51%")]    // out-circ races ahead: half the bar after a seventh of the time
+    [InlineData(3.5f, "86%")]
+    [InlineData(6.9f, "99%")]
+    [InlineData(7.1f, "100%")]
+    public void The_bar_fills_out_circ_over_seven_seconds(float seconds, string percent)
+    {
+        var faults = new[] { new HostFault("GetCredits", FaultMode.NoAnswer) };
+        using var g = new GameHarness(GameHarness.Fast() with { Faults = faults });
+        g.Until(() => UIMgr.Exists && UIMgr.GetView<LoadingView>().Visual is not null, "the loading view", 10);
+        g.Wait(seconds);
+        var view = UIMgr.GetView<LoadingView>();
+        Assert.Equal(percent, view.lb_slider!.text);
+        Assert.Equal(view.sizeDelta.X * view.Value, view.img_sliderqg!.rectTransform.sizeDelta.X, 3);
+    }
+
     [Fact]
     public void The_late_message_line_shows_at_fifteen_seconds_while_answers_never_come()
     {
