@@ -45,18 +45,24 @@ public static class MainLevelBuilder
         var world = new GameObject("Level").transform;
 
         RenderSettings.fog = true;
-        RenderSettings.fogStartDistance = 18f;
-        RenderSettings.fogEndDistance = 55f;
-        RenderSettings.ambientLight = new Color(0.45f, 0.42f, 0.4f);
+        RenderSettings.fogStartDistance = 16f;
+        RenderSettings.fogEndDistance = 48f;
+        RenderSettings.ambientLight = new Color(0.52f, 0.49f, 0.46f);
 
+        // The sun comes from behind the camera's right shoulder, so the faces the knife meets are lit.
         var light = new GameObject("Directional Light");
         light.transform.SetParent(world, false);
-        light.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
-        light.AddComponent<Light>().intensity = 1.1f;
+        light.transform.localEulerAngles = new Vector3(48f, -25f, 0f);
+        var sun = light.AddComponent<Light>();
+        sun.intensity = 0.85f;
+        sun.color = new Color(1f, 0.96f, 0.9f);
 
         _ = new GameObject("Objects");
         BuildPlatform("Platform1", PlatformLength * 0.5f);
         BuildPlatform("Platform2", PlatformLength * 1.5f);
+        // Board behind the start, so the first seconds of a level do not show the board's end.
+        // It never moves: the knife leaves it behind for good.
+        BuildPlatform("StartBoard", -PlatformLength * 0.5f);
 
         var spawn = new GameObject("SpawnStart");
         spawn.transform.position = new Vector3(0f, 0f, 6f);
@@ -79,11 +85,29 @@ public static class MainLevelBuilder
         rig.AddComponent<TrackFollower>().target = player.transform;
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.SetParent(rig.transform, false);
-        camGo.transform.localPosition = new Vector3(0f, 5.2f, -5.5f);
-        camGo.transform.localEulerAngles = new Vector3(32f, 0f, 0f);
+        // Behind and above the knife, looking down the track: the knife sits in the lower third,
+        // the board fills the screen below the horizon and the food comes up towards the blade.
+        camGo.transform.localPosition = CameraRest;
+        camGo.transform.localEulerAngles = new Vector3(CameraPitch, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        cam.farClipPlane = 120f;
+        cam.nearClipPlane = 0.2f;
+        cam.farClipPlane = 80f;
+
+        // The counter the board lies on, riding with the camera: flat colour, so its motion
+        // never shows, tinted with the level's theme.
+        var ground = MeshKit.Attach("Counter", rig.transform, s_counter ??= CounterMesh(), new Material("counter") { color = Color.white, glossiness = 0f });
+        ground.transform.localPosition = new Vector3(0f, -0.45f, 30f);
+
+        // Rage: a warm glow round the edges of the view while it lasts.
+        var tint = MeshKit.Attach("RageTint", camGo.transform, s_vignette ??= VignetteMesh(),
+            new Material("rage-tint") { color = new Color(1f, 1f, 1f, 0.999f), renderQueue = 4000, shader = ShaderKind.Unlit });
+        tint.transform.localPosition = new Vector3(0f, 0f, 0.25f);
+        var half = 0.25f * MathF.Tan(30f * Mathf.Deg2Rad) * 1.02f;
+        tint.transform.localScale = new Vector3(half, half, 1f);
+        tint.AddComponent<ViewFit>();
+        tint.SetActive(false);
+        player.rageLook = tint;
 
         var lineGo = new GameObject("TrackLine");
         lineGo.transform.SetParent(player.transform, false);
@@ -123,8 +147,10 @@ public static class MainLevelBuilder
         sounds.hitSound = Clip("hit");
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
+        shake.shakeAmount = 0.45f;
         var theme = managers.AddComponent<LevelTheme>();
         theme.lineRenderer = line;
+        theme.groundMaterial = ground.GetComponent<MeshRenderer>()!.sharedMaterial;
         theme.gradients = Themes();
         var play = managers.AddComponent<PlayControl>();
         play.player = player;
@@ -161,20 +187,86 @@ public static class MainLevelBuilder
     {
         var go = new GameObject(name);
         go.transform.position = new Vector3(0f, 0f, z);
-        var board = LevelParts.Mat("board", LevelParts.Hex(0xE8C9A0), 0.05f);
-        var boardDark = LevelParts.Mat("board-dark", LevelParts.Hex(0xD9B487), 0.05f);
-        var rim = LevelParts.Mat("board-rim", LevelParts.Hex(0x8D5B34), 0.1f);
-        // Alternate planks so the motion along the track reads.
+        MeshKit.Attach("Board", go.transform, s_board ??= BoardMesh(), LevelParts.Mat("board", Color.white, 0.05f));
+    }
+
+    // A long chopping board of alternating planks with dark seams and raised rims: one mesh, so
+    // each platform is one draw.
+    internal static Mesh BoardMesh()
+    {
+        var kit = new MeshKit();
+        var light = LevelParts.Hex(0xEFD3AA);
+        var dark = LevelParts.Hex(0xE2BF8F);
+        var seam = LevelParts.Hex(0xB88A5A);
+        var rim = LevelParts.Hex(0x8D5B34);
+        var rimTop = LevelParts.Hex(0xA8713F);
         const int planks = 10;
         var step = PlatformLength / planks;
         for (var i = 0; i < planks; i++)
         {
-            LevelParts.Shape("Plank", go.transform, LevelParts.Cube, (i & 1) == 0 ? board : boardDark,
-                new Vector3(0f, -0.2f, -PlatformLength * 0.5f + (i + 0.5f) * step), new Vector3(6f, 0.4f, step));
+            var pz = -PlatformLength * 0.5f + (i + 0.5f) * step;
+            kit.Box(new Vector3(0f, -0.2f, pz), new Vector3(6f, 0.4f, step), (i & 1) == 0 ? light : dark);
+            kit.Box(new Vector3(0f, 0.002f, pz - step * 0.5f + 0.03f), new Vector3(6f, 0.004f, 0.06f), seam);
+            // A few grain streaks along each plank, so the board reads as wood as it rushes by.
+            for (var g = 0; g < 3; g++)
+            {
+                var gx = -2.2f + g * 2.1f + (i % 3) * 0.3f;
+                kit.Box(new Vector3(gx, 0.002f, pz + (g - 1) * 0.9f), new Vector3(0.03f, 0.004f, step * 0.45f), Color.Lerp(dark, seam, 0.45f));
+            }
         }
-        LevelParts.Shape("RimL", go.transform, LevelParts.Cube, rim, new Vector3(-3.15f, 0f, 0f), new Vector3(0.3f, 0.5f, PlatformLength));
-        LevelParts.Shape("RimR", go.transform, LevelParts.Cube, rim, new Vector3(3.15f, 0f, 0f), new Vector3(0.3f, 0.5f, PlatformLength));
+        kit.Box(new Vector3(-3.15f, 0f, 0f), new Vector3(0.3f, 0.5f, PlatformLength), rim);
+        kit.Box(new Vector3(3.15f, 0f, 0f), new Vector3(0.3f, 0.5f, PlatformLength), rim);
+        kit.Box(new Vector3(-3.15f, 0.252f, 0f), new Vector3(0.3f, 0.004f, PlatformLength), rimTop);
+        kit.Box(new Vector3(3.15f, 0.252f, 0f), new Vector3(0.3f, 0.004f, PlatformLength), rimTop);
+        return kit.Build("board");
     }
+
+    // Two wide strips either side of the board, a shade darker near the camera; white-based so
+    // the theme tints them. Nothing lies under the board itself: on the software renderer every
+    // hidden pixel drawn twice is paid for.
+    private static Mesh CounterMesh()
+    {
+        var near = new Color(0.86f, 0.86f, 0.86f);
+        var far = Color.white;
+        var kit = new MeshKit();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var inner = side * 3.2f;
+            var outer = side * 60f;
+            Vector2[] outline = side < 0
+                ? [new(outer, -40f), new(inner, -40f), new(inner, 60f), new(outer, 60f)]
+                : [new(inner, -40f), new(outer, -40f), new(outer, 60f), new(inner, 60f)];
+            var plate = MeshKit.Plate("counter", outline, 0.02f, p => Color.Lerp(near, far, Mathf.Clamp01((p.Y + 40f) / 100f)), far);
+            // The plate is modelled upright; lay it flat, its face up.
+            kit.Add(plate, Vector3.Zero, Vector3.One, new Vector3(90f, 0f, 0f));
+        }
+        return kit.Build("counter");
+    }
+
+    // A frame for a square view, 2 × 2 in its own units: clear in the middle, warm at the edges.
+    private static Mesh VignetteMesh()
+    {
+        var edge = new Color(1f, 0.45f, 0.12f, 0.42f);
+        var clear = new Color(1f, 0.6f, 0.2f, 0f);
+        var kit = new MeshKit();
+        (Vector2 a, Vector2 b)[] sides =
+        [
+            (new(-1f, -1f), new(1f, -1f)), (new(1f, -1f), new(1f, 1f)), (new(1f, 1f), new(-1f, 1f)), (new(-1f, 1f), new(-1f, -1f)),
+        ];
+        foreach (var (a, b) in sides)
+        {
+            // Each side fades inwards over 30 % of the view.
+            kit.Add(MeshKit.Band("vignette", [a * 0.7f, b * 0.7f], [a, b], 0.001f, clear, edge));
+        }
+        return kit.Build("rage-vignette");
+    }
+
+    private static Mesh? s_board;
+    private static Mesh? s_counter;
+    private static Mesh? s_vignette;
+
+    private static readonly Vector3 CameraRest = new(0f, 5.4f, -3.6f);
+    private const float CameraPitch = 28f;
 
     private static Gradient[] Themes() =>
     [

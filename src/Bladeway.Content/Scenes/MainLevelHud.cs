@@ -22,36 +22,42 @@ internal static class MainLevelHud
         var score = level.GameManager.GetComponent<ScoreManager>()!;
         var aim = level.GameManager.GetComponent<LevelNewAim>()!;
 
-        // Top bar.
-        score.levelText = Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 60f));
-        score.scoreText = Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(400f, 100f));
-        score.scoreAnim = Pulse(score.scoreText.gameObject);
-        var barBg = Box(canvasRt, "img_progressbg", Look.CreamDeep, new Vector2(0.5f, 1f), new Vector2(0f, -125f), new Vector2(420f, 28f), 14f);
-        var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 28f), 14f);
+        // Top bar, three columns on the 8-unit grid: balances on the left, the level, its aim
+        // and the score in the middle, coins and the combo on the right. The side columns stop
+        // short of the aim bar, so nothing meets at any window shape.
+        score.levelText = Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(320f, 56f));
+        score.levelText.fontStyle = FontStyle.Bold;
+        var barBg = Box(canvasRt, "img_progressbg", Look.CreamDeep, new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(AimBarWidth, 24f), 12f);
+        var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(AimBarWidth, 24f), 12f);
         barFg.rectTransform.pivot = new Vector2(0f, 0.5f);
         aim.img_progressfg = barFg;
+        score.scoreText = Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 96f));
+        score.scoreText.fontStyle = FontStyle.Bold;
+        score.scoreAnim = Pulse(score.scoreText.gameObject);
 
-        score.comboText = Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.Primary, new Vector2(1f, 1f), new Vector2(-90f, -80f), new Vector2(140f, 70f));
+        score.comboText = Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.Primary, new Vector2(1f, 1f), new Vector2(-SideX, -136f), new Vector2(SideWidth, 72f));
+        score.comboText.fontStyle = FontStyle.Bold;
         score.comboAnim = Pulse(score.comboText.gameObject);
-        var gaugeBg = Box(canvasRt, "img_combobg", Look.CreamDeep, new Vector2(1f, 1f), new Vector2(-90f, -135f), new Vector2(140f, 18f), 9f);
-        var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 18f), 9f);
+        var gaugeBg = Box(canvasRt, "img_combobg", Look.CreamDeep, new Vector2(1f, 1f), new Vector2(-SideX, -184f), new Vector2(136f, 16f), 8f);
+        var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 16f), 8f);
         gauge.type = Image.Type.Filled;
         gauge.fillMethod = Image.FillMethod.Horizontal;
         gauge.fillAmount = 0f;
         score.comboFill = gauge;
         score.comboColors = [Look.InkMuted, Look.InkMuted, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
 
-        hud.lb_main_cash = Label(canvasRt, "lb_main_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(120f, -60f), new Vector2(220f, 50f));
-        hud.lb_main_token = Label(canvasRt, "lb_main_token", "", Look.FontSmall, Look.Gold, new Vector2(0f, 1f), new Vector2(120f, -105f), new Vector2(220f, 40f));
-        hud.lb_HUD_cash = Label(canvasRt, "lb_HUD_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(120f, -150f), new Vector2(220f, 50f));
+        hud.lb_main_cash = Balance(Label(canvasRt, "lb_main_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -52f), new Vector2(SideWidth, 44f)));
+        hud.lb_main_token = Balance(Label(canvasRt, "lb_main_token", "", Look.FontSmall, Look.Gold, new Vector2(0f, 1f), new Vector2(SideX, -92f), new Vector2(SideWidth, 36f)));
+        hud.lb_HUD_cash = Balance(Label(canvasRt, "lb_HUD_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -136f), new Vector2(SideWidth, 44f)));
         level.Player.lb_HUD_cash = hud.lb_HUD_cash;
         level.Player.cashAnim = Pulse(hud.lb_HUD_cash.gameObject);
 
-        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, new Vector2(0f, 1f), new Vector2(120f, -220f), new Vector2(200f, 70f), null);
+        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, new Vector2(0f, 1f), new Vector2(SideX, -208f), new Vector2(SideWidth, 64f), null);
+        signIn.GetComponentInChildren<Text>()!.fontSize = Look.FontBody;
         hud.btn_SignIn = signIn.gameObject;
 
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
-        wallet.moneyText = Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-90f, -190f), new Vector2(160f, 50f));
+        wallet.moneyText = Balance(Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-SideX, -56f), new Vector2(SideWidth, 44f)));
 
         // Win panel.
         var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!");
@@ -76,7 +82,7 @@ internal static class MainLevelHud
     }
 
     /// <summary>
-    /// The haptics and sound switches, kept in a hidden strip until the settings dialog shows
+    /// The haptics, sound and calm-camera switches, kept in a hidden strip until the settings dialog shows
     /// them; they are live, so the stored switches and the mixer follow them from the first frame.
     /// </summary>
     public static void BuildSwitches(Settings settings)
@@ -87,7 +93,22 @@ internal static class MainLevelHud
         strip.Stretch();
         settings.hapticToggle = Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
         settings.soundsToggle = Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
+        settings.calmCameraToggle = Switch(strip, "tgl_CalmCamera", new Vector2(240f, 0f), settings.HandleCalmCamera);
         strip.gameObject.SetActive(false);
+    }
+
+    // The side columns: 168 wide, their centres 104 in from the edges (16 units of margin).
+    private const float SideX = 104f;
+    private const float SideWidth = 168f;
+    private const float AimBarWidth = 336f;
+
+    // Host balances can run long: they shrink to fit their box rather than spill over.
+    private static Text Balance(Text label)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = Look.FontSmall - 8;
+        return label;
     }
 
     private static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)

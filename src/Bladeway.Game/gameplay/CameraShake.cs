@@ -40,6 +40,13 @@ public class CameraShake : Singleton<CameraShake>
         }
         if (shakeDuration > 0f)
         {
+            // The calm camera lets the shake run its time (callers may read it) but never moves.
+            if (Settings.IsCalmCamera)
+            {
+                camTransform.localPosition = restPos;
+                shakeDuration -= Time.deltaTime * decreaseFactor;
+                return;
+            }
             var target = restPos + Random.insideUnitSphere * shakeAmount * shakeDuration;
             camTransform.localPosition = Vector3.Lerp(camTransform.localPosition, target, 0.3f);
             shakeDuration -= Time.deltaTime * decreaseFactor;

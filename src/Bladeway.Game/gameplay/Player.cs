@@ -23,6 +23,9 @@ public class Player : MonoBehaviour
     public Animator? cashAnim;
     public Text? lb_HUD_cash;
 
+    /// <summary>Optional warm screen tint shown for as long as rage mode lasts (chopping or not).</summary>
+    public GameObject? rageLook;
+
     private float getCash;
     private float speed;
     private SliceableData? lastSliceData;
@@ -42,6 +45,7 @@ public class Player : MonoBehaviour
         speed = maxSpeed;
         anim?.SetFloat("Slicing Speed", 0.6f);
         SetBlur(false);
+        SetRageLook(false);
         if (ScoreManager.Instance is { } score && !_subscribed)
         {
             score.OnRageMode += OnRage;
@@ -139,11 +143,13 @@ public class Player : MonoBehaviour
         {
             anim?.SetFloat("Slicing Speed", ComboTables.SlicingSpeed(ScoreManager.Instance?.Combo ?? 1));
             SetBlur(true);
+            SetRageLook(true);
             rage = true;
         }
         else if (!active && rage)
         {
             SetBlur(false);
+            SetRageLook(false);
             anim?.SetFloat("Slicing Speed", 0.6f);
             rage = false;
         }
@@ -293,6 +299,14 @@ public class Player : MonoBehaviour
         }
         speed = maxSpeed;
         anim?.SetBool("Alive", true);
+    }
+
+    private void SetRageLook(bool on)
+    {
+        if (rageLook is not null)
+        {
+            rageLook.SetActive(on);
+        }
     }
 
     private void SetBlur(bool on)

@@ -10,6 +10,13 @@ internal static class KnifeRig
     private const float UpY = 1.5f;
     private const float DownY = 0.45f;
     private const float UpTilt = -35f;
+    private const float StreakSpan = 24f;
+
+    private static Mesh? s_blade;
+    private static Mesh? s_handle;
+    private static Mesh[]? s_shards;
+    private static Mesh? s_smear;
+    private static Mesh? s_streaks;
 
     public static Player Build(Transform parent)
     {
@@ -25,39 +32,42 @@ internal static class KnifeRig
         mount.transform.localEulerAngles = new Vector3(UpTilt, 0f, 0f);
         var knife = mount.AddComponent<Knife>();
 
-        var steel = LevelParts.Mat("knife-steel", new Color(0.86f, 0.89f, 0.92f), 0.95f);
-        var edge = LevelParts.Mat("knife-edge", new Color(1f, 1f, 1f), 1f);
-        var handle = LevelParts.Mat("knife-handle", LevelParts.Hex(0x3A2A1E), 0.3f);
-        var rivet = LevelParts.Mat("knife-rivet", LevelParts.Hex(0xFFC23A), 0.8f);
+        var steel = LevelParts.Mat("knife-steel", Color.white, 0.95f);
+        var grip = LevelParts.Mat("knife-handle", Color.white, 0.2f);
 
+        // "Whole" is where the shop puts the chosen knife, whose models stand upright with the
+        // bolster on the origin: laid on its back, the blade runs across the track with the edge
+        // down and the handle out to the side, the blade centred over the cutting zone. Our own
+        // knife keeps the mount's frame underneath, shown when no shop knife stands in.
         var whole = new GameObject("Whole");
         whole.transform.SetParent(mount.transform, false);
-        LevelParts.Shape("Blade", whole.transform, LevelParts.Cube, steel, new Vector3(0f, 0f, 0f), new Vector3(2.4f, 0.8f, 0.05f));
-        LevelParts.Shape("Edge", whole.transform, LevelParts.Cube, edge, new Vector3(0f, -0.42f, 0f), new Vector3(2.4f, 0.06f, 0.03f));
-        LevelParts.Shape("Handle", whole.transform, LevelParts.Cube, handle, new Vector3(1.75f, 0.15f, 0f), new Vector3(1.1f, 0.3f, 0.16f));
-        LevelParts.Shape("Rivet", whole.transform, LevelParts.Cylinder, rivet, new Vector3(1.55f, 0.15f, 0f), new Vector3(0.1f, 0.18f, 0.1f), new Vector3(90f, 0f, 0f));
-        LevelParts.Shape("Rivet", whole.transform, LevelParts.Cylinder, rivet, new Vector3(1.95f, 0.15f, 0f), new Vector3(0.1f, 0.18f, 0.1f), new Vector3(90f, 0f, 0f));
+        whole.transform.localPosition = new Vector3(1.2f, -0.19f, 0f);
+        whole.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+        whole.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var own = new GameObject("Default");
+        own.transform.SetParent(mount.transform, false);
+        MeshKit.Attach("Blade", own.transform, s_blade ??= BladeMesh(), steel);
+        MeshKit.Attach("Handle", own.transform, s_handle ??= HandleMesh(), grip);
+        own.transform.SetParent(whole.transform, true);
 
         var broken = new GameObject("Broken");
         broken.transform.SetParent(mount.transform, false);
         broken.AddComponent<KnifeShards>();
-        for (var i = 0; i < 4; i++)
+        var shards = s_shards ??= ShardMeshes();
+        for (var i = 0; i < shards.Length; i++)
         {
-            var shard = LevelParts.Shape("Shard", broken.transform, LevelParts.Cube, steel,
-                new Vector3(-0.9f + i * 0.6f, (i & 1) * 0.1f, 0f), new Vector3(0.55f, 0.7f - (i & 1) * 0.2f, 0.05f), new Vector3(0f, 0f, (i - 1.5f) * 9f));
-            var sb = shard.AddComponent<Rigidbody>();
-            sb.isKinematic = true;
-            sb.useGravity = false;
+            var shard = MeshKit.Attach("Shard", broken.transform, shards[i], steel);
+            shard.AddComponent<Rigidbody>().isKinematic = true;
         }
-        var hb = LevelParts.Shape("Handle", broken.transform, LevelParts.Cube, handle, new Vector3(1.75f, 0.15f, 0f), new Vector3(1.1f, 0.3f, 0.16f)).AddComponent<Rigidbody>();
-        hb.isKinematic = true;
+        var brokenHandle = MeshKit.Attach("Handle", broken.transform, s_handle, grip);
+        brokenHandle.AddComponent<Rigidbody>().isKinematic = true;
         broken.SetActive(false);
         knife.whole = whole;
         knife.broken = broken;
 
-        var blur = LevelParts.Shape("Blur", mount.transform, LevelParts.Cube,
-            new Material("knife-blur") { color = new Color(1f, 0.4f, 0.25f, 0.35f), emission = new Color(0.6f, 0.15f, 0.05f) },
-            new Vector3(0f, 0.1f, -0.25f), new Vector3(2.6f, 1.1f, 0.5f));
+        // Rage: a hot smear where the blade just was, added onto the scene.
+        var blur = MeshKit.Attach("Blur", mount.transform, s_smear ??= SmearMesh(),
+            new Material("knife-blur", ShaderKind.Additive) { color = Color.white });
         blur.SetActive(false);
 
         // The blade only cuts during its tenth of a second per chop; it sits low, where the food is.
@@ -78,20 +88,124 @@ internal static class KnifeRig
         player.blurEffect = blur;
         player.deathType = DeathType.BreakKnife;
         player.anim = BuildAnimator(go);
-        player.sliceParticles = Burst(go.transform, "SliceBurst", new Vector3(0f, 0.5f, 1.2f), 14, 4f, 0.6f, 0.12f, 2f);
-        player.slicecashParticles = Burst(go.transform, "CashBurst", new Vector3(0f, 0.5f, 1.2f), 18, 5f, 0.8f, 0.15f, 1f);
+        // Juice: a wide, heavy spray the colours of the food, falling back onto the board.
+        player.sliceParticles = Burst(go.transform, "SliceBurst", new Vector3(0f, 0.45f, 1.2f), 22, 3.6f, 0.55f, 0.17f, 2.5f);
+        player.slicecashParticles = Burst(go.transform, "CashBurst", new Vector3(0f, 0.5f, 1.2f), 26, 4.5f, 0.8f, 0.2f, 1f);
         player.cashParticles = Burst(go.transform, "FlyingCash", Vector3.Zero, 6, 1.5f, 1f, 0.25f, 0f);
         player.cashParticles.gameObject.SetActive(false);
         player.cashParticles.SetStartColors(LevelParts.Hex(0x66BB6A), LevelParts.Hex(0xC8E6C9));
-        var lines = Burst(go.transform, "SpeedLines", new Vector3(0f, 1.2f, 6f), 0, 14f, 0.4f, 0.06f, 0f);
-        lines.rateOverTime = 40f;
+        var lines = Burst(go.transform, "SpeedLines", new Vector3(0f, 1.6f, 7f), 0, 9f, 0.35f, 0.05f, 0f);
+        lines.rateOverTime = 30f;
         lines.looping = true;
         lines.shape = ParticleShape.Sphere;
-        lines.shapeRadius = 2.5f;
-        lines.SetStartColors(new Color(1f, 1f, 1f, 0.8f), new Color(1f, 0.85f, 0.5f, 0.6f));
+        lines.shapeRadius = 3f;
+        lines.SetStartColors(new Color(1f, 1f, 1f, 0.7f), new Color(1f, 0.85f, 0.5f, 0.5f));
         player.lineParticles = lines;
+        // The streaks that rush past the camera come and go with the speed-line effect.
+        var streaks = MeshKit.Attach("Streaks", go.transform, s_streaks ??= StreakMesh(),
+            new Material("speed-streaks", ShaderKind.Additive) { color = Color.white });
+        var mover = streaks.AddComponent<SpeedStreaks>();
+        mover.source = lines;
+        mover.span = StreakSpan;
+        mover.speed = 26f;
         player.enabled = false;
         return player;
+    }
+
+    // The blade seen from its side: straight edge, a belly that rises to the tip, a spine that
+    // falls to it. Kept convex so it fans from its centre.
+    private static readonly Vector2[] s_bladeOutline =
+    [
+        new(1.2f, -0.4f), new(1.2f, 0.42f), new(-0.45f, 0.36f), new(-1.05f, 0.16f), new(-1.32f, 0.0f),
+        new(-1.22f, -0.17f), new(-0.98f, -0.31f), new(-0.55f, -0.4f),
+    ];
+
+    // The line the bright bevel runs along, from the heel round the belly to the tip.
+    private static readonly Vector2[] s_edgeLine =
+    [
+        new(1.2f, -0.4f), new(-0.55f, -0.4f), new(-0.98f, -0.31f), new(-1.22f, -0.17f), new(-1.32f, 0.0f),
+    ];
+
+    internal static Mesh BladeMesh()
+    {
+        var spine = new Color(0.6f, 0.65f, 0.72f);
+        var belly = new Color(0.86f, 0.89f, 0.94f);
+        var face = MeshKit.Plate("blade", s_bladeOutline, 0.06f, p => Color.Lerp(belly, spine, Mathf.Clamp01((p.Y + 0.25f) / 0.67f)), new Color(0.45f, 0.5f, 0.56f));
+        // The bevel: a band a little proud of each face, brightest right at the edge.
+        Vector2[] inner = [new(1.2f, -0.27f), new(-0.5f, -0.27f), new(-0.9f, -0.2f), new(-1.12f, -0.09f), new(-1.27f, 0.01f)];
+        var bevel = MeshKit.Band("bevel", inner, s_edgeLine, 0.034f, new Color(0.78f, 0.82f, 0.88f), new Color(1f, 1f, 1f));
+        var kit = new MeshKit().Add(face).Add(bevel);
+        // The bolster where the blade meets the handle.
+        kit.Box(new Vector3(1.27f, 0.14f, 0f), new Vector3(0.14f, 0.56f, 0.16f), new Color(0.55f, 0.59f, 0.64f));
+        // A thin bright line along the spine catches the light from above.
+        kit.Box(new Vector3(0.35f, 0.395f, 0f), new Vector3(1.6f, 0.02f, 0.065f), new Color(0.95f, 0.97f, 1f), new Vector3(0f, 0f, 2f));
+        return kit.Build("knife-blade");
+    }
+
+    internal static Mesh HandleMesh()
+    {
+        var wood = LevelParts.Hex(0x6B3F22);
+        var woodDark = LevelParts.Hex(0x4E2C17);
+        var brass = LevelParts.Hex(0xFFC23A);
+        var kit = new MeshKit();
+        kit.Box(new Vector3(1.86f, 0.19f, 0f), new Vector3(1.0f, 0.3f, 0.18f), wood);
+        kit.Cylinder(new Vector3(2.36f, 0.19f, 0f), new Vector3(0.3f, 0.18f, 0.3f), woodDark, new Vector3(90f, 0f, 0f));
+        kit.Box(new Vector3(1.86f, 0.19f, 0f), new Vector3(1.0f, 0.04f, 0.19f), woodDark);
+        for (var i = 0; i < 3; i++)
+        {
+            kit.Cylinder(new Vector3(1.55f + i * 0.33f, 0.19f, 0f), new Vector3(0.085f, 0.2f, 0.085f), brass, new Vector3(90f, 0f, 0f));
+        }
+        return kit.Build("knife-handle");
+    }
+
+    // The shattered blade: four jagged pieces that together cover the blade.
+    private static Mesh[] ShardMeshes()
+    {
+        var light = new Color(0.86f, 0.89f, 0.94f);
+        var dark = new Color(0.6f, 0.65f, 0.72f);
+        var side = new Color(0.45f, 0.5f, 0.56f);
+        Vector2[][] pieces =
+        [
+            [new(-1.32f, 0f), new(-1.22f, -0.17f), new(-0.98f, -0.31f), new(-0.6f, -0.4f), new(-0.5f, 0.1f), new(-0.7f, 0.3f), new(-1.05f, 0.16f)],
+            [new(-0.6f, -0.4f), new(0.1f, -0.4f), new(0.0f, 0.05f), new(-0.2f, 0.34f), new(-0.7f, 0.3f), new(-0.5f, 0.1f)],
+            [new(0.1f, -0.4f), new(0.7f, -0.4f), new(0.55f, 0.39f), new(-0.2f, 0.34f), new(0.0f, 0.05f)],
+            [new(0.7f, -0.4f), new(1.2f, -0.4f), new(1.2f, 0.42f), new(0.55f, 0.39f)],
+        ];
+        return pieces.Select((o, i) => MeshKit.Plate("shard" + i, o, 0.06f, p => Color.Lerp(light, dark, Mathf.Clamp01((p.Y + 0.25f) / 0.67f)), side)).ToArray();
+    }
+
+    // A fan of warm light above the blade, fading out where the chop began.
+    private static Mesh SmearMesh()
+    {
+        var hot = new Color(1f, 0.55f, 0.2f, 0.85f);
+        var cold = new Color(0.5f, 0.1f, 0f, 0f);
+        Vector2[] upper = [new(1.2f, 1.45f), new(-0.4f, 1.4f), new(-1.3f, 1.15f)];
+        Vector2[] lower = [new(1.2f, 0.42f), new(-0.45f, 0.36f), new(-1.32f, 0.0f)];
+        var band = MeshKit.Band("smear", upper, lower, 0.02f, cold, hot);
+        var edge = MeshKit.Band("smear-edge", lower, s_edgeLine.Select(p => p + new Vector2(0f, -0.05f)).Take(3).ToArray(), 0.04f, new Color(1f, 0.7f, 0.3f, 0.6f), new Color(1f, 0.4f, 0.1f, 0.9f));
+        return new MeshKit().Add(band).Add(edge).Build("knife-smear");
+    }
+
+    // Thin streaks in a tube around the camera's view, laid twice along the span so scrolling
+    // one span wraps without a seam.
+    private static Mesh StreakMesh()
+    {
+        var rng = new System.Random(11);
+        var kit = new MeshKit();
+        for (var i = 0; i < 22; i++)
+        {
+            var side = (i & 1) == 0 ? -1f : 1f;
+            var x = side * (2.2f + 2.2f * (float)rng.NextDouble());
+            var y = 0.6f + 4.5f * (float)rng.NextDouble();
+            var z = (float)rng.NextDouble() * StreakSpan;
+            var len = 2.5f + 3f * (float)rng.NextDouble();
+            var tint = new Color(1f, 0.92f, 0.75f, 0.35f + 0.3f * (float)rng.NextDouble());
+            for (var copy = 0; copy < 2; copy++)
+            {
+                kit.Box(new Vector3(x, y, z + copy * StreakSpan), new Vector3(0.035f, 0.035f, len), tint);
+            }
+        }
+        return kit.Build("speed-streaks");
     }
 
     private static ParticleSystem Burst(Transform parent, string name, Vector3 localPos, int count, float speed, float life, float size, float gravity)

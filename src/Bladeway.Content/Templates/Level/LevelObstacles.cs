@@ -1,11 +1,17 @@
 namespace Bladeway.Content.Templates.Level;
 
-/// <summary>The wooden block (costs a combo step), the metal plate (breaks the knife) and the finish gate.</summary>
+/// <summary>The wooden block (costs a combo step), the metal pipe (breaks the knife) and the finish gate.</summary>
 public static class LevelObstacles
 {
     public const string WoodPath = "Level/Obstacles/Wood";
     public const string MetalPath = "Level/Obstacles/Metal";
     public const string FinishPath = "Level/Finish";
+
+    // Built once per process: every copy of a template shares its mesh.
+    private static Mesh? s_wood;
+    private static Mesh? s_metal;
+    private static Mesh? s_finish;
+    private static Mesh? s_finishGlow;
 
     public static void Register(GameEngine engine)
     {
@@ -14,53 +20,159 @@ public static class LevelObstacles
         engine.Resources.RegisterTemplate(FinishPath, BuildFinish);
     }
 
-    // Rough planks with dark seams: a matte, warm block lying across the track.
+    // Three rough planks nailed together, with grain running along them: matte and warm, so
+    // it never reads as the metal even in the fog.
     private static GameObject BuildWood()
     {
         var root = new GameObject("Wood") { tag = "Desk" };
-        var plank = LevelParts.Mat("wood", LevelParts.Hex(0xA0683A), 0.02f);
-        var seam = LevelParts.Mat("wood-seam", LevelParts.Hex(0x5D3A1A), 0.0f);
-        for (var i = 0; i < 3; i++)
-        {
-            LevelParts.Shape("Plank", root.transform, LevelParts.Cube, plank, new Vector3(0f, 0.15f + i * 0.26f, 0f), new Vector3(2.6f - i * 0.2f, 0.24f, 0.7f));
-        }
-        LevelParts.Shape("Seam", root.transform, LevelParts.Cube, seam, new Vector3(0f, 0.28f, 0f), new Vector3(2.62f, 0.03f, 0.72f));
-        LevelParts.Shape("Seam", root.transform, LevelParts.Cube, seam, new Vector3(0f, 0.54f, 0f), new Vector3(2.42f, 0.03f, 0.72f));
+        MeshKit.Attach("Model", root.transform, s_wood ??= WoodMesh(), LevelParts.Mat("wood", Color.white, 0f));
         LevelParts.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(2.6f, 0.8f, 0.7f));
         return root;
     }
 
-    // A polished steel pipe on two bolted feet: cold, round and shiny.
+    internal static Mesh WoodMesh()
+    {
+        var kit = new MeshKit();
+        uint[] tones = [0xB57A45, 0xA66C3A, 0xC28A52];
+        var grain = LevelParts.Hex(0x7A4A24);
+        var knot = LevelParts.Hex(0x5D3A1A);
+        var rng = new System.Random(7);
+        for (var i = 0; i < 3; i++)
+        {
+            var width = 2.6f - i * 0.18f;
+            var y = 0.13f + i * 0.265f;
+            var tone = LevelParts.Hex(tones[i]);
+            kit.Box(new Vector3(0f, y, 0f), new Vector3(width, 0.24f, 0.7f), tone);
+            // Grain: long thin streaks on the face the knife comes at, and on top of the last plank.
+            for (var s = 0; s < 3; s++)
+            {
+                var len = width * (0.35f + 0.5f * (float)rng.NextDouble());
+                var x = ((float)rng.NextDouble() - 0.5f) * (width - len);
+                kit.Box(new Vector3(x, y - 0.07f + s * 0.07f, -0.352f), new Vector3(len, 0.018f, 0.01f), grain);
+                kit.Box(new Vector3(-x, y - 0.07f + s * 0.07f, 0.352f), new Vector3(len, 0.018f, 0.01f), grain);
+            }
+            kit.Cylinder(new Vector3(width * 0.5f - 0.15f, y, -0.356f), new Vector3(0.06f, 0.01f, 0.06f), knot, new Vector3(90f, 0f, 0f));
+            kit.Cylinder(new Vector3(-width * 0.5f + 0.15f, y, -0.356f), new Vector3(0.06f, 0.01f, 0.06f), knot, new Vector3(90f, 0f, 0f));
+        }
+        for (var s = 0; s < 4; s++)
+        {
+            kit.Box(new Vector3(((float)rng.NextDouble() - 0.5f) * 0.8f, 0.787f, -0.24f + s * 0.16f), new Vector3(1.2f + (float)rng.NextDouble(), 0.01f, 0.02f), grain);
+        }
+        kit.Sphere(new Vector3(0.5f, 0.79f, 0.05f), new Vector3(0.14f, 0.01f, 0.09f), knot);
+        return kit.Build("wood");
+    }
+
+    // A polished steel pipe on two bolted feet, with a painted warning band: cold, round and shiny.
     private static GameObject BuildMetal()
     {
         var root = new GameObject("Metal") { tag = "Metal" };
-        var steel = LevelParts.Mat("metal", LevelParts.Hex(0x9EA7B0), 0.9f);
-        var bolt = LevelParts.Mat("metal-bolt", LevelParts.Hex(0x4A525A), 0.7f);
-        var stripe = LevelParts.Mat("metal-warning", LevelParts.Hex(0xFFC23A), 0.5f);
-        LevelParts.Shape("Pipe", root.transform, LevelParts.Cylinder, steel, new Vector3(0f, 0.5f, 0f), new Vector3(0.55f, 2.8f, 0.55f), new Vector3(0f, 0f, 90f));
-        LevelParts.Shape("Band", root.transform, LevelParts.Cylinder, stripe, new Vector3(0f, 0.5f, 0f), new Vector3(0.58f, 0.3f, 0.58f), new Vector3(0f, 0f, 90f));
-        LevelParts.Shape("FootL", root.transform, LevelParts.Cube, bolt, new Vector3(-1.1f, 0.12f, 0f), new Vector3(0.3f, 0.24f, 0.6f));
-        LevelParts.Shape("FootR", root.transform, LevelParts.Cube, bolt, new Vector3(1.1f, 0.12f, 0f), new Vector3(0.3f, 0.24f, 0.6f));
+        MeshKit.Attach("Model", root.transform, s_metal ??= MetalMesh(), LevelParts.Mat("metal", Color.white, 0.95f));
         LevelParts.Box(root, new Vector3(0f, 0.45f, 0f), new Vector3(2.8f, 0.8f, 0.55f));
         return root;
     }
 
-    // The gate is tall so the carriage, riding high, reaches it without a chop.
+    internal static Mesh MetalMesh()
+    {
+        var kit = new MeshKit();
+        var steel = LevelParts.Hex(0xA9B4BF);
+        var dark = LevelParts.Hex(0x59636D);
+        var shine = LevelParts.Hex(0xF4F8FF);
+        var yellow = LevelParts.Hex(0xFFC23A);
+        var black = LevelParts.Hex(0x2B2B2B);
+        var lying = new Vector3(0f, 0f, 90f);
+        kit.Cylinder(new Vector3(0f, 0.5f, 0f), new Vector3(0.55f, 2.8f, 0.55f), steel, lying);
+        // A bright streak along the top sells the polish on a per-vertex lit pipe.
+        kit.Box(new Vector3(0f, 0.775f, -0.06f), new Vector3(2.5f, 0.012f, 0.07f), shine, new Vector3(-12f, 0f, 0f));
+        for (var i = 0; i < 5; i++)
+        {
+            kit.Cylinder(new Vector3(-0.4f + i * 0.2f, 0.5f, 0f), new Vector3(0.58f, 0.2f, 0.58f), (i & 1) == 0 ? yellow : black, lying);
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * 1.1f;
+            kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, 0.12f, 0.74f), dark, lying);
+            for (var b = 0; b < 6; b++)
+            {
+                var a = b * MathF.Tau / 6f;
+                kit.Sphere(new Vector3(x - side * 0.065f, 0.5f + MathF.Sin(a) * 0.3f, MathF.Cos(a) * 0.3f), new Vector3(0.07f, 0.07f, 0.07f), shine);
+            }
+            // The foot: a plate with four rivets, and a post up to the pipe.
+            kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), dark);
+            kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), steel);
+            for (var r = 0; r < 4; r++)
+            {
+                kit.Cylinder(new Vector3(x + ((r & 1) == 0 ? -0.17f : 0.17f), 0.09f, r < 2 ? -0.22f : 0.22f), new Vector3(0.07f, 0.03f, 0.07f), shine);
+            }
+        }
+        return kit.Build("metal");
+    }
+
+    // The gate is tall so the carriage, riding high, reaches it without a chop; the chequered
+    // banner and the striped posts make it the one thing on the track that says "the end".
     private static GameObject BuildFinish()
     {
         var root = new GameObject("Finish") { tag = "Finish" };
-        var post = LevelParts.Mat("finish-post", LevelParts.Hex(0xFFFFFF), 0.3f);
-        var dark = LevelParts.Mat("finish-dark", LevelParts.Hex(0x3A2A1E), 0.2f);
-        var banner = LevelParts.Mat("finish-banner", LevelParts.Hex(0xFF5A36), 0.3f);
-        LevelParts.Shape("PostL", root.transform, LevelParts.Cylinder, post, new Vector3(-2.8f, 2.2f, 0f), new Vector3(0.25f, 4.4f, 0.25f));
-        LevelParts.Shape("PostR", root.transform, LevelParts.Cylinder, post, new Vector3(2.8f, 2.2f, 0f), new Vector3(0.25f, 4.4f, 0.25f));
-        LevelParts.Shape("Banner", root.transform, LevelParts.Cube, banner, new Vector3(0f, 4.3f, 0f), new Vector3(5.8f, 0.8f, 0.12f));
-        for (var i = 0; i < 12; i++)
-        {
-            LevelParts.Shape("Check", root.transform, LevelParts.Cube, (i & 1) == 0 ? dark : post,
-                new Vector3(-2.75f + i * 0.5f, 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.5f));
-        }
+        MeshKit.Attach("Model", root.transform, s_finish ??= FinishMesh(), LevelParts.Mat("finish", Color.white, 0.3f));
+        // The gold trim and the flags glow a little so the gate shows through the fog.
+        MeshKit.Attach("Glow", root.transform, s_finishGlow ??= FinishGlowMesh(),
+            new Material("finish-glow") { color = Color.white, glossiness = 0.6f, emission = new Color(0.25f, 0.18f, 0.05f) });
         LevelParts.Box(root, new Vector3(0f, 2.5f, 0f), new Vector3(6f, 5f, 0.6f));
         return root;
+    }
+
+    internal static Mesh FinishMesh()
+    {
+        var kit = new MeshKit();
+        var white = LevelParts.Hex(0xFFFFFF);
+        var dark = LevelParts.Hex(0x3A2A1E);
+        var red = LevelParts.Hex(0xFF5A36);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * 2.8f;
+            for (var s = 0; s < 8; s++)
+            {
+                kit.Cylinder(new Vector3(x, 0.275f + s * 0.55f, 0f), new Vector3(0.28f, 0.55f, 0.28f), (s & 1) == 0 ? red : white);
+            }
+            kit.Cylinder(new Vector3(x, 0.06f, 0f), new Vector3(0.5f, 0.12f, 0.5f), dark);
+        }
+        // The banner: two rows of checks, front and back.
+        const int cols = 14;
+        var cell = 5.6f / cols;
+        for (var r = 0; r < 2; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                var colour = ((r + c) & 1) == 0 ? dark : white;
+                kit.Box(new Vector3(-2.8f + (c + 0.5f) * cell, 4.1f + r * cell, 0f), new Vector3(cell, cell, 0.14f), colour);
+            }
+        }
+        // The line on the floor, chequered like the banner.
+        for (var r = 0; r < 2; r++)
+        {
+            for (var c = 0; c < 12; c++)
+            {
+                kit.Box(new Vector3(-2.75f + c * 0.5f, 0.02f, (r - 0.5f) * 0.5f), new Vector3(0.5f, 0.04f, 0.5f), ((r + c) & 1) == 0 ? dark : white);
+            }
+        }
+        return kit.Build("finish");
+    }
+
+    internal static Mesh FinishGlowMesh()
+    {
+        var kit = new MeshKit();
+        var gold = LevelParts.Hex(0xFFC23A);
+        var red = LevelParts.Hex(0xFF5A36);
+        var cell = 5.6f / 14;
+        kit.Box(new Vector3(0f, 4.1f - cell * 0.5f - 0.05f, 0f), new Vector3(5.9f, 0.1f, 0.18f), gold);
+        kit.Box(new Vector3(0f, 4.1f + cell * 1.5f + 0.05f, 0f), new Vector3(5.9f, 0.1f, 0.18f), gold);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * 2.8f;
+            kit.Sphere(new Vector3(x, 4.85f, 0f), new Vector3(0.36f, 0.36f, 0.36f), gold);
+            kit.Cylinder(new Vector3(x, 5.35f, 0f), new Vector3(0.05f, 0.9f, 0.05f), gold);
+            // A pennant: a wedge leaning inwards off the top of the pole.
+            kit.Box(new Vector3(x - side * 0.3f, 5.6f, 0f), new Vector3(0.6f, 0.32f, 0.03f), red, new Vector3(0f, 0f, side * -8f));
+        }
+        return kit.Build("finish-glow");
     }
 }
