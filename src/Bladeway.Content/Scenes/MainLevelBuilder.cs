@@ -224,7 +224,7 @@ public static class MainLevelBuilder
     // Two wide strips either side of the board, a shade darker near the camera; white-based so
     // the theme tints them. Nothing lies under the board itself: on the software renderer every
     // hidden pixel drawn twice is paid for.
-    private static Mesh CounterMesh()
+    internal static Mesh CounterMesh()
     {
         var near = new Color(0.86f, 0.86f, 0.86f);
         var far = Color.white;
@@ -246,7 +246,7 @@ public static class MainLevelBuilder
     // A frame for a square view, 2 × 2 in its own units: clear in the middle, warm at the edges.
     private static Mesh VignetteMesh()
     {
-        var edge = new Color(1f, 0.45f, 0.12f, 0.42f);
+        var edge = new Color(1f, 0.45f, 0.12f, 0.5f);
         var clear = new Color(1f, 0.6f, 0.2f, 0f);
         var kit = new MeshKit();
         (Vector2 a, Vector2 b)[] sides =

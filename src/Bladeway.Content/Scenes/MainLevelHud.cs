@@ -65,8 +65,8 @@ internal static class MainLevelHud
         hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(500f, 50f));
         hud.moneyEarned = Label(win, "lb_money", "+30", Look.FontTitle, Look.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 70f));
         hud.lb_Award_cash = Label(win, "lb_Award_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(500f, 56f));
-        hud.lb_complete_cash = Label(win, "lb_complete_cash", "", Look.FontSmall, Look.Cash, new Vector2(0.5f, 1f), new Vector2(-120f, -500f), new Vector2(220f, 40f));
-        hud.lb_complete_token = Label(win, "lb_complete_token", "", Look.FontSmall, Look.Gold, new Vector2(0.5f, 1f), new Vector2(120f, -500f), new Vector2(220f, 40f));
+        hud.lb_complete_cash = Balance(Label(win, "lb_complete_cash", "", Look.FontSmall, Look.Cash, new Vector2(0.5f, 1f), new Vector2(-112f, -504f), new Vector2(208f, 40f)));
+        hud.lb_complete_token = Balance(Label(win, "lb_complete_token", "", Look.FontSmall, Look.Gold, new Vector2(0.5f, 1f), new Vector2(112f, -504f), new Vector2(208f, 40f)));
         wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
         Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
 

@@ -65,9 +65,10 @@ internal static class KnifeRig
         knife.whole = whole;
         knife.broken = broken;
 
-        // Rage: a hot smear where the blade just was, added onto the scene.
+        // Rage: a hot smear where the blade just was. Blended rather than added: added light
+        // vanishes on the pale board.
         var blur = MeshKit.Attach("Blur", mount.transform, s_smear ??= SmearMesh(),
-            new Material("knife-blur", ShaderKind.Additive) { color = Color.white });
+            new Material("knife-blur", ShaderKind.Unlit) { color = new Color(1f, 1f, 1f, 0.999f), renderQueue = 3000 });
         blur.SetActive(false);
 
         // The blade only cuts during its tenth of a second per chop; it sits low, where the food is.
@@ -177,8 +178,8 @@ internal static class KnifeRig
     // A fan of warm light above the blade, fading out where the chop began.
     private static Mesh SmearMesh()
     {
-        var hot = new Color(1f, 0.55f, 0.2f, 0.85f);
-        var cold = new Color(0.5f, 0.1f, 0f, 0f);
+        var hot = new Color(1f, 0.5f, 0.15f, 0.7f);
+        var cold = new Color(1f, 0.75f, 0.3f, 0f);
         Vector2[] upper = [new(1.2f, 1.45f), new(-0.4f, 1.4f), new(-1.3f, 1.15f)];
         Vector2[] lower = [new(1.2f, 0.42f), new(-0.45f, 0.36f), new(-1.32f, 0.0f)];
         var band = MeshKit.Band("smear", upper, lower, 0.02f, cold, hot);
