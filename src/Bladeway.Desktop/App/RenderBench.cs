@@ -80,9 +80,10 @@ public sealed class RenderBench : IDisposable
                 {
                     _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(color);
                     var model = RaylibMath.ToRaylib(world);
-                    foreach (var part in _meshes!.Get(mesh))
+                    var parts = _meshes!.Get(mesh);
+                    for (var i = 0; i < parts.Count; i++)
                     {
-                        Raylib.DrawMesh(part, _material, model);
+                        Raylib.DrawMesh(parts[i], _material, model);
                     }
                 }
             }

@@ -210,9 +210,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(0);
         }
         var model = RaylibMath.ToRaylib(d.World);
-        foreach (var p in parts)
+        // By index: a foreach over the list interface boxes its enumerator on every draw.
+        for (var i = 0; i < parts.Count; i++)
         {
-            Raylib.DrawMesh(p, _material, model);
+            Raylib.DrawMesh(parts[i], _material, model);
             DrawCalls++;
         }
         if (mirrored)
