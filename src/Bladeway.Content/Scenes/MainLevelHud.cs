@@ -111,6 +111,24 @@ internal static class MainLevelHud
         return label;
     }
 
+    /// <summary>
+    /// A "Calm camera" caption with its switch, for views that outlive the level (the settings
+    /// dialog): the switch reads and stores the calm-camera key itself.
+    /// </summary>
+    internal static RectTransform CalmCameraRow(RectTransform parent, Vector2 position)
+    {
+        var row = RectTransform.Create("CalmCamera", parent);
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = position;
+        row.sizeDelta = new Vector2(440f, 64f);
+        var caption = Label(row, "lb_CalmCamera", "Calm camera", Look.FontBody, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f));
+        caption.alignment = TextAnchor.MiddleLeft;
+        var toggle = Switch(row, "tgl_CalmCamera", new Vector2(160f, 0f), static () => { });
+        toggle.isOn = false;
+        row.gameObject.AddComponent<CalmCameraSwitch>().toggle = toggle;
+        return row;
+    }
+
     private static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
     {
         var bg = Box(parent, name, Look.CreamDeep, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f), 32f);

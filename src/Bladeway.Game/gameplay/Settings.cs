@@ -26,11 +26,14 @@ public class Settings : Singleton<Settings>
     public bool CalmCamera
     {
         get => IsCalmCamera;
-        set
-        {
-            PlayerPrefs.SetInt(CalmCameraKey, value ? 1 : 0);
-            calmCameraToggle?.SetIsOnWithoutNotify(value);
-        }
+        set => StoreCalmCamera(value);
+    }
+
+    /// <summary>Stores the calm-camera switch and shows it on the level's toggle, if a level is loaded.</summary>
+    public static void StoreCalmCamera(bool on)
+    {
+        PlayerPrefs.SetInt(CalmCameraKey, on ? 1 : 0);
+        Instance?.calmCameraToggle?.SetIsOnWithoutNotify(on);
     }
 
     /// <summary>The stored calm-camera switch, for readers that may run without a level.</summary>

@@ -1,6 +1,8 @@
 using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Screens;
+using Bladeway.Tests.Dialogs;
 
 namespace Bladeway.Tests.Gameplay;
 
@@ -152,5 +154,40 @@ public class LevelLookTests
         f.Frame();
         Assert.False(tint.activeSelf);
         Assert.False(StreaksOn());
+    }
+
+    [Fact]
+    public void Settings_dialog_switch_stores_the_calm_camera_and_shows_it_again_clear_of_its_neighbours()
+    {
+        var f = new DialogsFixture();
+        var settings = DialogsFixture.View<SettingDialog>();
+        settings.Open();
+        f.Settle();
+        var toggle = DialogsFixture.Child(settings, "Panel/CalmCamera/tgl_CalmCamera").GetComponent<Toggle>()!;
+        Assert.False(toggle.isOn);
+        f.Tap(settings, "Panel/CalmCamera/tgl_CalmCamera");
+        Assert.Equal(1, PlayerPrefs.GetInt(Settings.CalmCameraKey, 0));
+
+        settings.Close();
+        f.Settle();
+        PlayerPrefs.SetInt(Settings.CalmCameraKey, 0);
+        settings.Open();
+        f.Settle();
+        Assert.False(toggle.isOn);
+
+        var row = Corners(DialogsFixture.Child(settings, "Panel/CalmCamera"));
+        foreach (var other in new[] { "Panel/Remove Ads", "Panel/lb_desc", "Panel/Close" })
+        {
+            var o = Corners(DialogsFixture.Child(settings, other));
+            var overlaps = row.min.X < o.max.X && o.min.X < row.max.X && row.min.Y < o.max.Y && o.min.Y < row.max.Y;
+            Assert.False(overlaps, "the calm-camera row overlaps " + other);
+        }
+    }
+
+    private static (Vector2 min, Vector2 max) Corners(Transform t)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        return (new Vector2(c.Min(p => p.X), c.Min(p => p.Y)), new Vector2(c.Max(p => p.X), c.Max(p => p.Y)));
     }
 }

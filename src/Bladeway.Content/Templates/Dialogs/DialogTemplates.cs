@@ -119,11 +119,12 @@ public static class DialogTemplates
 
     private static GameObject BuildSetting()
     {
-        const float h = 500f;
+        const float h = 600f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
         DialogParts.Body(panel, "lb_desc", "Rewards, gift cards and more from the app.", 40f, 110f);
-        UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Remove Ads", new Vector2(0f, -130f), Look.ButtonWideWidth);
+        Bladeway.Content.Scenes.MainLevelHud.CalmCameraRow(panel, new Vector2(0f, -64f));
+        UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Remove Ads", new Vector2(0f, -190f), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }
