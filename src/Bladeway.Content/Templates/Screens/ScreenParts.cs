@@ -1,5 +1,5 @@
 using Bladeway.Content.Templates.UI;
-using Bladeway.Game.Screens;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.Screens;
 
@@ -11,14 +11,15 @@ internal static class ScreenParts
     /// <summary>The game's name, wide-set, over a soft drop shadow so it reads on the moving track too.</summary>
     public static RectTransform Title(Transform parent, Vector2 position, int size, float spacing)
     {
-        var box = UiFactory.Centered("Title", parent, new Vector2(700f, size * 1.4f), position);
+        // Spacing pushes letters right only, so the box starts half the added width further left.
+        var box = UiFactory.Centered("Title", parent, new Vector2(700f, size * 1.4f), position - new Vector2(spacing * (GameTitle.Length - 1) * 0.5f, 0f));
         var shadow = UiFactory.Stretched("lb_title_shadow", box);
         shadow.anchoredPosition = new Vector2(0f, -6f);
-        UiFactory.Label(shadow, GameTitle, size, Look.Shadow).gameObject.AddComponent<LetterSpacing>().spacing = spacing;
+        UiFactory.Label(shadow, GameTitle, size, Look.Shadow).gameObject.AddComponent<TextSpacing>()._textSpacing = spacing;
         var label = UiFactory.Label(UiFactory.Stretched("lb_title", box), GameTitle, size, Look.Ink);
         label.fontStyle = FontStyle.Bold;
         shadow.GetComponent<Text>()!.fontStyle = FontStyle.Bold;
-        label.gameObject.AddComponent<LetterSpacing>().spacing = spacing;
+        label.gameObject.AddComponent<TextSpacing>()._textSpacing = spacing;
         return box;
     }
 
