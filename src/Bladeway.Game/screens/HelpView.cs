@@ -37,7 +37,7 @@ public sealed class HelpView : FullView
         var settings = GameSettings.Current;
         var url = name switch
         {
-            "terms" => settings.TermsOfUseUrl,
+            "terms" => SafeLinks.TermsPageUrl(),
             "service" => settings.ServiceTermsUrl,
             "privacy" => settings.PrivacyPolicyUrl,
             _ => null,

@@ -164,11 +164,7 @@ public sealed class MainMgr : MonoBehaviour
         }
     }
 
-    public void OnClickTermsOfUse()
-    {
-        var settings = GameSettings.Current;
-        SafeLinks.Open(GameToPlatform.GetFacadeData() ? settings.TermsOfUseUrl : settings.ServiceTermsUrl);
-    }
+    public void OnClickTermsOfUse() => SafeLinks.Open(SafeLinks.TermsPageUrl());
 
     public void OnClickPrivacyPolicy() => SafeLinks.Open(GameSettings.Current.PrivacyPolicyUrl);
 

@@ -1,3 +1,5 @@
+using Bladeway.Game.Bridge;
+
 namespace Bladeway.Game.Shell;
 
 /// <summary>
@@ -62,6 +64,15 @@ public static class SafeLinks
         reason = "";
         return true;
     }
+
+    /// <summary>
+    /// The terms page every "terms" link leads to: the cash terms of use while the host runs the
+    /// cash layer, the plain terms of service otherwise.
+    /// </summary>
+    public static string TermsPageUrl() => TermsPageUrl(GameSettings.Current, GameToPlatform.GetFacadeData());
+
+    public static string TermsPageUrl(GameSettings settings, bool cashMode) =>
+        cashMode ? settings.TermsOfUseUrl : settings.ServiceTermsUrl;
 
     /// <summary>Opens the link when it is allowed under the current settings; true when it was handed to the platform.</summary>
     public static bool Open(string? url) => Open(url, GameSettings.Current);

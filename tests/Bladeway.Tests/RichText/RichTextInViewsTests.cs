@@ -20,11 +20,17 @@ public class RichTextInViewsTests
         g.Frame();
     }
 
-    [Fact]
-    public void The_help_view_links_open_the_terms_and_privacy_pages_of_the_settings()
+    [Theory]
+    [InlineData(HostMode.Cash, "terms-of-use")]
+    [InlineData(HostMode.Plain, "terms-of-service")]
+    public void The_help_view_links_open_the_terms_page_of_the_mode_and_the_privacy_page(HostMode mode, string termsPage)
     {
-        using var g = new GameHarness(GameHarness.Fast(HostMode.Cash));
+        using var g = new GameHarness(GameHarness.Fast(mode));
         g.BootToHome();
+        if (mode == HostMode.Plain)
+        {
+            g.Click("HomeCanvas/HomePanel/btn_Help");
+        }
         Assert.IsType<HelpView>(g.CurrentView);
         var links = GameHarness.Find(HelpLinks)!.GetComponent<LinkText>()!;
 
@@ -35,8 +41,13 @@ public class RichTextInViewsTests
         ClickLocal(g, links.rectTransform, terms);
         ClickLocal(g, links.rectTransform, privacy);
 
-        var settings = GameSettings.Current;
-        Assert.Equal([settings.TermsOfUseUrl, settings.PrivacyPolicyUrl], g.Engine.Application.OpenedUrls);
+        var opened = g.Engine.Application.OpenedUrls;
+        Assert.Equal(2, opened.Count);
+        Assert.Contains(termsPage, opened[0]);
+        Assert.Equal(GameSettings.Current.PrivacyPolicyUrl, opened[1]);
+        // The home button and the help link lead to the same page.
+        EngineObject.FindObjectOfType<MainMgr>()!.OnClickTermsOfUse();
+        Assert.Equal(opened[0], opened[2]);
         Assert.IsType<HelpView>(g.CurrentView);
     }
 
