@@ -46,6 +46,8 @@ internal static class MainLevelHud
         score.comboFill = gauge;
         score.comboColors = [Look.InkMuted, Look.InkMuted, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
 
+        canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject];
+
         hud.lb_main_cash = Balance(Label(canvasRt, "lb_main_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -52f), new Vector2(SideWidth, 44f)));
         hud.lb_main_token = Balance(Label(canvasRt, "lb_main_token", "", Look.FontSmall, Look.Gold, new Vector2(0f, 1f), new Vector2(SideX, -92f), new Vector2(SideWidth, 36f)));
         hud.lb_HUD_cash = Balance(Label(canvasRt, "lb_HUD_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -136f), new Vector2(SideWidth, 44f)));
@@ -71,8 +73,11 @@ internal static class MainLevelHud
         Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
 
         // Loss panel.
-        var lost = Panel(canvasRt, "LostPanel", "KNIFE BROKEN!");
-        hud.lb_Lost_cash = Label(lost, "lb_Lost_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(500f, 56f));
+        // Shorter than the win panel: a loss has less to say, and a tall empty card reads as broken.
+        var lost = Panel(canvasRt, "LostPanel", "KNIFE BROKEN!", 680f);
+        hud.lb_Lost_cash = Label(lost, "lb_Lost_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(500f, 56f));
+        var hint = Label(lost, "lb_hint", "Metal breaks the blade: let go before the steel.", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(Look.DialogWidth - 2 * Look.PanelPadding, 96f));
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         var gm = level.GameManager;
         Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
         Button(lost, "btn_NoThanks", "No thanks", Look.CreamDeep, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
@@ -142,11 +147,11 @@ internal static class MainLevelHud
         return toggle;
     }
 
-    private static RectTransform Panel(RectTransform parent, string name, string title)
+    private static RectTransform Panel(RectTransform parent, string name, string title, float height = 820f)
     {
         var shade = Box(parent, name, Look.Backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 0f);
         shade.rectTransform.Stretch();
-        var card = Box(shade.rectTransform, "Panel", Look.Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Look.DialogWidth, 820f), Look.RadiusPanel);
+        var card = Box(shade.rectTransform, "Panel", Look.Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Look.DialogWidth, height), Look.RadiusPanel);
         Label(card.rectTransform, "lb_title", title, Look.FontTitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 80f));
         shade.gameObject.SetActive(false);
         return card.rectTransform;

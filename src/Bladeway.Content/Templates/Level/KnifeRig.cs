@@ -178,9 +178,9 @@ internal static class KnifeRig
     // A fan of warm light above the blade, fading out where the chop began.
     private static Mesh SmearMesh()
     {
-        var hot = new Color(1f, 0.5f, 0.15f, 0.7f);
+        var hot = new Color(1f, 0.5f, 0.15f, 0.5f);
         var cold = new Color(1f, 0.75f, 0.3f, 0f);
-        Vector2[] upper = [new(1.2f, 1.45f), new(-0.4f, 1.4f), new(-1.3f, 1.15f)];
+        Vector2[] upper = [new(1.2f, 1.15f), new(-0.4f, 1.1f), new(-1.3f, 0.8f)];
         Vector2[] lower = [new(1.2f, 0.42f), new(-0.45f, 0.36f), new(-1.32f, 0.0f)];
         var band = MeshKit.Band("smear", upper, lower, 0.02f, cold, hot);
         var edge = MeshKit.Band("smear-edge", lower, s_edgeLine.Select(p => p + new Vector2(0f, -0.05f)).Take(3).ToArray(), 0.04f, new Color(1f, 0.7f, 0.3f, 0.6f), new Color(1f, 0.4f, 0.1f, 0.9f));
