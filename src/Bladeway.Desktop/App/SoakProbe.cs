@@ -37,7 +37,6 @@ public sealed class SoakProbe : MonoBehaviour
         probe._auto = auto;
         probe._report = report;
         probe._engine = engine;
-        report.Completing += probe.OnCompleting;
         return probe;
     }
 
@@ -64,10 +63,10 @@ public sealed class SoakProbe : MonoBehaviour
         }
     }
 
-    // A run cut short by --frames still gets a second reading, at the end.
-    private void OnCompleting(RunReport report)
+    // A run cut short by --frames still gets a second reading, at quit, while the scene stands.
+    protected override void OnApplicationQuit()
     {
-        if (!_lastTaken && _seen > BaselineLevel)
+        if (!_lastTaken && _seen > BaselineLevel && _report is not null && _engine is not null)
         {
             Take("AtLastLevel");
         }
