@@ -1,6 +1,7 @@
 using System.Text;
 using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Tests.Bridge;
@@ -106,7 +107,8 @@ public sealed class EdgePropertyTests
             {
                 if (!f.Receiver.IsWaiting(c))
                 {
-                    f.Receiver.AddListener(c, _ => { });
+                    // Lottery replies go on to the game's own reader of them.
+                    f.Receiver.AddListener(c, c == ENotice.UserReward ? p => LotteryModel.Instance.GetAward(p) : _ => { });
                 }
             }
             f.Engine.Messages.Post(PlatformToGame.ReceiverName, m, msg);
