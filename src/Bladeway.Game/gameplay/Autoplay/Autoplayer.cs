@@ -1,13 +1,12 @@
 using Bladeway.Game.Economy;
-using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay.Autoplay;
 
 /// <summary>
 /// A player for unattended runs: starts each level, holds while food is under the blade and lets
-/// go before obstacles, claims the plain reward, declines after a loss and closes dialogs, level
-/// after level. It presses the knife itself rather than the pointer, which the window rewrites
-/// from the real mouse every frame.
+/// go before obstacles, claims the plain reward and declines after a loss, level after level;
+/// dialogs in the way are left to <see cref="DialogDismisser"/>. It presses the knife itself
+/// rather than the pointer, which the window rewrites from the real mouse every frame.
 /// </summary>
 public class Autoplayer : MonoBehaviour
 {
@@ -56,7 +55,6 @@ public class Autoplayer : MonoBehaviour
             Release();
         }
         _sceneTime += Time.unscaledDeltaTime;
-        CloseDialogs();
         var generator = Generator.Instance;
         var hud = GameManager.Instance?.UIGameplay;
         if (generator is null || hud is null)
@@ -166,14 +164,6 @@ public class Autoplayer : MonoBehaviour
         else
         {
             Release();
-        }
-    }
-
-    private static void CloseDialogs()
-    {
-        if (UIMgr.Exists && UIMgr.Instance.Current is Dialog dialog)
-        {
-            dialog.Close();
         }
     }
 
