@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -63,7 +64,7 @@ public class GameManager : Singleton<GameManager>
         switch (NextLevelRules.ChooseAdvert(level, entrance, PlayerPrefsMgr.Instance.HasRate))
         {
             case NextLevelAdvert.RateDialog:
-                LevelDialogs.OpenRate();
+                UIMgr.TryOpen<RateDialog>();
                 break;
             case NextLevelAdvert.FullAd:
                 GameToPlatform.PlayFullAd(level, entrance);
@@ -72,11 +73,11 @@ public class GameManager : Singleton<GameManager>
         switch (NextLevelRules.ChooseDialog(level, entrance, new Facts()))
         {
             case NextLevelDialog.SignIn:
-                LevelDialogs.OpenSignIn();
+                UIMgr.TryOpen<SignInDialog>();
                 break;
             case NextLevelDialog.Notice:
                 PlayerPrefsMgr.Instance.HasOpenNoticeToday = true;
-                LevelDialogs.OpenNotice();
+                UIMgr.TryOpen<NoticeDialog>();
                 break;
         }
         SceneManager.LoadScene("Main");
@@ -167,7 +168,7 @@ public class GameManager : Singleton<GameManager>
 
         public bool FacadeSwitch() => GameToPlatform.GetFacadeData();
 
-        public bool CheckSignIn() => LevelDialogs.CheckSignIn();
+        public bool CheckSignIn() => SignInDialog.CheckSignIn();
 
         public int VersionCodeForFirstInstall() => PlayerPrefsMgr.Instance.VersionCodeForFirstInstall;
 

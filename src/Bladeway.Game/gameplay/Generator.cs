@@ -1,7 +1,9 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -91,11 +93,11 @@ public class Generator : Singleton<Generator>
         {
             if (playing)
             {
-                LevelDialogs.OpenStop();
+                UIMgr.TryOpen<StopDialog>();
             }
             else
             {
-                LevelDialogs.OpenQuit();
+                UIMgr.TryOpen<QuitDialog>();
             }
         }
         PlacementStep();

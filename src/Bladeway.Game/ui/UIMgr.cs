@@ -85,6 +85,17 @@ public sealed class UIMgr : MonoBehaviour
         return made;
     }
 
+    /// <summary>Opens view T; a level built without the UI root (a bare test scene) logs and shows nothing.</summary>
+    public static void TryOpen<T>() where T : class, IView, new()
+    {
+        if (!Exists)
+        {
+            Log.Error($"{typeof(T).Name}: no view manager; not shown");
+            return;
+        }
+        GetView<T>().Open();
+    }
+
     /// <summary>The single instance of a view class; a class that is not a view registers and yields null.</summary>
     public static IView? GetView(Type type)
     {

@@ -41,7 +41,6 @@ public class SignInTests
         f.Prefs.LastSignInIndex = index;
         f.Prefs.LastSignInDay = lastDay;
         Assert.Equal(expected, SignInDialog.CheckSignIn());
-        Assert.Equal(expected, LevelDialogs.CheckSignInHandler!());
     }
 
     [Fact]

@@ -1,9 +1,12 @@
 using Bladeway.Content.Scenes;
+using Bladeway.Content.Templates.Dialogs;
+using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Tests.Bridge;
+using Bladeway.Tests.Views;
 
 namespace Bladeway.Tests.Gameplay;
 
@@ -15,9 +18,15 @@ internal sealed class LevelFixture
 {
     public const string AbData = "{\"freq_wood\":0.15,\"freq_iron\":0.2,\"target_food\":4,\"freq_slt\":3}";
 
-    public LevelFixture(string? abData = AbData, int seed = 1234)
+    /// <param name="withDialogs">Also builds the persistent UI root with every dialog, so the
+    /// dialogs the level asks for really open (its toasts then go to the toast view).</param>
+    public LevelFixture(string? abData = AbData, int seed = 1234, bool withDialogs = false)
     {
         ResetLevel();
+        if (withDialogs)
+        {
+            ViewsFixture.ResetStatics();
+        }
         Edge = new EdgeFixture();
         Engine.Random.InitState(seed);
         if (abData is not null)
@@ -25,6 +34,14 @@ internal sealed class LevelFixture
             Host.Answer("GetLevelAbDataBridge", abData);
         }
         MainLevelBuilder.RegisterScene(Engine);
+        if (withDialogs)
+        {
+            UiTemplates.Register(Engine);
+            DialogTemplates.Register(Engine);
+            Engine.RegisterScene("UiBoot", static () => UiRootBuilder.Build());
+            Engine.LoadSceneNow("UiBoot");
+            Frame();
+        }
     }
 
     public EdgeFixture Edge { get; }
@@ -46,7 +63,6 @@ internal sealed class LevelFixture
         Singleton<Wallet>.ResetForTests();
         Singleton<Assets>.ResetForTests();
         LotteryModel.ResetForTests();
-        LevelDialogs.ResetForTests();
         Vibration.ResetForTests();
         UIMgr.ResetForTests();
     }

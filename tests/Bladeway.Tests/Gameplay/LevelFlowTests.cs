@@ -1,20 +1,48 @@
+using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Tests.Gameplay;
 
 public class LevelFlowTests
 {
-    private static (LevelFixture f, List<string> opened) AtLevel(int level)
+    private static LevelFixture AtLevel(int level, bool withDialogs = false)
     {
-        var f = new LevelFixture();
+        var f = new LevelFixture(withDialogs: withDialogs);
         PlayerPrefs.SetInt("level", level);
         f.LoadMain();
-        var opened = new List<string>();
-        LevelDialogs.RateHandler = () => opened.Add("rate");
-        LevelDialogs.NoticeHandler = () => opened.Add("notice");
-        LevelDialogs.SignInHandler = () => opened.Add("signin");
-        return (f, opened);
+        return f;
+    }
+
+    private static bool Shows<T>() where T : Dialog, new() => UIMgr.GetView<T>().Visual is { activeSelf: true };
+
+    /// <summary>The level's dialogs on screen now.</summary>
+    private static List<string> Open()
+    {
+        var open = new List<string>();
+        void Add<T>(string name) where T : Dialog, new()
+        {
+            if (Shows<T>())
+            {
+                open.Add(name);
+            }
+        }
+        Add<RateDialog>("rate");
+        Add<SignInDialog>("signin");
+        Add<NoticeDialog>("notice");
+        Add<QuitDialog>("quit");
+        Add<StopDialog>("stop");
+        return open;
+    }
+
+    private static void CloseAll(LevelFixture f)
+    {
+        UIMgr.GetView<QuitDialog>().Close();
+        UIMgr.GetView<StopDialog>().Close();
+        UIMgr.GetView<NoticeDialog>().Close();
+        f.Frame(20);
     }
 
     [Theory]
@@ -32,7 +60,7 @@ public class LevelFlowTests
     [InlineData(16, "no thanks", 1, "")]
     public void Next_level_advert_and_rate_prompt(int level, string entrance, int adverts, string dialog)
     {
-        var (f, opened) = AtLevel(level);
+        var f = AtLevel(level, withDialogs: true);
         PlayerPrefsMgr.Instance.HasOpenNoticeToday = true; // keeps the notice out of this table
         GameManager.Instance!.NextLevel(entrance);
         Assert.Equal(adverts, f.Host.CountOf("PlayAdsBridge"));
@@ -40,7 +68,7 @@ public class LevelFlowTests
         {
             Assert.Equal(new object?[] { level, entrance }, f.Host.LastArgs("PlayAdsBridge"));
         }
-        Assert.Equal(dialog, string.Join(",", opened));
+        Assert.Equal(dialog, string.Join(",", Open()));
         Assert.Equal(level, PlayerPrefs.GetInt("level", 0));
         f.Frame();
         Assert.Equal(level, ScoreManager.Instance!.Level);
@@ -51,25 +79,27 @@ public class LevelFlowTests
     [Fact]
     public void Notice_opens_at_most_once_a_day()
     {
-        var (f, opened) = AtLevel(3);
-        LevelDialogs.NoticeHandler = () =>
-        {
-            Assert.True(PlayerPrefsMgr.Instance.HasOpenNoticeToday);
-            opened.Add("notice");
-        };
+        var f = AtLevel(3, withDialogs: true);
+        var notices = 0;
         for (var i = 0; i < 3; i++)
         {
             GameManager.Instance!.NextLevel("levels claim");
             f.Frame();
+            if (Shows<NoticeDialog>())
+            {
+                Assert.True(PlayerPrefsMgr.Instance.HasOpenNoticeToday);
+                notices++;
+                CloseAll(f);
+            }
         }
-        Assert.True(opened.Count(d => d == "notice") <= 1);
-        Assert.Equal(opened.Contains("notice"), PlayerPrefsMgr.Instance.HasOpenNoticeToday);
+        Assert.True(notices <= 1);
+        Assert.Equal(notices == 1, PlayerPrefsMgr.Instance.HasOpenNoticeToday);
     }
 
     [Fact]
     public void A_win_raises_the_stored_level_by_one_and_a_loss_keeps_it()
     {
-        var (f, _) = AtLevel(4);
+        var f = AtLevel(4);
         GameManager.Instance!.GameOver(false);
         f.Frame(70);
         GameManager.Instance.NextLevel("no thanks");
@@ -88,7 +118,7 @@ public class LevelFlowTests
     [Fact]
     public void A_golden_level_shows_seventy_coins()
     {
-        var (f, _) = AtLevel(2);
+        var f = AtLevel(2);
         GameManager.Instance!.levelType = LevelType.Golden;
         GameManager.Instance.GameOver(true);
         f.Frame(70);
@@ -100,7 +130,7 @@ public class LevelFlowTests
     [InlineData("1", true)]
     public void Revive_after_a_video(string reply, bool revived)
     {
-        var (f, _) = AtLevel(2);
+        var f = AtLevel(2);
         EngineObject.FindObjectOfType<PlayControl>()!.Play();
         f.Frame();
         var player = f.Player;
@@ -127,18 +157,21 @@ public class LevelFlowTests
     [Fact]
     public void Back_key_opens_quit_before_play_stop_during_and_nothing_after_the_end()
     {
-        var (f, opened) = AtLevel(2);
-        LevelDialogs.QuitHandler = () => opened.Add("quit");
-        LevelDialogs.StopHandler = () => opened.Add("stop");
-        f.Engine.Input.TapKey(KeyCode.Escape);
-        f.Frame(2);
+        var f = AtLevel(2, withDialogs: true);
+        var opened = new List<string>();
+        void Escape()
+        {
+            f.Engine.Input.TapKey(KeyCode.Escape);
+            f.Frame(2);
+            opened.AddRange(Open());
+            CloseAll(f);
+        }
+        Escape();
         EngineObject.FindObjectOfType<PlayControl>()!.Play();
-        f.Engine.Input.TapKey(KeyCode.Escape);
-        f.Frame(2);
+        Escape();
         GameManager.Instance!.GameOver(false);
         f.Frame(2);
-        f.Engine.Input.TapKey(KeyCode.Escape);
-        f.Frame(2);
+        Escape();
         Assert.Equal(new[] { "quit", "stop" }, opened);
     }
 }

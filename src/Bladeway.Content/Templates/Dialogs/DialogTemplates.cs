@@ -27,7 +27,6 @@ public static class DialogTemplates
         res.RegisterTemplate(FoodView.ViewPath, FoodViewTemplate.Build);
         ShopBuilder.Register(engine);
         DialogsDemo.Register(engine);
-        DialogHooks.Install();
     }
 
     private static GameObject BuildStop()
