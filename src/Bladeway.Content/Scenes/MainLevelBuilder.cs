@@ -115,7 +115,8 @@ public static class MainLevelBuilder
         line.useWorldSpace = false;
         line.startWidth = 0.18f;
         line.endWidth = 0.18f;
-        line.SetPositions([new Vector3(-3.1f, 0.06f, 60f), new Vector3(-3.1f, 0.06f, -8f), new Vector3(3.1f, 0.06f, -8f), new Vector3(3.1f, 0.06f, 60f)]);
+        // Along the tops of the rims, where the theme's colours show as two stripes.
+        line.SetPositions([new Vector3(-3.15f, 0.27f, 60f), new Vector3(-3.15f, 0.27f, -8f), new Vector3(3.15f, 0.27f, -8f), new Vector3(3.15f, 0.27f, 60f)]);
 
         var touch = new GameObject("TouchArea");
         touch.AddComponent<KnifeTouch>().player = player;
