@@ -24,6 +24,20 @@ public static class GameBoot
         {
             AttachAutoplay(engine, options, report);
         }
+        return FirstScene(engine, options);
+    }
+
+    // A demo or test scene by name; a name that isn't registered starts the game as usual.
+    private static string FirstScene(GameEngine engine, ProgramOptions options)
+    {
+        if (options.Scene is { } scene)
+        {
+            if (engine.HasScene(scene))
+            {
+                return scene;
+            }
+            engine.Log.Error($"No scene named '{scene}'; starting as usual.");
+        }
         return Bladeway.Content.GameContent.FirstScene;
     }
 

@@ -25,6 +25,7 @@ public sealed class GameLoop : IDisposable
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
     private RenderBench? _bench;
+    private MomentShots? _shots;
     private long _renderTicks;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
@@ -167,6 +168,10 @@ public sealed class GameLoop : IDisposable
         try
         {
             SoakProbe.Attach(Engine, _options, Report);
+            if (_options.ShotsDir is { } shots && _window is not null)
+            {
+                _shots = new MomentShots(shots);
+            }
             if (_options.BenchRender && _window is not null)
             {
                 _bench = new RenderBench();
@@ -243,6 +248,16 @@ public sealed class GameLoop : IDisposable
                 if (screenshotAt == FramesRun)
                 {
                     TakeScreenshot();
+                }
+                if (_shots is not null)
+                {
+                    _shots.AfterFrame(Engine, _window!);
+                    if (_shots.Done)
+                    {
+                        // The pictures are what such a run is for; the rest would only take time.
+                        Engine.Log.Info("Every moment has its picture; stopping.");
+                        _stopRequested = true;
+                    }
                 }
                 _bench?.AfterFrame(Engine, total);
                 failures = 0;

@@ -28,6 +28,8 @@ public static class OptionsParser
         public readonly Option<int?> Width = Whole("--width", $"Window width in pixels (default {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
         public readonly Option<int?> Height = Whole("--height", $"Window height in pixels (default {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Information lines on the console too." };
+        public readonly Option<string?> Shots = new("--shots") { Description = "Window only: write home.png, level.png, win.png and dialog.png into DIR the first time each is on screen, then quit.", HelpName = "DIR" };
+        public readonly Option<string?> Scene = new("--scene") { Description = "Start in this registered scene instead of the normal start (e.g. ViewsDemo, DialogsDemo.Shop).", HelpName = "NAME" };
         public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Window only: time each frame beside a bare drawing of its meshes; prints and reports both." };
 
         public Definitions()
@@ -43,12 +45,20 @@ public static class OptionsParser
             NotBlank(HostSettings, "--host-settings");
             NotBlank(Screenshot, "--screenshot");
             NotBlank(Report, "--report");
+            NotBlank(Shots, "--shots");
+            Scene.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && string.IsNullOrWhiteSpace(v))
+                {
+                    r.AddError("--scene needs a scene name.");
+                }
+            });
         }
 
         public RootCommand Root()
         {
             var root = new RootCommand("Bladeway: a knife on an endless track, chopping food.");
-            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender })
+            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender, Shots, Scene })
             {
                 root.Add(o);
             }
@@ -189,6 +199,11 @@ public static class OptionsParser
         {
             problems.Add("--bench-render needs a window; leave out --headless.");
         }
+        var shots = r.GetValue(d.Shots);
+        if (shots is not null && r.GetValue(d.Headless))
+        {
+            problems.Add("--shots needs a window; leave out --headless.");
+        }
         if (problems.Count > 0)
         {
             return problems;
@@ -210,6 +225,8 @@ public static class OptionsParser
             Height = r.GetValue(d.Height) ?? ProgramOptions.DefaultHeight,
             Verbose = r.GetValue(d.Verbose),
             BenchRender = benchRender,
+            ShotsDir = shots,
+            Scene = r.GetValue(d.Scene),
         };
         return problems;
     }

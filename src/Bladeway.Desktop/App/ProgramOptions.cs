@@ -52,6 +52,12 @@ public sealed record ProgramOptions
     /// <summary>After each window frame, draw its meshes bare too and report both timings.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Folder for the pictures of the key moments (window mode only).</summary>
+    public string? ShotsDir { get; init; }
+
+    /// <summary>A registered scene to start in instead of the normal first scene.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>The frame a screenshot is taken at, when one is asked for and the run length is known.</summary>
     public int? ScreenshotFrame => ScreenshotPath is null ? null : AtFrame ?? Frames;
 }
