@@ -233,11 +233,13 @@ public static class MainLevelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             var inner = side * 3.2f;
-            var outer = side * 60f;
+            var outer = side * 50f;
+            // From just below the camera to the end of the fog: beyond it the counter would be
+            // drawn in the fog colour over the fog colour.
             Vector2[] outline = side < 0
-                ? [new(outer, -40f), new(inner, -40f), new(inner, 60f), new(outer, 60f)]
-                : [new(inner, -40f), new(outer, -40f), new(outer, 60f), new(inner, 60f)];
-            var plate = MeshKit.Plate("counter", outline, 0.02f, p => Color.Lerp(near, far, Mathf.Clamp01((p.Y + 40f) / 100f)), far);
+                ? [new(outer, -34f), new(inner, -34f), new(inner, 20f), new(outer, 20f)]
+                : [new(inner, -34f), new(outer, -34f), new(outer, 20f), new(inner, 20f)];
+            var plate = MeshKit.Plate("counter", outline, 0.02f, p => Color.Lerp(near, far, Mathf.Clamp01((p.Y + 34f) / 54f)), far);
             // The plate is modelled upright; lay it flat, its face up.
             kit.Add(plate, Vector3.Zero, Vector3.One, new Vector3(90f, 0f, 0f));
         }
