@@ -58,22 +58,9 @@ public sealed class RenderBench : IDisposable
         var cam = Camera.main;
         if (cam is not null && w > 0 && h > 0)
         {
-            var near = Math.Max(0.01f, cam.nearClipPlane);
-            var far = Math.Max(near + 0.01f, cam.farClipPlane);
-            var camPos = cam.transform.position;
-            var view = RaylibMath.ViewMatrix(camPos, Vector3.Normalize(cam.transform.forward), cam.transform.up);
-            var proj = RaylibMath.GlPerspective(cam.fieldOfView, (float)w / h, near, far);
-            var frustum = new Frustum(RaylibMath.FromRaylib(view) * RaylibMath.FromRaylib(proj));
-            Collect(engine, frustum);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.SetMatrixProjection(proj);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
+            var camera = new WorldView(cam, (float)w / h);
+            Collect(engine, camera);
+            camera.Begin();
             unsafe
             {
                 foreach (var (mesh, world, color) in _draws)
@@ -87,19 +74,14 @@ public sealed class RenderBench : IDisposable
                     }
                 }
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.DisableDepthTest();
+            WorldView.End();
         }
         Raylib.EndDrawing();
         _meshes!.EndFrame();
     }
 
-    // The same visibility test as the real frame, so both draw the same meshes.
-    private void Collect(GameEngine engine, in Frustum frustum)
+    // The real frame's visibility test, so both draw the same meshes.
+    private void Collect(GameEngine engine, in WorldView camera)
     {
         _draws.Clear();
         foreach (var go in engine.Objects)
@@ -113,11 +95,7 @@ public sealed class RenderBench : IDisposable
             {
                 continue;
             }
-            var world = mr.transform.localToWorldMatrix;
-            var b = mesh.bounds;
-            var scale = mr.transform.lossyScale;
-            var maxScale = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
-            if (frustum.SphereVisible(Vector3.Transform(b.center, world), b.extents.Length() * maxScale))
+            if (camera.Sees(mr, mesh, out var world, out _))
             {
                 _draws.Add((mesh, world, mr.sharedMaterial.color));
             }

@@ -58,15 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var rs = engine.Rendering;
-        var aspect = (float)width / height;
-        var near = Math.Max(0.01f, cam.nearClipPlane);
-        var far = Math.Max(near + 0.01f, cam.farClipPlane);
-        var camPos = cam.transform.position;
-        var forward = Vector3.Normalize(cam.transform.forward);
-        var up = cam.transform.up;
-        var view = RaylibMath.ViewMatrix(camPos, forward, up);
-        var proj = RaylibMath.GlPerspective(cam.fieldOfView, aspect, near, far);
-        var frustum = new Frustum(RaylibMath.FromRaylib(view) * RaylibMath.FromRaylib(proj));
+        var camera = new WorldView(cam, (float)width / height);
+        var camPos = camera.Position;
 
         Light? sun = null;
         _opaque.Clear();
@@ -81,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (go.GetComponent<MeshRenderer>() is { enabled: true } mr)
             {
-                Collect(mr, frustum, camPos);
+                Collect(mr, camera, camPos);
             }
             if (go.GetComponent<LineRenderer>() is { enabled: true, positionCount: >= 2 } lr)
             {
@@ -101,15 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun is null ? Color.black : sun.color * sun.intensity;
         _shader.SetFrame(lightDir, lightColor, rs.ambientLight, camPos, rs.fog, rs.fogStartDistance, rs.fogEndDistance, rs.fogColor);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        camera.Begin();
 
         foreach (var d in _opaque)
         {
@@ -147,32 +132,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_particles.Count > 0)
         {
-            DrawParticles(camPos, forward, up, rs);
+            DrawParticles(camPos, camera.Forward, camera.Up, rs);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        WorldView.End();
         _meshes.EndFrame();
     }
 
-    private void Collect(MeshRenderer mr, in Frustum frustum, Vector3 camPos)
+    private void Collect(MeshRenderer mr, in WorldView camera, Vector3 camPos)
     {
         var mesh = mr.GetComponent<MeshFilter>()?.mesh;
         if (mesh is null || mesh.vertexCount == 0)
         {
             return;
         }
-        var world = mr.transform.localToWorldMatrix;
-        var b = mesh.bounds;
-        var centre = Vector3.Transform(b.center, world);
-        var scale = mr.transform.lossyScale;
-        var maxScale = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
-        var radius = b.extents.Length() * maxScale;
-        if (!frustum.SphereVisible(centre, radius))
+        if (!camera.Sees(mr, mesh, out var world, out var centre))
         {
             Culled++;
             return;
