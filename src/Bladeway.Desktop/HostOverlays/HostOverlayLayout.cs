@@ -1,4 +1,5 @@
 using System.Drawing;
+using Bladeway.Desktop.Rendering;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;
@@ -63,29 +64,8 @@ public sealed record HostOverlayLayout(
     }
 
     /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/>, keeping its own line breaks; a word too long for a line stands alone.</summary>
-    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > maxWidth)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            lines.Add(line);
-        }
-        return lines;
-    }
+    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<string, float> measure) =>
+        TextWrap.Lines(text, maxWidth, measure, keepSpaces: false);
 
     /// <summary>The banner strip along the bottom edge.</summary>
     public static RectangleF Banner(int width, int height)

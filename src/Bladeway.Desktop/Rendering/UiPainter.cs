@@ -170,29 +170,8 @@ public sealed class UiPainter
     }
 
     /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="width"/>, breaking at spaces (a long word stays whole).</summary>
-    public IReadOnlyList<string> Wrap(string text, float width, float size, bool bold = false)
-    {
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && MeasureText(candidate, size, bold).X > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            result.Add(line);
-        }
-        return result;
-    }
+    public IReadOnlyList<string> Wrap(string text, float width, float size, bool bold = false) =>
+        TextWrap.Lines(text, width, t => MeasureText(t, size, bold).X, keepSpaces: true);
 
     /// <summary>Limits drawing to a rectangle (intersected with the one already in force) until <see cref="PopClip"/>.</summary>
     public void PushClip(float x, float y, float w, float h)
