@@ -28,9 +28,22 @@ timeout 170 "${launcher[@]}" dotnet "$program" --autoplay --levels 3 --seed 7 --
   exit 1
 }
 
-# The same PNG reader the tests use, on the pictures just written.
-BLADEWAY_SHOTS_DIR="$out" dotnet test "$repo/tests/Bladeway.Tests" --no-build -nologo -v q \
-  ${BLADEWAY_ARTIFACTS:+--artifacts-path "$BLADEWAY_ARTIFACTS"} \
+# The same PNG reader the tests use, on the pictures just written: the test build beside the
+# program's (an --artifacts-path build or the tree's own), else the test project built now.
+tests_dll=""
+for candidate in "$(dirname "$program")"/../../Bladeway.Tests/*/Bladeway.Tests.dll \
+    "$repo"/tests/Bladeway.Tests/bin/*/*/Bladeway.Tests.dll; do
+  if [ -e "$candidate" ]; then
+    tests_dll=$candidate
+    break
+  fi
+done
+if [ -n "$tests_dll" ]; then
+  tests=("$tests_dll")
+else
+  tests=("$repo/tests/Bladeway.Tests" -nologo ${BLADEWAY_ARTIFACTS:+--artifacts-path "$BLADEWAY_ARTIFACTS"})
+fi
+BLADEWAY_SHOTS_DIR="$out" dotnet test "${tests[@]}" \
   --filter "FullyQualifiedName~MomentShotsTests.Every_moment_of_a_shots_run" >"$out/check.txt" 2>&1 || {
   cat "$out/check.txt" >&2
   echo "shots: a picture is missing or has no content" >&2

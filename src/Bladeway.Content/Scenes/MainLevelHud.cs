@@ -80,7 +80,7 @@ internal static class MainLevelHud
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         var gm = level.GameManager;
         Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
-        Button(lost, "btn_NoThanks", "No thanks", Look.CreamDeep, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
+        Button(lost, "btn_NoThanks", "No thanks", Color.clear, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
 
         hud.anim = PanelAnimator(canvasGo);
         return hud;
@@ -138,6 +138,8 @@ internal static class MainLevelHud
     {
         var bg = Box(parent, name, Look.CreamDeep, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f), 32f);
         bg.raycastTarget = true;
+        // A knob at the left, so "off" reads as a switch and not as an empty pill; "on" covers it in green.
+        Box(bg.rectTransform, "img_knob_off", Look.Rim, new Vector2(0.5f, 0.5f), new Vector2(-28f, 0f), new Vector2(48f, 48f), 24f);
         var knob = Box(bg.rectTransform, "img_on", Look.Secondary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f), 28f);
         var toggle = bg.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg;
@@ -151,6 +153,8 @@ internal static class MainLevelHud
     {
         var shade = Box(parent, name, Look.Backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 0f);
         shade.rectTransform.Stretch();
+        // The soft shadow under every panel, as on the dialogs.
+        Box(shade.rectTransform, "img_shadow", Look.Shadow, new Vector2(0.5f, 0.5f), new Vector2(0f, -Look.ShadowOffset), new Vector2(Look.DialogWidth, height), Look.RadiusPanel);
         var card = Box(shade.rectTransform, "Panel", Look.Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Look.DialogWidth, height), Look.RadiusPanel);
         Label(card.rectTransform, "lb_title", title, Look.FontTitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 80f));
         shade.gameObject.SetActive(false);
@@ -187,15 +191,35 @@ internal static class MainLevelHud
 
     private static UIButton Button(RectTransform parent, string name, string caption, Color color, Vector2 anchor, Vector2 pos, Vector2 box, UIButton.VoidDelegate? onClick)
     {
+        // A text button ("No thanks") keeps its box as the click target but shows no fill.
+        var textOnly = color == Color.clear;
         var img = Box(parent, name, color, anchor, pos, box, Math.Min(Look.RadiusButton, box.Y * 0.5f));
         img.raycastTarget = true;
         var button = img.gameObject.AddComponent<UIButton>();
         button.targetGraphic = img;
         button.OnClick(onClick);
-        var label = Label(img.rectTransform, "lb_caption", caption, Look.FontButton, color == Look.CreamDeep ? Look.InkMuted : Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, box);
+        // Pressed: the fill's pressed colour (the tint multiplies it) and the shared press shrink.
+        var colors = button.colors;
+        colors.normalColor = Color.white;
+        colors.highlightedColor = Color.white;
+        colors.pressedColor = textOnly ? Color.white : Tint(PressedOf(color), color);
+        colors.disabledColor = new Color(0.72f, 0.69f, 0.65f);
+        button.colors = colors;
+        img.gameObject.AddComponent<UIPressScale>().pressedScale = Look.PressedScale;
+        var label = Label(img.rectTransform, "lb_caption", caption, textOnly ? Look.FontBody : Look.FontButton, textOnly ? Look.InkMuted : Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, box);
         label.raycastTarget = false;
         return button;
     }
+
+    private static Color PressedOf(Color fill) =>
+        fill == Look.Primary ? Look.PrimaryPressed
+        : fill == Look.Secondary ? Look.SecondaryPressed
+        : Color.Lerp(fill, Look.Ink, 0.2f);
+
+    private static Color Tint(Color pressed, Color normal) => new(
+        normal.r > 0f ? Math.Min(1f, pressed.r / normal.r) : 1f,
+        normal.g > 0f ? Math.Min(1f, pressed.g / normal.g) : 1f,
+        normal.b > 0f ? Math.Min(1f, pressed.b / normal.b) : 1f);
 
     private static Animator Pulse(GameObject go)
     {
@@ -218,7 +242,8 @@ internal static class MainLevelHud
         static AnimationClip Show(string name, string panel, string other) => new AnimationClip(name, 0.35f)
             .SetCurve(panel, AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.35f, 1f))
             .SetCurve(other, AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.35f, 0f))
-            .SetVectorCurve(panel + "/Panel", AnimatedVector.LocalScale, (0f, new Vector3(0.6f, 0.6f, 1f)), (0.25f, new Vector3(1.05f, 1.05f, 1f)), (0.35f, Vector3.One));
+            .SetVectorCurve(panel + "/Panel", AnimatedVector.LocalScale, (0f, new Vector3(0.6f, 0.6f, 1f)), (0.25f, new Vector3(1.05f, 1.05f, 1f)), (0.35f, Vector3.One))
+            .SetVectorCurve(panel + "/img_shadow", AnimatedVector.LocalScale, (0f, new Vector3(0.6f, 0.6f, 1f)), (0.25f, new Vector3(1.05f, 1.05f, 1f)), (0.35f, Vector3.One));
         var main = new AnimationClip("Main", 0.1f)
             .SetCurve("WinPanel", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.1f, 0f))
             .SetCurve("LostPanel", AnimatedProperty.Active, AnimationCurve.Constant(0f, 0.1f, 0f));

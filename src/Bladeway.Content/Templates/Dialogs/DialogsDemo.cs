@@ -6,7 +6,8 @@ namespace Bladeway.Content.Templates.Dialogs;
 /// <summary>
 /// Small scenes to look at the dialogs in the window: "DialogsDemo.Shop" (the skin shop),
 /// "DialogsDemo.Knives" (its knife tab), "DialogsDemo.SignIn" (the calendar on day 3),
-/// "DialogsDemo.Quit" (the cash quit dialog), and one per other dialog by its short name.
+/// "DialogsDemo.Quit" (the cash quit dialog), "DialogsDemo.Win" and "DialogsDemo.Lost" (the level's
+/// end panels over the level), and one per other dialog by its short name.
 /// </summary>
 public static class DialogsDemo
 {
@@ -14,13 +15,13 @@ public static class DialogsDemo
 
     public static void Register(GameEngine engine)
     {
-        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount" })
+        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount", "Win", "Lost" })
         {
             var which = name;
             engine.RegisterScene(Prefix + which, () =>
             {
                 UiRootBuilder.Build();
-                if (which == "Mount")
+                if (which is "Mount" or "Win" or "Lost")
                 {
                     Bladeway.Content.Scenes.MainLevelBuilder.Build();
                 }

@@ -47,6 +47,12 @@ public sealed class DialogsDemoStarter : MonoBehaviour
             case "Food":
                 UIMgr.GetView<FoodView>().Open();
                 break;
+            case "Win":
+                Bladeway.Game.Gameplay.GameManager.Instance?.UIGameplay?.Win(30, 604, 604);
+                break;
+            case "Lost":
+                Bladeway.Game.Gameplay.GameManager.Instance?.UIGameplay?.Lost();
+                break;
             case "Knives":
                 // After the tabs have set themselves up.
                 Invoke(nameof(ShowKnives), 0.1f);

@@ -42,7 +42,8 @@ public static class HomeScreen
         var play = UiFactory.Button<UIButton>("btn_Play", panel, "PLAY  \u25B6", new Vector2(480f, 128f), new Vector2(0f, -150f), Look.Primary, Look.PrimaryPressed);
         play.transform.Find("lb_text")!.GetComponent<Text>()!.fontSize = Look.FontTitle;
         play.OnClick(_ => mgr.OnClickPlay());
-        var hint = UiFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -250f));
+        // Above the button: below it the knife lies across the track, right through the line.
+        var hint = UiFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -40f));
         UiFactory.Label(hint, "Hold to chop  •  let go before metal", Look.FontSmall, Look.Ink);
 
         var menuSize = new Vector2(200f, 96f);
@@ -51,10 +52,18 @@ public static class HomeScreen
         ScreenParts.CardButton<UIButton>("btn_Help", panel, "HELP", new Vector2(220f, -350f), menuSize).OnClick(_ => mgr.OnClickHelp());
 
         // Cash mode only: the host's screens.
-        var cashOut = UiFactory.Button<UIButton>("btn_CashOut", panel, "CASH OUT", new Vector2(300f, 96f), new Vector2(-160f, -470f), Look.Cash, Look.Hex("2384BD"));
+        var cashOut = UiFactory.Button<UIButton>("btn_CashOut", panel, "CASH OUT", new Vector2(320f, 96f), new Vector2(-172f, -470f), Look.Cash, Look.Hex("2384BD"));
         cashOut.OnClick(_ => mgr.OnClickCashOut());
-        var lucky = UiFactory.Button<UIButton>("btn_LuckyDog", panel, "LUCKY SPIN \u2605", new Vector2(300f, 96f), new Vector2(160f, -470f), Look.Gold, Look.Hex("E0A520"));
+        var lucky = UiFactory.Button<UIButton>("btn_LuckyDog", panel, "LUCKY SPIN \u2605", new Vector2(320f, 96f), new Vector2(172f, -470f), Look.Gold, Look.Hex("E0A520"));
         lucky.OnClick(_ => mgr.OnClickLuckyDog());
+        // The star makes this caption the longest; both shrink a little rather than touch the rim.
+        foreach (var host in new[] { cashOut, lucky })
+        {
+            var caption = host.transform.Find("lb_text")!.GetComponent<Text>()!;
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMaxSize = Look.FontButton;
+            caption.resizeTextMinSize = Look.FontSmall;
+        }
 
         // Plain mode: the best score stands where the host's buttons would be.
         var best = UiFactory.Panel("img_best", panel, new Vector2(320f, 84f), new Vector2(0f, -470f), Look.CreamDeep, Look.RadiusCard);

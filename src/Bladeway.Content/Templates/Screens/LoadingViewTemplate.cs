@@ -16,7 +16,8 @@ internal static class LoadingViewTemplate
         var ipx = UiFactory.Stretched("IPX", root);
 
         // A warmer band behind the middle keeps the page from looking flat.
-        var band = UiFactory.Centered("img_band", ipx, new Vector2(720f, 520f), new Vector2(0f, 150f));
+        // Wider than the reference width, so on a wide window the spaced title stays inside it.
+        var band = UiFactory.Centered("img_band", ipx, new Vector2(960f, 520f), new Vector2(0f, 150f));
         UiFactory.Fill(band, Look.CreamDeep);
 
         ScreenParts.Title(ipx, new Vector2(0f, 330f), Look.FontHuge + 16, 14f);

@@ -46,5 +46,10 @@ public sealed class ShopTabs : MonoBehaviour
         {
             fill.color = on ? Look.Primary : Look.Rim;
         }
+        // White reads on the tomato fill only; on the pale rim the caption goes dark.
+        if (tab?.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
+        {
+            caption.color = on ? Look.OnAccent : Look.Ink;
+        }
     }
 }
