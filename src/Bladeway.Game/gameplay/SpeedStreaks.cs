@@ -7,6 +7,9 @@ namespace Bladeway.Game.Gameplay;
 public class SpeedStreaks : MonoBehaviour
 {
     public ParticleSystem? source;
+
+    /// <summary>When set, the streaks also stop while this knife stands still (broken, finished).</summary>
+    public Player? player;
     public float span = 24f;
     public float speed = 26f;
 
@@ -22,7 +25,7 @@ public class SpeedStreaks : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var on = source is not null && source.isPlaying && source.isEmitting;
+        var on = source is not null && source.isPlaying && source.isEmitting && (player is null || player.Speed > 0f);
         if (_renderer is not null)
         {
             _renderer.enabled = on;

@@ -147,6 +147,17 @@ public class LevelLookTests
         f.Frame(5);
         Assert.True(streaks.localPosition.Z < z0, "streaks do not rush towards the camera");
 
+        // A knife standing still (here revived with no speed) shows no rush, whatever the combo.
+        var speed = f.Player.maxSpeed;
+        f.Player.maxSpeed = 0f;
+        f.Player.Revive();
+        f.Frame();
+        Assert.False(StreaksOn());
+        f.Player.maxSpeed = speed;
+        f.Player.Revive();
+        f.Frame();
+        Assert.True(StreaksOn());
+
         score.Timeline.SetCombo(5);
         f.Frame();
         Assert.True(tint.activeSelf);

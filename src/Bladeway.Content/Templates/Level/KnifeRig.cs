@@ -109,6 +109,7 @@ internal static class KnifeRig
         mover.source = lines;
         mover.span = StreakSpan;
         mover.speed = 26f;
+        mover.player = player;
         player.enabled = false;
         return player;
     }
