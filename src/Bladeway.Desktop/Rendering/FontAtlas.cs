@@ -2,9 +2,6 @@ using Raylib_cs;
 using EngineGlyph = Bladeway.Engine.UI.GlyphInfo;
 using RlFont = Raylib_cs.Font;
 using Bladeway.Engine.Services;
-using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,9 +1,7 @@
 using Bladeway.Engine.Services;
 using Bladeway.Desktop.Audio;
 using Raylib_cs;
-using Color = Bladeway.Engine.Color;
 using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,8 +1,4 @@
 using Raylib_cs;
-using Bladeway.Engine.Services;
-using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

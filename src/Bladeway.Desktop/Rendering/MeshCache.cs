@@ -1,9 +1,7 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using Bladeway.Engine.Services;
 using Color = Bladeway.Engine.Color;
 using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -2,9 +2,6 @@ using Bladeway.Engine.Services;
 using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
-using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,9 +1,6 @@
 using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Texture2D;
-using Bladeway.Engine.Services;
 using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
 
 namespace Bladeway.Desktop.Rendering;
 
