@@ -7,7 +7,8 @@ namespace Bladeway.Content.Templates.Dialogs;
 /// Small scenes to look at the dialogs in the window: "DialogsDemo.Shop" (the skin shop),
 /// "DialogsDemo.Knives" (its knife tab), "DialogsDemo.SignIn" (the calendar on day 3),
 /// "DialogsDemo.Quit" (the cash quit dialog), "DialogsDemo.Win" and "DialogsDemo.Lost" (the level's
-/// end panels over the level), and one per other dialog by its short name.
+/// end panels over the level), "DialogsDemo.SettingsCard" (the home screen's settings card) and one
+/// per other dialog by its short name.
 /// </summary>
 public static class DialogsDemo
 {
@@ -15,13 +16,17 @@ public static class DialogsDemo
 
     public static void Register(GameEngine engine)
     {
-        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount", "Win", "Lost" })
+        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount", "Win", "Lost", "SettingsCard" })
         {
             var which = name;
             engine.RegisterScene(Prefix + which, () =>
             {
                 UiRootBuilder.Build();
-                if (which is "Mount" or "Win" or "Lost")
+                if (which == "SettingsCard")
+                {
+                    Bladeway.Content.Scenes.MainScene.Build();
+                }
+                else if (which is "Mount" or "Win" or "Lost")
                 {
                     Bladeway.Content.Scenes.MainLevelBuilder.Build();
                 }

@@ -53,12 +53,17 @@ public sealed class DialogsDemoStarter : MonoBehaviour
             case "Lost":
                 Bladeway.Game.Gameplay.GameManager.Instance?.UIGameplay?.Lost();
                 break;
+            case "SettingsCard":
+                Invoke(nameof(ShowSettingsCard), 0.1f);
+                break;
             case "Knives":
                 // After the tabs have set themselves up.
                 Invoke(nameof(ShowKnives), 0.1f);
                 break;
         }
     }
+
+    private void ShowSettingsCard() => FindObjectOfType<MainMgr>()?.OnClickSettings();
 
     private void ShowKnives() => FindObjectOfType<Bladeway.Content.Templates.Shop.ShopTabs>()?.Show(food: false);
 }

@@ -44,15 +44,16 @@ public static class ViewsDemo
     private static GameObject BuildDialog()
     {
         var root = UiFactory.ViewRoot("ViewsDemoDialog");
-        var frame = UiFactory.Panel("Frame", root, new Vector2(Look.DialogWidth, 560f));
+        // A full grid gap between the reward, the button and the text button under it.
+        var frame = UiFactory.Panel("Frame", root, new Vector2(Look.DialogWidth, 600f));
         var title = UiFactory.Rect("lb_title", frame, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(520f, 80f));
         UiFactory.Label(title, "Level complete!", Look.FontTitle, Look.Ink);
-        var body = UiFactory.Rect("lb_body", frame, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(520f, 120f));
+        var body = UiFactory.Rect("lb_body", frame, new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(520f, 100f));
         UiFactory.Label(body, "You sliced 48 pieces and earned 30 coins.", Look.FontBody, Look.InkMuted);
-        var reward = UiFactory.Panel("Reward", frame, new Vector2(240f, 72f), new Vector2(0f, -40f), Look.Gold, Look.RadiusCard);
+        var reward = UiFactory.Panel("Reward", frame, new Vector2(240f, 72f), new Vector2(0f, 20f), Look.Gold, Look.RadiusCard);
         UiFactory.Label(UiFactory.Stretched("lb_reward", reward, Look.Unit), "+30", Look.FontSubtitle, Look.Ink);
-        UiFactory.PrimaryButton<UIButton>("btn_Claim", frame, "CLAIM", new Vector2(0f, -150f), Look.ButtonWideWidth);
-        UiFactory.TextButton<UIButton>("btn_NoThanks", frame, "No thanks", new Vector2(0f, -240f));
+        UiFactory.PrimaryButton<UIButton>("btn_Claim", frame, "CLAIM", new Vector2(0f, -100f), Look.ButtonWideWidth);
+        UiFactory.TextButton<UIButton>("btn_NoThanks", frame, "No thanks", new Vector2(0f, -200f));
         return root.gameObject;
     }
 }
