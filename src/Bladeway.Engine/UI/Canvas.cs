@@ -100,7 +100,15 @@ public sealed class Canvas : MonoBehaviour
         }
     }
 
-    protected override void OnEnable() => UiSystem.For(GameEngine.Current).Register(this);
+    protected override void OnEnable()
+    {
+        RectTransform.InvalidateLayout();
+        UiSystem.For(GameEngine.Current).Register(this);
+    }
 
-    protected override void OnDisable() => UiSystem.For(GameEngine.Current).Unregister(this);
+    protected override void OnDisable()
+    {
+        RectTransform.InvalidateLayout();
+        UiSystem.For(GameEngine.Current).Unregister(this);
+    }
 }

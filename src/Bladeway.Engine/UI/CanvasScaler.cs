@@ -18,17 +18,63 @@ public sealed class CanvasScaler : MonoBehaviour
     /// <summary>Height ÷ width at and above which the width is matched.</summary>
     public const float TallAspect = 16f / 9f;
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    private ScaleMode _uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(720f, 1280f);
+    private bool _autoMatch = true;
+    private float _matchWidthOrHeight;
+    private float _scaleFactor = 1f;
 
-    public Vector2 referenceResolution { get; set; } = new(720f, 1280f);
+    public ScaleMode uiScaleMode
+    {
+        get => _uiScaleMode;
+        set
+        {
+            _uiScaleMode = value;
+            RectTransform.InvalidateLayout();
+        }
+    }
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            RectTransform.InvalidateLayout();
+        }
+    }
 
     /// <summary>Pick the match from the screen's aspect (the game's rule).</summary>
-    public bool autoMatch { get; set; } = true;
+    public bool autoMatch
+    {
+        get => _autoMatch;
+        set
+        {
+            _autoMatch = value;
+            RectTransform.InvalidateLayout();
+        }
+    }
 
-    public float matchWidthOrHeight { get; set; }
+    public float matchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            _matchWidthOrHeight = value;
+            RectTransform.InvalidateLayout();
+        }
+    }
 
     /// <summary>Used by <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor
+    {
+        get => _scaleFactor;
+        set
+        {
+            _scaleFactor = value;
+            RectTransform.InvalidateLayout();
+        }
+    }
 
     /// <summary>0 to match the width, 1 to match the height, for this screen.</summary>
     public float EffectiveMatch(Vector2 screen) =>
@@ -62,4 +108,8 @@ public sealed class CanvasScaler : MonoBehaviour
         }
         return screen.Y / screen.X >= TallAspect ? screen.X / refSize.X : screen.Y / refSize.Y;
     }
+
+    protected override void OnEnable() => RectTransform.InvalidateLayout();
+
+    protected override void OnDisable() => RectTransform.InvalidateLayout();
 }

@@ -32,6 +32,27 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    // Raycasts, layout and drawing read sizes and screen matrices many times a frame, and each
+    // read walks up to the canvas. They are kept until anything in the UI changes, the frame
+    // ends or the screen is resized.
+    private static int s_layoutChanges;
+    [NotCopied]
+    private int _memoFrame = -1;
+    [NotCopied]
+    private int _memoChanges = -1;
+    [NotCopied]
+    private int _memoWidth;
+    [NotCopied]
+    private int _memoHeight;
+    [NotCopied]
+    private bool _memoSizeValid;
+    [NotCopied]
+    private Vector2 _memoSize;
+    [NotCopied]
+    private bool _memoScreenValid;
+    [NotCopied]
+    private Matrix3x2 _memoScreen;
+
     /// <summary>Creates an object with a UI rectangle under <paramref name="parent"/> (local layout kept).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
@@ -219,14 +240,53 @@ public class RectTransform : Transform
     {
         get
         {
+            RefreshMemo();
+            if (_memoScreenValid)
+            {
+                return _memoScreen;
+            }
+            Matrix3x2 m;
             if (IsCanvasRoot(out var root))
             {
-                return RootMatrix(root);
+                m = RootMatrix(root);
             }
-            var parentRect = parent as RectTransform;
-            var local = LocalMatrix(parentRect is null ? default : parentRect.rect);
-            return parentRect is null ? local : local * parentRect.localToScreen;
+            else
+            {
+                var parentRect = parent as RectTransform;
+                var local = LocalMatrix(parentRect is null ? default : parentRect.rect);
+                m = parentRect is null ? local : local * parentRect.localToScreen;
+            }
+            _memoScreen = m;
+            _memoScreenValid = true;
+            return m;
         }
+    }
+
+    /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
+    internal static void InvalidateLayout() => s_layoutChanges++;
+
+    protected override void OnTransformChanged()
+    {
+        s_layoutChanges++;
+        base.OnTransformChanged();
+    }
+
+    private void RefreshMemo()
+    {
+        var engine = GameEngine.Current;
+        var frame = engine.Time.frameCount;
+        var w = engine.Screen.width;
+        var h = engine.Screen.height;
+        if (frame == _memoFrame && s_layoutChanges == _memoChanges && w == _memoWidth && h == _memoHeight)
+        {
+            return;
+        }
+        _memoFrame = frame;
+        _memoChanges = s_layoutChanges;
+        _memoWidth = w;
+        _memoHeight = h;
+        _memoSizeValid = false;
+        _memoScreenValid = false;
     }
 
     /// <summary>From screen pixels (bottom-left origin) to this rectangle's own space; false when it is squashed to nothing.</summary>
@@ -245,12 +305,15 @@ public class RectTransform : Transform
 
     internal Vector2 ResolvedSize()
     {
-        if (IsCanvasRoot(out var root))
+        RefreshMemo();
+        if (_memoSizeValid)
         {
-            return root.canvasSize;
+            return _memoSize;
         }
-        var parentSize = ParentRect().size;
-        return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+        var size = IsCanvasRoot(out var root) ? root.canvasSize : ParentRect().size * (_anchorMax - _anchorMin) + _sizeDelta;
+        _memoSize = size;
+        _memoSizeValid = true;
+        return size;
     }
 
     /// <summary>This rectangle's placement in its parent's space (pivot origin), given the parent's rect.</summary>
