@@ -71,6 +71,20 @@ public sealed class MomentShotsTests
     }
 
     [Fact]
+    public void An_unknown_scene_is_reported_and_the_game_starts_as_usual()
+    {
+        using var dir = new Bladeway.Tests.Prefs.TempFolder();
+
+        var (code, _, stderr) = ProgramRunner.Run(["--headless", "--frames", "30", "--scene", "NoSuchScene", "--data-dir", dir.File("data"), "--report", dir.File("r.json")]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains("No scene named 'NoSuchScene'", stderr, StringComparison.Ordinal);
+        // The normal start ran instead, without an exception.
+        var report = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(dir.File("r.json")))!;
+        Assert.Equal(0, (int)report["exceptions"]!);
+    }
+
+    [Fact]
     public void Shots_and_scene_options_reach_the_program()
     {
         var errors = OptionsParser.TryParse(["--shots", "pics", "--scene", "DialogsDemo.Rate"], out var options);
