@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Bladeway.Game.Shell;
@@ -104,21 +103,5 @@ public static class JsonFields
             return null;
         }
         return e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
-    }
-
-    /// <summary>A member's text form parsed as a float (the host sends amounts as text or numbers).</summary>
-    public static bool TryGetTextAsFloat(JsonElement obj, string name, out float value)
-    {
-        value = 0f;
-        return GetText(obj, name) is { } text &&
-               float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-    }
-
-    /// <summary>A member's text form parsed as a 32-bit integer.</summary>
-    public static bool TryGetTextAsInt(JsonElement obj, string name, out int value)
-    {
-        value = 0;
-        return GetText(obj, name) is { } text &&
-               int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
     }
 }
