@@ -50,8 +50,7 @@ internal sealed class CanvasRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 if (item.hasClip)
                 {
-                    var r = item.clipRect;
-                    Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+                    UiPainter.ApplyClip(item.clipRect);
                 }
                 else
                 {

@@ -208,7 +208,8 @@ public sealed class UiPainter
         }
     }
 
-    private static void ApplyClip(Rect r)
+    /// <summary>Clips drawing to <paramref name="r"/>, grown outwards to whole pixels.</summary>
+    internal static void ApplyClip(Rect r)
     {
         Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
     }
