@@ -52,6 +52,24 @@ public class RichTextInViewsTests
     }
 
     [Fact]
+    public void The_spaced_home_title_stays_centred_on_the_screen()
+    {
+        using var g = new GameHarness(GameHarness.Fast(HostMode.Plain));
+        g.BootToHome();
+        var box = (RectTransform)GameHarness.Find("HomeCanvas/HomePanel/Title")!.transform;
+        foreach (var name in new[] { "lb_title", "lb_title_shadow" })
+        {
+            var label = box.Find(name)!.GetComponent<Text>()!;
+            var mesh = label.GetMesh();
+            var n = label.text.Length;
+            var left = mesh.vertices[0].position.X;
+            var right = mesh.vertices[(n - 1) * 4 + 1].position.X;
+            Assert.True(mesh.vertices[4].position.X - left > 0f, name);
+            Assert.InRange(box.anchoredPosition.X + label.rectTransform.anchoredPosition.X + (left + right) / 2f, -1f, 1f);
+        }
+    }
+
+    [Fact]
     public void A_help_link_without_a_page_opens_nothing()
     {
         using var g = new GameHarness(GameHarness.Fast(HostMode.Cash));
