@@ -72,9 +72,11 @@ internal static class KnifeRig
         blur.SetActive(false);
 
         // The blade only cuts during its tenth of a second per chop; it sits low, where the food is.
+        // It is thin along the track: the knife travels about half a unit while the blade is open,
+        // so a chop takes one or two slices rather than a whole run of them.
         var bladeZone = new GameObject("BladeZone");
         bladeZone.transform.SetParent(go.transform, false);
-        var blade = LevelParts.Box(bladeZone, new Vector3(0f, 0.5f, 0.95f), new Vector3(2.4f, 1.0f, 0.9f));
+        var blade = LevelParts.Box(bladeZone, new Vector3(0f, 0.5f, 0.95f), new Vector3(2.4f, 1.0f, 0.12f));
         blade.enabled = false;
 
         // The carriage rides high above food and obstacles: it meets only the tall finish gate.
