@@ -8,31 +8,13 @@ namespace Bladeway.Engine;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    private static GameEngine? s_lastEngine;
-    private static AudioSystem? s_last;
-
     private readonly GameEngine _engine;
     private readonly List<AudioSource> _active = new();
     private int _nextHandle = 1;
 
     private AudioSystem(GameEngine engine) => _engine = engine;
 
-    public static AudioSystem For(GameEngine engine)
-    {
-        if (ReferenceEquals(s_lastEngine, engine) && s_last is not null)
-        {
-            return s_last;
-        }
-        var sys = engine.GetSystem<AudioSystem>();
-        if (sys is null)
-        {
-            sys = new AudioSystem(engine);
-            engine.AddSystem(sys);
-        }
-        s_lastEngine = engine;
-        s_last = sys;
-        return sys;
-    }
+    public static AudioSystem For(GameEngine engine) => EngineSystemCache<AudioSystem>.For(engine, static e => new AudioSystem(e));
 
     public int Order => 300;
 

@@ -18,9 +18,6 @@ namespace Bladeway.Engine.UI;
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
-    private static GameEngine? s_lastEngine;
-    private static EventSystem? s_last;
-
     private readonly GameEngine _engine;
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<RaycastResult> _results = new();
@@ -34,23 +31,7 @@ public sealed class EventSystem : IEngineSystem
     public static EventSystem current => For(GameEngine.Current);
 
     /// <summary>The event system of <paramref name="engine"/>, installed on the first call.</summary>
-    public static EventSystem For(GameEngine engine)
-    {
-        if (ReferenceEquals(s_lastEngine, engine) && s_last is not null)
-        {
-            return s_last;
-        }
-        var sys = engine.GetSystem<EventSystem>();
-        if (sys is null)
-        {
-            sys = new EventSystem(engine);
-            engine.AddSystem(sys);
-            UiSystem.For(engine);
-        }
-        s_lastEngine = engine;
-        s_last = sys;
-        return sys;
-    }
+    public static EventSystem For(GameEngine engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UiSystem.For(e));
 
     public int Order => 0;
 

@@ -8,30 +8,13 @@ namespace Bladeway.Engine;
 /// </summary>
 public sealed class ImmediateGui : IEngineSystem
 {
-    private static GameEngine? s_lastEngine;
-    private static ImmediateGui? s_last;
     private readonly List<GuiLabelCommand> _labels = new();
 
     private ImmediateGui()
     {
     }
 
-    public static ImmediateGui For(GameEngine engine)
-    {
-        if (ReferenceEquals(s_lastEngine, engine) && s_last is not null)
-        {
-            return s_last;
-        }
-        var sys = engine.GetSystem<ImmediateGui>();
-        if (sys is null)
-        {
-            sys = new ImmediateGui();
-            engine.AddSystem(sys);
-        }
-        s_lastEngine = engine;
-        s_last = sys;
-        return sys;
-    }
+    public static ImmediateGui For(GameEngine engine) => EngineSystemCache<ImmediateGui>.For(engine, static _ => new ImmediateGui());
 
     public int Order => 200;
 

@@ -11,9 +11,6 @@ namespace Bladeway.Engine.UI;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private static GameEngine? s_lastEngine;
-    private static UiSystem? s_last;
-
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -29,25 +26,8 @@ public sealed class UiSystem : IEngineSystem
 
     private UiSystem(GameEngine engine) => _engine = engine;
 
-    /// <summary>The UI system of <paramref name="engine"/>, installed on the first call.</summary>
-    public static UiSystem For(GameEngine engine)
-    {
-        if (ReferenceEquals(s_lastEngine, engine) && s_last is not null)
-        {
-            return s_last;
-        }
-        var sys = engine.GetSystem<UiSystem>();
-        if (sys is null)
-        {
-            sys = new UiSystem(engine);
-            engine.AddSystem(sys);
-            // Pointer events come with the UI.
-            EventSystem.For(engine);
-        }
-        s_lastEngine = engine;
-        s_last = sys;
-        return sys;
-    }
+    /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
+    public static UiSystem For(GameEngine engine) => EngineSystemCache<UiSystem>.For(engine, static e => new UiSystem(e), static e => EventSystem.For(e));
 
     public int Order => 100;
 
