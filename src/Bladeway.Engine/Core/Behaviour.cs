@@ -20,6 +20,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    // The cloner sets the copy's switch before any hook could run, so nothing is told.
+    internal void CopyEnabled(bool value) => _enabled = value;
+
     /// <summary>Enabled, and its object is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObjectRef.activeInHierarchy;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Bladeway.Engine;
@@ -14,8 +15,9 @@ internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly object s_lock = new();
-    private static readonly FieldInfo s_enabledField =
-        typeof(Behaviour).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Dictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
+    private static readonly MethodInfo s_mapValue =
+        typeof(ObjectCloner).GetMethod(nameof(MapValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static (GameObject root, Dictionary<object, object> map) Clone(GameEngine engine, GameObject source)
     {
@@ -80,13 +82,68 @@ internal static class ObjectCloner
     {
         if (src is Behaviour sb)
         {
-            s_enabledField.SetValue(dst, sb.enabled);
+            ((Behaviour)dst).CopyEnabled(sb.enabled);
         }
-        foreach (var f in FieldsOf(src.GetType()))
+        CopierOf(src.GetType())(src, dst, map);
+    }
+
+    /// <summary>
+    /// A compiled field-by-field copy for one component type: placing level objects clones
+    /// templates many times a level, and reflection's get and set box every value.
+    /// </summary>
+    private static Action<object, object, Dictionary<object, object>> CopierOf(Type type)
+    {
+        lock (s_lock)
         {
-            var value = f.GetValue(src);
-            f.SetValue(dst, MapValue(value, map));
+            if (s_copiers.TryGetValue(type, out var known))
+            {
+                return known;
+            }
         }
+        var fields = FieldsOf(type);
+        var srcArg = Expression.Parameter(typeof(object), "src");
+        var dstArg = Expression.Parameter(typeof(object), "dst");
+        var mapArg = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var src = Expression.Variable(type, "s");
+        var dst = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(src, Expression.Convert(srcArg, type)),
+            Expression.Assign(dst, Expression.Convert(dstArg, type)),
+        };
+        var slow = new List<FieldInfo>();
+        foreach (var f in fields)
+        {
+            if (f.IsInitOnly)
+            {
+                // Expression trees cannot write read-only fields; reflection can.
+                slow.Add(f);
+                continue;
+            }
+            Expression value = Expression.Field(src, f);
+            if (f.FieldType != typeof(string) && !f.FieldType.IsValueType)
+            {
+                value = Expression.Convert(Expression.Call(s_mapValue, Expression.Convert(value, typeof(object)), mapArg), f.FieldType);
+            }
+            body.Add(Expression.Assign(Expression.Field(dst, f), value));
+        }
+        var fast = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
+            Expression.Block([src, dst], body), srcArg, dstArg, mapArg).Compile();
+        Action<object, object, Dictionary<object, object>> copier = slow.Count == 0
+            ? fast
+            : (a, b, m) =>
+            {
+                fast(a, b, m);
+                foreach (var f in slow)
+                {
+                    f.SetValue(b, MapValue(f.GetValue(a), m));
+                }
+            };
+        lock (s_lock)
+        {
+            s_copiers[type] = copier;
+        }
+        return copier;
     }
 
     private static object? MapValue(object? value, Dictionary<object, object> map)
