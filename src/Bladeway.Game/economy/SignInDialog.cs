@@ -112,10 +112,10 @@ public sealed class SignInDialog : Dialog
             lb_desc?.gameObject.SetActive(true);
             btn_close?.gameObject.SetActive(true);
         }
-        SetBack(false);
+        Generator.SetBackKey(false);
     }
 
-    public override void OnClose() => SetBack(true);
+    public override void OnClose() => Generator.SetBackKey(true);
 
     public override void OnRelease()
     {
@@ -173,12 +173,4 @@ public sealed class SignInDialog : Dialog
     }
 
     private static int Today() => TimeUtil.DateInt(TimeMgr.Instance.NowTime);
-
-    private static void SetBack(bool enabled)
-    {
-        if (Generator.Instance is { } generator)
-        {
-            generator.EnableBack = enabled;
-        }
-    }
 }

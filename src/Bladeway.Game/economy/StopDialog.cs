@@ -22,13 +22,13 @@ public sealed class StopDialog : Dialog
 
     public override void OnShow()
     {
-        SetBack(false);
+        Generator.SetBackKey(false);
         Time.timeScale = 0f;
     }
 
     public override void OnClose()
     {
-        SetBack(true);
+        Generator.SetBackKey(true);
         Time.timeScale = 1f;
     }
 
@@ -49,13 +49,5 @@ public sealed class StopDialog : Dialog
     {
         Utils.UploadWithDate("qx_back_home", "No", "", "");
         Close();
-    }
-
-    private static void SetBack(bool enabled)
-    {
-        if (Generator.Instance is { } generator)
-        {
-            generator.EnableBack = enabled;
-        }
     }
 }

@@ -85,10 +85,7 @@ public class GameManager : Singleton<GameManager>
 
     public void GameOver(bool playerWon)
     {
-        if (Generator.Instance is { } g)
-        {
-            g.EnableBack = false;
-        }
+        Generator.SetBackKey(false);
         StartCoroutine(playerWon ? WinSequence() : LossSequence());
     }
 
@@ -119,10 +116,7 @@ public class GameManager : Singleton<GameManager>
 
     public void Revive()
     {
-        if (Generator.Instance is { } g)
-        {
-            g.EnableBack = true;
-        }
+        Generator.SetBackKey(true);
         UIGameplay?.StopAnim();
         Utils.WatchVideo(OnReviveVideo, "revival");
     }

@@ -42,6 +42,15 @@ public class Generator : Singleton<Generator>
         set => m_EnableBack = value;
     }
 
+    /// <summary>Switches the level's back key, when a level is loaded (views and dialogs shown over it turn it off).</summary>
+    public static void SetBackKey(bool enabled)
+    {
+        if (Instance is { } generator)
+        {
+            generator.EnableBack = enabled;
+        }
+    }
+
     /// <summary>The level has been started with the play control.</summary>
     public bool Playing => playing;
 

@@ -53,27 +53,19 @@ public sealed class HelpView : FullView
     public override void OnShow()
     {
         BannerSwitch.ShowBanner(false);
-        SetBack(false);
+        Generator.SetBackKey(false);
     }
 
     public override void OnClose()
     {
         BannerSwitch.ShowBanner(true);
-        SetBack(true);
+        Generator.SetBackKey(true);
         if (autoOpenSigInDialog &&
             GameToPlatform.GetFacadeData() &&
             SignInDialog.CheckSignIn() &&
             PlayerPrefsMgr.Instance.VersionCodeForFirstInstall >= MinSignInVersion)
         {
             UIMgr.GetView<SignInDialog>().Open();
-        }
-    }
-
-    private static void SetBack(bool enabled)
-    {
-        if (Generator.Instance is { } generator)
-        {
-            generator.EnableBack = enabled;
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class QuitDialog : Dialog
 
     public override void OnShow()
     {
-        SetBack(false);
+        Generator.SetBackKey(false);
         if (isCash && lb_desc is not null)
         {
             var model = LotteryModel.Instance;
@@ -67,7 +67,7 @@ public sealed class QuitDialog : Dialog
         Close();
     }
 
-    public override void OnClose() => SetBack(true);
+    public override void OnClose() => Generator.SetBackKey(true);
 
     public override void UpdateData(ENotice code)
     {
@@ -75,13 +75,5 @@ public sealed class QuitDialog : Dialog
 
     public override void OnRelease()
     {
-    }
-
-    private static void SetBack(bool enabled)
-    {
-        if (Generator.Instance is { } generator)
-        {
-            generator.EnableBack = enabled;
-        }
     }
 }
