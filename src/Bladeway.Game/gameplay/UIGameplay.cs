@@ -79,13 +79,9 @@ public class UIGameplay : MonoBehaviour
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
-            var m = LotteryModel.Instance;
-            var currency = TextOf(root, "currency");
-            m.Symbol = currency;
-            var cashText = TextOf(root, "cash");
-            m.Cash = float.Parse(cashText, NumberStyles.Float, CultureInfo.InvariantCulture);
-            var pointText = TextOf(root, "point");
-            m.Token = int.Parse(pointText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            var balance = HostBalance.Read(root);
+            balance.Store(LotteryModel.Instance);
+            var (currency, cashText, pointText) = (balance.Currency, balance.CashText, balance.PointText);
             Log.Error(string.Format(CultureInfo.InvariantCulture, "cash={0}, token={1}", currency + cashText, pointText));
             Log.Error(currency + cashText);
             SetText(lb_main_token, pointText);
@@ -142,17 +138,6 @@ public class UIGameplay : MonoBehaviour
         var m = LotteryModel.Instance;
         var got = player.IsAlive() ? player!.GetCash : 0f;
         return m.Symbol + (got * m.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture);
-    }
-
-    private static string TextOf(JsonElement root, string member)
-    {
-        var e = root.GetProperty(member);
-        return e.ValueKind switch
-        {
-            JsonValueKind.String => e.GetString() ?? "",
-            JsonValueKind.Number => e.GetRawText(),
-            _ => throw new FormatException($"\"{member}\" is {e.ValueKind}"),
-        };
     }
 
     private static void SetText(Text? label, string value)

@@ -52,10 +52,7 @@ public sealed class LoadingMgr : MonoBehaviour
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
-            var m = LotteryModel.Instance;
-            m.Symbol = Text(root, "currency");
-            m.Cash = float.Parse(Text(root, "cash"), NumberStyles.Float, CultureInfo.InvariantCulture);
-            m.Token = int.Parse(Text(root, "point"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            HostBalance.Read(root).Store(LotteryModel.Instance);
             // Without a usable server time the clock can't be set; better to ask again than to
             // wait forever on an answer that can never complete start-up.
             if (!JsonFields.TryGetLong(root, "timestamp", out timestamp))
@@ -128,16 +125,5 @@ public sealed class LoadingMgr : MonoBehaviour
         m_left = true;
         SceneManager.LoadScene(MainScene);
         GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "begin");
-    }
-
-    private static string Text(JsonElement root, string member)
-    {
-        var e = root.GetProperty(member);
-        return e.ValueKind switch
-        {
-            JsonValueKind.String => e.GetString() ?? "",
-            JsonValueKind.Number => e.GetRawText(),
-            _ => throw new FormatException($"\"{member}\" is {e.ValueKind}"),
-        };
     }
 }
