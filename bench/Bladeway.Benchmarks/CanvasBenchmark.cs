@@ -19,11 +19,7 @@ public class CanvasBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new GameEngine(1);
-        _engine.Screen.SetSize(720, 1280);
-        var root = RectTransform.Create("Canvas");
-        root.gameObject.AddComponent<Canvas>();
-        root.gameObject.AddComponent<CanvasScaler>();
+        var root = BenchCanvas.Create(out _engine);
         _labels = new Text[50];
         _images = new Image[50];
         for (var i = 0; i < 50; i++)

@@ -25,11 +25,7 @@ public class RichTextBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new GameEngine(1);
-        _engine.Screen.SetSize(720, 1280);
-        var root = RectTransform.Create("Canvas");
-        root.gameObject.AddComponent<Canvas>();
-        root.gameObject.AddComponent<CanvasScaler>();
+        var root = BenchCanvas.Create(out _engine);
         _plain = Label<Text>(root, Plain);
         _links = Label<LinkText>(root, Words);
         _pictures = Label<LinkImageText>(root, Picture);
