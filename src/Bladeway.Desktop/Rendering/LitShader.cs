@@ -43,8 +43,8 @@ internal sealed class LitShader : IDisposable
             vec3 lit = base.rgb * (ambient + lightColor * ndl) + emission;
             float gloss = surface.x;
             vec3 h = normalize(toLight + toEye / max(dist, 1e-4));
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 72.0, gloss)) * gloss * 0.6 : 0.0;
-            fragSpec = surface.y > 0.5 ? vec3(0.0) : lightColor * spec;
+            float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 72.0, gloss)) * gloss * 0.6 : 0.0;
+            fragSpec = surface.y > 0.5 ? vec3(0.0) : lightColor * highlight;
             fragColor = vec4(surface.y > 0.5 ? base.rgb + emission : lit, base.a);
             fragFog = fogParams.z > 0.5 ? clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0) : 0.0;
             fragTexCoord = vertexTexCoord;
