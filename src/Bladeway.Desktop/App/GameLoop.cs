@@ -35,6 +35,10 @@ public sealed class GameLoop : IDisposable
         _options = options;
         _windowFactory = windowFactory;
         Engine = new GameEngine(options.Seed);
+        if (options.Headless)
+        {
+            UiSystem.For(Engine).drawListEnabled = false;
+        }
         Report = new RunReport { Headless = options.Headless };
         _render = RenderFrame;
     }

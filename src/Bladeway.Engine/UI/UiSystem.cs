@@ -39,9 +39,15 @@ public sealed class UiSystem : IEngineSystem
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
+    /// <summary>
+    /// Whether the frame lays out and meshes the canvases for drawing. A run without a window
+    /// turns it off: nothing would draw the list. Pointer hit tests work either way.
+    /// </summary>
+    public bool drawListEnabled { get; set; } = true;
+
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.BeforeRender)
+        if (phase == FramePhase.BeforeRender && drawListEnabled)
         {
             UpdateLayout();
         }
