@@ -161,33 +161,11 @@ internal static class MainLevelHud
         return card.rectTransform;
     }
 
-    private static Text Label(RectTransform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 pos, Vector2 box)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = box;
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.raycastTarget = false;
-        return t;
-    }
+    private static Text Label(RectTransform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 pos, Vector2 box) =>
+        UiFactory.Label(UiFactory.Rect(name, parent, anchor, pos, box), text, size, color);
 
-    private static Image Box(RectTransform parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 box, float radius)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = box;
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        img.raycastTarget = false;
-        return img;
-    }
+    private static Image Box(RectTransform parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 box, float radius) =>
+        UiFactory.Fill(UiFactory.Rect(name, parent, anchor, pos, box), color, radius);
 
     private static UIButton Button(RectTransform parent, string name, string caption, Color color, Vector2 anchor, Vector2 pos, Vector2 box, UIButton.VoidDelegate? onClick)
     {
