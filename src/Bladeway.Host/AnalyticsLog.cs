@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Host;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Host;
 

@@ -1,4 +1,3 @@
-using Bladeway.Engine.Services;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Content.Records;

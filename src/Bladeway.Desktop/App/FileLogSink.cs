@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Desktop.App;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Desktop.App;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Desktop.App;
 

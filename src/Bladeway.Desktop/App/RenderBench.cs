@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Bladeway.Desktop.Rendering;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
-using Mesh = Bladeway.Engine.Mesh;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
 
 namespace Bladeway.Desktop.App;
 
@@ -18,7 +18,7 @@ public sealed class RenderBench : IDisposable
 {
     private readonly FrameSamples _full = new();
     private readonly FrameSamples _bare = new();
-    private readonly List<(Mesh Mesh, Matrix4x4 World, Bladeway.Engine.Color Color)> _draws = new(256);
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Bladeway.Engine.Mathematics.Color Color)> _draws = new(256);
     private MeshCache? _meshes;
     private RlMaterial _material;
     private bool _ready;

@@ -99,7 +99,7 @@ public sealed class RunReport
     }
 
     /// <summary>Runs <see cref="Completing"/> and writes the report; a failure is logged, never thrown.</summary>
-    public bool Write(string path, Bladeway.Engine.Services.LogService log)
+    public bool Write(string path, LogService log)
     {
         try
         {

@@ -1,4 +1,3 @@
-using Bladeway.Engine.Services;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Audio;

@@ -273,6 +273,6 @@ public sealed class HostOverlayPainter
             Raylib.DrawText(text, x, y, size, color);
             return;
         }
-        _text.DrawText(text, x, y, size, new Bladeway.Engine.Color(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f));
+        _text.DrawText(text, x, y, size, new Bladeway.Engine.Mathematics.Color(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f));
     }
 }

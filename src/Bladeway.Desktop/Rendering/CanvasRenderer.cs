@@ -1,6 +1,6 @@
 using Raylib_cs;
-using EngineFont = Bladeway.Engine.UI.Font;
-using Color = Bladeway.Engine.Color;
+using EngineFont = Bladeway.Engine.UI.Typography.Font;
+using Color = Bladeway.Engine.Mathematics.Color;
 
 namespace Bladeway.Desktop.Rendering;
 

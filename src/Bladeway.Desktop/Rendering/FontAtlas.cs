@@ -1,7 +1,6 @@
 using Raylib_cs;
-using EngineGlyph = Bladeway.Engine.UI.GlyphInfo;
+using EngineGlyph = Bladeway.Engine.UI.Typography.GlyphInfo;
 using RlFont = Raylib_cs.Font;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
-using Bladeway.Engine.Services;
 using Bladeway.Desktop.Audio;
 using Raylib_cs;
-using Mesh = Bladeway.Engine.Mesh;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
 
 namespace Bladeway.Desktop.Rendering;
 
@@ -58,17 +57,17 @@ public sealed class GameWindow : IDisposable
         _canvases = new CanvasRenderer(_fonts, _textures, _painter);
         if (_fonts.Regular is { } regular)
         {
-            Bladeway.Engine.UI.Font.Default = new Bladeway.Engine.UI.Font("DejaVu Sans", regular);
+            Bladeway.Engine.UI.Typography.Font.Default = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans", regular);
         }
         if (_fonts.Bold is { } bold)
         {
-            BoldFont = new Bladeway.Engine.UI.Font("DejaVu Sans Bold", bold);
+            BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
         }
         _audio = new RaylibAudioBackend(_log);
     }
 
     /// <summary>The bundled bold face for labels that want it, or null when it didn't load.</summary>
-    public Bladeway.Engine.UI.Font? BoldFont { get; }
+    public Bladeway.Engine.UI.Typography.Font? BoldFont { get; }
 
     /// <summary>Sound playback; installed as the engine's audio backend on the first poll.</summary>
     public RaylibAudioBackend Audio => _audio;
@@ -285,10 +284,10 @@ public sealed class GameWindow : IDisposable
         _scene.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
-        if (Bladeway.Engine.UI.Font.Default.metrics is FontAtlas)
+        if (Bladeway.Engine.UI.Typography.Font.Default.metrics is FontAtlas)
         {
             // The atlas is gone with the window; labels made later measure with fixed metrics.
-            Bladeway.Engine.UI.Font.Default = new Bladeway.Engine.UI.Font("Fixed", new FixedFontMetrics());
+            Bladeway.Engine.UI.Typography.Font.Default = new Bladeway.Engine.UI.Typography.Font("Fixed", new FixedFontMetrics());
         }
         Raylib.CloseWindow();
     }

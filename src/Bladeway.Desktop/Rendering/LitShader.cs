@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Color = Bladeway.Engine.Color;
+using Color = Bladeway.Engine.Mathematics.Color;
 
 namespace Bladeway.Desktop.Rendering;
 

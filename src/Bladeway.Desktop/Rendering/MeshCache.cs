@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
+using Color = Bladeway.Engine.Mathematics.Color;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
 
 namespace Bladeway.Desktop.Rendering;
 

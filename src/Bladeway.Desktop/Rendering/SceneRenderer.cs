@@ -1,9 +1,8 @@
-using Bladeway.Engine.Services;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
-using Color = Bladeway.Engine.Color;
-using Mesh = Bladeway.Engine.Mesh;
-using Material = Bladeway.Engine.Material;
+using Color = Bladeway.Engine.Mathematics.Color;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
+using Material = Bladeway.Engine.Rendering.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
-using Bladeway.Engine.Services;
 using Raylib_cs;
-using EngineTexture = Bladeway.Engine.Texture2D;
+using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Bladeway.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using EngineTexture = Bladeway.Engine.Texture2D;
-using Color = Bladeway.Engine.Color;
+using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
+using Color = Bladeway.Engine.Mathematics.Color;
 
 namespace Bladeway.Desktop.Rendering;
 

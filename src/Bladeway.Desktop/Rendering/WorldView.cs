@@ -37,7 +37,7 @@ public readonly struct WorldView
     /// Whether the renderer's mesh, at its world matrix, may be seen: its bounding sphere, grown by
     /// the largest scale axis, against the frustum.
     /// </summary>
-    public bool Sees(MeshRenderer mr, Bladeway.Engine.Mesh mesh, out Matrix4x4 world, out Vector3 centre)
+    public bool Sees(MeshRenderer mr, Bladeway.Engine.Rendering.Mesh mesh, out Matrix4x4 world, out Vector3 centre)
     {
         world = mr.transform.localToWorldMatrix;
         var b = mesh.bounds;

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>A property a clip curve can drive on an object under the animator.</summary>
 public enum AnimatedProperty

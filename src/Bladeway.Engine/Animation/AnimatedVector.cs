@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>A three-axis property for <see cref="AnimationClip.SetVectorCurve"/>.</summary>
 public enum AnimatedVector

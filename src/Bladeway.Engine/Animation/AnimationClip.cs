@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// Authored motion: curves that drive properties of objects under an animator, found by a path

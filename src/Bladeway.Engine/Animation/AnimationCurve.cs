@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// A value over time through keys. Between keys it interpolates linearly, or with a smooth

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// A call at a time of a clip: <see cref="functionName"/> is sent by name to the components of

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object and the objects under it. Every

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>How a transition condition reads its parameter.</summary>
 public enum AnimatorConditionMode

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// A state machine defined by content and shared by every animator that plays it: parameters,

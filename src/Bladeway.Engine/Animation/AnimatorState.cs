@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>A state of a controller: a clip played at a speed, and the transitions out of it.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Animation;
 
 /// <summary>
 /// A way out of a state (or out of any state). It fires when all its conditions hold and, with

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>
 /// A sound: a file on disk (WAV or OGG) or PCM samples made in code. The length is known up

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>
 /// A mixer with exposed parameters in decibels; "Volume" (0 dB by default) scales every source

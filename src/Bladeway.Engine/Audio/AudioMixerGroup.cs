@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>An output of a mixer that sources route to (<see cref="AudioSource.outputAudioMixerGroup"/>).</summary>
 public sealed class AudioMixerGroup

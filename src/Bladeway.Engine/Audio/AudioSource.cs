@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>
 /// Plays clips on its object. The engine keeps time itself: a playing source reports

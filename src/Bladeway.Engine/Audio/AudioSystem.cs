@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>
 /// The engine's audio model: advances every playing source by unscaled time at the start of each

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Audio;
 
 /// <summary>
 /// Real playback, installed by the desktop (<see cref="AudioSystem.backend"/>). The engine keeps

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene: game objects and their components.

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Existence checks that treat destroyed objects like null.</summary>
 public static class EngineObjectExtensions

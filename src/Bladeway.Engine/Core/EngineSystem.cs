@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Points of the frame at which engine services (UI events, layout, audio) do their work.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// One system of type <typeparamref name="T"/> per engine, installed on the first request. The

@@ -3,10 +3,9 @@ using System.Reflection;
 using Bladeway.Engine.Bridge;
 using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.Physics;
-using Bladeway.Engine.Services;
 using Bladeway.Engine.Tweening;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// One running engine: the objects of the loaded scenes, the frame loop and the services the

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, an active flag and a list of components, the

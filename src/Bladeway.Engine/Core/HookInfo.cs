@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Which per-frame hooks a component type overrides, so the loop only calls those.</summary>
 internal static class HookInfo

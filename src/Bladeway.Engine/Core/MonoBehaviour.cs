@@ -1,7 +1,7 @@
 using System.Collections;
 using Bladeway.Engine.Coroutines;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// Base of every scripted component. The engine calls the hooks in this order:

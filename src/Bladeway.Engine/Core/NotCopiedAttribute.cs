@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>A field that <c>Instantiate</c> leaves at the fresh instance's value (caches, runtime state).</summary>
 [AttributeUsage(AttributeTargets.Field)]

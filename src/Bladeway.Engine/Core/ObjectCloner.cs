@@ -2,7 +2,7 @@ using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// Deep copy of an object tree for <c>Instantiate</c>: every object and component is copied,

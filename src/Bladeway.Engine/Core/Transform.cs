@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Core;
 
 public enum Space
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Mathematics;
 
 /// <summary>A linear RGBA colour with components in [0, 1].</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

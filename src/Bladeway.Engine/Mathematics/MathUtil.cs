@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Mathematics;
 
 /// <summary>Angle conversions shared by transforms, tweens and the renderer.</summary>
 public static class MathUtil

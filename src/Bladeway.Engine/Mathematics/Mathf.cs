@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Mathematics;
 
 /// <summary>Float helpers in the vocabulary game code expects.</summary>
 public static class Mathf

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Particles;
 
 /// <summary>One live particle, as the renderer reads it.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Particles;
 
 /// <summary>Where particles are born and which way they fly.</summary>
 public enum ParticleShape

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Particles;
 
 public enum ParticleSimulationSpace
 {

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Particles;
 
 /// <summary>
 /// A particle effect simulated by the engine and drawn by the desktop from <see cref="particles"/>.

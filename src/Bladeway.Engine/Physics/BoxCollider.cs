@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Physics;
 
 /// <summary>An oriented box, in the object's local space (scaled and rotated with it).</summary>
 public sealed class BoxCollider : Collider

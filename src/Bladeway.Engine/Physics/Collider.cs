@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in trigger contacts. It joins the physics world when it is enabled on

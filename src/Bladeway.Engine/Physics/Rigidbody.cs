@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Physics;
 
 /// <summary>
 /// A body the physics step moves. A kinematic body moves only where <see cref="MovePosition"/> and

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Physics;
 
 /// <summary>Axes a non-kinematic body may not move or turn along.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Physics;
 
 /// <summary>A sphere in the object's local space; its world radius follows the largest scale axis.</summary>
 public sealed class SphereCollider : Collider

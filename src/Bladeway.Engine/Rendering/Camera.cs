@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// A perspective view of the scene looking along the object's forward axis (+Z of its

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// Colour and opacity along 0…1, from separate colour keys and alpha keys (each sorted by time).

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>Kinds of light; the renderer shades with the first enabled directional light.</summary>
 public enum LightType

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// A ribbon through a list of points, drawn facing the camera, coloured along its length by

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>How the renderer shades what uses a material.</summary>
 public enum ShaderKind

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// Triangles for the renderer: positions, normals, optional per-vertex colours and uvs, and

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>Fog and ambient light of the current engine (<see cref="GameEngine.Rendering"/>).</summary>
 public static class RenderSettings

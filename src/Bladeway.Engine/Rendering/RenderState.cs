@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// Scene-wide look of one engine: fog and ambient light. <see cref="RenderSettings"/> reaches the

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// What makes an object visible. The renderer draws enabled renderers on active objects.

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine;
+namespace Bladeway.Engine.Rendering;
 
 /// <summary>
 /// A picture the renderer uploads once: either a PNG file on disk or RGBA pixels made in code

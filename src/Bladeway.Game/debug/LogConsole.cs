@@ -1,4 +1,3 @@
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Game.Debug;
 

@@ -1,5 +1,4 @@
 using Bladeway.Content;
-using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Bladeway.Game.Bridge;
-using Bladeway.Engine.Services;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Tests.Bridge;

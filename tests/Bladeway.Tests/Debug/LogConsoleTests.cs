@@ -1,4 +1,3 @@
-using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Debug;
 using Bladeway.Tests.Bridge;

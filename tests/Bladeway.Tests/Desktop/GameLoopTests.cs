@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Bladeway.Desktop.App;
-using Bladeway.Engine.Services;
 using Bladeway.Tests.Prefs;
 
 namespace Bladeway.Tests.Desktop;

@@ -1,5 +1,4 @@
 using Bladeway.Desktop.App;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Tests.Desktop;
 

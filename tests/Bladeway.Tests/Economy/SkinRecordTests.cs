@@ -142,7 +142,7 @@ public sealed class SkinRecordTests
         File.Copy(Path.Combine(ContentFiles.DefaultRoot, "Food", "Carrot.json"), dir.File("Food/Carrot.json"));
         File.WriteAllText(dir.File("Food/Bad.json"), text);
         var engine = new GameEngine(3);
-        var log = new Bladeway.Engine.Services.MemoryLogSink();
+        var log = new MemoryLogSink();
         engine.Log.AddSink(log);
         SkinContent.Register(engine, dir.Path);
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Tests.Engine;
 

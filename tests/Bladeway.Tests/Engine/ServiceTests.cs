@@ -1,5 +1,4 @@
 using Bladeway.Engine.Bridge;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Tests.Engine;
 

@@ -1,5 +1,4 @@
 using Bladeway.Engine.Bridge;
-using Bladeway.Engine.Services;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

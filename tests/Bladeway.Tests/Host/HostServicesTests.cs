@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Bladeway.Engine.Bridge;
-using Bladeway.Engine.Services;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

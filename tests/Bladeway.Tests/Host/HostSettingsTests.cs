@@ -1,6 +1,5 @@
 using Bladeway.Desktop.App;
 using Bladeway.Desktop.HostOverlays;
-using Bladeway.Engine.Services;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

@@ -1,5 +1,4 @@
 using System.Text;
-using Bladeway.Engine.Services;
 
 namespace Bladeway.Tests.Prefs;
 

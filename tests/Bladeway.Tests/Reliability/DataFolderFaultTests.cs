@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Bladeway.Engine.Services;
 using Bladeway.Tests.Desktop;
 
 namespace Bladeway.Tests.Reliability;

@@ -1,5 +1,4 @@
 using System.Text;
-using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;

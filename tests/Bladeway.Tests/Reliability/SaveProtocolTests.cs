@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bladeway.Engine.Services;
 using Bladeway.Tests.Prefs;
 
 namespace Bladeway.Tests.Reliability;

@@ -1,6 +1,5 @@
 using Bladeway.Content;
 using Bladeway.Content.Scenes;
-using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;

@@ -1,5 +1,4 @@
 using Bladeway.Desktop.App;
-using Bladeway.Engine.Services;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Tests.Shell;

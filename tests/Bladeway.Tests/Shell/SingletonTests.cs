@@ -1,4 +1,3 @@
-using Bladeway.Engine.Services;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Tests.Shell;

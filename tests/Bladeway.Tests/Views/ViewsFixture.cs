@@ -1,6 +1,5 @@
 using Bladeway.Content;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Engine.Services;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;

@@ -1,0 +1,19 @@
+namespace Bladeway.Engine.Core;
+
+/// <summary>Frame rate, links, quitting.</summary>
+public static class Application
+{
+    public static int targetFrameRate
+    {
+        get => GameEngine.Current.Application.targetFrameRate;
+        set => GameEngine.Current.Application.targetFrameRate = value;
+    }
+
+    public static bool isPlaying => GameEngine.HasCurrent;
+
+    public static string persistentDataPath => GameEngine.Current.Application.persistentDataPath;
+
+    public static void OpenURL(string url) => GameEngine.Current.Application.OpenURL(url);
+
+    public static void Quit() => GameEngine.Current.Application.Quit();
+}

@@ -1,9 +1,0 @@
-namespace Bladeway.Engine;
-
-/// <summary>Resources by path, as the content registered them.</summary>
-public static class Resources
-{
-    public static T? Load<T>(string path) where T : class => GameEngine.Current.Resources.Load<T>(path);
-
-    public static T[] LoadAll<T>(string folder) where T : class => GameEngine.Current.Resources.LoadAll<T>(folder);
-}

@@ -1,0 +1,19 @@
+namespace Bladeway.Engine.Logging;
+
+/// <summary>The platform log, at information, warning and error level, with the host's on/off switch.</summary>
+public static class Log
+{
+    public static bool Enabled
+    {
+        get => GameEngine.Current.Log.Enabled;
+        set => GameEngine.Current.Log.Enabled = value;
+    }
+
+    public static void Info(string message) => GameEngine.Current.Log.Info(message);
+
+    public static void Warning(string message) => GameEngine.Current.Log.Warning(message);
+
+    public static void Error(string message) => GameEngine.Current.Log.Error(message);
+
+    public static void Exception(Exception ex, string where = "game code") => GameEngine.Current.Log.Exception(ex, where);
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Bladeway.Engine.Mathematics;
+
+/// <summary>The one global generator: integer ranges exclude the maximum, float ranges include it.</summary>
+public static class Random
+{
+    public static int Range(int minInclusive, int maxExclusive) => GameEngine.Current.Random.Range(minInclusive, maxExclusive);
+
+    public static float Range(float minInclusive, float maxInclusive) => GameEngine.Current.Random.Range(minInclusive, maxInclusive);
+
+    public static float value => GameEngine.Current.Random.value;
+
+    public static Vector3 insideUnitSphere => GameEngine.Current.Random.insideUnitSphere;
+
+    public static Vector2 insideUnitCircle => GameEngine.Current.Random.insideUnitCircle;
+
+    public static Vector3 onUnitSphere => GameEngine.Current.Random.onUnitSphere;
+
+    public static void InitState(int seed) => GameEngine.Current.Random.InitState(seed);
+}

@@ -1,0 +1,355 @@
+namespace Bladeway.Engine.UI.Events;
+
+/// <summary>
+/// Turns the pointer into UI events, once per frame before <c>Update</c>. For each pointer (the
+/// mouse as id −1, or each finger; with multi-touch off only the first finger) it finds the
+/// top-most graphic under it (<see cref="UiSystem.RaycastAll"/>) and delivers, to the hit object or
+/// its nearest parent with a handler:
+/// <list type="bullet">
+/// <item>enter / exit as the pointer moves between objects;</item>
+/// <item>down on press; the pressed object is the down handler, else the click handler;</item>
+/// <item>begin drag once the pointer moved <see cref="pixelDragThreshold"/> pixels from the press,
+/// then drag on every move; a drag ends the click candidacy, and a pressed object that is not the
+/// dragged one gets its up at once;</item>
+/// <item>on release: up to the pressed object, click when it is still a candidate and the
+/// pointer is over the same click handler, then end drag.</item>
+/// </list>
+/// So a click reads down, up, click; a drag reads down, begin drag, drag…, up, end drag.
+/// </summary>
+public sealed class EventSystem : IEngineSystem
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<int, PointerEventData> _pointers = new();
+    private readonly List<RaycastResult> _results = new();
+    private readonly List<GameObject> _chainOld = new();
+    private readonly List<GameObject> _chainNew = new();
+    private readonly List<int> _finished = new();
+
+    private EventSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>The event system of the current engine.</summary>
+    public static EventSystem current => For(GameEngine.Current);
+
+    /// <summary>The event system of <paramref name="engine"/>, installed on the first call.</summary>
+    public static EventSystem For(GameEngine engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UiSystem.For(e));
+
+    public int Order => 0;
+
+    /// <summary>Switch off to stop all pointer events.</summary>
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Movement in pixels from the press before a drag begins.</summary>
+    public int pixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Presses of one object closer together than this count as a double click.</summary>
+    public float doubleClickTime { get; set; } = 0.3f;
+
+    public GameObject? currentSelectedGameObject { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+
+    /// <summary>The pointers seen so far, by id (−1 the mouse).</summary>
+    public IReadOnlyDictionary<int, PointerEventData> pointers => _pointers;
+
+    /// <summary>Screen pixels per reference unit (720 × 1280, matched by width on screens at least 16:9 tall, else by height).</summary>
+    public float referenceScale => CanvasScaler.ReferenceScale(new Vector2(Math.Max(1, _engine.Screen.width), Math.Max(1, _engine.Screen.height)));
+
+    /// <summary>Screen pixels to reference units (both with the origin at the bottom-left).</summary>
+    public Vector2 ScreenToReference(Vector2 pixels) => pixels / referenceScale;
+
+    /// <summary>Whether the mouse (or any finger) is over a graphic that takes the pointer now.</summary>
+    public bool IsPointerOverGameObject()
+    {
+        var input = _engine.Input;
+        if (input.touchCount > 0)
+        {
+            foreach (var t in input.touches)
+            {
+                if (HitAt(t.position).isValid)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        return HitAt(input.mousePosition).isValid;
+    }
+
+    /// <summary>Whether the pointer with that id is over a graphic that takes the pointer.</summary>
+    public bool IsPointerOverGameObject(int pointerId)
+    {
+        if (pointerId < 0)
+        {
+            return HitAt(_engine.Input.mousePosition).isValid;
+        }
+        foreach (var t in _engine.Input.touches)
+        {
+            if (t.fingerId == pointerId)
+            {
+                return HitAt(t.position).isValid;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Every graphic under the point that takes the pointer, top-most first.</summary>
+    public void RaycastAll(Vector2 screenPixels, List<RaycastResult> results) => UiSystem.For(_engine).RaycastAll(screenPixels, results);
+
+    private RaycastResult HitAt(Vector2 screen, bool reuseWalk = false)
+    {
+        UiSystem.For(_engine).RaycastAll(screen, _results, reuseWalk);
+        return _results.Count > 0 ? _results[0] : default;
+    }
+
+    public void Run(FramePhase phase)
+    {
+        if (phase != FramePhase.BeforeUpdate || !enabled)
+        {
+            return;
+        }
+        var input = _engine.Input;
+        if (input.touchCount > 0)
+        {
+            foreach (var t in input.touches)
+            {
+                var began = t.phase == TouchPhase.Began;
+                var ended = t.phase is TouchPhase.Ended or TouchPhase.Canceled;
+                var data = Pointer(t.fingerId, t.position, began);
+                Process(data, t.position, began, ended);
+                if (ended)
+                {
+                    HandleHover(data, null);
+                    _finished.Add(t.fingerId);
+                }
+            }
+            foreach (var id in _finished)
+            {
+                _pointers.Remove(id);
+            }
+            _finished.Clear();
+            return;
+        }
+        var pos = input.mousePosition;
+        var mouse = Pointer(-1, pos, false);
+        Process(mouse, pos, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0));
+    }
+
+    private PointerEventData Pointer(int id, Vector2 pos, bool fresh)
+    {
+        if (!_pointers.TryGetValue(id, out var data))
+        {
+            data = new PointerEventData { pointerId = id, position = pos };
+            _pointers[id] = data;
+        }
+        else if (fresh)
+        {
+            data.position = pos;
+        }
+        return data;
+    }
+
+    private void Process(PointerEventData data, Vector2 pos, bool pressed, bool released)
+    {
+        data.Reset();
+        var scale = referenceScale;
+        data.delta = pos - data.position;
+        data.position = pos;
+        data.referencePosition = pos / scale;
+        data.referenceDelta = data.delta / scale;
+        var hit = HitAt(pos, reuseWalk: true);
+        data.pointerCurrentRaycast = hit;
+        var target = hit.gameObject;
+        HandleHover(data, target);
+
+        if (pressed)
+        {
+            Press(data, target, hit);
+        }
+        // A release ends the gesture before any movement of that frame could start a drag.
+        if (released)
+        {
+            Release(data, pos);
+        }
+        else if (!pressed && data.pointerDrag is not null)
+        {
+            Drag(data);
+        }
+    }
+
+    private void Press(PointerEventData data, GameObject? target, RaycastResult hit)
+    {
+        data.eligibleForClick = true;
+        data.dragging = false;
+        data.pressPosition = data.position;
+        data.referencePressPosition = data.referencePosition;
+        data.pointerPressRaycast = hit;
+        data.delta = Vector2.Zero;
+        data.referenceDelta = Vector2.Zero;
+        currentSelectedGameObject = target;
+        var pressHandler = Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d))
+            ?? FindHandler<IPointerClickHandler>(target);
+        var now = (float)_engine.Time.unscaledTime;
+        if (pressHandler is not null && pressHandler == data.pointerPress && now - data.clickTime < doubleClickTime)
+        {
+            data.clickCount++;
+        }
+        else
+        {
+            data.clickCount = 1;
+        }
+        data.clickTime = now;
+        data.pointerPress = pressHandler;
+        data.rawPointerPress = target;
+        data.pointerDrag = FindHandler<IDragHandler>(target);
+    }
+
+    private void Drag(PointerEventData data)
+    {
+        var drag = data.pointerDrag;
+        if (drag is null || !drag.IsAlive())
+        {
+            return;
+        }
+        if (!data.dragging)
+        {
+            if ((data.position - data.pressPosition).Length() < pixelDragThreshold)
+            {
+                return;
+            }
+            Execute<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d), bubble: false);
+            data.dragging = true;
+            data.eligibleForClick = false;
+            if (data.pointerPress is not null && data.pointerPress != drag)
+            {
+                Execute<IPointerUpHandler>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d), bubble: false);
+                data.pointerPress = null;
+                data.rawPointerPress = null;
+            }
+        }
+        if (data.dragging && data.delta != Vector2.Zero)
+        {
+            Execute<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d), bubble: false);
+        }
+    }
+
+    private void Release(PointerEventData data, Vector2 pos)
+    {
+        _ = pos;
+        var press = data.pointerPress;
+        if (press is not null)
+        {
+            Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d), bubble: false);
+            var clickHandler = FindHandler<IPointerClickHandler>(data.pointerCurrentRaycast.gameObject);
+            if (data.eligibleForClick && clickHandler == press)
+            {
+                Execute<IPointerClickHandler>(press, data, static (h, d) => h.OnPointerClick(d), bubble: false);
+            }
+        }
+        if (data.dragging && data.pointerDrag is not null)
+        {
+            Execute<IEndDragHandler>(data.pointerDrag, data, static (h, d) => h.OnEndDrag(d), bubble: false);
+        }
+        data.eligibleForClick = false;
+        data.pointerPress = null;
+        data.rawPointerPress = null;
+        data.pointerDrag = null;
+        data.dragging = false;
+    }
+
+    private void HandleHover(PointerEventData data, GameObject? target)
+    {
+        var old = data.pointerEnter;
+        if (old == target && (old is null || old.IsAlive()))
+        {
+            return;
+        }
+        Chain(old, _chainOld);
+        Chain(target, _chainNew);
+        foreach (var go in _chainOld)
+        {
+            if (!_chainNew.Contains(go))
+            {
+                Execute<IPointerExitHandler>(go, data, static (h, d) => h.OnPointerExit(d), bubble: false);
+            }
+        }
+        data.pointerEnter = target;
+        foreach (var go in _chainNew)
+        {
+            if (!_chainOld.Contains(go))
+            {
+                Execute<IPointerEnterHandler>(go, data, static (h, d) => h.OnPointerEnter(d), bubble: false);
+            }
+        }
+    }
+
+    private static void Chain(GameObject? go, List<GameObject> list)
+    {
+        list.Clear();
+        if (go is null || !go.IsAlive())
+        {
+            return;
+        }
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            list.Add(t.gameObject);
+        }
+    }
+
+    /// <summary>The hit object or its nearest ancestor with an enabled handler of type <typeparamref name="T"/>.</summary>
+    public static GameObject? FindHandler<T>(GameObject? go) where T : class, IEventSystemHandler
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+        {
+            if (HasHandler<T>(t.gameObject))
+            {
+                return t.gameObject;
+            }
+        }
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy)
+        {
+            return false;
+        }
+        foreach (var c in go.components)
+        {
+            if (c is T && IsLive(c))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.isActiveAndEnabled);
+
+    /// <summary>Runs the handler on every enabled component of the first object (from <paramref name="go"/> up, or only <paramref name="go"/>) that has one.</summary>
+    private GameObject? Execute<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call, bool bubble = true)
+        where T : class, IEventSystemHandler
+    {
+        var target = bubble ? FindHandler<T>(go) : go is not null && HasHandler<T>(go) ? go : null;
+        if (target is null)
+        {
+            return null;
+        }
+        foreach (var c in target.components.ToArray())
+        {
+            if (c is T h && IsLive(c))
+            {
+                try
+                {
+                    call(h, data);
+                }
+                catch (Exception ex)
+                {
+                    _engine.ReportException(ex, $"{typeof(T).Name} on '{target.name}'");
+                }
+            }
+        }
+        UiSystem.For(_engine).InvalidateHits();
+        return target;
+    }
+}

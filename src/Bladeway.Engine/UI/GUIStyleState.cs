@@ -1,7 +1,0 @@
-namespace Bladeway.Engine;
-
-/// <summary>The look of an immediate-mode element in one state.</summary>
-public sealed class GUIStyleState
-{
-    public Color textColor { get; set; } = Color.white;
-}

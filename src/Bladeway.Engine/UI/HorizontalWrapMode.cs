@@ -1,8 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>Whether long lines wrap at the rectangle's width or run past it.</summary>
-public enum HorizontalWrapMode
-{
-    Wrap,
-    Overflow,
-}

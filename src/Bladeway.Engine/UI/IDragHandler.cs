@@ -1,7 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>The pointer moved while dragging this object.</summary>
-public interface IDragHandler : IEventSystemHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

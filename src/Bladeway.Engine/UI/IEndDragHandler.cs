@@ -1,7 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>The pointer dragging this object was released.</summary>
-public interface IEndDragHandler : IEventSystemHandler
-{
-    void OnEndDrag(PointerEventData eventData);
-}

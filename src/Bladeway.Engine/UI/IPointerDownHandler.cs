@@ -1,7 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>The pointer was pressed on this object.</summary>
-public interface IPointerDownHandler : IEventSystemHandler
-{
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>The pointer moved onto this object or one of its children.</summary>
-public interface IPointerEnterHandler : IEventSystemHandler
-{
-    void OnPointerEnter(PointerEventData eventData);
-}

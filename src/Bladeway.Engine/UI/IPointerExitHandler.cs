@@ -1,7 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>The pointer left this object and its children.</summary>
-public interface IPointerExitHandler : IEventSystemHandler
-{
-    void OnPointerExit(PointerEventData eventData);
-}

@@ -1,0 +1,19 @@
+namespace Bladeway.Engine.UI.Immediate;
+
+/// <summary>Immediate-mode drawing for <c>OnGUI</c> (debug overlays). Rectangles are window pixels from the top-left.</summary>
+public static class GUI
+{
+    private static readonly GUIStyle s_default = new();
+
+    /// <summary>Multiplies the colour of the labels that follow.</summary>
+    public static Color color { get; set; } = Color.white;
+
+    public static void Label(Rect position, string text) => Label(position, text, s_default);
+
+    public static void Label(Rect position, string text, GUIStyle style)
+    {
+        style ??= s_default;
+        var size = style.fontSize > 0 ? style.fontSize : 14;
+        ImmediateGui.For(GameEngine.Current).Add(new GuiLabelCommand(position, text ?? "", size, style.normal.textColor * color, style.alignment, style.wordWrap));
+    }
+}

@@ -1,0 +1,33 @@
+using Bladeway.Engine.UI;
+
+namespace Bladeway.Engine.UI.Immediate;
+
+/// <summary>How an immediate-mode label is drawn: font size (pixels; 0 = the default 14), colour, placement in its rectangle.</summary>
+public sealed class GUIStyle
+{
+    public GUIStyle()
+    {
+    }
+
+    public GUIStyle(GUIStyle other)
+    {
+        fontSize = other.fontSize;
+        normal = new GUIStyleState { textColor = other.normal.textColor };
+        alignment = other.alignment;
+        wordWrap = other.wordWrap;
+        fontStyle = other.fontStyle;
+    }
+
+    public int fontSize { get; set; }
+
+    public GUIStyleState normal { get; set; } = new();
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool wordWrap { get; set; }
+
+    public FontStyle fontStyle { get; set; }
+
+    /// <summary>The default look: 14 pixels, white, top-left.</summary>
+    public static GUIStyle none => new();
+}

@@ -1,0 +1,7 @@
+namespace Bladeway.Engine.UI.Immediate;
+
+/// <summary>The look of an immediate-mode element in one state.</summary>
+public sealed class GUIStyleState
+{
+    public Color textColor { get; set; } = Color.white;
+}

@@ -1,0 +1,36 @@
+namespace Bladeway.Engine.UI.Typography;
+
+/// <summary>
+/// A font the labels lay out with: a name and its metrics. The desktop replaces
+/// <see cref="Default"/> with the bundled font once it has loaded it; labels notice the swap
+/// and rebuild. <see cref="nativeHandle"/> is the renderer's own.
+/// </summary>
+public sealed class Font
+{
+    private static Font? s_default;
+
+    public Font(string name, IFontMetrics metrics)
+    {
+        this.name = name;
+        this.metrics = metrics;
+    }
+
+    public string name { get; }
+
+    public IFontMetrics metrics { get; }
+
+    /// <summary>Bump when the font's atlas or metrics change, so labels rebuild.</summary>
+    public int version { get; set; }
+
+    /// <summary>Renderer-side handle (the atlas texture); the engine never reads it.</summary>
+    public object? nativeHandle { get; set; }
+
+    /// <summary>The font of every label that names none.</summary>
+    public static Font Default
+    {
+        get => s_default ??= new Font("Fixed", new FixedFontMetrics());
+        set => s_default = value;
+    }
+
+    public override string ToString() => name;
+}

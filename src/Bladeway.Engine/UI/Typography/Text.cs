@@ -1,0 +1,176 @@
+namespace Bladeway.Engine.UI.Typography;
+
+/// <summary>
+/// A text label. Its mesh follows <see cref="TextGenerator"/>: four vertices per character of the
+/// displayed text (tags included), top-left, top-right, bottom-right, bottom-left, in the
+/// label's local space; mesh effects on the object may change it. Subclasses that display a
+/// transformed text (links, inline images) override <see cref="OnPopulateMesh"/> and call
+/// <see cref="PopulateTextMesh"/> with it; the stored <see cref="text"/> stays as set.
+/// </summary>
+public class Text : MaskableGraphic
+{
+    private string _text = "";
+    private Font? _font;
+    private int _fontSize = 14;
+    private FontStyle _fontStyle;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _supportRichText = true;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
+    private float _lineSpacing = 1f;
+    private bool _resizeTextForBestFit;
+
+    [NotCopied]
+    private TextGenerator? _generator;
+
+    [NotCopied]
+    private TextGenerator? _layoutGenerator;
+
+    [NotCopied]
+    private Font? _builtFont;
+
+    [NotCopied]
+    private int _builtFontVersion;
+
+    public virtual string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text)
+            {
+                return;
+            }
+            _text = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The font to lay out with; <see cref="Font.Default"/> when none is set.</summary>
+    public Font font
+    {
+        get => _font ?? Font.Default;
+        set => SetField(ref _font, value);
+    }
+
+    public int fontSize
+    {
+        get => _fontSize;
+        set => SetField(ref _fontSize, Math.Max(0, value));
+    }
+
+    public FontStyle fontStyle
+    {
+        get => _fontStyle;
+        set => SetField(ref _fontStyle, value);
+    }
+
+    public TextAnchor alignment
+    {
+        get => _alignment;
+        set => SetField(ref _alignment, value);
+    }
+
+    public bool supportRichText
+    {
+        get => _supportRichText;
+        set => SetField(ref _supportRichText, value);
+    }
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => SetField(ref _horizontalOverflow, value);
+    }
+
+    public VerticalWrapMode verticalOverflow
+    {
+        get => _verticalOverflow;
+        set => SetField(ref _verticalOverflow, value);
+    }
+
+    public float lineSpacing
+    {
+        get => _lineSpacing;
+        set => SetField(ref _lineSpacing, value);
+    }
+
+    /// <summary>Kept for authored labels; sizes are not adjusted to fit.</summary>
+    public bool resizeTextForBestFit
+    {
+        get => _resizeTextForBestFit;
+        set => SetField(ref _resizeTextForBestFit, value);
+    }
+
+    public int resizeTextMinSize { get; set; } = 10;
+
+    public int resizeTextMaxSize { get; set; } = 40;
+
+    public bool alignByGeometry { get; set; }
+
+    /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
+    public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator();
+
+    /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
+    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= new TextGenerator();
+
+    /// <summary>Width of the text on one line per line break (no wrapping).</summary>
+    public virtual float preferredWidth => cachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero));
+
+    /// <summary>Height of the text wrapped at the label's current width.</summary>
+    public virtual float preferredHeight =>
+        cachedTextGeneratorForLayout.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(rectTransform.rect.width, 0f)));
+
+    public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
+    {
+        font = font,
+        fontSize = _fontSize,
+        color = color,
+        lineSpacing = _lineSpacing,
+        richText = _supportRichText,
+        textAnchor = _alignment,
+        horizontalOverflow = _horizontalOverflow,
+        verticalOverflow = _verticalOverflow,
+        generationExtents = extents,
+        pivot = rectTransform.pivot,
+        resizeTextForBestFit = _resizeTextForBestFit,
+        resizeTextMinSize = resizeTextMinSize,
+        resizeTextMaxSize = resizeTextMaxSize,
+    };
+
+    protected override void OnPopulateMesh(VertexHelper vh) => PopulateTextMesh(vh, _text);
+
+    /// <summary>Lays out <paramref name="displayedText"/> in the label's rectangle and adds its quads to <paramref name="vh"/>.</summary>
+    protected void PopulateTextMesh(VertexHelper vh, string displayedText)
+    {
+        var f = font;
+        _builtFont = f;
+        _builtFontVersion = f.version;
+        vh.Clear();
+        var gen = cachedTextGenerator;
+        gen.Populate(displayedText ?? "", GetGenerationSettings(rectTransform.rect.size));
+        var verts = gen.verts;
+        for (var i = 0; i + 3 < verts.Count; i += 4)
+        {
+            vh.AddVert(verts[i]);
+            vh.AddVert(verts[i + 1]);
+            vh.AddVert(verts[i + 2]);
+            vh.AddVert(verts[i + 3]);
+            vh.AddTriangle(i, i + 1, i + 2);
+            vh.AddTriangle(i + 2, i + 3, i);
+        }
+    }
+
+    protected override bool NeedsRebuild() => !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version;
+
+    private void SetField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        SetVerticesDirty();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Bladeway.Engine.UI.Typography;
+
+/// <summary>What a <see cref="TextGenerator"/> lays text out with: a rectangle of <see cref="generationExtents"/> around <see cref="pivot"/>.</summary>
+public struct TextGenerationSettings
+{
+    public Font font;
+    public int fontSize;
+    public Color color;
+    public float lineSpacing;
+    public bool richText;
+    public TextAnchor textAnchor;
+    public HorizontalWrapMode horizontalOverflow;
+    public VerticalWrapMode verticalOverflow;
+
+    /// <summary>The rectangle's size; a zero width with wrapping means "no width limit".</summary>
+    public Vector2 generationExtents;
+
+    /// <summary>The rectangle's pivot (0 … 1): vertex positions are relative to it.</summary>
+    public Vector2 pivot;
+
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize;
+    public int resizeTextMaxSize;
+}

@@ -1,0 +1,391 @@
+namespace Bladeway.Engine.UI.Typography;
+
+/// <summary>
+/// Lays out text and builds its quads. The mesh has four vertices per character of the given
+/// text, tags included — top-left, top-right, bottom-right, bottom-left — so that vertex
+/// 4 × i belongs to character i; characters that draw nothing (rich-text tags, blanks, line
+/// breaks, the second half of a surrogate pair) get zero-size quads at the pen position. Lines
+/// cut off by <see cref="VerticalWrapMode.Truncate"/> add no vertices at all, so the mesh ends
+/// early. Wrapping breaks after the last blank that fits, or between characters in a word
+/// longer than the line (and so anywhere in text without blanks).
+/// <para>Rich text: <c>&lt;color=#RRGGBB&gt;</c>, <c>#RRGGBBAA</c>, <c>#RGB</c> or a colour name
+/// replaces the colour until <c>&lt;/color&gt;</c>; <c>&lt;size=n&gt;</c> sets the size;
+/// <c>&lt;b&gt;</c> and <c>&lt;i&gt;</c> are recognised and hidden but change nothing. Anything else in
+/// angle brackets is shown as written.</para>
+/// </summary>
+public sealed class TextGenerator
+{
+    private readonly List<UIVertex> _verts = new();
+    private readonly List<UILineInfo> _lines = new();
+    private readonly List<UICharInfo> _chars = new();
+    private readonly List<int> _lineStarts = new();
+    private readonly List<float> _lineHeights = new();
+    private readonly List<float> _lineAscents = new();
+    private readonly List<float> _lineWidths = new();
+    private readonly Stack<Color> _colorStack = new();
+    private readonly Stack<int> _sizeStack = new();
+    private CharData[] _data = new CharData[64];
+    private int _count;
+
+    private struct CharData
+    {
+        public bool hidden;
+        public bool isTag;
+        public int codepoint;
+        public int size;
+        public Color color;
+        public float advance;
+        public GlyphInfo glyph;
+    }
+
+    public IList<UIVertex> verts => _verts;
+
+    public IList<UILineInfo> lines => _lines;
+
+    public IList<UICharInfo> characters => _chars;
+
+    public int vertexCount => _verts.Count;
+
+    public int lineCount => _lines.Count;
+
+    /// <summary>Characters that got quads (all of them unless lines were truncated).</summary>
+    public int characterCountVisible => _verts.Count / 4;
+
+    /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
+    public Vector2 textSize { get; private set; }
+
+    /// <summary>Lays out and builds the quads; false when the settings have no font.</summary>
+    public bool Populate(string text, TextGenerationSettings settings)
+    {
+        _verts.Clear();
+        _lines.Clear();
+        _chars.Clear();
+        if (settings.font is null)
+        {
+            return false;
+        }
+        text ??= "";
+        var metrics = settings.font.metrics;
+        var total = Layout(text, settings, wrap: true);
+        var ext = settings.generationExtents;
+        var rMin = -settings.pivot * ext;
+        var rMax = rMin + ext;
+        var yTop = ((int)settings.textAnchor / 3) switch
+        {
+            0 => rMax.Y,
+            1 => (rMin.Y + rMax.Y) * 0.5f + total.Y * 0.5f,
+            _ => rMin.Y + total.Y,
+        };
+        var column = (int)settings.textAnchor % 3;
+        var top = yTop;
+        for (var l = 0; l < _lineStarts.Count; l++)
+        {
+            var h = _lineHeights[l];
+            if (settings.verticalOverflow == VerticalWrapMode.Truncate && top - h < rMin.Y - 0.001f)
+            {
+                break;
+            }
+            var start = _lineStarts[l];
+            var end = l + 1 < _lineStarts.Count ? _lineStarts[l + 1] : _count;
+            var w = _lineWidths[l];
+            var x = column switch
+            {
+                0 => rMin.X,
+                1 => (rMin.X + rMax.X) * 0.5f - w * 0.5f,
+                _ => rMax.X - w,
+            };
+            var baseline = top - _lineAscents[l];
+            _lines.Add(new UILineInfo(start, h, top));
+            var prev = -1;
+            for (var i = start; i < end; i++)
+            {
+                ref var d = ref _data[i];
+                _chars.Add(new UICharInfo(new Vector2(x, baseline), d.hidden ? 0f : d.advance));
+                if (d.hidden || d.glyph.isEmpty)
+                {
+                    AddEmpty(x, baseline, d.color);
+                    if (!d.hidden)
+                    {
+                        x += d.advance;
+                        prev = d.codepoint;
+                    }
+                    continue;
+                }
+                if (prev >= 0)
+                {
+                    x += metrics.GetKerning(prev, d.codepoint, d.size);
+                }
+                var g = d.glyph;
+                var uv0 = g.uvTopLeft;
+                var uv1 = g.uvBottomRight;
+                _verts.Add(new UIVertex(new Vector3(x + g.minX, baseline + g.maxY, 0f), d.color, uv0));
+                _verts.Add(new UIVertex(new Vector3(x + g.maxX, baseline + g.maxY, 0f), d.color, new Vector2(uv1.X, uv0.Y)));
+                _verts.Add(new UIVertex(new Vector3(x + g.maxX, baseline + g.minY, 0f), d.color, uv1));
+                _verts.Add(new UIVertex(new Vector3(x + g.minX, baseline + g.minY, 0f), d.color, new Vector2(uv0.X, uv1.Y)));
+                x += d.advance;
+                prev = d.codepoint;
+            }
+            top -= h;
+        }
+        textSize = total;
+        return true;
+    }
+
+    /// <summary>Width of the widest line when nothing wraps.</summary>
+    public float GetPreferredWidth(string text, TextGenerationSettings settings) =>
+        settings.font is null ? 0f : Layout(text ?? "", settings, wrap: false).X;
+
+    /// <summary>Height of the text wrapped at the settings' width (unlimited when that width is 0).</summary>
+    public float GetPreferredHeight(string text, TextGenerationSettings settings) =>
+        settings.font is null ? 0f : Layout(text ?? "", settings, wrap: true).Y;
+
+    private void AddEmpty(float x, float y, Color c)
+    {
+        var p = new Vector3(x, y, 0f);
+        var v = new UIVertex(p, c, Vector2.Zero);
+        _verts.Add(v);
+        _verts.Add(v);
+        _verts.Add(v);
+        _verts.Add(v);
+    }
+
+    /// <summary>Splits the text into lines; returns the block's width and height.</summary>
+    private Vector2 Layout(string text, TextGenerationSettings s, bool wrap)
+    {
+        Analyse(text, s);
+        _lineStarts.Clear();
+        _lineHeights.Clear();
+        _lineAscents.Clear();
+        _lineWidths.Clear();
+        var maxWidth = wrap && s.horizontalOverflow == HorizontalWrapMode.Wrap && s.generationExtents.X > 0f
+            ? s.generationExtents.X
+            : float.PositiveInfinity;
+        var metrics = s.font.metrics;
+        var lineStart = 0;
+        var lastBlank = -1;
+        var x = 0f;
+        var i = 0;
+        _lineStarts.Add(0);
+        while (i < _count)
+        {
+            ref var d = ref _data[i];
+            if (d.hidden)
+            {
+                i++;
+                continue;
+            }
+            if (d.codepoint == '\n')
+            {
+                lineStart = i + 1;
+                _lineStarts.Add(lineStart);
+                lastBlank = -1;
+                x = 0f;
+                i++;
+                continue;
+            }
+            if (d.codepoint == ' ' || d.codepoint == '\t')
+            {
+                // Blanks hang past the edge rather than wrap.
+                x += d.advance;
+                lastBlank = i;
+                i++;
+                continue;
+            }
+            if (x > 0f && x + d.advance > maxWidth + 0.001f)
+            {
+                var next = lastBlank >= lineStart ? lastBlank + 1 : i;
+                lineStart = next;
+                _lineStarts.Add(next);
+                lastBlank = -1;
+                x = 0f;
+                i = next;
+                continue;
+            }
+            x += d.advance;
+            i++;
+        }
+        var spacing = s.lineSpacing <= 0f ? 1f : s.lineSpacing;
+        var width = 0f;
+        var height = 0f;
+        for (var l = 0; l < _lineStarts.Count; l++)
+        {
+            var start = _lineStarts[l];
+            var end = l + 1 < _lineStarts.Count ? _lineStarts[l + 1] : _count;
+            var maxSize = 0;
+            var w = 0f;
+            var inked = 0f;
+            for (var k = start; k < end; k++)
+            {
+                ref var d = ref _data[k];
+                if (d.hidden || d.codepoint == '\n')
+                {
+                    continue;
+                }
+                maxSize = Math.Max(maxSize, d.size);
+                w += d.advance;
+                if (d.codepoint != ' ' && d.codepoint != '\t')
+                {
+                    inked = w;
+                }
+            }
+            if (maxSize == 0)
+            {
+                maxSize = Math.Max(1, s.fontSize);
+            }
+            var h = metrics.GetLineHeight(maxSize) * spacing;
+            _lineHeights.Add(h);
+            _lineAscents.Add(metrics.GetAscent(maxSize));
+            _lineWidths.Add(inked);
+            width = Math.Max(width, inked);
+            height += h;
+        }
+        return new Vector2(width, height);
+    }
+
+    /// <summary>Per character: hidden or not, its size, colour and glyph.</summary>
+    private void Analyse(string text, TextGenerationSettings s)
+    {
+        _count = text.Length;
+        if (_data.Length < _count)
+        {
+            _data = new CharData[Math.Max(_count, _data.Length * 2)];
+        }
+        _colorStack.Clear();
+        _sizeStack.Clear();
+        var color = s.color;
+        var size = Math.Max(1, s.fontSize);
+        var bold = 0;
+        var italic = 0;
+        var metrics = s.font.metrics;
+        for (var i = 0; i < _count; i++)
+        {
+            var ch = text[i];
+            if (s.richText && ch == '<' && TryTag(text, i, ref color, ref size, ref bold, ref italic, out var tagEnd))
+            {
+                for (var k = i; k <= tagEnd; k++)
+                {
+                    _data[k] = new CharData { hidden = true, isTag = true, codepoint = text[k], size = size, color = color };
+                }
+                i = tagEnd;
+                continue;
+            }
+            if (char.IsLowSurrogate(ch) && i > 0 && char.IsHighSurrogate(text[i - 1]))
+            {
+                _data[i] = new CharData { hidden = true, codepoint = ch, size = size, color = color };
+                continue;
+            }
+            int cp = char.IsHighSurrogate(ch) && i + 1 < _count && char.IsLowSurrogate(text[i + 1])
+                ? char.ConvertToUtf32(ch, text[i + 1])
+                : ch;
+            if (cp == '\r')
+            {
+                _data[i] = new CharData { hidden = true, codepoint = cp, size = size, color = color };
+                continue;
+            }
+            var glyph = cp == '\n' ? default : metrics.GetGlyph(cp, size);
+            _data[i] = new CharData { codepoint = cp, size = size, color = color, advance = cp == '\n' ? 0f : glyph.advance, glyph = glyph };
+        }
+    }
+
+    private bool TryTag(string text, int start, ref Color color, ref int size, ref int bold, ref int italic, out int end)
+    {
+        end = text.IndexOf('>', start + 1);
+        if (end < 0)
+        {
+            return false;
+        }
+        var body = text.AsSpan(start + 1, end - start - 1);
+        if (body.Length == 0 || body.Contains('<') || body.Contains('\n'))
+        {
+            return false;
+        }
+        if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!TryColor(Unquote(body[6..]), out var c))
+            {
+                return false;
+            }
+            _colorStack.Push(color);
+            color = c;
+            return true;
+        }
+        if (body.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!float.TryParse(Unquote(body[5..]), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sz)
+                || sz <= 0f || sz > 1000f)
+            {
+                return false;
+            }
+            _sizeStack.Push(size);
+            size = Math.Max(1, (int)MathF.Round(sz));
+            return true;
+        }
+        if (Is(body, "/color"))
+        {
+            if (_colorStack.Count == 0)
+            {
+                return false;
+            }
+            color = _colorStack.Pop();
+            return true;
+        }
+        if (Is(body, "/size"))
+        {
+            if (_sizeStack.Count == 0)
+            {
+                return false;
+            }
+            size = _sizeStack.Pop();
+            return true;
+        }
+        if (Is(body, "b"))
+        {
+            bold++;
+            return true;
+        }
+        if (Is(body, "i"))
+        {
+            italic++;
+            return true;
+        }
+        if (Is(body, "/b") && bold > 0)
+        {
+            bold--;
+            return true;
+        }
+        if (Is(body, "/i") && italic > 0)
+        {
+            italic--;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Is(ReadOnlySpan<char> body, string tag) => body.Equals(tag, StringComparison.OrdinalIgnoreCase);
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v) =>
+        v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0] ? v[1..^1] : v;
+
+    private static bool TryColor(ReadOnlySpan<char> v, out Color c)
+    {
+        if (v.Length > 0 && v[0] == '#')
+        {
+            return Color.TryParseHtml(v.ToString(), out c);
+        }
+        c = v.ToString().ToLowerInvariant() switch
+        {
+            "red" => Color.red,
+            "green" => Color.green,
+            "blue" => Color.blue,
+            "white" => Color.white,
+            "black" => Color.black,
+            "yellow" => Color.yellow,
+            "grey" or "gray" => Color.gray,
+            "cyan" => new Color(0f, 1f, 1f),
+            "magenta" => new Color(1f, 0f, 1f),
+            "orange" => new Color(1f, 0.65f, 0f),
+            _ => Color.clear,
+        };
+        return c != Color.clear;
+    }
+}

@@ -1,4 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>One laid-out character: the pen position where it starts (x, and the baseline y) and its advance.</summary>
-public readonly record struct UICharInfo(Vector2 cursorPos, float charWidth);

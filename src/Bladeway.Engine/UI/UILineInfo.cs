@@ -1,4 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>One laid-out line: the index of its first character (tags included), its height and the y of its top, in the label's space.</summary>
-public readonly record struct UILineInfo(int startCharIdx, float height, float topY);

@@ -1,8 +1,0 @@
-namespace Bladeway.Engine.UI;
-
-/// <summary>Whether lines below the rectangle's bottom are dropped or still drawn.</summary>
-public enum VerticalWrapMode
-{
-    Truncate,
-    Overflow,
-}
