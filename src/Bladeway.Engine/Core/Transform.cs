@@ -219,7 +219,6 @@ public class Transform : Component, IEnumerable<Transform>
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
-        GameEngine.Current.OnParentChanged(this);
         if (worldPositionStays)
         {
             position = wp;

@@ -15,7 +15,6 @@ public sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _snapshot = new();
@@ -24,7 +23,7 @@ public sealed class InvokeScheduler
 
     internal void Add(MonoBehaviour owner, string method, float delay, float repeat)
     {
-        var info = Lookup(owner.GetType(), method);
+        var info = MethodLookup.Find(owner.GetType(), method);
         if (info is null)
         {
             _engine.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
@@ -78,7 +77,7 @@ public sealed class InvokeScheduler
             }
             try
             {
-                e.Info!.Invoke(e.Owner, null);
+                e.Info!.Invoke(e.Owner, MethodLookup.Arguments(e.Info, null));
             }
             catch (TargetInvocationException ex)
             {
@@ -87,22 +86,5 @@ public sealed class InvokeScheduler
         }
         _snapshot.Clear();
         _entries.RemoveAll(static e => e.Cancelled);
-    }
-
-    private static MethodInfo? Lookup(Type type, string name)
-    {
-        lock (s_methods)
-        {
-            if (!s_methods.TryGetValue((type, name), out var m))
-            {
-                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                for (var t = type.BaseType; m is null && t is not null; t = t.BaseType)
-                {
-                    m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                }
-                s_methods[(type, name)] = m;
-            }
-            return m;
-        }
     }
 }

@@ -58,6 +58,7 @@ public sealed class PlatformToGame : MonoBehaviour
     }
 
     /// <summary>Delivers an answer now.</summary>
+    [HostMessage]
     public void Response(string msg)
     {
         msg ??= "";
@@ -91,6 +92,7 @@ public sealed class PlatformToGame : MonoBehaviour
     }
 
     /// <summary>Delivers an answer at the end of the current frame.</summary>
+    [HostMessage]
     public void ResponseAsync(string msg)
     {
         if (!isActiveAndEnabled)
@@ -109,6 +111,7 @@ public sealed class PlatformToGame : MonoBehaviour
     }
 
     /// <summary>Switches debug logging and the debug overlays.</summary>
+    [HostMessage]
     public void GameLog(string value)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
@@ -130,11 +133,13 @@ public sealed class PlatformToGame : MonoBehaviour
         }
     }
 
+    [HostMessage]
     public void ShowPrivateDialog(string value)
     {
         _ = value;
     }
 
+    [HostMessage]
     public void QuitTheGame() => Application.Quit();
 
     private static string Clip(string text) =>

@@ -101,7 +101,7 @@ public class Player : MonoBehaviour
         Invoke(nameof(DeactivateKnife), 0.1f);
     }
 
-    private void DeactivateKnife()
+    public void DeactivateKnife()
     {
         if (knifeCollider is not null)
         {
@@ -236,7 +236,7 @@ public class Player : MonoBehaviour
             .OnComplete(() => Destroy(copy.gameObject));
     }
 
-    private void ShowCash()
+    public void ShowCash()
     {
         var r = LotteryModel.Instance.GetLotteryCfg();
         if (r is null)
@@ -261,7 +261,7 @@ public class Player : MonoBehaviour
         SoundManager.Instance?.PlayHit();
     }
 
-    private void Break()
+    internal void Break()
     {
         speed = 0f;
         anim?.SetTrigger("Hit");

@@ -96,7 +96,7 @@ public class UIGameplay : MonoBehaviour
         }
     }
 
-    private void RetryCredits() => GameToPlatform.GetCredits(UpdateCredits);
+    public void RetryCredits() => GameToPlatform.GetCredits(UpdateCredits);
 
     public void Win(int money, int score, int best)
     {

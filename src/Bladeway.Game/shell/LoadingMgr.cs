@@ -37,7 +37,7 @@ public sealed class LoadingMgr : MonoBehaviour
         view.Open();
     }
 
-    private void GetCredits() => GameToPlatform.GetCredits(UpdateCredits);
+    public void GetCredits() => GameToPlatform.GetCredits(UpdateCredits);
 
     private void UpdateCredits(string json)
     {

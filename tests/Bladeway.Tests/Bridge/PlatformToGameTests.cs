@@ -14,6 +14,33 @@ public class PlatformToGameTests
     }
 
     [Theory]
+    [InlineData("OnDestroy")]
+    [InlineData("Awake")]
+    [InlineData("OnApplicationQuit")]
+    [InlineData("Clip")]
+    [InlineData("IsWaiting")]
+    [InlineData("CancelInvoke")]
+    public void The_host_reaches_only_the_host_methods_and_a_refused_name_is_said_once(string name)
+    {
+        var f = new EdgeFixture();
+        var receiver = f.Receiver;
+        var got = new List<string>();
+        receiver.AddListener(ENotice.CurrencyRate, got.Add);
+
+        f.Engine.Messages.Post(PlatformToGame.ReceiverName, name, "106:1");
+        f.Engine.Messages.Post(PlatformToGame.ReceiverName, name, "106:1");
+        f.Frame();
+
+        Assert.Single(f.LogLines.Lines, l => l.message.Contains($"Host message '{name}' to 'PlatformToGame' dropped"));
+        Assert.Same(receiver, PlatformToGame.Instance);
+        Assert.True(receiver.IsWaiting(ENotice.CurrencyRate));
+
+        f.Engine.Messages.Post(PlatformToGame.ReceiverName, "Response", "106:1");
+        f.Frame();
+        Assert.Equal(["1"], got);
+    }
+
+    [Theory]
     [InlineData(ENotice.WatchVideo, "103:1", "1")]
     [InlineData(ENotice.UserInfo, """104:{"currency":"$","cash":"1.5","point":"3","timestamp":1700000000000}""", """{"currency":"$","cash":"1.5","point":"3","timestamp":1700000000000}""")]
     [InlineData(ENotice.UserInfo, "104:", "")]

@@ -24,6 +24,8 @@ public class ReceiverFuzzTests
         var rng = new System.Random(20240611);
         var waiting = new Dictionary<ENotice, Waiting>();
         int deliveries = 0, drops = 0;
+        // A name that is no host method is refused with its reason the first time it comes.
+        var refusedNames = new HashSet<string>();
 
         for (var i = 0; i < 25_000; i++)
         {
@@ -64,7 +66,8 @@ public class ReceiverFuzzTests
                 Assert.Empty(delivered);
                 drops++;
                 Assert.All(Codes, c => Assert.True(f.Receiver.IsWaiting(c)));
-                if (method != "ShowPrivateDialog" && !IsGameLogInteger(method, payload))
+                var hostMethod = Methods.Take(4).Contains(method);
+                if (method != "ShowPrivateDialog" && !IsGameLogInteger(method, payload) && (hostMethod || refusedNames.Add(method)))
                 {
                     Assert.True(f.LogLines.Lines.Any(l => l.level != LogLevel.Info), $"no reason logged for {method}({Preview(payload)})");
                 }

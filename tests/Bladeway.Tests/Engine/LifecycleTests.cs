@@ -194,6 +194,7 @@ public sealed class LifecycleTests
             Tweens.To(() => 0f, _ => { }, 1f, 10f).OnUpdate(() => Log.Add("tween"));
         }
 
+        [HostMessage]
         public void FromHost(string payload) => Log.Add("host " + payload);
 
         protected override void FixedUpdate() => Log.Add("FixedUpdate");
@@ -206,7 +207,7 @@ public sealed class LifecycleTests
 
         protected override void OnDestroy() => Log.Add("OnDestroy");
 
-        private void Tick() => Log.Add("invoke");
+        public void Tick() => Log.Add("invoke");
 
         private IEnumerator Steps()
         {

@@ -140,6 +140,7 @@ public sealed class ServiceTests
     {
         public readonly List<(string payload, int thread, int frame)> Got = new();
 
+        [HostMessage]
         public void Response(string payload) => Got.Add((payload, Environment.CurrentManagedThreadId, GameEngine.Current.Time.frameCount));
     }
 

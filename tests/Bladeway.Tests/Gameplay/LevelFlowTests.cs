@@ -134,7 +134,7 @@ public class LevelFlowTests
         EngineObject.FindObjectOfType<PlayControl>()!.Play();
         f.Frame();
         var player = f.Player;
-        player.SendMessage("Break");
+        player.Break();
         f.Frame(70);
         var hud = GameManager.Instance!.UIGameplay!;
         Assert.Equal("Lost", hud.anim!.currentStateName);

@@ -65,13 +65,18 @@ internal sealed class AnswerRecorder : MonoBehaviour
 {
     public List<(string method, string message)> Received { get; } = new();
 
+    [HostMessage]
     public void Response(string msg) => Received.Add(("Response", msg));
 
+    [HostMessage]
     public void ResponseAsync(string msg) => Received.Add(("ResponseAsync", msg));
 
+    [HostMessage]
     public void GameLog(string value) => Received.Add(("GameLog", value));
 
+    [HostMessage]
     public void ShowPrivateDialog(string value) => Received.Add(("ShowPrivateDialog", value));
 
+    [HostMessage]
     public void QuitTheGame() => Received.Add(("QuitTheGame", ""));
 }

@@ -63,7 +63,7 @@ public sealed class DialogsDemoStarter : MonoBehaviour
         }
     }
 
-    private void ShowSettingsCard() => FindObjectOfType<MainMgr>()?.OnClickSettings();
+    public void ShowSettingsCard() => FindObjectOfType<MainMgr>()?.OnClickSettings();
 
-    private void ShowKnives() => FindObjectOfType<Bladeway.Content.Templates.Shop.ShopTabs>()?.Show(food: false);
+    public void ShowKnives() => FindObjectOfType<Bladeway.Content.Templates.Shop.ShopTabs>()?.Show(food: false);
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using System.Reflection;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Tweening;
+
+namespace Bladeway.Engine.Core;
+
+// Pause, focus and quit, told to every awake component; the orderly end of a run.
+public sealed partial class GameEngine
+{
+    /// <summary>Tells every awake component that the application paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        Application.isPaused = paused;
+        Broadcast(mb => mb.CallOnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    public void SetFocus(bool focus)
+    {
+        Application.isFocused = focus;
+        Broadcast(mb => mb.CallOnApplicationFocus(focus), "OnApplicationFocus");
+    }
+
+    /// <summary>Runs <c>OnApplicationQuit</c> on every awake component.</summary>
+    public void NotifyQuit() => Broadcast(static mb => mb.CallOnApplicationQuit(), "OnApplicationQuit");
+
+    private void Broadcast(Action<MonoBehaviour> hook, string what)
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in o.components.ToArray())
+            {
+                if (c is MonoBehaviour { awakeCalled: true, IsDestroyed: false } mb)
+                {
+                    Call(mb, hook, what);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the run the way a scene change ends a scene, for every object including the persistent
+    /// ones: all <c>OnDisable</c>s, then all <c>OnDestroy</c>s, so components store what they keep
+    /// on the way out. Call after <see cref="NotifyQuit"/> and before the final save.
+    /// </summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        _pendingScene = null;
+        foreach (var root in _objects.Where(o => !o.IsDestroyed && o.transform.parent is null).ToList())
+        {
+            DestroyTree(root);
+        }
+        _destroyQueue.Clear();
+        _timedDestroys.Clear();
+        CompactObjects();
+    }
+}

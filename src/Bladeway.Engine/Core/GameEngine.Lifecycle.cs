@@ -1,0 +1,270 @@
+using System.Numerics;
+using System.Reflection;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Tweening;
+
+namespace Bladeway.Engine.Core;
+
+// Creation: building scenes and templates, waking, enabling and disabling components, instantiating copies.
+public sealed partial class GameEngine
+{
+    internal void BeginBuild()
+    {
+        if (_buildDepth++ == 0)
+        {
+            _building = new List<GameObject>();
+        }
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0)
+        {
+            return;
+        }
+        var created = _building!;
+        _building = null;
+        ActivateNew(created);
+    }
+
+    /// <summary>Builds a template: its objects live outside the scenes and never receive hooks.</summary>
+    public GameObject BuildTemplate(Func<GameObject> build)
+    {
+        _templateDepth++;
+        try
+        {
+            var root = build();
+            MarkTemplate(root);
+            return root;
+        }
+        finally
+        {
+            _templateDepth--;
+        }
+    }
+
+    private static void MarkTemplate(GameObject go)
+    {
+        go.IsTemplate = true;
+        foreach (var c in go.transform.children)
+        {
+            MarkTemplate(c.gameObject);
+        }
+    }
+
+    internal void RegisterNew(GameObject go)
+    {
+        if (_templateDepth > 0)
+        {
+            go.IsTemplate = true;
+            return;
+        }
+        go.scene = activeScene;
+        _objects.Add(go);
+        _building?.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (go.IsTemplate || _building is not null || c is not MonoBehaviour mb)
+        {
+            return;
+        }
+        mb.hooks = HookInfo.For(mb.GetType());
+        if (go.activeInHierarchy)
+        {
+            go.everActivated = true;
+            Wake(mb);
+            EnableIfNeeded(mb);
+        }
+    }
+
+    private void ActivateNew(List<GameObject> created)
+    {
+        foreach (var go in created)
+        {
+            foreach (var c in go.components)
+            {
+                if (c is MonoBehaviour mb)
+                {
+                    mb.hooks = HookInfo.For(mb.GetType());
+                }
+            }
+        }
+        foreach (var go in created)
+        {
+            if (go.IsDestroyed || !go.activeInHierarchy)
+            {
+                continue;
+            }
+            go.everActivated = true;
+            // Index loop: a hook may add components to its own object.
+            for (var i = 0; i < go.components.Count; i++)
+            {
+                if (go.components[i] is MonoBehaviour mb && !mb.IsDestroyed)
+                {
+                    Wake(mb);
+                    EnableIfNeeded(mb);
+                }
+            }
+        }
+    }
+
+    private void Wake(MonoBehaviour mb)
+    {
+        if (mb.awakeCalled)
+        {
+            return;
+        }
+        mb.awakeCalled = true;
+        Call(mb, static m => m.CallAwake(), "Awake");
+    }
+
+    private void EnableIfNeeded(MonoBehaviour mb)
+    {
+        if (mb.enabledState || !mb.enabled || mb.IsDestroyed || !mb.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        mb.enabledState = true;
+        _hooks.Add(mb);
+        if (!mb.startCalled && !mb.startQueued)
+        {
+            mb.startQueued = true;
+            _pendingStart.Add(mb);
+        }
+        Call(mb, static m => m.CallOnEnable(), "OnEnable");
+    }
+
+    private void DisableIfNeeded(MonoBehaviour mb)
+    {
+        if (!mb.enabledState)
+        {
+            return;
+        }
+        mb.enabledState = false;
+        _hooks.Remove(mb);
+        Call(mb, static m => m.CallOnDisable(), "OnDisable");
+    }
+
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (b is not MonoBehaviour mb || b.gameObject.IsTemplate || !mb.awakeCalled)
+        {
+            return;
+        }
+        if (mb.enabled)
+        {
+            EnableIfNeeded(mb);
+        }
+        else
+        {
+            DisableIfNeeded(mb);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool nowActive)
+    {
+        if (go.IsTemplate || _building is not null)
+        {
+            return;
+        }
+        if (nowActive)
+        {
+            var list = new List<MonoBehaviour>();
+            CollectActiveBehaviours(go, list);
+            foreach (var mb in list)
+            {
+                mb.gameObject.everActivated = true;
+                Wake(mb);
+                EnableIfNeeded(mb);
+            }
+        }
+        else
+        {
+            var list = new List<MonoBehaviour>();
+            CollectAllBehaviours(go, list);
+            foreach (var mb in list)
+            {
+                DisableIfNeeded(mb);
+                Coroutines.StopAll(mb);
+            }
+        }
+    }
+
+    private static void CollectActiveBehaviours(GameObject go, List<MonoBehaviour> list)
+    {
+        if (!go.activeSelfFlag || go.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var c in go.components)
+        {
+            if (c is MonoBehaviour mb && !mb.IsDestroyed)
+            {
+                list.Add(mb);
+            }
+        }
+        foreach (var child in go.transform.children)
+        {
+            CollectActiveBehaviours(child.gameObject, list);
+        }
+    }
+
+    private static void CollectAllBehaviours(GameObject go, List<MonoBehaviour> list)
+    {
+        foreach (var c in go.components)
+        {
+            if (c is MonoBehaviour mb && !mb.IsDestroyed)
+            {
+                list.Add(mb);
+            }
+        }
+        foreach (var child in go.transform.children)
+        {
+            CollectAllBehaviours(child.gameObject, list);
+        }
+    }
+
+
+    internal T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var sourceGo = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException("Only objects and components can be instantiated."),
+        };
+        BeginBuild();
+        GameObject copyRoot;
+        Dictionary<object, object> map;
+        try
+        {
+            (copyRoot, map) = ObjectCloner.Clone(this, sourceGo);
+            copyRoot.name = sourceGo.name + "(Clone)";
+            if (parent is not null)
+            {
+                copyRoot.transform.SetParent(parent, worldPositionStays);
+            }
+            if (position is { } p)
+            {
+                copyRoot.transform.position = p;
+            }
+            if (rotation is { } r)
+            {
+                copyRoot.transform.rotation = r;
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return original is GameObject ? (T)(object)copyRoot : (T)map[original];
+    }
+}

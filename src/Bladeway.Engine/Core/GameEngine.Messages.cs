@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Reflection;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Tweening;
+
+namespace Bladeway.Engine.Core;
+
+// Calls by method name: messages to objects and the host's queued messages.
+public sealed partial class GameEngine
+{
+    // Names the host sent that reach no host method, each said once; bounded so a hostile host
+    // cannot grow it without end.
+    private const int MaxRefusedNamesKept = 256;
+    private readonly HashSet<string> _refusedHostNames = new(StringComparer.Ordinal);
+
+    internal bool SendMessage(GameObject go, string methodName, object? arg) => SendMessage(go, methodName, arg, hostOnly: false);
+
+    private bool SendMessage(GameObject go, string methodName, object? arg, bool hostOnly)
+    {
+        var delivered = false;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is not MonoBehaviour mb || c.IsDestroyed)
+            {
+                continue;
+            }
+            var method = MethodLookup.Find(c.GetType(), methodName);
+            if (method is null || (hostOnly && !method.IsDefined(typeof(HostMessageAttribute), false)))
+            {
+                continue;
+            }
+            delivered = true;
+            try
+            {
+                method.Invoke(mb, MethodLookup.Arguments(method, arg));
+            }
+            catch (TargetInvocationException ex)
+            {
+                ReportException(ex.InnerException ?? ex, $"{c.GetType().Name}.{methodName}");
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, $"{c.GetType().Name}.{methodName}");
+            }
+        }
+        return delivered;
+    }
+
+    private void DrainMessages()
+    {
+        while (Messages.TryDequeue(out var msg))
+        {
+            var target = FindGameObject(msg.ObjectName);
+            if (target is null)
+            {
+                RefuseHostMessage(msg, "there is no such object");
+                continue;
+            }
+            if (!SendMessage(target, msg.MethodName, msg.Payload, hostOnly: true))
+            {
+                RefuseHostMessage(msg, "it is not a host method of the receiver");
+            }
+        }
+    }
+
+    private void RefuseHostMessage(HostMessage msg, string reason)
+    {
+        var key = msg.ObjectName + "\n" + msg.MethodName;
+        if (_refusedHostNames.Count < MaxRefusedNamesKept && _refusedHostNames.Add(key))
+        {
+            Log.Warning($"Host message '{msg.MethodName}' to '{msg.ObjectName}' dropped: {reason}.");
+        }
+    }
+}

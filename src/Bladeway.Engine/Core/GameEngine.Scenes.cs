@@ -1,0 +1,61 @@
+using System.Numerics;
+using System.Reflection;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Tweening;
+
+namespace Bladeway.Engine.Core;
+
+// Scene registration and loading.
+public sealed partial class GameEngine
+{
+    /// <summary>Registers the code that builds a scene's objects.</summary>
+    public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Asks for a scene load; it takes effect after the current frame's remaining work.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a scene now: the old scene's objects are destroyed, then the new one is built and wakes.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
+            return;
+        }
+        _pendingScene = null;
+        var doomed = _objects.Where(o => !o.IsDestroyed && o.transform.parent is null && !o.Persistent).ToList();
+        foreach (var root in doomed)
+        {
+            DestroyTree(root);
+        }
+        CompactObjects();
+        activeScene.isLoaded = false;
+        activeScene = new Scene(name, _sceneCounter++);
+        BeginBuild();
+        try
+        {
+            build();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, $"building scene {name}");
+        }
+        finally
+        {
+            EndBuild();
+        }
+        SceneLoaded?.Invoke(activeScene);
+    }
+}
