@@ -1,4 +1,5 @@
 using Bladeway.Content.Templates.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Records;
 

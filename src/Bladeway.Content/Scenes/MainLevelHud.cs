@@ -2,6 +2,7 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Scenes;
 
@@ -96,9 +97,9 @@ internal static class MainLevelHud
         strip.gameObject.AddComponent<Canvas>().sortingOrder = -9;
         strip.gameObject.AddComponent<CanvasScaler>();
         strip.Stretch();
-        settings.hapticToggle = Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
-        settings.soundsToggle = Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
-        settings.calmCameraToggle = Switch(strip, "tgl_CalmCamera", new Vector2(240f, 0f), settings.HandleCalmCamera);
+        settings.hapticToggle = UiFactory.Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
+        settings.soundsToggle = UiFactory.Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
+        settings.calmCameraToggle = UiFactory.Switch(strip, "tgl_CalmCamera", new Vector2(240f, 0f), settings.HandleCalmCamera);
         strip.gameObject.SetActive(false);
     }
 
@@ -114,39 +115,6 @@ internal static class MainLevelHud
         label.resizeTextMaxSize = label.fontSize;
         label.resizeTextMinSize = Look.FontSmall - 8;
         return label;
-    }
-
-    /// <summary>
-    /// A "Calm camera" caption with its switch, for views that outlive the level (the settings
-    /// dialog): the switch reads and stores the calm-camera key itself.
-    /// </summary>
-    internal static RectTransform CalmCameraRow(RectTransform parent, Vector2 position)
-    {
-        var row = RectTransform.Create("CalmCamera", parent);
-        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
-        row.anchoredPosition = position;
-        row.sizeDelta = new Vector2(440f, 64f);
-        var caption = Label(row, "lb_CalmCamera", "Calm camera", Look.FontBody, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f));
-        caption.alignment = TextAnchor.MiddleLeft;
-        var toggle = Switch(row, "tgl_CalmCamera", new Vector2(160f, 0f), static () => { });
-        toggle.isOn = false;
-        row.gameObject.AddComponent<CalmCameraSwitch>().toggle = toggle;
-        return row;
-    }
-
-    private static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
-    {
-        var bg = Box(parent, name, Look.CreamDeep, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f), 32f);
-        bg.raycastTarget = true;
-        // A knob at the left, so "off" reads as a switch and not as an empty pill; "on" covers it in green.
-        Box(bg.rectTransform, "img_knob_off", Look.Rim, new Vector2(0.5f, 0.5f), new Vector2(-28f, 0f), new Vector2(48f, 48f), 24f);
-        var knob = Box(bg.rectTransform, "img_on", Look.Secondary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f), 28f);
-        var toggle = bg.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.graphic = knob;
-        toggle.isOn = true;
-        toggle.onValueChanged.AddListener(_ => changed());
-        return toggle;
     }
 
     private static RectTransform Panel(RectTransform parent, string name, string title, float height = 820f)

@@ -1,6 +1,8 @@
 using System.Drawing;
 using Bladeway.Desktop.Rendering;
 using Bladeway.Host;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.HostOverlays;
 

@@ -5,6 +5,8 @@ using Bladeway.Host;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.HostOverlays;
 

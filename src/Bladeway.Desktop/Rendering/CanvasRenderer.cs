@@ -1,6 +1,8 @@
 using Raylib_cs;
 using EngineFont = Bladeway.Engine.UI.Typography.Font;
 using Color = Bladeway.Engine.Mathematics.Color;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,3 +1,6 @@
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
+
 namespace Bladeway.Desktop.Rendering;
 
 /// <summary>

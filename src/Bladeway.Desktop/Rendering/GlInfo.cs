@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

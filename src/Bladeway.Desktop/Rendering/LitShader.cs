@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

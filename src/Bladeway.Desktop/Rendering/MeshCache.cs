@@ -2,6 +2,8 @@ using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using Color = Bladeway.Engine.Mathematics.Color;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,4 +1,6 @@
 using RlColor = Raylib_cs.Color;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

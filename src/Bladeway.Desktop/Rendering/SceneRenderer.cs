@@ -3,6 +3,8 @@ using RlMaterial = Raylib_cs.Material;
 using Color = Bladeway.Engine.Mathematics.Color;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Material = Bladeway.Engine.Rendering.Material;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,7 +1,11 @@
-using Bladeway.Desktop.App;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
 using Bladeway.Tests.Dialogs;
+using Bladeway.Desktop.CommandLine;
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Tests.Desktop;
 

@@ -1,6 +1,10 @@
-using Bladeway.Desktop.App;
 using Bladeway.Game.Screens;
 using Bladeway.Tests.Dialogs;
+using Bladeway.Desktop.CommandLine;
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Tests.Desktop;
 

@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
-using Bladeway.Desktop.App;
 using Bladeway.Tests.Prefs;
+using Bladeway.Desktop.CommandLine;
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Tests.Desktop;
 

@@ -7,6 +7,7 @@ using Bladeway.Game.UI;
 using Bladeway.Tests.Bridge;
 using Bladeway.Tests.Gameplay;
 using Bladeway.Tests.Views;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Tests.Dialogs;
 

@@ -7,6 +7,7 @@ using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Tests.Bridge;
 using Bladeway.Tests.Views;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Tests.Gameplay;
 

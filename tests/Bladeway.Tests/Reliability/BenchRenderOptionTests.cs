@@ -1,4 +1,9 @@
-using Bladeway.Desktop.App;
+using Bladeway.Desktop.CommandLine;
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
+
 
 namespace Bladeway.Tests.Reliability;
 

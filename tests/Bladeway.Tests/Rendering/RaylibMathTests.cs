@@ -1,4 +1,6 @@
 using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Window;
 
 namespace Bladeway.Tests.Rendering;
 

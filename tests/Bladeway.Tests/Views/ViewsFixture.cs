@@ -4,6 +4,7 @@ using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Tests.Views;
 

@@ -1,5 +1,7 @@
+using Bladeway.Game.Gameplay;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 
@@ -60,5 +62,23 @@ internal static class DialogParts
         }
         caption.gameObject.name = name;
         return caption.GetComponent<Text>();
+    }
+
+    /// <summary>
+    /// A "Calm camera" caption with its switch, for views that outlive the level (the settings
+    /// dialog): the switch reads and stores the calm-camera key itself.
+    /// </summary>
+    public static RectTransform CalmCameraRow(RectTransform parent, Vector2 position)
+    {
+        var row = RectTransform.Create("CalmCamera", parent);
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = position;
+        row.sizeDelta = new Vector2(440f, 64f);
+        var caption = UiFactory.Label(UiFactory.Rect("lb_CalmCamera", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Calm camera", Look.FontBody, Look.Ink);
+        caption.alignment = TextAnchor.MiddleLeft;
+        var toggle = UiFactory.Switch(row, "tgl_CalmCamera", new Vector2(160f, 0f), static () => { });
+        toggle.isOn = false;
+        row.gameObject.AddComponent<CalmCameraSwitch>().toggle = toggle;
+        return row;
     }
 }

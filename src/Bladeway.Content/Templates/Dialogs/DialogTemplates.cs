@@ -3,6 +3,7 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 
@@ -122,7 +123,7 @@ public static class DialogTemplates
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
         DialogParts.Body(panel, "lb_desc", "Rewards, gift cards and more from the app.", 40f, 110f);
-        Bladeway.Content.Scenes.MainLevelHud.CalmCameraRow(panel, new Vector2(0f, -64f));
+        DialogParts.CalmCameraRow(panel, new Vector2(0f, -64f));
         UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Remove Ads", new Vector2(0f, -190f), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;

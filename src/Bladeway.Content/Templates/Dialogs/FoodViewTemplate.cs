@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 

@@ -1,6 +1,7 @@
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Shop;
 
@@ -77,6 +78,10 @@ public static class ShopBuilder
         knifeBuyer.shopManager = knife.manager;
 
         var tabs = card.gameObject.AddComponent<ShopTabs>();
+        tabs.activeTabFill = Look.Primary;
+        tabs.idleTabFill = Look.Rim;
+        tabs.activeTabCaption = Look.OnAccent;
+        tabs.idleTabCaption = Look.Ink;
         tabs.buyButton = buy;
         tabs.foodBuyer = foodBuyer;
         tabs.knifeBuyer = knifeBuyer;

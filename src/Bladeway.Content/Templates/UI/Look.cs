@@ -1,3 +1,5 @@
+using Bladeway.Content.Demos;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>

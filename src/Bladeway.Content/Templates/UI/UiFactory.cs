@@ -1,3 +1,5 @@
+using Bladeway.Content.Demos;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>
@@ -130,4 +132,20 @@ public static class UiFactory
         normal.r > 0f ? Math.Min(1f, pressed.r / normal.r) : 1f,
         normal.g > 0f ? Math.Min(1f, pressed.g / normal.g) : 1f,
         normal.b > 0f ? Math.Min(1f, pressed.b / normal.b) : 1f);
+
+    /// <summary>An on/off switch: a pill with a knob; "on" covers it in green.</summary>
+    public static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
+    {
+        var bg = Fill(Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f)), Look.CreamDeep, 32f);
+        bg.raycastTarget = true;
+        // A knob at the left, so "off" reads as a switch and not as an empty pill; "on" covers it in green.
+        Fill(Rect("img_knob_off", bg.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-28f, 0f), new Vector2(48f, 48f)), Look.Rim, 24f);
+        var knob = Fill(Rect("img_on", bg.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f)), Look.Secondary, 28f);
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = bg;
+        toggle.graphic = knob;
+        toggle.isOn = true;
+        toggle.onValueChanged.AddListener(_ => changed());
+        return toggle;
+    }
 }

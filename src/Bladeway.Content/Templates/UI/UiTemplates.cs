@@ -1,4 +1,5 @@
 using Bladeway.Game.UI;
+using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.UI;
 

@@ -1,0 +1,68 @@
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
+
+namespace Bladeway.Desktop.CommandLine;
+
+/// <summary>
+/// What the command line asked for, checked and with defaults filled in. Read by the loop and
+/// handed to <see cref="GameBoot"/>, so game and host code can act on the options they own.
+/// </summary>
+public sealed record ProgramOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Absolute path of the folder for preferences, the log and the host's files.</summary>
+    public string DataDir { get; init; } = DataFolder.Default();
+
+    /// <summary>"cash" or "plain" when given; null leaves the choice to the host settings.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The host's settings file, when given.</summary>
+    public string? HostSettingsPath { get; init; }
+
+    /// <summary>Seed of the global generator; null leaves it unseeded.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>No window: fixed 1/60 s frames as fast as the machine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Let the game play itself.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: how many levels to play before quitting.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written of frame <see cref="AtFrame"/> (window mode only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>1-based frame to capture; null means the last frame of the run.</summary>
+    public int? AtFrame { get; init; }
+
+    /// <summary>JSON summary of the run written at exit.</summary>
+    public string? ReportPath { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Information lines on the console too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>After each window frame, draw its meshes bare too and report both timings.</summary>
+    public bool BenchRender { get; init; }
+
+    /// <summary>Folder for the pictures of the key moments (window mode only).</summary>
+    public string? ShotsDir { get; init; }
+
+    /// <summary>A registered scene to start in instead of the normal first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The frame a screenshot is taken at, when one is asked for and the run length is known.</summary>
+    public int? ScreenshotFrame => ScreenshotPath is null ? null : AtFrame ?? Frames;
+}

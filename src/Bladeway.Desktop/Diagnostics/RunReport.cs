@@ -1,0 +1,141 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Bladeway.Desktop.CommandLine;
+using Bladeway.Desktop.Loop;
+using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Window;
+
+namespace Bladeway.Desktop.Diagnostics;
+
+/// <summary>
+/// The JSON summary of a run (<c>--report FILE</c>). The loop fills the standard fields; other
+/// code adds its own through <see cref="Extra"/>, or just before writing through <see cref="Completing"/>.
+/// </summary>
+public sealed class RunReport
+{
+    /// <summary>Frames skipped before allocation is measured, so start-up and JIT don't count.</summary>
+    public const int WarmupFrames = 60;
+
+    private long _allocatedAfterWarmup;
+    private int _allocationFrames;
+
+    public int Frames { get; set; }
+
+    public double SimulatedSeconds { get; set; }
+
+    public double WallSeconds { get; set; }
+
+    /// <summary>Error-level log lines.</summary>
+    public int Errors { get; set; }
+
+    /// <summary>Exceptions caught by the loop itself or by the engine around a hook.</summary>
+    public int Exceptions { get; set; }
+
+    public FrameSamples FrameMs { get; } = new();
+
+    public FrameSamples RenderMs { get; } = new();
+
+    public int Gen2Collections { get; set; }
+
+    public double PeakWorkingSetMb { get; set; }
+
+    public int LiveObjects { get; set; }
+
+    public double ManagedHeapMb { get; set; }
+
+    public double StartupMs { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Fields other subsystems add (e.g. "levelsStarted"); they appear beside the standard ones.</summary>
+    public JsonObject Extra { get; } = new();
+
+    /// <summary>Raised once, right before the report is written, for last-moment figures.</summary>
+    public event Action<RunReport>? Completing;
+
+    /// <summary>Mean bytes allocated on the main thread per frame after the warm-up; 0 before any.</summary>
+    public double AllocatedBytesPerFrame => _allocationFrames == 0 ? 0 : (double)_allocatedAfterWarmup / _allocationFrames;
+
+    /// <summary>Records one frame's main-thread allocation; frames inside the warm-up are ignored.</summary>
+    public void AddAllocation(int frameNumber, long bytes)
+    {
+        if (frameNumber <= WarmupFrames || bytes < 0)
+        {
+            return;
+        }
+        _allocatedAfterWarmup += bytes;
+        _allocationFrames++;
+    }
+
+    public void Set(string name, JsonNode? value) => Extra[name] = value;
+
+    public JsonObject ToJson()
+    {
+        var o = new JsonObject
+        {
+            ["frames"] = Frames,
+            ["simulatedSeconds"] = Round(SimulatedSeconds),
+            ["wallSeconds"] = Round(WallSeconds),
+            ["errors"] = Errors,
+            ["exceptions"] = Exceptions,
+            ["frameMs"] = Stats(FrameMs),
+            ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),
+            ["gen2Collections"] = Gen2Collections,
+            ["peakWorkingSetMb"] = Round(PeakWorkingSetMb),
+            ["liveObjects"] = LiveObjects,
+            ["managedHeapMb"] = Round(ManagedHeapMb),
+            ["startupMs"] = Round(StartupMs),
+            ["headless"] = Headless,
+        };
+        if (!Headless)
+        {
+            o["renderMs"] = Stats(RenderMs);
+        }
+        foreach (var (key, value) in Extra)
+        {
+            // Standard fields win: a helper can't silently change what the loop measured.
+            if (!o.ContainsKey(key))
+            {
+                o[key] = value?.DeepClone();
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Runs <see cref="Completing"/> and writes the report; a failure is logged, never thrown.</summary>
+    public bool Write(string path, LogService log)
+    {
+        try
+        {
+            Completing?.Invoke(this);
+        }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "report completion");
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            File.WriteAllText(full, ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Report not written to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static JsonObject Stats(FrameSamples samples)
+    {
+        var (median, p95, max) = samples.Summary();
+        return new JsonObject { ["median"] = Round(median), ["p95"] = Round(p95), ["max"] = Round(max) };
+    }
+
+    private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 3) : 0;
+}

@@ -1,0 +1,296 @@
+using Bladeway.Desktop.Audio;
+using Raylib_cs;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
+using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.Text;
+
+namespace Bladeway.Desktop.Window;
+
+/// <summary>
+/// The game's native window: it opens a resizable Raylib window, feeds the engine's input from
+/// the mouse, keyboard and touch, and draws a frame — the 3D scene from the main camera with our
+/// lit, fogged shader, then the UI canvases, then the engine's immediate-mode GUI, then overlays.
+/// GPU resources are made after the window opens and freed, in reverse, before it closes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly List<Action<UiPainter>> _overlays = new();
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly FontLibrary _fonts;
+    private readonly UiPainter _painter;
+    private readonly CanvasRenderer _canvases;
+    private readonly LogService _log;
+    private readonly RaylibAudioBackend _audio;
+    private GameEngine? _audioEngine;
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<int> _touchIds = new();
+    private readonly HashSet<int> _touchIdsPrev = new();
+    private bool _minimised;
+    private bool _focused = true;
+    private bool _disposed;
+    private double _drawMs;
+
+    /// <summary>Opens the window; multisampling only on a hardware GL renderer.</summary>
+    public GameWindow(int width, int height, string title, LogService? log = null)
+    {
+        _log = log ?? (GameEngine.HasCurrent ? GameEngine.Current.Log : new LogService());
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+        GlRenderer = GlInfo.Renderer();
+        if (!GlInfo.IsSoftware(GlRenderer))
+        {
+            // Smooth edges are cheap on a GPU but must be asked for when the window opens.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, title);
+            Multisampled = true;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _textures = new TextureCache(_log);
+        _fonts = new FontLibrary(_log);
+        _scene = new SceneRenderer(_textures, _log);
+        _painter = new UiPainter(_fonts, _textures);
+        _canvases = new CanvasRenderer(_fonts, _textures, _painter);
+        if (_fonts.Regular is { } regular)
+        {
+            Bladeway.Engine.UI.Typography.Font.Default = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans", regular);
+        }
+        if (_fonts.Bold is { } bold)
+        {
+            BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
+        }
+        _audio = new RaylibAudioBackend(_log);
+    }
+
+    /// <summary>The bundled bold face for labels that want it, or null when it didn't load.</summary>
+    public Bladeway.Engine.UI.Typography.Font? BoldFont { get; }
+
+    /// <summary>Sound playback; installed as the engine's audio backend on the first poll.</summary>
+    public RaylibAudioBackend Audio => _audio;
+
+    /// <summary>The GL_RENDERER string of the driver (e.g. "llvmpipe (LLVM 15.0.7, 256 bits)").</summary>
+    public string GlRenderer { get; }
+
+    public bool Multisampled { get; }
+
+    /// <summary>The close button was pressed (Escape is the game's back key and never closes).</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Milliseconds the last <see cref="Render"/> took, including waiting on the driver.</summary>
+    public double LastDrawMilliseconds => _drawMs;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int LastDrawCalls => _scene.DrawCalls;
+
+    /// <summary>The pixel painter overlays get; usable only while a frame is drawn.</summary>
+    public UiPainter Painter => _painter;
+
+    /// <summary>
+    /// True when a window can be opened here: on Linux a display must be named. The app falls
+    /// back to headless when this is false.
+    /// </summary>
+    public static bool IsAvailable()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        }
+        return true;
+    }
+
+    /// <summary>Paces frames to <paramref name="fps"/> (V-sync does not pace under Xvfb); 0 or less runs free.</summary>
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    /// <summary>Adds something drawn over everything else each frame (host screens, debug readouts).</summary>
+    public void AddOverlay(Action<UiPainter> draw) => _overlays.Add(draw);
+
+    public void RemoveOverlay(Action<UiPainter> draw) => _overlays.Remove(draw);
+
+    /// <summary>Hands this frame's window state to the engine: pointer, keys, touches, size, pause and focus.</summary>
+    public void PollInput(GameEngine engine)
+    {
+        if (!ReferenceEquals(_audioEngine, engine))
+        {
+            _audioEngine = engine;
+            AudioSystem.For(engine).backend = _audio;
+        }
+        _audio.Update();
+        var input = engine.Input;
+        var h = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        // Space is the pointer too: the game is played by holding either.
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        foreach (var (key, rl) in KeyMap.Keys)
+        {
+            var down = Raylib.IsKeyDown(rl);
+            if (Raylib.IsKeyPressed(rl))
+            {
+                if (down)
+                {
+                    input.SetKey(key, true);
+                }
+                else
+                {
+                    input.TapKey(key);
+                }
+            }
+            else if (!down)
+            {
+                input.SetKey(key, false);
+            }
+        }
+        PollTouches(engine, h);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleFullscreen();
+        }
+        engine.Screen.SetSize(Raylib.GetScreenWidth(), h);
+        engine.Screen.fullScreen = Raylib.IsWindowFullscreen();
+        var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            engine.SetPaused(minimised);
+        }
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            engine.SetFocus(focused);
+        }
+    }
+
+    private void PollTouches(GameEngine engine, int h)
+    {
+        var count = Raylib.GetTouchPointCount();
+        // On a desktop Raylib reports the held mouse as one touch point; that is already button 0.
+        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            count = 0;
+        }
+        _touches.Clear();
+        _touchIds.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            _touchIds.Add(id);
+            _touches.Add(new Touch(id, new Vector2(p.X, h - p.Y), _touchIdsPrev.Contains(id) ? TouchPhase.Moved : TouchPhase.Began));
+        }
+        foreach (var id in _touchIdsPrev)
+        {
+            if (!_touchIds.Contains(id))
+            {
+                _touches.Add(new Touch(id, engine.Input.mousePosition, TouchPhase.Ended));
+            }
+        }
+        _touchIdsPrev.Clear();
+        _touchIdsPrev.UnionWith(_touchIds);
+        if (_touches.Count > 0 || engine.Input.touchCount > 0)
+        {
+            engine.Input.SetTouches(_touches);
+        }
+    }
+
+    /// <summary>
+    /// Draws one frame: the 3D scene, the UI canvases, the immediate-mode GUI (this runs the
+    /// engine's <c>OnGUI</c> hooks) and the overlays. Pass it as the render step of
+    /// <see cref="GameEngine.RunFrame"/>.
+    /// </summary>
+    public void Render(GameEngine engine)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        _fonts.Update(engine.Time.realtimeSinceStartup);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibMath.ToRaylib(SceneRenderer.Background(Camera.main, engine.Rendering) with { a = 1f }));
+        try
+        {
+            _scene.Render(engine, w, h);
+            _canvases.Render(engine, w, h);
+            _canvases.RenderGui(engine);
+            foreach (var overlay in _overlays.ToArray())
+            {
+                try
+                {
+                    overlay(_painter);
+                }
+                catch (Exception ex)
+                {
+                    engine.ReportException(ex, "overlay");
+                }
+                _painter.ResetClips();
+            }
+        }
+        finally
+        {
+            _painter.ResetClips();
+            Raylib.EndDrawing();
+        }
+        _drawMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Writes what is on screen to <paramref name="path"/> (PNG), creating its folder.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var ok = Raylib.ExportImage(img, full);
+            if (!ok)
+            {
+                _log.Warning($"Screenshot could not be written to {full}");
+            }
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (_audioEngine is { } ae && ReferenceEquals(AudioSystem.For(ae).backend, _audio))
+        {
+            AudioSystem.For(ae).backend = null;
+        }
+        _audio.Dispose();
+        _canvases.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        if (Bladeway.Engine.UI.Typography.Font.Default.metrics is FontAtlas)
+        {
+            // The atlas is gone with the window; labels made later measure with fixed metrics.
+            Bladeway.Engine.UI.Typography.Font.Default = new Bladeway.Engine.UI.Typography.Font("Fixed", new FixedFontMetrics());
+        }
+        Raylib.CloseWindow();
+    }
+}
