@@ -4,6 +4,8 @@ using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Bridge;
 
 /// <summary>
@@ -55,22 +57,7 @@ internal sealed class EdgeFixture
     public int CountLogged(string fragment) => LogLines.Lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>Forgets every process-wide object, as a new run of the program would.</summary>
-    public static void ResetAll()
-    {
-        PlayerPrefsMgr.ResetForTests();
-        ConfigMgr.ResetForTests();
-        GameSettings.ResetForTests();
-        GameToPlatform.ResetForTests();
-        PlatformToGame.ResetForTests();
-        Utils.ResetForTests();
-        BannerSwitch.ResetForTests();
-        ToastSeam.ResetForTests();
-        DebugOverlays.ResetForTests();
-        TimeMgr.ResetForTests();
-        TimeUtil.ResetForTests();
-        NoticeCenter.ResetForTests();
-        ResMgr.ResetForTests();
-    }
+    public static void ResetAll() => Statics.ResetAll();
 
     /// <summary>A new process over the same stored preferences.</summary>
     public void Restart()

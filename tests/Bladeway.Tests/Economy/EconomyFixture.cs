@@ -15,12 +15,6 @@ internal sealed class EconomyFixture
 {
     public EconomyFixture()
     {
-        Singleton<Assets>.ResetForTests();
-        Singleton<Wallet>.ResetForTests();
-        Singleton<GameManager>.ResetForTests();
-        Singleton<SoundManager>.ResetForTests();
-        LotteryModel.ResetForTests();
-        UIMgr.ResetForTests();
         Edge = new EdgeFixture();
     }
 

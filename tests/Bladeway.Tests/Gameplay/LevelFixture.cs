@@ -9,6 +9,8 @@ using Bladeway.Tests.Bridge;
 using Bladeway.Tests.Views;
 using Bladeway.Content.Demos;
 
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Gameplay;
 
 /// <summary>
@@ -51,22 +53,7 @@ internal sealed class LevelFixture
 
     public ScriptedHost Host => Edge.Host!;
 
-    public static void ResetLevel()
-    {
-        Singleton<GameManager>.ResetForTests();
-        Singleton<ScoreManager>.ResetForTests();
-        Singleton<Generator>.ResetForTests();
-        Singleton<CameraShake>.ResetForTests();
-        Singleton<LevelNewAim>.ResetForTests();
-        Singleton<LevelAim>.ResetForTests();
-        Singleton<Settings>.ResetForTests();
-        Singleton<SoundManager>.ResetForTests();
-        Singleton<Wallet>.ResetForTests();
-        Singleton<Assets>.ResetForTests();
-        LotteryModel.ResetForTests();
-        Vibration.ResetForTests();
-        UIMgr.ResetForTests();
-    }
+    public static void ResetLevel() => Statics.ResetAll();
 
     public void LoadMain()
     {

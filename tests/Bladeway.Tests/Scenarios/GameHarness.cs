@@ -11,6 +11,8 @@ using Bladeway.Tests.Bridge;
 using Bladeway.Tests.Gameplay;
 using Bladeway.Tests.Views;
 
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Scenarios;
 
 /// <summary>
@@ -70,9 +72,8 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Forgets every process-wide object, as a new run of the program would.</summary>
     public static void ResetStatics()
     {
-        EdgeFixture.ResetAll();
-        LevelFixture.ResetLevel();
-        ViewsFixture.ResetStatics();
+        Statics.ResetAll();
+        ViewsFixture.Calls.Clear();
     }
 
     // ---- Frames ------------------------------------------------------------------------------

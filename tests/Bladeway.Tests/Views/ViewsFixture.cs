@@ -6,6 +6,8 @@ using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Content.Demos;
 
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Views;
 
 /// <summary>
@@ -47,13 +49,7 @@ internal sealed class ViewsFixture
 
     public static void ResetStatics()
     {
-        UIMgr.ResetForTests();
-        AudioMgr.ResetForTests();
-        ResMgr.ResetForTests();
-        ConfigMgr.ResetForTests();
-        ToastSeam.ResetForTests();
-        EventTriggerListener.ResetForTests();
-        Singleton<SoundManager>.ResetForTests();
+        Statics.ResetAll();
         Calls.Clear();
     }
 
