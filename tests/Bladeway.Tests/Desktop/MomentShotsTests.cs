@@ -1,10 +1,11 @@
 using Bladeway.Game.Screens;
-using Bladeway.Tests.Dialogs;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
+using Bladeway.Tests.Game.Screens;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;
 
@@ -77,7 +78,7 @@ public sealed class MomentShotsTests
     [Fact]
     public void An_unknown_scene_is_reported_and_the_game_starts_as_usual()
     {
-        using var dir = new Bladeway.Tests.Prefs.TempFolder();
+        using var dir = new TempFolder();
 
         var (code, _, stderr) = ProgramRunner.Run(["--headless", "--frames", "30", "--scene", "NoSuchScene", "--data-dir", dir.File("data"), "--report", dir.File("r.json")]);
 

@@ -3,6 +3,7 @@ using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
+using Bladeway.Tests.Support;
 
 
 namespace Bladeway.Tests.Desktop;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Bladeway.Tests.Prefs;
+using Bladeway.Tests.Engine.Preferences;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;
 

@@ -7,11 +7,11 @@ using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Host;
-using Bladeway.Tests.Bridge;
-using Bladeway.Tests.Gameplay;
-using Bladeway.Tests.Views;
 
 using Bladeway.Tests.Support;
+using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Game.Gameplay;
+using Bladeway.Tests.Game.UI;
 
 namespace Bladeway.Tests.Scenarios;
 

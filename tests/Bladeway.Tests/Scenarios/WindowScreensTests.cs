@@ -1,5 +1,6 @@
 using Bladeway.Tests.Desktop;
-using Bladeway.Tests.Prefs;
+using Bladeway.Tests.Engine.Preferences;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

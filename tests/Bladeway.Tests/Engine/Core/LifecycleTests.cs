@@ -1,0 +1,304 @@
+using System.Collections;
+using Bladeway.Tests.Engine.Animation;
+using Bladeway.Tests.Engine.Particles;
+using Bladeway.Tests.Engine.Physics;
+using Bladeway.Tests.Engine.Timing;
+using Bladeway.Tests.Engine.Tweening;
+
+namespace Bladeway.Tests.Engine.Core;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : MonoBehaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "";
+
+        protected override void Awake() => Calls.Add(Label + ".Awake");
+
+        protected override void OnEnable() => Calls.Add(Label + ".OnEnable");
+
+        protected override void Start() => Calls.Add(Label + ".Start");
+
+        protected override void Update() => Calls.Add(Label + ".Update");
+
+        protected override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
+
+        protected override void OnDisable() => Calls.Add(Label + ".OnDisable");
+
+        protected override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
+    }
+
+    private static GameEngine Fresh()
+    {
+        Recorder.Calls.Clear();
+        return new GameEngine(1);
+    }
+
+    private static Recorder Make(string label, bool active = true)
+    {
+        var go = new GameObject(label);
+        go.SetActive(active);
+        var r = go.AddComponent<Recorder>();
+        r.Label = label;
+        return r;
+    }
+
+    [Fact]
+    public void Every_awake_of_a_scene_runs_before_any_start()
+    {
+        var engine = Fresh();
+        engine.RegisterScene("S", () =>
+        {
+            new GameObject("a").AddComponent<Recorder>().Label = "a";
+            new GameObject("b").AddComponent<Recorder>().Label = "b";
+        });
+        engine.LoadSceneNow("S");
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(
+            ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"],
+            Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_object_created_inactive_wakes_at_its_first_activation_and_starts_once()
+    {
+        var engine = Fresh();
+        var r = Make("late", active: false);
+        engine.RunFrame(1 / 60.0);
+        Assert.Empty(Recorder.Calls);
+        r.gameObject.SetActive(true);
+        Assert.Equal(["late.Awake", "late.OnEnable"], Recorder.Calls);
+        engine.RunFrame(1 / 60.0);
+        r.gameObject.SetActive(false);
+        r.gameObject.SetActive(true);
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(
+            ["late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate", "late.OnDisable", "late.OnEnable", "late.Update", "late.LateUpdate"],
+            Recorder.Calls);
+    }
+
+    private sealed class Loader : MonoBehaviour
+    {
+        public string Next = "";
+
+        protected override void Update()
+        {
+            Recorder.Calls.Add("loader.Update");
+            SceneManager.LoadScene(Next);
+        }
+    }
+
+    [Fact]
+    public void A_scene_load_asked_mid_frame_finishes_the_frame_then_destroys_old_before_waking_new()
+    {
+        var engine = Fresh();
+        engine.RegisterScene("Old", () =>
+        {
+            new GameObject("loader").AddComponent<Loader>().Next = "New";
+            Make("old");
+            var keeper = Make("keeper");
+            EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        });
+        engine.RegisterScene("New", () => Make("new"));
+        engine.LoadSceneNow("Old");
+        Recorder.Calls.Clear();
+        engine.RunFrame(1 / 60.0);
+
+        var calls = Recorder.Calls;
+        Assert.Equal(
+            ["old.Start", "keeper.Start", "loader.Update", "old.Update", "keeper.Update", "old.LateUpdate", "keeper.LateUpdate",
+                "old.OnDisable", "old.OnDestroy", "new.Awake", "new.OnEnable"],
+            calls);
+        Assert.Equal("New", engine.activeScene.name);
+        Assert.NotNull(GameObject.Find("keeper"));
+        Assert.Null(GameObject.Find("old"));
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
+    {
+        var engine = Fresh();
+        var sink = new MemoryLogSink();
+        engine.Log.AddSink(sink);
+        engine.RegisterScene("Main", () => Make("main"));
+        engine.LoadSceneNow("Main");
+        engine.LoadScene("Nowhere");
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal("Main", engine.activeScene.name);
+        Assert.True(sink.Contains("Nowhere"));
+    }
+
+    private sealed class Destroyer : MonoBehaviour
+    {
+        public GameObject? Victim;
+        public bool AliveAfterDestroy;
+
+        protected override void Update()
+        {
+            if (Victim is null)
+            {
+                return;
+            }
+            Destroy(Victim);
+            // Deferred: the object still answers until the frame's update work is done.
+            AliveAfterDestroy = Victim.IsAlive() && Victim.GetComponent<Recorder>() is not null;
+            Victim = null;
+        }
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_then_the_object_is_gone()
+    {
+        var engine = Fresh();
+        var victim = Make("victim");
+        var child = Make("child");
+        child.transform.SetParent(victim.transform, false);
+        var destroyer = new GameObject("d").AddComponent<Destroyer>();
+        destroyer.Victim = victim.gameObject;
+        engine.RunFrame(1 / 60.0);
+
+        Assert.True(destroyer.AliveAfterDestroy);
+        Assert.Contains("victim.LateUpdate", Recorder.Calls);
+        Assert.Equal(["victim.OnDisable", "child.OnDisable", "victim.OnDestroy", "child.OnDestroy"], Recorder.Calls.TakeLast(4));
+        Assert.False(victim.gameObject.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(((EngineObject?)null).IsAlive());
+
+        Recorder.Calls.Clear();
+        engine.RunFrame(1 / 60.0);
+        Assert.Empty(Recorder.Calls);
+        EngineObject.Destroy(victim.gameObject); // twice: harmless
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(0, engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_counts_game_time()
+    {
+        var engine = Fresh();
+        var r = Make("timed");
+        EngineObject.Destroy(r.gameObject, 0.5f);
+        for (var i = 0; i < 4; i++)
+        {
+            engine.RunFrame(0.1);
+        }
+        Assert.True(r.IsAlive());
+        engine.RunFrame(0.1);
+        Assert.False(r.IsAlive());
+    }
+
+    private sealed class Order : MonoBehaviour
+    {
+        public static readonly List<string> Log = new();
+
+        protected override void Start()
+        {
+            StartCoroutine(Steps());
+            InvokeRepeating(nameof(Tick), 0f, 0.001f);
+            Tweens.To(() => 0f, _ => { }, 1f, 10f).OnUpdate(() => Log.Add("tween"));
+        }
+
+        [HostMessage]
+        public void FromHost(string payload) => Log.Add("host " + payload);
+
+        protected override void FixedUpdate() => Log.Add("FixedUpdate");
+
+        protected override void OnTriggerEnter(Collider other) => Log.Add("OnTriggerEnter");
+
+        protected override void Update() => Log.Add("Update");
+
+        protected override void LateUpdate() => Log.Add("LateUpdate");
+
+        protected override void OnDestroy() => Log.Add("OnDestroy");
+
+        public void Tick() => Log.Add("invoke");
+
+        private IEnumerator Steps()
+        {
+            while (true)
+            {
+                yield return null;
+                Log.Add("coroutine");
+                yield return new WaitForEndOfFrame();
+                Log.Add("end of frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_its_parts_in_the_documented_order()
+    {
+        var engine = Fresh();
+        engine.RegisterScene("Next", () => new GameObject("next").AddComponent<Recorder>().Label = "next");
+        var go = new GameObject("receiver");
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        go.AddComponent<Order>();
+        var other = new GameObject("other");
+        other.AddComponent<BoxCollider>();
+        other.SetActive(false);
+        engine.RunFrame(0.02);
+
+        Order.Log.Clear();
+        other.SetActive(true);
+        engine.Messages.Post("receiver", "FromHost", "hi");
+        SceneManager.LoadScene("Next");
+        EngineObject.Destroy(go);
+        engine.RunFrame(0.02, () => Order.Log.Add("render"));
+
+        Assert.Equal(
+            ["host hi", "FixedUpdate", "OnTriggerEnter", "Update", "invoke", "coroutine", "tween", "LateUpdate", "render", "end of frame", "OnDestroy"],
+            Order.Log);
+        Assert.Equal(["next.Awake", "next.OnEnable"], Recorder.Calls);
+        Order.Log.Clear();
+    }
+
+    private sealed class Faulty : MonoBehaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken component");
+    }
+
+    [Fact]
+    public void An_exception_in_one_update_is_logged_and_counted_and_the_others_still_run()
+    {
+        var engine = Fresh();
+        var sink = new MemoryLogSink();
+        engine.Log.AddSink(sink);
+        new GameObject("bad").AddComponent<Faulty>();
+        Make("good");
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(2, engine.ExceptionCount);
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
+        Assert.True(sink.Contains("broken component"));
+    }
+
+    private sealed class Keeper : MonoBehaviour
+    {
+        public static readonly List<string> Stored = new();
+
+        protected override void OnDestroy() => Stored.Add(gameObject.name);
+    }
+
+    [Fact]
+    public void Shutdown_destroys_every_object_including_persistent_ones()
+    {
+        Keeper.Stored.Clear();
+        var engine = new GameEngine(3);
+        engine.RegisterScene("S", () =>
+        {
+            var kept = new GameObject("kept");
+            kept.AddComponent<Keeper>();
+            EngineObject.DontDestroyOnLoad(kept);
+            new GameObject("scene").AddComponent<Keeper>();
+        });
+        engine.LoadSceneNow("S");
+        engine.RunFrame(1 / 60.0);
+
+        engine.Shutdown();
+
+        Assert.Equal(["kept", "scene"], Keeper.Stored.Order());
+        Assert.Equal(0, engine.LiveObjectCount);
+    }
+}

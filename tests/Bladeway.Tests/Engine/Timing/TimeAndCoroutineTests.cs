@@ -1,0 +1,166 @@
+using System.Collections;
+using Bladeway.Tests.Engine.Animation;
+using Bladeway.Tests.Engine.Core;
+using Bladeway.Tests.Engine.Particles;
+using Bladeway.Tests.Engine.Physics;
+using Bladeway.Tests.Engine.Tweening;
+
+namespace Bladeway.Tests.Engine.Timing;
+
+public sealed class TimeAndCoroutineTests
+{
+    private sealed class Steps : MonoBehaviour
+    {
+        public readonly List<string> Log = new();
+        public int FixedSteps;
+
+        protected override void FixedUpdate() => FixedSteps++;
+
+        public IEnumerator Waits(Func<object?> wait, string label)
+        {
+            yield return wait();
+            Log.Add(label);
+        }
+
+        public void Ping() => Log.Add("ping");
+
+        public void Pong() => Log.Add("pong");
+    }
+
+    private sealed class Flag : CustomYieldInstruction
+    {
+        public bool Wait = true;
+
+        public override bool keepWaiting => Wait;
+    }
+
+    private static (GameEngine engine, Steps steps) Setup()
+    {
+        var engine = new GameEngine(1);
+        var steps = new GameObject("steps").AddComponent<Steps>();
+        engine.RunFrame(0.1);
+        return (engine, steps);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_time_fixed_steps_and_scaled_waits_but_not_real_time()
+    {
+        var (engine, steps) = Setup();
+        var fixedBefore = steps.FixedSteps;
+        steps.StartCoroutine(steps.Waits(() => new WaitForSeconds(0.2f), "scaled"));
+        steps.StartCoroutine(steps.Waits(() => new WaitForSecondsRealtime(0.2f), "realtime"));
+        engine.Time.timeScale = 0f;
+        var t0 = engine.Time.time;
+        for (var i = 0; i < 5; i++)
+        {
+            engine.RunFrame(0.1);
+        }
+        Assert.Equal(t0, engine.Time.time);
+        Assert.Equal(0f, engine.Time.deltaTime);
+        Assert.Equal(0.1f, engine.Time.unscaledDeltaTime, 5);
+        Assert.Equal(fixedBefore, steps.FixedSteps);
+        Assert.Equal(["realtime"], steps.Log);
+
+        engine.Time.timeScale = 2f;
+        engine.RunFrame(0.1);
+        Assert.Equal(0.2f, engine.Time.deltaTime, 5);
+        Assert.Equal(["realtime", "scaled"], steps.Log);
+        Assert.Equal(fixedBefore + 10, steps.FixedSteps);
+        Assert.Equal(0.7, engine.Time.realtimeSinceStartup, 5);
+        Assert.Equal(7, engine.Time.frameCount);
+    }
+
+    [Fact]
+    public void Waits_resume_at_their_moment()
+    {
+        var (engine, steps) = Setup();
+        var flag = new Flag();
+        var done = false;
+        steps.StartCoroutine(steps.Waits(() => null, "next frame"));
+        steps.StartCoroutine(steps.Waits(() => new WaitForEndOfFrame(), "end of frame"));
+        steps.StartCoroutine(steps.Waits(() => new WaitUntil(() => done), "until"));
+        steps.StartCoroutine(steps.Waits(() => new WaitWhile(() => !done), "while"));
+        steps.StartCoroutine(steps.Waits(() => flag, "custom"));
+        steps.StartCoroutine(steps.Waits(() => new WaitForSeconds(0.25f), "seconds"));
+
+        engine.RunFrame(0.1);
+        Assert.Equal(["next frame", "end of frame"], steps.Log);
+        done = true;
+        flag.Wait = false;
+        engine.RunFrame(0.1);
+        Assert.Equal(["next frame", "end of frame", "until", "while", "custom"], steps.Log);
+        engine.RunFrame(0.1);
+        Assert.Equal("seconds", steps.Log[^1]);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("stop all")]
+    public void Coroutines_stop_with_their_object(string how)
+    {
+        var (engine, steps) = Setup();
+        steps.StartCoroutine(steps.Waits(() => new WaitForSeconds(0.2f), "late"));
+        switch (how)
+        {
+            case "deactivate":
+                steps.gameObject.SetActive(false);
+                break;
+            case "destroy":
+                EngineObject.Destroy(steps.gameObject);
+                break;
+            default:
+                steps.StopAllCoroutines();
+                break;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            engine.RunFrame(0.1);
+        }
+        if (how == "deactivate")
+        {
+            steps.gameObject.SetActive(true);
+            engine.RunFrame(0.1);
+        }
+        Assert.Empty(steps.Log);
+        Assert.Equal(0, engine.Coroutines.Count);
+    }
+
+    [Fact]
+    public void Invokes_call_by_name_after_a_delay_repeat_and_cancel()
+    {
+        var (engine, steps) = Setup();
+        steps.Invoke(nameof(Steps.Ping), 0.25f);
+        steps.InvokeRepeating(nameof(Steps.Pong), 0.1f, 0.2f);
+        Assert.True(steps.IsInvoking(nameof(Steps.Ping)));
+        engine.RunFrame(0.1);
+        engine.RunFrame(0.1);
+        Assert.Equal(["pong"], steps.Log);
+        engine.RunFrame(0.1);
+        Assert.Equal(["pong", "ping", "pong"], steps.Log);
+        Assert.False(steps.IsInvoking(nameof(Steps.Ping)));
+        steps.CancelInvoke(nameof(Steps.Pong));
+        for (var i = 0; i < 5; i++)
+        {
+            engine.RunFrame(0.1);
+        }
+        Assert.Equal(["pong", "ping", "pong"], steps.Log);
+        Assert.False(steps.IsInvoking());
+    }
+
+    [Fact]
+    public void Invokes_follow_scaled_time()
+    {
+        var (engine, steps) = Setup();
+        steps.Invoke(nameof(Steps.Ping), 0.1f);
+        engine.Time.timeScale = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            engine.RunFrame(0.1);
+        }
+        Assert.Empty(steps.Log);
+        engine.Time.timeScale = 1f;
+        engine.RunFrame(0.1);
+        Assert.Equal(["ping"], steps.Log);
+    }
+}

@@ -1,0 +1,104 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Tests.Support;
+
+namespace Bladeway.Tests.Game.Bridge;
+
+public class UtilsTests
+{
+    private static readonly DateTime Noon = new(2024, 3, 10, 12, 0, 0);
+
+    [Theory]
+    [InlineData("1", true, "1")]
+    [InlineData("3", true, "1")]
+    [InlineData("0", false, "2")]
+    [InlineData("-1", false, "2")]
+    public void The_video_answer_becomes_a_yes_or_no_and_one_analytics_record(string answer, bool watched, string remark)
+    {
+        var f = new EdgeFixture();
+        TimeMgr.Instance.SyncTime(Noon);
+        var results = new List<bool>();
+
+        Utils.WatchVideo(results.Add, "revival");
+        f.Host!.Reply(103, answer);
+        f.Frame();
+
+        Assert.Equal([watched], results);
+        Assert.Equal(["qx_ad_vtrigger", "", "revival", "day 0", remark], f.Host.LastArgs("Upload103Bridge"));
+    }
+
+    [Fact]
+    public void An_answer_that_is_not_a_number_calls_nothing()
+    {
+        var f = new EdgeFixture();
+        var results = new List<bool>();
+
+        Utils.WatchVideo(results.Add, "none");
+        f.Host!.Reply(103, "done");
+        f.Frame();
+
+        Assert.Empty(results);
+        Assert.Equal(0, f.Host.CountOf("Upload103Bridge"));
+        Assert.True(f.Logged("the video answer 'done' is not an integer"));
+    }
+
+    [Fact]
+    public void A_refused_second_request_leaves_the_answer_to_the_first()
+    {
+        var f = new EdgeFixture();
+        var first = new List<bool>();
+        var second = new List<bool>();
+
+        Utils.WatchVideo(first.Add, "revival");
+        Utils.WatchVideo(second.Add, "knife coins");
+        f.Host!.Reply(103, "1");
+        f.Frame();
+
+        Assert.Equal([true], first);
+        Assert.Empty(second);
+        Assert.Equal(["wait_moment"], f.Toasts);
+        Assert.Equal("revival", f.Host.LastArgs("Upload103Bridge")[2]);
+    }
+
+    [Theory]
+    [InlineData("", 1, "day 1")]
+    [InlineData(null, 7, "day 7")]
+    [InlineData("", 8, "day 8+")]
+    [InlineData("day 3", 1, "day 3")]
+    public void Records_carry_the_install_day_unless_the_sender_names_one(string? tab, int daysLater, string expected)
+    {
+        var f = new EdgeFixture();
+        TimeMgr.Instance.SyncTime(Noon);
+        f.Restart();
+        TimeMgr.Instance.SyncTime(Noon.AddDays(daysLater));
+
+        Utils.UploadWithDate("qx_level_pass", "lvl", tab!, "42");
+
+        Assert.Equal(["qx_level_pass", "", "lvl", expected, "42"], f.Host!.LastArgs("Upload103Bridge"));
+    }
+
+    [Fact]
+    public void Level_time_is_real_time_whatever_the_time_scale()
+    {
+        var f = new EdgeFixture();
+        f.Frame(2.0);
+        Assert.Equal((float)f.Engine.Time.realtimeSinceStartup, Utils.CompleteLevelTime(), 3);
+
+        Utils.StartLevel();
+        f.Engine.Time.timeScale = 0f;
+        f.Frame(1.5);
+        f.Frame(1.0);
+
+        Assert.Equal(2.5f, Utils.CompleteLevelTime(), 3);
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_link_of_the_settings()
+    {
+        var f = new EdgeFixture();
+
+        Utils.GotoRate();
+
+        Assert.Equal(["market://details?id=com.plumvane"], f.Engine.Application.OpenedUrls);
+    }
+}

@@ -1,0 +1,43 @@
+using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
+using Bladeway.Host;
+using Bladeway.Tests.Scenarios;
+
+namespace Bladeway.Tests.Game.Economy;
+
+/// <summary>A level's cash object with the real host: sliced, shown, claimed, paid and counted.</summary>
+public sealed class CashScenarioTests
+{
+    [Fact]
+    public void A_sliced_cash_object_is_paid_by_the_host_lottery_after_the_plain_claim()
+    {
+        using var g = new GameHarness();
+        g.BootToHome();
+        g.DismissHelp();
+        var cashBefore = g.Host.Balance.Cash;
+        var coinsBefore = Wallet.Instance!.Money;
+        Assert.Equal(coinsBefore.ToString(System.Globalization.CultureInfo.InvariantCulture), Wallet.Instance.moneyText!.text);
+
+        g.StartLevel();
+        var entry = LotteryModel.Instance.CurrentCfg;
+        Assert.NotNull(entry);
+        g.HoldUntilWin();
+        g.Until(() => LotteryModel.Instance.HasGetCash(), "the cash object picked up", 120);
+        Assert.Equal([entry!.group], LotteryModel.Instance.GroupList);
+        var player = EngineObject.FindObjectOfType<Player>()!;
+        Assert.Equal(entry.Cash, player.GetCash, 3);
+
+        var mains = g.MainLoads;
+        g.Click("GameplayCanvas/WinPanel/Panel/btn_Claim");
+        Assert.False(Wallet.Instance!.btn_Claim!.interactable);
+        g.UntilNextMain(mains);
+
+        Assert.Equal(1, g.Host.LotteriesRun);
+        Assert.True(g.Host.Balance.Cash > cashBefore);
+        Assert.Equal(1, g.Store.GetInt("TimesLast_" + entry.group, 0));
+        Assert.Equal(1, g.Store.GetInt("TimesInToday_" + entry.group, 0));
+        Assert.Equal(entry.group, LotteryModel.Instance.LastId);
+        Assert.Equal(coinsBefore + 30, Wallet.Instance!.Money);
+        Assert.Equal(0, g.Engine.ExceptionCount);
+    }
+}

@@ -1,0 +1,156 @@
+using Bladeway.Content;
+using Bladeway.Content.Records;
+using Bladeway.Content.Templates.Food;
+using Bladeway.Game.Economy;
+using Bladeway.Tests.Engine.Preferences;
+using Bladeway.Tests.Support;
+
+namespace Bladeway.Tests.Game.Economy;
+
+public sealed class SkinRecordTests
+{
+    private static GameEngine Shipped()
+    {
+        var engine = new GameEngine(3);
+        SkinContent.Register(engine);
+        return engine;
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(0, false, false)]
+    [InlineData(null, true, true)]
+    [InlineData(2, true, true)]
+    [InlineData(0, true, true)]
+    public void The_unlocked_flag_is_a_stored_one_or_the_pre_unlock(int? stored, bool preunlocked, bool unlocked)
+    {
+        _ = new GameEngine(1);
+        if (stored is { } v)
+        {
+            PlayerPrefs.SetInt("PearIsUnlocked", v);
+        }
+        Assert.Equal(unlocked, new Skin { name = "Pear", isPreunlocked = preunlocked }.IsUnlocked);
+    }
+
+    [Fact]
+    public void Writing_false_keeps_a_pre_unlocked_skin_and_one_name_shares_one_flag()
+    {
+        _ = new GameEngine(1);
+        var pre = new Skin { name = "Pear", isPreunlocked = true };
+        pre.IsUnlocked = false;
+        Assert.Equal(0, PlayerPrefs.GetInt("PearIsUnlocked", -1));
+        Assert.True(pre.IsUnlocked);
+        var twin = new FoodSkin { name = "Fig" };
+        new KnifeSkin { name = "Fig" }.IsUnlocked = true;
+        Assert.True(twin.IsUnlocked);
+    }
+
+    [Fact]
+    public void The_shipped_foods_are_cut_from_slices_and_unlock_over_the_first_thirty_levels()
+    {
+        Shipped();
+        var foods = Resources.LoadAll<Skin>("Food");
+        Assert.True(foods.Length >= 8);
+        Assert.Equal(2, foods.Count(s => s.isPreunlocked && s.autoUnlockeLevel == 0));
+        var later = foods.Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).ToArray();
+        Assert.All(later, l => Assert.InRange(l, 1, 30));
+        Assert.Equal(later.Length, later.Distinct().Count());
+        Assert.Equal(foods.Length, foods.Select(s => s.index).Distinct().Count());
+        Assert.Contains(foods, s => s.name == "Meat" && s.skinTemplate!.name == "Meat");
+        foreach (var skin in foods)
+        {
+            var food = Assert.IsType<SliceableData>(skin);
+            Assert.False(food.isCash);
+            Assert.NotEqual(food.colorA, food.colorB);
+            AssertSliced(food);
+            // Laid one after another, no two foods overlap on the track.
+            Assert.True(food.distance > FoodTemplates.Length(food.assetName), food.assetName);
+        }
+    }
+
+    [Fact]
+    public void The_cash_bundle_is_a_sliceable_cash_record()
+    {
+        Shipped();
+        var cash = Assert.IsType<SliceableData>(Resources.Load<Skin>("Cash/chaopiao"));
+        Assert.True(cash.IsCash);
+        Assert.Same(cash, Resources.Load<SliceableData>("Cash/chaopiao"));
+        AssertSliced(cash);
+    }
+
+    [Fact]
+    public void The_knives_have_their_own_folder_indexes_pictures_and_models()
+    {
+        Shipped();
+        var knives = Resources.LoadAll<Skin>("Knives");
+        Assert.True(knives.Length >= 6);
+        Assert.All(knives, k => Assert.IsType<KnifeSkin>(k));
+        Assert.Equal(knives.Length, knives.Select(k => k.index).Distinct().Count());
+        // The shop selects "Default" until the player picks another knife.
+        Assert.True(Assert.Single(knives, k => k.assetName == "Default").isPreunlocked);
+        foreach (var knife in knives)
+        {
+            Assert.NotNull(knife.SkinTemplate);
+            AssertPicture(knife);
+        }
+    }
+
+    private static void AssertSliced(SliceableData food)
+    {
+        var root = food.SkinTemplate!;
+        Assert.Same(food, root.GetComponent<Sliceable>()!.Data);
+        Assert.True(root.transform.childCount >= 6, food.assetName);
+        foreach (var piece in root.transform)
+        {
+            Assert.Equal("Slice", piece.gameObject.tag);
+            Assert.True(piece.gameObject.GetComponent<BoxCollider>()!.isTrigger);
+            var body = piece.gameObject.GetComponent<Rigidbody>()!;
+            Assert.True(body.isKinematic);
+            Assert.False(body.useGravity);
+        }
+        AssertPicture(food);
+    }
+
+    // A picture of the model: some of it opaque, its corners clear.
+    private static void AssertPicture(Skin skin)
+    {
+        var pixels = skin.Icon!.texture.pixels!;
+        var opaque = 0;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            opaque += pixels[i] > 200 ? 1 : 0;
+        }
+        Assert.InRange(opaque, pixels.Length / 4 / 10, pixels.Length / 4 * 9 / 10);
+        Assert.Equal(0, pixels[3]);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"type\":\"Fruit\",\"name\":\"Bad\",\"template\":\"Prefabs/Food/Carrot\"}")]
+    [InlineData("{\"type\":\"SliceableData\",\"template\":\"Prefabs/Food/Carrot\",\"colorA\":\"#FFFFFF\",\"colorB\":\"#000000\",\"distance\":3}")]
+    [InlineData("{\"type\":\"SliceableData\",\"name\":\"Bad\",\"template\":\"Prefabs/Food/Carrot\",\"colorA\":\"white\",\"colorB\":\"#000000\",\"distance\":3}")]
+    [InlineData("{\"type\":\"SliceableData\",\"name\":\"Bad\",\"template\":\"Prefabs/Food/Carrot\",\"colorA\":\"#FFFFFF\",\"colorB\":\"#000000\",\"distance\":-1}")]
+    [InlineData("{\"type\":\"SliceableData\",\"name\":\"Bad\",\"template\":\"Prefabs/Food/Carrot\",\"colorA\":\"#FFFFFF\",\"colorB\":\"#000000\",\"distance\":3,\"index\":1.5}")]
+    [InlineData("{\"type\":\"SliceableData\",\"name\":\"Bad\",\"template\":\"Prefabs/Food/Nothing\",\"colorA\":\"#FFFFFF\",\"colorB\":\"#000000\",\"distance\":3}")]
+    [InlineData("{\"type\":\"SliceableData\",\"name\":\"Bad\",\"template\":\"Prefabs/Knives/Chef\",\"colorA\":\"#FFFFFF\",\"colorB\":\"#000000\",\"distance\":3}")]
+    public void A_bad_record_file_is_skipped_with_a_log_line(string text)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("Food"));
+        File.Copy(Path.Combine(ContentFiles.DefaultRoot, "Food", "Carrot.json"), dir.File("Food/Carrot.json"));
+        File.WriteAllText(dir.File("Food/Bad.json"), text);
+        var engine = new GameEngine(3);
+        var log = new MemoryLogSink();
+        engine.Log.AddSink(log);
+        SkinContent.Register(engine, dir.Path);
+
+        var foods = Resources.LoadAll<Skin>("Food");
+
+        Assert.Equal("Carrot", Assert.Single(foods).assetName);
+        Assert.Null(Resources.Load<Skin>("Food/Bad"));
+        Assert.True(log.Contains("SkinRecords: skipped Food/Bad"));
+    }
+}

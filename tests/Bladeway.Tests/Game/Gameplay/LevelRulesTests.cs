@@ -1,0 +1,81 @@
+using Bladeway.Game.Gameplay;
+
+namespace Bladeway.Tests.Game.Gameplay;
+
+public class LevelRulesTests
+{
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(30, true)]
+    [InlineData(31, false)]
+    [InlineData(33, true)]
+    [InlineData(60, true)]
+    [InlineData(61, false)]
+    [InlineData(64, true)]
+    [InlineData(600, true)]
+    [InlineData(601, false)]
+    [InlineData(602, false)]
+    [InlineData(605, true)]
+    public void Cash_schedule_by_level(int level, bool carries)
+    {
+        var asked = 0;
+        Assert.Equal(carries, CashSchedule.Decide(true, level, () => { asked++; return true; }));
+        Assert.Equal(carries ? 1 : 0, asked);
+    }
+
+    [Fact]
+    public void Cash_schedule_with_the_switch_off_never_asks_for_a_lottery()
+    {
+        var asked = false;
+        Assert.False(CashSchedule.Decide(false, 2, () => asked = true));
+        Assert.False(asked);
+    }
+
+    [Theory]
+    [InlineData("{\"freq_wood\":0.2,\"freq_iron\":0.35}", 20, 35)]
+    [InlineData("{\"freq_wood\":0.29,\"freq_iron\":0.15}", 28, 15)] // truncated, not rounded
+    [InlineData("{\"freq_wood\":0,\"freq_iron\":0.35}", 15, 20)] // an integer is not a rate: stop at once
+    [InlineData("{\"freq_wood\":0.3,\"freq_iron\":1}", 30, 20)] // stop at the second member
+    [InlineData("{\"freq_wood\":0.3}", 30, 20)]
+    [InlineData("{\"freq_wood\":\"0.3\",\"freq_iron\":0.1}", 15, 20)]
+    [InlineData("not json", 15, 20)]
+    [InlineData("", 15, 20)]
+    [InlineData(null, 15, 20)]
+    [InlineData("[0.2,0.3]", 15, 20)]
+    [InlineData("{\"freq_wood\":0.6,\"freq_iron\":0.4}", 15, 20)] // no room for food: refused
+    [InlineData("{\"freq_wood\":0.5,\"freq_iron\":0.49}", 50, 49)]
+    [InlineData("{\"freq_wood\":1e300,\"freq_iron\":0.5}", 15, 20)]
+    public void Host_rates(string? json, int wood, int iron)
+    {
+        int w = 15, i = 20;
+        LevelAbData.ReadRates(json, ref w, ref i);
+        Assert.Equal((wood, iron), (w, i));
+    }
+
+    [Theory]
+    [InlineData("{\"target_food\":12}", 12)]
+    [InlineData("{\"target_food\":20.0}", 20)]
+    [InlineData("{\"target_food\":7.0}", 20)]
+    [InlineData("{\"target_food\":\"12\"}", 20)]
+    [InlineData("{}", 20)]
+    [InlineData("}{", 20)]
+    public void Host_aim(string json, int need)
+    {
+        Assert.Equal(need, LevelAbData.ReadTargetFood(json, 20));
+    }
+
+    [Theory]
+    [InlineData(40.0f, "40")]
+    [InlineData(40.01f, "41")]
+    [InlineData(36.2f, "37")]
+    [InlineData(0f, "0")]
+    [InlineData(float.NaN, "0")]
+    public void Pass_remark_rounds_seconds_up(float seconds, string remark)
+    {
+        Assert.Equal(remark, NextLevelRules.PassRemark(seconds));
+    }
+}

@@ -1,0 +1,83 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Tests.Game.UI;
+
+public sealed class ToastTests
+{
+    private static RectTransform Bubble(Toast toast) => toast.Content!;
+
+    [Fact]
+    public void A_toast_shows_for_two_seconds_of_game_time_then_shrinks_away()
+    {
+        var f = new ViewsFixture();
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("Hello");
+        Assert.Equal("Hello", toast.lb_message!.text);
+        Assert.Same(f.Mgr.ToastCanvas, toast.Visual!.transform.parent);
+        Assert.Equal(toast.lb_message.preferredHeight + 40f, Bubble(toast).sizeDelta.Y, 3);
+
+        f.Engine.Time.timeScale = 0f;
+        f.Wait(3f);
+        Assert.Equal(1f, Bubble(toast).localScale.X);
+
+        f.Engine.Time.timeScale = 1f;
+        f.Wait(1.9f);
+        Assert.Equal(1f, Bubble(toast).localScale.X);
+        f.Wait(0.25f);
+        Assert.Equal(0f, Bubble(toast).localScale.X);
+        Assert.True(toast.Visual.activeSelf);
+    }
+
+    [Fact]
+    public void A_second_toast_within_two_seconds_replaces_the_first_and_restarts_the_clock()
+    {
+        var f = new ViewsFixture();
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("first");
+        f.Wait(2.05f);
+        Assert.True(Bubble(toast).localScale.X < 1f);
+
+        toast.OpenMsg("second, a much longer message that needs more than one line of the bubble");
+        Assert.Equal("second, a much longer message that needs more than one line of the bubble", toast.lb_message!.text);
+        Assert.Equal(1f, Bubble(toast).localScale.X);
+        Assert.Equal(toast.lb_message.preferredHeight + 40f, Bubble(toast).sizeDelta.Y, 3);
+        f.Wait(1.9f);
+        Assert.Equal(1f, Bubble(toast).localScale.X);
+        f.Wait(0.25f);
+        Assert.Equal(0f, Bubble(toast).localScale.X);
+    }
+
+    [Fact]
+    public void A_toast_after_a_finished_shrink_comes_back_at_full_size()
+    {
+        var f = new ViewsFixture();
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("first");
+        f.Wait(2.5f);
+        Assert.Equal(0f, Bubble(toast).localScale.X);
+
+        toast.OpenMsg("again");
+        Assert.Equal(1f, Bubble(toast).localScale.X);
+    }
+
+    [Theory]
+    [InlineData("not_enough_coins", "Not enough coins.")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Open_by_key_shows_the_message_table_text_and_an_empty_key_shows_nothing(string? key, string shown)
+    {
+        _ = new ViewsFixture();
+        var toast = UIMgr.GetView<Toast>();
+        toast.Open(key);
+        Assert.Equal(shown, toast.Visual is null ? "" : toast.lb_message!.text);
+    }
+
+    [Fact]
+    public void The_host_layer_seam_shows_its_text_unchanged()
+    {
+        _ = new ViewsFixture();
+        ToastSeam.Show("wait_moment");
+        Assert.Equal("wait_moment", UIMgr.GetView<Toast>().lb_message!.text);
+    }
+}

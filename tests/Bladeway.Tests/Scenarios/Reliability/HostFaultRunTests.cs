@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+using Bladeway.Tests.Desktop;
+using Bladeway.Tests.Engine.Preferences;
+using Bladeway.Tests.Support;
+
+namespace Bladeway.Tests.Scenarios.Reliability;
+
+/// <summary>The program plays itself against a host that misbehaves in each of its ways.</summary>
+public sealed class HostFaultRunTests
+{
+    private const int Levels = 3;
+    private const int FrameLimit = 20_000;
+
+    public enum Outcome
+    {
+        /// <summary>Every level is played to its end.</summary>
+        Ends,
+
+        /// <summary>The game waits on an answer that never comes, so the run ends at the frame limit.</summary>
+        Waits,
+
+        /// <summary>Only the run itself is judged: no exception, a clean exit.</summary>
+        Survives,
+    }
+
+    public static TheoryData<string, string, Outcome> Faults => new()
+    {
+        { "empty credits a few times", """ "faults": [{ "method": "GetCredits", "mode": "empty", "firstCalls": 3 }] """, Outcome.Ends },
+        { "malformed credits a few times", """ "faults": [{ "method": "GetCredits", "mode": "malformed", "firstCalls": 3 }] """, Outcome.Ends },
+        { "credits without members a few times", """ "faults": [{ "method": "GetCredits", "mode": "missing", "firstCalls": 3 }] """, Outcome.Ends },
+        { "malformed lottery replies", """ "faults": [{ "method": "StartLottery", "mode": "malformed" }] """, Outcome.Ends },
+        { "lottery replies without members", """ "faults": [{ "method": "StartLottery", "mode": "missing" }] """, Outcome.Ends },
+        { "a lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer" }] """, Outcome.Waits },
+        { "a video never answered", """ "video": "never" """, Outcome.Ends },
+        { "garbage facade and level data", """ "faults": [{ "method": "GetFacadeDataBridge", "mode": "malformed" }, { "method": "GetLevelAbDataBridge", "mode": "malformed" }] """, Outcome.Ends },
+        { "empty facade, level data without members", """ "faults": [{ "method": "GetFacadeDataBridge", "mode": "empty" }, { "method": "GetLevelAbDataBridge", "mode": "missing" }] """, Outcome.Ends },
+        { "direct answers that throw", """ "faults": [{ "method": "GetVersionCodeBridge", "mode": "throws" }, { "method": "IsVideoHasLoadBridge", "mode": "throws" }, { "method": "SlotIsReady", "mode": "throws" }, { "method": "PlayAdsBridge", "mode": "throws" }] """, Outcome.Ends },
+        { "credits that throw at start-up", """ "faults": [{ "method": "GetCredits", "mode": "throws", "firstCalls": 3 }] """, Outcome.Survives },
+        { "credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer" }] """, Outcome.Waits },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Autoplay_under_a_host_fault_ends_or_waits_without_an_exception(string what, string settings, Outcome outcome)
+    {
+        using var dir = new TempFolder();
+        var settingsFile = dir.File("host.json");
+        File.WriteAllText(settingsFile, $$"""{ "mode": "cash", "answerDelayMs": 50, {{settings}} }""");
+        var report = dir.File("report.json");
+
+        var (code, _, stderr) = ProgramRunner.Run(["--headless", "--autoplay", "--levels", $"{Levels}", "--frames", $"{FrameLimit}", "--seed", "4",
+            "--data-dir", dir.File("data"), "--host-settings", settingsFile, "--report", report]);
+
+        Assert.True(code == 0, $"{what}: exit {code}; {stderr}");
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.True((int)r["exceptions"]! == 0, $"{what}: {stderr}");
+        var finished = (int)r["levelsWon"]! + (int)r["levelsLost"]!;
+        switch (outcome)
+        {
+            case Outcome.Ends:
+                Assert.True(finished == Levels, $"{what}: {finished} of {Levels} levels finished in {(int)r["frames"]!} frames");
+                break;
+            case Outcome.Waits:
+                Assert.Equal(FrameLimit, (int)r["frames"]!);
+                Assert.True(finished < Levels, what);
+                break;
+        }
+    }
+}
