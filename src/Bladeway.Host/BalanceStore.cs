@@ -5,9 +5,9 @@ using System.Text.Json;
 namespace Bladeway.Host;
 
 /// <summary>
-/// Keeps the balance in "host-balance.json": written whole to a temporary file, flushed to disk
-/// and renamed over the old one, so a crash mid-write leaves the previous balance. A damaged
-/// file is moved aside (for a look later) and the balance starts again from the defaults.
+/// Keeps the balance in "host-balance.json", written with the game's safe save (the previous
+/// file kept as a backup). A damaged file is moved aside under a dated name, then the backup is
+/// tried, then the balance starts again from the defaults.
 /// </summary>
 public sealed class BalanceStore
 {
@@ -28,13 +28,28 @@ public sealed class BalanceStore
 
     public HostBalance Load(HostBalance defaults)
     {
-        if (!File.Exists(Path))
+        if (TryRead(Path, defaults, moveAsideWhenDamaged: true) is { } balance)
         {
-            return defaults;
+            return balance;
         }
+        if (!File.Exists(Path) && File.Exists(SafeFile.BackupOf(Path)) && TryRead(SafeFile.BackupOf(Path), defaults, moveAsideWhenDamaged: false) is { } fromBackup)
+        {
+            _log.Warning($"[host] balance restored from the backup {SafeFile.BackupOf(Path)}");
+            return fromBackup;
+        }
+        return defaults;
+    }
+
+    private HostBalance? TryRead(string path, HostBalance defaults, bool moveAsideWhenDamaged)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path, Encoding.UTF8));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("cash", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetDecimal(out var cash) && cash is >= 0 and <= MaxCash
@@ -43,68 +58,50 @@ public sealed class BalanceStore
                 var currency = root.TryGetProperty("currency", out var cur) && cur.ValueKind == JsonValueKind.String ? cur.GetString()! : defaults.Currency;
                 return new HostBalance(currency, cash, points);
             }
-            MoveAside("it does not hold a cash amount and a point count");
+            problem = "it does not hold a cash amount and a point count";
         }
         catch (JsonException ex)
         {
-            MoveAside(ex.Message);
+            problem = ex.Message;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            _log.Error($"[host] balance file {Path} unreadable ({ex.Message}); starting from the defaults");
+            _log.Error($"[host] balance file {path} unreadable ({ex.Message}); starting from the defaults");
+            return null;
         }
-        return defaults;
+        if (moveAsideWhenDamaged)
+        {
+            MoveAside(path, problem);
+        }
+        else
+        {
+            _log.Error($"[host] balance backup {path} is damaged ({problem}); starting from the defaults");
+        }
+        return null;
     }
 
     /// <summary>Writes the balance safely; a failure is logged and the file keeps its previous content.</summary>
     public bool Save(HostBalance balance)
     {
-        var tmp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             var json = string.Create(CultureInfo.InvariantCulture,
                 $"{{\"currency\":{JsonSerializer.Serialize(balance.Currency)},\"cash\":{balance.Cash:0.00##},\"point\":{balance.Points}}}\n");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+            SafeFile.Write(Path, Encoding.UTF8.GetBytes(json));
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Error($"[host] could not save the balance to {Path}: {ex.Message}");
-            TryDelete(tmp);
             return false;
         }
     }
 
-    private void MoveAside(string why)
+    private void MoveAside(string path, string why)
     {
-        var aside = Path + ".damaged";
-        try
-        {
-            File.Move(Path, aside, overwrite: true);
-            _log.Error($"[host] balance file {Path} is damaged ({why}); moved to {aside}, starting from the defaults");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"[host] balance file {Path} is damaged ({why}) and could not be moved aside ({ex.Message}); starting from the defaults");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save overwrites it.
-        }
+        var aside = SafeFile.MoveAside(path, out var error);
+        _log.Error(aside is null
+            ? $"[host] balance file {path} is damaged ({why}) and could not be moved aside ({error}); starting from the defaults"
+            : $"[host] balance file {path} is damaged ({why}); moved to {aside}, starting from the defaults");
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Bladeway.Engine.Preferences;
@@ -7,24 +6,21 @@ namespace Bladeway.Engine.Preferences;
 /// <summary>
 /// Preferences kept in one JSON file ("prefs.json") in the data folder, entries typed as int,
 /// float or string.
-/// <para>Save: write a unique temporary file beside it, flush it to disk, keep the old file as
-/// "prefs.json.bak", rename the new one over the old in one step, then flush the folder. A
-/// crash at any point leaves either the old or the new file whole.</para>
+/// <para>Save: <see cref="SafeFile.Write"/>, which keeps the old file as "prefs.json.bak".</para>
 /// <para>Load: a file that can't be read or parsed is moved aside as
 /// "prefs.json.damaged-&lt;timestamp&gt;" (never overwritten), then the backup is tried, then the
 /// store starts empty. A failed save is logged and leaves the existing file as it was.</para>
 /// </summary>
-public sealed partial class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
-    public const string BackupSuffix = ".bak";
-    public const string DamagedInfix = ".damaged-";
+    public const string BackupSuffix = SafeFile.BackupSuffix;
+    public const string DamagedInfix = SafeFile.DamagedInfix;
     private const int FormatVersion = 1;
 
     private readonly LogService _log;
     private bool _saveBlocked;
     private bool _damagedMain;
-    private bool _swept;
 
     /// <summary>Makes the store and loads the file of <paramref name="folder"/> if there is one.</summary>
     public FilePreferenceStore(string folder, LogService log)
@@ -112,30 +108,12 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
 
     private string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        for (var i = 0; i < 100; i++)
+        var target = SafeFile.MoveAside(path, out var error);
+        if (target is null)
         {
-            var target = path + DamagedInfix + stamp + (i == 0 ? "" : "-" + i.ToString(CultureInfo.InvariantCulture));
-            if (File.Exists(target))
-            {
-                continue;
-            }
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Someone took the name between the check and the move: try the next one.
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Could not move the damaged preferences file {path} aside: {ex.Message}");
-                return null;
-            }
+            _log.Error($"Could not move the damaged preferences file {path} aside: {error}");
         }
-        return null;
+        return target;
     }
 
     /// <summary>Reads the file's entries; returns what is wrong with it, or null when it is whole.</summary>
@@ -278,134 +256,15 @@ public sealed partial class FilePreferenceStore : MemoryPreferenceStore
             _log.Error($"Preferences not saved: {FilePath} could not be moved aside earlier.");
             return;
         }
-        string? temp = null;
         try
         {
-            var bytes = Serialize();
-            Directory.CreateDirectory(Folder);
-            temp = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath))
-            {
-                // Links the old file to the backup name, then renames the new one over it.
-                File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, FilePath);
-            }
-            temp = null;
-            FlushFolder(Folder);
+            SafeFile.Write(FilePath, Serialize());
             LastSaveSucceeded = true;
-            if (!_swept)
-            {
-                _swept = true;
-                SweepStaleTemporaries();
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             LastSaveSucceeded = false;
             _log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
         }
-        finally
-        {
-            if (temp is not null)
-            {
-                TryDelete(temp);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Removes temporary files that runs killed in the middle of a save left behind. Only those of
-    /// processes that are gone: a second copy of the game may be saving into the same folder.
-    /// </summary>
-    private void SweepStaleTemporaries()
-    {
-        string[] leftovers;
-        try
-        {
-            leftovers = Directory.GetFiles(Folder, FileName + ".*.tmp");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        foreach (var path in leftovers)
-        {
-            var parts = Path.GetFileName(path).Split('.');
-            // prefs . json . <pid> . <guid> . tmp
-            if (parts.Length != 5 || !int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
-                || pid == Environment.ProcessId || IsRunning(pid))
-            {
-                continue;
-            }
-            TryDelete(path);
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: a stray temporary file is harmless and never read.
-        }
-    }
-
-    /// <summary>Makes the rename itself durable; where the platform can't, the data is still whole.</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
-        {
-            return;
-        }
-        try
-        {
-            var fd = Native.open(folder, 0 /* O_RDONLY */);
-            if (fd < 0)
-            {
-                return;
-            }
-            _ = Native.fsync(fd);
-            _ = Native.close(fd);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No libc to call: skip the folder flush.
-        }
-    }
-
-    private static partial class Native
-    {
-        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-        internal static partial int open(string path, int flags);
-
-        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        internal static partial int fsync(int fd);
-
-        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-        internal static partial int close(int fd);
     }
 }

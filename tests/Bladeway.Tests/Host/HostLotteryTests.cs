@@ -78,8 +78,29 @@ public sealed class HostLotteryTests
 
         Assert.Equal(new HostBalance("$", 0.5m, 0), f.Host.Balance);
         Assert.True(f.LogLines.Contains("damaged"));
-        Assert.Equal(content, File.ReadAllText(Path.Combine(dir, BalanceStore.FileName + ".damaged")));
+        var aside = Assert.Single(Directory.GetFiles(dir, BalanceStore.FileName + SafeFile.DamagedInfix + "*"));
+        Assert.Equal(content, File.ReadAllText(aside));
         f.Handler.Call("StartLottery", 24);
         Assert.Equal(0.61m, f.Host.Balance.Cash);
+    }
+
+    [Fact]
+    public void A_damaged_balance_file_gives_way_to_the_backup_and_damaged_copies_never_overwrite_each_other()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bladeway-host-tests", Guid.NewGuid().ToString("N"));
+        var log = new LogService();
+        var store = new BalanceStore(dir, log);
+        var defaults = new HostBalance("$", 0m, 0);
+        Assert.True(store.Save(new HostBalance("$", 1.25m, 3)));
+        Assert.True(store.Save(new HostBalance("$", 2.50m, 4)));
+
+        File.WriteAllText(store.Path, "{ torn");
+        Assert.Equal(new HostBalance("$", 1.25m, 3), store.Load(defaults));
+        Assert.True(store.Save(new HostBalance("$", 3m, 5)));
+        File.WriteAllText(store.Path, "[]");
+        store.Load(defaults);
+
+        Assert.Equal(2, Directory.GetFiles(dir, BalanceStore.FileName + SafeFile.DamagedInfix + "*").Length);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
 }

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Bladeway.Engine.IO;
+
+/// <summary>
+/// The one way the game writes a file it must never lose: the new content goes to a unique
+/// temporary file beside it and is flushed to disk, the old file is kept as "&lt;name&gt;.bak", the
+/// new one is renamed over the old in one step, then the folder is flushed. A crash at any point
+/// leaves either the old or the new file whole. A damaged file is moved aside under a dated name
+/// that never overwrites an earlier damaged copy.
+/// </summary>
+public static partial class SafeFile
+{
+    public const string BackupSuffix = ".bak";
+    public const string DamagedInfix = ".damaged-";
+    private const string TempSuffix = ".tmp";
+
+    private static readonly HashSet<string> s_swept = new(StringComparer.Ordinal);
+
+    /// <summary>The backup a <see cref="Write"/> keeps of <paramref name="path"/>.</summary>
+    public static string BackupOf(string path) => path + BackupSuffix;
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely. Throws the I/O error
+    /// when it fails; the existing file is then as it was.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, $"{name}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (File.Exists(full))
+            {
+                // Links the old file to the backup name, then renames the new one over it.
+                File.Replace(temp, full, BackupOf(full), ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, full);
+            }
+            temp = null;
+            FlushFolder(folder);
+        }
+        finally
+        {
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+        }
+        bool first;
+        lock (s_swept)
+        {
+            first = s_swept.Add(full);
+        }
+        if (first)
+        {
+            SweepStaleTemporaries(folder, name);
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged <paramref name="path"/> aside as "&lt;name&gt;.damaged-&lt;time&gt;" and returns
+    /// the new path, or null with <paramref name="error"/> when it could not be moved.
+    /// </summary>
+    public static string? MoveAside(string path, out string? error)
+    {
+        error = null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (var i = 0; i < 100; i++)
+        {
+            var target = path + DamagedInfix + stamp + (i == 0 ? "" : "-" + i.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(target))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Someone took the name between the check and the move: try the next one.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+        error = "no free name to move it to";
+        return null;
+    }
+
+    /// <summary>
+    /// Removes temporary files that runs killed in the middle of a save left behind. Only those of
+    /// processes that are gone: a second copy of the game may be saving into the same folder.
+    /// </summary>
+    private static void SweepStaleTemporaries(string folder, string name)
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(folder, name + ".*" + TempSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in leftovers)
+        {
+            // <name> . <pid> . <guid> . tmp
+            var rest = Path.GetFileName(path)[(name.Length + 1)..].Split('.');
+            if (rest.Length != 3 || !int.TryParse(rest[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                || pid == Environment.ProcessId || IsRunning(pid))
+            {
+                continue;
+            }
+            TryDelete(path);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: a stray temporary file is harmless and never read.
+        }
+    }
+
+    /// <summary>Makes the rename itself durable; where the platform can't, the data is still whole.</summary>
+    private static void FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        {
+            return;
+        }
+        try
+        {
+            var fd = Native.open(folder, 0 /* O_RDONLY */);
+            if (fd < 0)
+            {
+                return;
+            }
+            _ = Native.fsync(fd);
+            _ = Native.close(fd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libc to call: skip the folder flush.
+        }
+    }
+
+    private static partial class Native
+    {
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+        internal static partial int open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        internal static partial int fsync(int fd);
+
+        [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+        internal static partial int close(int fd);
+    }
+}
