@@ -55,10 +55,7 @@ internal sealed class MeshKit
     /// </summary>
     public static Mesh Plate(string name, IReadOnlyList<Vector2> outline, float thickness, Func<Vector2, Color> face, Color side)
     {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var t = new List<int>();
+        var b = new MeshBuilder();
         var h = thickness * 0.5f;
         var centre = Vector2.Zero;
         foreach (var p in outline)
@@ -66,41 +63,10 @@ internal sealed class MeshKit
             centre += p;
         }
         centre /= Math.Max(1, outline.Count);
-        foreach (var front in new[] { true, false })
-        {
-            var z = front ? -h : h;
-            var normal = new Vector3(0f, 0f, front ? -1f : 1f);
-            var mid = v.Count;
-            v.Add(new Vector3(centre, z));
-            n.Add(normal);
-            c.Add(face(centre));
-            foreach (var p in outline)
-            {
-                v.Add(new Vector3(p, z));
-                n.Add(normal);
-                c.Add(face(p));
-            }
-            for (var i = 0; i < outline.Count; i++)
-            {
-                var a = mid + 1 + i;
-                var b = mid + 1 + (i + 1) % outline.Count;
-                Tri(v, t, mid, a, b, normal);
-            }
-        }
-        for (var i = 0; i < outline.Count; i++)
-        {
-            var p0 = outline[i];
-            var p1 = outline[(i + 1) % outline.Count];
-            var d = p1 - p0;
-            var normal = Vector3.Normalize(new Vector3(d.Y, -d.X, 0f));
-            var a = v.Count;
-            v.AddRange([new Vector3(p0, -h), new Vector3(p1, -h), new Vector3(p1, h), new Vector3(p0, h)]);
-            n.AddRange([normal, normal, normal, normal]);
-            c.AddRange([side, side, side, side]);
-            Tri(v, t, a, a + 1, a + 2, normal);
-            Tri(v, t, a, a + 2, a + 3, normal);
-        }
-        return new Mesh(name) { vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), triangles = t.ToArray() };
+        b.Fan(centre, outline, -h, -Vector3.UnitZ, face);
+        b.Fan(centre, outline, h, Vector3.UnitZ, face);
+        b.Walls(outline, h, side);
+        return b.Build(name);
     }
 
     /// <summary>
@@ -109,47 +75,10 @@ internal sealed class MeshKit
     /// </summary>
     public static Mesh Band(string name, IReadOnlyList<Vector2> upper, IReadOnlyList<Vector2> lower, float halfDepth, Color top, Color bottom)
     {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var t = new List<int>();
-        foreach (var front in new[] { true, false })
-        {
-            var z = front ? -halfDepth : halfDepth;
-            var normal = new Vector3(0f, 0f, front ? -1f : 1f);
-            var start = v.Count;
-            for (var i = 0; i < upper.Count; i++)
-            {
-                v.Add(new Vector3(upper[i], z));
-                v.Add(new Vector3(lower[i], z));
-                n.Add(normal);
-                n.Add(normal);
-                c.Add(top);
-                c.Add(bottom);
-            }
-            for (var i = 0; i + 1 < upper.Count; i++)
-            {
-                int u0 = start + i * 2, l0 = u0 + 1, u1 = u0 + 2, l1 = u0 + 3;
-                Tri(v, t, u0, u1, l0, normal);
-                Tri(v, t, u1, l1, l0, normal);
-            }
-        }
-        return new Mesh(name) { vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), triangles = t.ToArray() };
-    }
-
-    // Winds the triangle counter-clockwise seen from the side its normal points to, whatever
-    // order the caller listed the corners in (the renderer culls back faces).
-    private static void Tri(List<Vector3> v, List<int> t, int a, int b, int c, Vector3 normal)
-    {
-        var facing = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), normal);
-        if (facing >= 0f)
-        {
-            t.AddRange([a, b, c]);
-        }
-        else
-        {
-            t.AddRange([a, c, b]);
-        }
+        var b = new MeshBuilder();
+        b.Band(upper, lower, -halfDepth, -Vector3.UnitZ, top, bottom, closed: false);
+        b.Band(upper, lower, halfDepth, Vector3.UnitZ, top, bottom, closed: false);
+        return b.Build(name);
     }
 
     /// <summary>Puts <paramref name="mesh"/> on a child of <paramref name="parent"/> with <paramref name="material"/>.</summary>
