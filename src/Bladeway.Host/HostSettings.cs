@@ -110,21 +110,7 @@ public sealed record HostSettings
         return settings;
     }
 
-    public static bool TryParseMode(string text, out HostMode mode)
-    {
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "cash":
-                mode = HostMode.Cash;
-                return true;
-            case "plain":
-                mode = HostMode.Plain;
-                return true;
-            default:
-                mode = HostMode.Cash;
-                return false;
-        }
-    }
+    public static bool TryParseMode(string text, out HostMode mode) => TryParseName(text, out mode);
 
     /// <summary>Parses settings JSON; throws <see cref="JsonException"/> only when the text is not a JSON object.</summary>
     public static HostSettings Parse(string json, LogService log)
@@ -177,57 +163,32 @@ public sealed record HostSettings
         return this with { LotteryMin = Default.LotteryMin, LotteryMax = Default.LotteryMax };
     }
 
-    private static bool TryParseVideo(string text, out VideoBehaviour video)
+    private static bool TryParseVideo(string text, out VideoBehaviour video) =>
+        TryParseName(text, out video) || TryAlias(text, "never", VideoBehaviour.NeverAnswer, out video);
+
+    private static bool TryParseFault(string text, out FaultMode mode) =>
+        TryParseName(text, out mode)
+        || TryAlias(text, "missing", FaultMode.MissingMembers, out mode)
+        || TryAlias(text, "throw", FaultMode.Throws, out mode);
+
+    // A setting names an enum value in any case, with dashes between words allowed ("no-answer");
+    // numbers are not names.
+    private static bool TryParseName<T>(string text, out T value) where T : struct, Enum
     {
-        switch (text.Trim().ToLowerInvariant())
+        var name = text.Trim().Replace("-", "", StringComparison.Ordinal);
+        if (name.Length > 0 && char.IsAsciiLetter(name[0]) && Enum.TryParse(name, ignoreCase: true, out value))
         {
-            case "watch":
-                video = VideoBehaviour.Watch;
-                return true;
-            case "skip":
-                video = VideoBehaviour.Skip;
-                return true;
-            case "never":
-            case "never-answer":
-            case "neveranswer":
-                video = VideoBehaviour.NeverAnswer;
-                return true;
-            default:
-                video = VideoBehaviour.Watch;
-                return false;
+            return true;
         }
+        value = default;
+        return false;
     }
 
-    private static bool TryParseFault(string text, out FaultMode mode)
+    private static bool TryAlias<T>(string text, string alias, T meaning, out T value) where T : struct, Enum
     {
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "none":
-                mode = FaultMode.None;
-                return true;
-            case "empty":
-                mode = FaultMode.Empty;
-                return true;
-            case "malformed":
-                mode = FaultMode.Malformed;
-                return true;
-            case "missing":
-            case "missing-members":
-            case "missingmembers":
-                mode = FaultMode.MissingMembers;
-                return true;
-            case "no-answer":
-            case "noanswer":
-                mode = FaultMode.NoAnswer;
-                return true;
-            case "throws":
-            case "throw":
-                mode = FaultMode.Throws;
-                return true;
-            default:
-                mode = FaultMode.None;
-                return false;
-        }
+        var match = string.Equals(text.Trim(), alias, StringComparison.OrdinalIgnoreCase);
+        value = match ? meaning : default;
+        return match;
     }
 
     private static LevelData ReadLevelData(JsonElement root, LogService log)

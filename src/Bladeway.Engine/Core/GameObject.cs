@@ -160,43 +160,19 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Depth-first search of this object and its children (active ones unless asked).</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !activeInHierarchy)
-        {
-            return null;
-        }
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-        foreach (var child in transform.children)
-        {
-            var found = child.gameObject.GetComponentInChildrenInner<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || activeInHierarchy ? FindInChildren<T>(includeInactive) : null;
 
-    private T? GetComponentInChildrenInner<T>(bool includeInactive) where T : class
+    // Below the starting object only each child's own switch matters: its parents were checked on the way down.
+    private T? FindInChildren<T>(bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeSelfFlag)
-        {
-            return null;
-        }
-        var own = GetComponent<T>();
-        if (own is not null)
+        if (GetComponent<T>() is { } own)
         {
             return own;
         }
         foreach (var child in transform.children)
         {
-            var found = child.gameObject.GetComponentInChildrenInner<T>(includeInactive);
-            if (found is not null)
+            if ((includeInactive || child.gameObject.activeSelfFlag) && child.gameObject.FindInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }

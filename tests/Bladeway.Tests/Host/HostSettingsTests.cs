@@ -37,6 +37,22 @@ public sealed class HostSettingsTests
         Assert.Empty(d.Faults);
     }
 
+    [Theory]
+    [InlineData("no-answer", FaultMode.NoAnswer)]
+    [InlineData("NoAnswer", FaultMode.NoAnswer)]
+    [InlineData("missing", FaultMode.MissingMembers)]
+    [InlineData("missing-members", FaultMode.MissingMembers)]
+    [InlineData("throw", FaultMode.Throws)]
+    [InlineData(" Empty ", FaultMode.Empty)]
+    [InlineData("3", null)]
+    [InlineData("explode", null)]
+    public void Fault_modes_are_read_by_name_in_any_case_and_spelling(string text, FaultMode? expected)
+    {
+        var log = new LogService();
+        var s = HostSettings.Parse($$"""{ "faults": [ { "method": "GetCredits", "mode": "{{text}}" } ] }""", log);
+        Assert.Equal(expected, s.Faults.SingleOrDefault()?.Mode);
+    }
+
     [Fact]
     public void A_full_file_is_read_member_by_member()
     {
