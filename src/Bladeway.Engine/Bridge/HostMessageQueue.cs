@@ -2,9 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Bladeway.Engine.Bridge;
 
-/// <summary>One message from the native side: a method of an object by name, with one text.</summary>
-public readonly record struct HostMessage(string ObjectName, string MethodName, string Payload);
-
 /// <summary>
 /// Messages from the host to the game. Any thread may post; the engine drains the queue on the
 /// main thread at the start of every frame, so game code never sees another thread.

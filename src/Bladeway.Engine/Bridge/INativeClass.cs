@@ -11,9 +11,3 @@ public interface INativeClass
 
     object? GetStatic(string field);
 }
-
-/// <summary>An instance on the native side, with methods by name.</summary>
-public interface INativeObject
-{
-    object? Call(string method, object?[] args);
-}

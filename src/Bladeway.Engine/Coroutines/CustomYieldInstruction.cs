@@ -1,0 +1,7 @@
+namespace Bladeway.Engine.Coroutines;
+
+/// <summary>A wait of your own: the coroutine resumes the first frame <see cref="keepWaiting"/> is false.</summary>
+public abstract class CustomYieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}

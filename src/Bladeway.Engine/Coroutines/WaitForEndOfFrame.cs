@@ -1,0 +1,6 @@
+namespace Bladeway.Engine.Coroutines;
+
+/// <summary>Resumes after drawing, at the end of the current frame.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

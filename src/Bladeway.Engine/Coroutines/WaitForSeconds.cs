@@ -1,0 +1,9 @@
+namespace Bladeway.Engine.Coroutines;
+
+/// <summary>Waits the given seconds of scaled game time (frozen while the time scale is 0).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}

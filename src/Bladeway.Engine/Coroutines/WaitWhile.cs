@@ -1,0 +1,10 @@
+namespace Bladeway.Engine.Coroutines;
+
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitWhile(Func<bool> condition) => _condition = condition;
+
+    public override bool keepWaiting => _condition();
+}

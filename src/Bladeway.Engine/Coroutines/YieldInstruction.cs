@@ -1,0 +1,6 @@
+namespace Bladeway.Engine.Coroutines;
+
+/// <summary>Base of the waits a coroutine can yield.</summary>
+public abstract class YieldInstruction
+{
+}
