@@ -39,7 +39,7 @@ public class RequestEndTests
         }
     }
 
-    private static EdgeFixture WithLimit() => new(settings: new GameSettings { HostAnswerTimeoutSeconds = Limit });
+    private static EdgeFixture WithLimit() => new(settings: EdgeFixture.ShippedSettings(Limit));
 
     [Theory]
     [MemberData(nameof(Requests))]

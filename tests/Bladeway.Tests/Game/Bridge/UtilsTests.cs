@@ -65,7 +65,7 @@ public class UtilsTests
     [InlineData(false)]
     public void A_video_the_host_cannot_play_or_never_answers_is_not_watched_and_the_next_one_goes_out(bool throws)
     {
-        var f = new EdgeFixture(settings: new Game.Shell.GameSettings { HostAnswerTimeoutSeconds = 1f });
+        var f = new EdgeFixture(settings: EdgeFixture.ShippedSettings(1f));
         if (throws)
         {
             f.Host!.Answers["WatchVideoBridge"] = _ => throw new InvalidOperationException("no advert SDK");

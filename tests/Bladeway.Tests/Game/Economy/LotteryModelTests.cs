@@ -2,6 +2,7 @@ using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Bridge;
 
 namespace Bladeway.Tests.Game.Economy;
 
@@ -223,7 +224,7 @@ public sealed class LotteryModelTests
     [InlineData(2, true, 0)]   // the second of two lotteries fails
     public void A_lottery_that_cannot_be_run_ends_the_claim_without_the_award_and_with_a_toast(int groups, bool throws, int framesOfWaiting)
     {
-        var f = new EconomyFixture(new GameSettings { HostAnswerTimeoutSeconds = 1f });
+        var f = new EconomyFixture(EdgeFixture.ShippedSettings(1f));
         f.Table((1, 1, 5, 10, 25), (2, 2, 5, 10, 50), (3, 3, 5, 10, 100));
         f.Host.Answer("SlotIsReady", true);
         for (var i = 0; i < groups; i++)
