@@ -173,6 +173,8 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         {
             Log.Error("LotteryModel: the lottery was not run; no award this level");
             ToastSeam.Show(ConfigMgr.Instance.GetMessage(LotteryFailedMessage));
+            // A host that took the request may still have paid: show whatever balance it has now.
+            RefreshBalance();
             waiter.RemoveWaiter();
         }
 
@@ -227,14 +229,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     /// </summary>
     public bool GetAward(string json)
     {
-        // The HUD of whatever scene is current when the balance arrives shows it.
-        GameToPlatform.GetCredits(static reply =>
-        {
-            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
-            {
-                hud.UpdateCredits(reply);
-            }
-        });
+        RefreshBalance();
         try
         {
             using var doc = JsonDocument.Parse(json ?? "");
@@ -259,6 +254,16 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
             return false;
         }
     }
+
+    // The HUD of whatever scene is current when the balance arrives shows it.
+    private static void RefreshBalance() =>
+        GameToPlatform.GetCredits(static reply =>
+        {
+            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
+            {
+                hud.UpdateCredits(reply);
+            }
+        });
 
     // The host writes amounts with a point; a comma from a host in another locale reads the same.
     private static float ParseAmount(JsonElement content)

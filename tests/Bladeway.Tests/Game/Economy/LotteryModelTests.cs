@@ -253,6 +253,8 @@ public sealed class LotteryModelTests
         Assert.Equal(0, f.Stored("TimesLast_1") + f.Stored("TimesLast_2"));
         Assert.Equal(0, f.Model.LastId);
         Assert.False(f.Edge.Receiver.IsWaiting(ENotice.UserReward));
+        // The balance is asked for anyway: a host that kept the request may have paid.
+        Assert.Equal(1, f.Host.CountOf("GetCredits"));
     }
 
     [Theory]
