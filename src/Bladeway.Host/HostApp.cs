@@ -305,6 +305,10 @@ public sealed class HostApp : IEngineSystem
 
     internal string LevelDataJson()
     {
+        if (Settings.LevelDataText is { } verbatim)
+        {
+            return verbatim;
+        }
         var d = Settings.LevelData;
         // The game tells reals from integers by their JSON form, so the rates always carry a point.
         return string.Create(CultureInfo.InvariantCulture,

@@ -20,6 +20,12 @@ public sealed record HostSettings
 
     public LevelData LevelData { get; init; } = LevelData.Default;
 
+    /// <summary>
+    /// When set, the level-data answer is this text exactly, in place of <see cref="LevelData"/>:
+    /// any JSON (or none) the host might really send, for trying the game's checks by hand.
+    /// </summary>
+    public string? LevelDataText { get; init; }
+
     public int VersionCode { get; init; } = 10;
 
     public string VersionName { get; init; } = "1.0.0";
@@ -128,6 +134,7 @@ public sealed record HostSettings
             Mode = r.Enum("mode", d.Mode, TryParseMode),
             ReceiverObject = r.Text("receiverObject", d.ReceiverObject, s => s.Length > 0),
             LevelData = ReadLevelData(root, log),
+            LevelDataText = r.OptionalText("levelDataText"),
             VersionCode = r.Int("versionCode", d.VersionCode, v => v >= 0),
             VersionName = r.Text("versionName", d.VersionName, _ => true),
             Currency = r.Text("currency", d.Currency, _ => true),

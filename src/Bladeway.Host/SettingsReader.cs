@@ -74,6 +74,21 @@ internal readonly struct SettingsReader
         return Bad(name, e, fallback);
     }
 
+    /// <summary>A text member that may be absent or null (null); a member of another kind is absent too, with a log line.</summary>
+    public string? OptionalText(string name)
+    {
+        if (!_obj.TryGetProperty(name, out var e) || e.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            return e.GetString();
+        }
+        _log.Warning($"[host] settings member {name} is {e.ValueKind}, not a text; ignored");
+        return null;
+    }
+
     public T Enum<T>(string name, T fallback, TryParse<T> parse)
     {
         if (!_obj.TryGetProperty(name, out var e))

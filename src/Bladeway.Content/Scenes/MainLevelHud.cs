@@ -71,7 +71,7 @@ internal static class MainLevelHud
         hud.lb_complete_cash = Balance(Label(win, "lb_complete_cash", "", Look.FontSmall, Look.Cash, new Vector2(0.5f, 1f), new Vector2(-112f, -504f), new Vector2(208f, 40f)));
         hud.lb_complete_token = Balance(Label(win, "lb_complete_token", "", Look.FontSmall, Look.Gold, new Vector2(0.5f, 1f), new Vector2(112f, -504f), new Vector2(208f, 40f)));
         wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
-        Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
+        wallet.btn_Double = Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
 
         // Loss panel.
         // Shorter than the win panel: a loss has less to say, and a tall empty card reads as broken.

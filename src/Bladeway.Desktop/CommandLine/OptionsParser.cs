@@ -77,17 +77,19 @@ public static class OptionsParser
             CustomParser = r =>
             {
                 var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                var range = max == int.MaxValue ? $"must be at least {min}" : $"must be between {min} and {max}";
+                // A whole number too long for the option is out of range too, not "not a number".
+                if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
                 {
                     r.AddError($"{name} needs a whole number (got '{text}').");
                     return null;
                 }
-                if (v < min || v > max)
+                if (whole < min || whole > max)
                 {
-                    r.AddError(max == int.MaxValue ? $"{name} must be at least {min} (got {v})." : $"{name} must be between {min} and {max} (got {v}).");
+                    r.AddError($"{name} is out of range: it {range} (got {text}).");
                     return null;
                 }
-                return v;
+                return (int)whole;
             },
         };
 

@@ -22,12 +22,12 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(report);
-        HostOverlays.HostSetup.Start(engine, options);
+        var host = HostOverlays.HostSetup.Start(engine, options);
         DemoScene.Register(engine);
         Bladeway.Content.GameContent.Register(engine);
         if (options.Autoplay)
         {
-            AttachAutoplay(engine, options, report);
+            AttachAutoplay(engine, options, report, host);
         }
         return FirstScene(engine, options);
     }
@@ -46,7 +46,7 @@ public static class GameBoot
         return Bladeway.Content.GameContent.FirstScene;
     }
 
-    private static void AttachAutoplay(GameEngine engine, ProgramOptions options, RunReport report)
+    private static void AttachAutoplay(GameEngine engine, ProgramOptions options, RunReport report, Bladeway.Host.HostApp host)
     {
         var auto = Bladeway.Game.Gameplay.Autoplay.Autoplayer.Create(options.Levels ?? 0);
         // The level's autoplayer plays; this one answers the menus the way a player would.
@@ -60,6 +60,8 @@ public static class GameBoot
             r.Set("storedLevel", PlayerPrefs.GetInt("level", 1));
             r.Set("coins", Bladeway.Game.Economy.Wallet.Instance?.Money ?? PlayerPrefs.GetInt("money", 0));
             r.Set("bestScore", PlayerPrefs.GetInt("bestScore", 0));
+            // The host's count beside the game's, so a run can show that no claim was cut short.
+            r.Set("lotteriesRun", host.LotteriesRun);
         };
     }
 

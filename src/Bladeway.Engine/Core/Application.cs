@@ -11,6 +11,9 @@ public static class Application
 
     public static bool isPlaying => GameEngine.HasCurrent;
 
+    /// <summary>True while the application is in the background (minimised, or covered by the host).</summary>
+    public static bool isPaused => GameEngine.Current.Application.isPaused;
+
     public static string persistentDataPath => GameEngine.Current.Application.persistentDataPath;
 
     public static void OpenURL(string url) => GameEngine.Current.Application.OpenURL(url);

@@ -7,7 +7,8 @@ namespace Bladeway.Game.Bridge;
 /// <summary>
 /// Every request the game makes of the host app: one named method of the host's event handler per
 /// operation. Answers that take time come back through <see cref="PlatformToGame"/>; a failed call
-/// is logged and gives 0, false or the empty text.
+/// is logged and gives 0, false or the empty text, and a request whose answer cannot come (its
+/// call failed, or the host kept it past the time limit of the settings) never stays waiting.
 /// </summary>
 public static class GameToPlatform
 {
@@ -40,15 +41,19 @@ public static class GameToPlatform
 
     // ---- Invocation ----------------------------------------------------------------------
 
-    private static void InvokeAndroid(string methodName, params object?[] args)
+    private static void InvokeAndroid(string methodName, params object?[] args) => TryInvokeAndroid(methodName, args);
+
+    private static bool TryInvokeAndroid(string methodName, object?[] args)
     {
         try
         {
             AppObject.Call(methodName, args);
+            return true;
         }
         catch (Exception ex)
         {
             LogFailure(ex);
+            return false;
         }
     }
 
@@ -93,17 +98,39 @@ public static class GameToPlatform
 
     private static void LogFailure(Exception ex) => Log.Error("SendMessageToAndroid----------methodName: error" + ex.Message);
 
-    /// <summary>Hands the callback to the receiver; false when another one waits or there is no receiver.</summary>
-    private static bool TryRegister(ENotice code, Action<string> callback)
+    /// <summary>
+    /// A request the host answers later, under <paramref name="code"/>. The callback is registered
+    /// first, then the host is called. Whatever keeps the answer from coming, a call that fails
+    /// here or a host that never answers within the time limit, ends the request the same way:
+    /// the receiver drops the callback (so the next request of that code reaches the host again)
+    /// and runs <paramref name="failed"/>. False when the call itself failed.
+    /// </summary>
+    private static bool Ask(ENotice code, Action<string> callback, Action failed, string methodName, params object?[] args)
     {
         var receiver = PlatformToGame.Instance;
+        var registered = false;
         if (!receiver.IsAlive())
         {
             Log.Error($"GameToPlatform: no host-message receiver; the answer to {code} cannot arrive");
-            return false;
         }
-        return receiver!.AddListener(code, callback);
+        else
+        {
+            registered = receiver!.AddListener(code, callback, failed, GameSettings.Current.HostAnswerTimeoutSeconds);
+        }
+        if (TryInvokeAndroid(methodName, args))
+        {
+            return true;
+        }
+        if (registered)
+        {
+            receiver!.GiveUp(code, callback, $"{methodName} failed");
+        }
+        return false;
     }
+
+    // A request that could not be answered reaches its caller as the empty reply, which every
+    // reply handler already takes as a failed one.
+    private static Action AsEmptyReply(Action<string> callback) => () => callback("");
 
     // ---- Adverts and videos ----------------------------------------------------------------
 
@@ -116,23 +143,26 @@ public static class GameToPlatform
     /// <summary>
     /// Asks for a rewarded video; the reply is a decimal integer, above 0 when it was watched to
     /// the end. False (and the "wait_moment" toast) while an earlier video request still waits.
+    /// When the call fails (false) or the answer does not come in time, <paramref name="failed"/>
+    /// runs instead of the callback (by default the callback gets the empty reply).
     /// </summary>
-    public static bool WatchVideo(Action<string> callback)
+    public static bool WatchVideo(Action<string> callback, Action? failed = null)
     {
+        ArgumentNullException.ThrowIfNull(callback);
         Log.Info("观看激励视频");
-        if (!PlatformToGame.Instance.IsAlive())
+        var receiver = PlatformToGame.Instance;
+        if (!receiver.IsAlive())
         {
             // No receiver means no reward could ever be delivered: don't let the host play the video.
             Log.Error("GameToPlatform: no host-message receiver; the video is not requested");
             return false;
         }
-        if (!TryRegister(ENotice.WatchVideo, callback))
+        if (receiver!.IsWaiting(ENotice.WatchVideo))
         {
             ToastSeam.Show("wait_moment");
             return false;
         }
-        InvokeAndroid("WatchVideoBridge");
-        return true;
+        return Ask(ENotice.WatchVideo, callback, failed ?? AsEmptyReply(callback), "WatchVideoBridge");
     }
 
     public static bool IsVideoHasLoad() => InvokeAndroidBool("IsVideoHasLoadBridge");
@@ -145,25 +175,29 @@ public static class GameToPlatform
 
     // ---- Requests answered later ---------------------------------------------------------------
 
+    // The three requests below call the host even while one of their code still waits; the new
+    // callback is then dropped and the host's next answer goes to the older one. A request that
+    // fails or goes unanswered runs its failed action, by default the empty reply to its callback.
+
     /// <summary>Asks for the credit JSON object; while a credit request waits, the new callback is dropped.</summary>
-    public static void GetCredits(Action<string> callback)
+    public static void GetCredits(Action<string> callback, Action? failed = null)
     {
-        TryRegister(ENotice.UserInfo, callback);
-        InvokeAndroid("GetCredits");
+        ArgumentNullException.ThrowIfNull(callback);
+        Ask(ENotice.UserInfo, callback, failed ?? AsEmptyReply(callback), "GetCredits");
     }
 
     /// <summary>Runs the host's cash lottery number <paramref name="scene"/>; the answer's "content" is the amount won.</summary>
-    public static void StartLottery(int scene, Action<string> callback)
+    public static void StartLottery(int scene, Action<string> callback, Action? failed = null)
     {
-        TryRegister(ENotice.UserReward, callback);
-        InvokeAndroid("StartLottery", scene);
+        ArgumentNullException.ThrowIfNull(callback);
+        Ask(ENotice.UserReward, callback, failed ?? AsEmptyReply(callback), "StartLottery", scene);
     }
 
     /// <summary>Asks for the currency rate, answered as a decimal number.</summary>
-    public static void GetCurrencyRate(Action<string> callback)
+    public static void GetCurrencyRate(Action<string> callback, Action? failed = null)
     {
-        TryRegister(ENotice.CurrencyRate, callback);
-        InvokeAndroid("GetCurrency");
+        ArgumentNullException.ThrowIfNull(callback);
+        Ask(ENotice.CurrencyRate, callback, failed ?? AsEmptyReply(callback), "GetCurrency");
     }
 
     // ---- Direct answers ------------------------------------------------------------------------

@@ -11,23 +11,33 @@ public static class Utils
     private static string m_entrance = "none";
     private static float startLevelTime;
 
-    /// <summary>Asks for a rewarded video; <paramref name="callback"/> gets true when it was watched to the end.</summary>
+    /// <summary>
+    /// Asks for a rewarded video; <paramref name="callback"/> gets true when it was watched to the
+    /// end, and false when it was not, when the host call failed or when no answer came in time.
+    /// </summary>
     /// <remarks>
-    /// While an earlier request still waits, this one is refused (the "wait_moment" toast) and the
-    /// waiting answer still reaches the request that actually went to the host.
+    /// While an earlier request still waits, this one is refused (the "wait_moment" toast, false,
+    /// and the callback is not called) and the waiting answer still reaches the request that
+    /// actually went to the host.
     /// </remarks>
-    public static void WatchVideo(Action<bool>? callback, string entrance)
+    /// <returns>True when the request went to the host.</returns>
+    public static bool WatchVideo(Action<bool>? callback, string entrance)
     {
         var previousCallback = m_callback;
         var previousEntrance = m_entrance;
         m_callback = callback;
         m_entrance = entrance ?? "";
-        if (!GameToPlatform.WatchVideo(WatchVideoCallBack))
+        if (GameToPlatform.WatchVideo(WatchVideoCallBack, VideoGivenUp))
         {
-            m_callback = previousCallback;
-            m_entrance = previousEntrance;
+            return true;
         }
+        m_callback = previousCallback;
+        m_entrance = previousEntrance;
+        return false;
     }
+
+    // No answer will come: the player gets what a video closed early gives, and can ask again.
+    private static void VideoGivenUp() => m_callback?.Invoke(false);
 
     private static void WatchVideoCallBack(string msg)
     {

@@ -18,6 +18,9 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     private const string TimesLastPrefix = "TimesLast_";
     private const string TimesInTodayPrefix = "TimesInToday_";
 
+    /// <summary>Message-table key of the toast shown when a claim's lottery cannot be run.</summary>
+    public const string LotteryFailedMessage = "network_error";
+
     // Where the gift cards fly from and to, in the Other layer's top-anchored units.
     private static readonly Vector3 s_flightStart = new(0f, -993f, 0f);
     private static readonly Vector3 s_flightEnd = new(343f, -116f, 0f);
@@ -164,16 +167,27 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
             Log.Error("LotteryModel: no view manager; the gift cards do not fly");
         }
         waiter.AddWaiter();
+        // A lottery the host cannot run, or leaves unanswered, ends the claim without the award:
+        // the player is told and the level still moves on.
+        void Failed()
+        {
+            Log.Error("LotteryModel: the lottery was not run; no award this level");
+            ToastSeam.Show(ConfigMgr.Instance.GetMessage(LotteryFailedMessage));
+            // A host that took the request may still have paid: show whatever balance it has now.
+            RefreshBalance();
+            waiter.RemoveWaiter();
+        }
+
         GameToPlatform.StartLottery(groups[0], json =>
         {
             if (groups.Length >= 2)
             {
                 // Only the second of two lotteries is counted; the first reply is not examined.
-                GameToPlatform.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false));
+                GameToPlatform.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false), Failed);
                 return;
             }
             Settle(groups[0], json, waiter, logAward: true);
-        });
+        }, Failed);
     }
 
     private void Settle(int group, string json, ActionWaiter waiter, bool logAward)
@@ -215,14 +229,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     /// </summary>
     public bool GetAward(string json)
     {
-        // The HUD of whatever scene is current when the balance arrives shows it.
-        GameToPlatform.GetCredits(static reply =>
-        {
-            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
-            {
-                hud.UpdateCredits(reply);
-            }
-        });
+        RefreshBalance();
         try
         {
             using var doc = JsonDocument.Parse(json ?? "");
@@ -247,6 +254,16 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
             return false;
         }
     }
+
+    // The HUD of whatever scene is current when the balance arrives shows it.
+    private static void RefreshBalance() =>
+        GameToPlatform.GetCredits(static reply =>
+        {
+            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
+            {
+                hud.UpdateCredits(reply);
+            }
+        });
 
     // The host writes amounts with a point; a comma from a host in another locale reads the same.
     private static float ParseAmount(JsonElement content)

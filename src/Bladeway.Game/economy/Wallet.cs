@@ -10,8 +10,13 @@ public class Wallet : Singleton<Wallet>
 {
     public Text? moneyText;
     public Button? btn_Claim;
+
+    /// <summary>The doubled claim button of the same panel; set in the authored scene.</summary>
+    public Button? btn_Double;
+
     public int slot_interval = 3;
     private int money;
+    private bool m_claiming;
 
     public int Money
     {
@@ -54,30 +59,72 @@ public class Wallet : Singleton<Wallet>
         return true;
     }
 
+    /// <summary>A claim (plain or doubled) is under way: neither claim button takes taps.</summary>
+    public bool Claiming => m_claiming;
+
     public void ClaimMoney()
     {
-        if (btn_Claim is not null)
+        if (!BeginClaim())
         {
-            if (!btn_Claim.interactable)
-            {
-                return;
-            }
-            btn_Claim.interactable = false;
+            return;
         }
         Money = money + 30;
         LotteryModel.Instance.OnComplete(slot_interval);
     }
 
-    public void ClaimDouble() => Utils.WatchVideo(OnDoubleVideo, "none");
+    public void ClaimDouble()
+    {
+        if (!BeginClaim())
+        {
+            return;
+        }
+        if (!Utils.WatchVideo(OnDoubleVideo, "none"))
+        {
+            // Refused while another video waits, or failed at once: the win still waits for its claim.
+            EndClaim();
+        }
+    }
 
     private void OnDoubleVideo(bool watched)
     {
         if (!watched)
         {
             ToastSeam.Show("Video_failure");
+            EndClaim();
             return;
         }
         Money = money + 60;
         GameManager.Instance?.NextLevel("levels claim");
+    }
+
+    // One win pays once: whichever claim starts first shuts both buttons, and only a doubled
+    // claim whose video did not play opens them again.
+    private bool BeginClaim()
+    {
+        if (m_claiming || btn_Claim is { interactable: false })
+        {
+            return false;
+        }
+        m_claiming = true;
+        SetClaimButtons(false);
+        return true;
+    }
+
+    private void EndClaim()
+    {
+        m_claiming = false;
+        SetClaimButtons(true);
+    }
+
+    private void SetClaimButtons(bool on)
+    {
+        if (btn_Claim is not null)
+        {
+            btn_Claim.interactable = on;
+        }
+        if (btn_Double is not null)
+        {
+            btn_Double.interactable = on;
+        }
     }
 }

@@ -118,7 +118,11 @@ public class GameManager : Singleton<GameManager>
     {
         Generator.SetBackKey(true);
         UIGameplay?.StopAnim();
-        Utils.WatchVideo(OnReviveVideo, "revival");
+        if (!Utils.WatchVideo(OnReviveVideo, "revival"))
+        {
+            // No video is coming for this tap: the loss panel must not stay frozen.
+            UIGameplay?.ContinueAnim();
+        }
     }
 
     private void OnReviveVideo(bool watched)

@@ -78,7 +78,7 @@ public class Generator : Singleton<Generator>
         playing = false;
         if (!LevelAbData.ReadRates(GameToPlatform.GetLevelAbData(), ref wood, ref iron))
         {
-            Log.Warning("freq_wood + freq_iron reach 100: the level keeps 15 and 20.");
+            Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
         }
     }
 

@@ -13,29 +13,15 @@ public static class LevelAbData
 
     /// <summary>
     /// Reads "freq_wood" then "freq_iron" as percentages truncated towards zero. Reading stops at
-    /// the first member that is missing or not a real. Rates that add up to 100 or more would
-    /// leave no room for food, so they are refused and the construction rates come back.
+    /// the first member that is missing or not a real. Whatever was read, rates that add up to 100
+    /// or more would leave no room for food and a rate below 0 is no rate at all: either way the
+    /// level could never end, so both rates go back to the construction values.
     /// </summary>
     /// <returns>False when the rates were refused for that reason.</returns>
     public static bool ReadRates(string? json, ref int wood, ref int iron)
     {
-        using var doc = TryParse(json);
-        if (doc is null)
-        {
-            return true;
-        }
-        var root = doc.RootElement;
-        if (!TryReal(root, "freq_wood", out var w))
-        {
-            return true;
-        }
-        wood = Percent(w);
-        if (!TryReal(root, "freq_iron", out var i))
-        {
-            return true;
-        }
-        iron = Percent(i);
-        if ((long)wood + iron >= 100)
+        ReadRatesAsSent(json, ref wood, ref iron);
+        if (wood < 0 || iron < 0 || (long)wood + iron >= 100)
         {
             wood = DefaultWood;
             iron = DefaultIron;
@@ -44,22 +30,55 @@ public static class LevelAbData
         return true;
     }
 
-    /// <summary>"target_food" as a JSON integer, or <paramref name="fallback"/>.</summary>
-    public static int ReadTargetFood(string? json, int fallback)
+    private static void ReadRatesAsSent(string? json, ref int wood, ref int iron)
     {
         using var doc = TryParse(json);
         if (doc is null)
         {
-            return fallback;
+            return;
         }
         var root = doc.RootElement;
-        if (root.ValueKind == JsonValueKind.Object &&
-            root.TryGetProperty("target_food", out var e) &&
-            IsInteger(e) && e.TryGetInt32(out var n))
+        if (!TryReal(root, "freq_wood", out var w))
         {
-            return n;
+            return;
         }
-        return fallback;
+        wood = Percent(w);
+        if (TryReal(root, "freq_iron", out var i))
+        {
+            iron = Percent(i);
+        }
+    }
+
+    /// <summary>
+    /// "target_food" as a JSON integer into <paramref name="need"/>; anything else leaves it as it
+    /// is. An aim of 0 or less would end the level at once, so it is refused like a missing one.
+    /// </summary>
+    /// <returns>False when an aim of 0 or less was refused.</returns>
+    public static bool ReadTargetFood(string? json, ref int need)
+    {
+        using var doc = TryParse(json);
+        if (doc is null)
+        {
+            return true;
+        }
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object ||
+            !root.TryGetProperty("target_food", out var e) ||
+            !IsInteger(e))
+        {
+            return true;
+        }
+        if (!e.TryGetInt32(out var n))
+        {
+            // Beyond 32 bits: ignored as not an aim, but a negative one is still an aim of 0 or less.
+            return !e.GetRawText().StartsWith('-');
+        }
+        if (n <= 0)
+        {
+            return false;
+        }
+        need = n;
+        return true;
     }
 
     /// <summary>A named member as a JSON integer, or <paramref name="fallback"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
@@ -21,7 +22,10 @@ public class LevelNewAim : Singleton<LevelNewAim>
             sizeDelta = rt.sizeDelta;
             rt.sizeDelta = new Vector2(0f, sizeDelta.Y);
         }
-        need = LevelAbData.ReadTargetFood(GameToPlatform.GetLevelAbData(), need);
+        if (!LevelAbData.ReadTargetFood(GameToPlatform.GetLevelAbData(), ref need))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"target_food of 0 or less would end the level at once: the aim stays {need}."));
+        }
     }
 
     public void AddPoints(SliceableData data)

@@ -7,7 +7,8 @@ namespace Bladeway.Game.Screens;
 /// <summary>
 /// The start-up screen: a bar that fills in <see cref="loadingDuration"/> seconds (out-circ, so
 /// it races ahead and then creeps), then hands back to start-up through <see cref="finishAction"/>.
-/// The message line appears when loading takes too long or a credits request fails.
+/// The message line appears when loading takes too long or a credits request fails; each time it
+/// does, <see cref="MessageShown"/> lets start-up ask the host again.
 /// </summary>
 public sealed class LoadingView : FullView
 {
@@ -20,6 +21,9 @@ public sealed class LoadingView : FullView
     public Vector2 sizeDelta;
     public float loadingDuration = 7f;
     public Action? finishAction;
+
+    /// <summary>Raised each time the message line is shown; start-up then asks the host again.</summary>
+    public event Action? MessageShown;
 
     private float m_value;
 
@@ -90,6 +94,7 @@ public sealed class LoadingView : FullView
         {
             lb_msg!.gameObject.SetActive(true);
         }
+        MessageShown?.Invoke();
     }
 
     public override void UpdateData(ENotice code)

@@ -1,14 +1,21 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Bladeway.Game.Shell;
 
 /// <summary>
 /// What a build may change without touching code: the preference cipher's key and IV, the legal
-/// pages and the store link. The content ships them as "settings.json" beside the program.
+/// pages, the store link and how long the game waits for a host answer. The content ships them
+/// as "settings.json" beside the program.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+
+    public const float DefaultHostAnswerTimeoutSeconds = 15f;
+
+    // Past an hour a "time limit" no longer protects the player from anything.
+    private const float MaxHostAnswerTimeoutSeconds = 3600f;
 
     private static GameSettings? s_current;
 
@@ -28,6 +35,12 @@ public sealed class GameSettings
 
     /// <summary>The store page opened for rating.</summary>
     public string StoreUrl { get; init; } = "";
+
+    /// <summary>
+    /// How long a request the host answers later (a video, a lottery, the balance, the rate) may
+    /// wait, in seconds, before the game goes on as if the host had failed.
+    /// </summary>
+    public float HostAnswerTimeoutSeconds { get; init; } = DefaultHostAnswerTimeoutSeconds;
 
     /// <summary>The settings in use; read from the file beside the program on first use.</summary>
     public static GameSettings Current
@@ -66,7 +79,23 @@ public sealed class GameSettings
             ServiceTermsUrl = Text(root, "serviceTermsUrl"),
             PrivacyPolicyUrl = Text(root, "privacyPolicyUrl"),
             StoreUrl = Text(root, "storeUrl"),
+            HostAnswerTimeoutSeconds = Seconds(root, "hostAnswerTimeoutSeconds", source),
         };
+    }
+
+    private static float Seconds(JsonElement root, string name, string source)
+    {
+        if (!root.TryGetProperty(name, out var e))
+        {
+            return DefaultHostAnswerTimeoutSeconds;
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v > 0 && v <= MaxHostAnswerTimeoutSeconds)
+        {
+            return (float)v;
+        }
+        Report(string.Create(CultureInfo.InvariantCulture,
+            $"GameSettings: {source}: {name} must be a number of seconds above 0 and at most {MaxHostAnswerTimeoutSeconds}; {DefaultHostAnswerTimeoutSeconds} used"));
+        return DefaultHostAnswerTimeoutSeconds;
     }
 
     private static string Text(JsonElement root, string name) => JsonFields.TryGetString(root, name, out var v) ? v : "";

@@ -27,6 +27,8 @@ public sealed class LoadingMgr : MonoBehaviour
     /// <summary>The host's answers have not all arrived yet.</summary>
     public bool Requesting => m_requesting;
 
+    private LoadingView? m_view;
+
     protected override void Start()
     {
         m_loading = true;
@@ -34,10 +36,34 @@ public sealed class LoadingMgr : MonoBehaviour
         GetCredits();
         var view = UIMgr.GetView<LoadingView>();
         view.finishAction = LoadingHandler;
+        // The view outlives this scene; its message line only matters while start-up still asks.
+        m_view = view;
+        view.MessageShown += AskAgain;
         view.Open();
     }
 
+    protected override void OnDestroy()
+    {
+        if (m_view is not null)
+        {
+            m_view.MessageShown -= AskAgain;
+            m_view = null;
+        }
+    }
+
     public void GetCredits() => GameToPlatform.GetCredits(UpdateCredits);
+
+    // The message line says loading is slow: a host that took the request and never answered
+    // gets asked again now rather than holding the player on this screen. A retry already
+    // planned asks soon enough by itself.
+    private void AskAgain()
+    {
+        if (!m_requesting || m_left || IsInvoking(nameof(GetCredits)))
+        {
+            return;
+        }
+        GetCredits();
+    }
 
     private void UpdateCredits(string json)
     {
@@ -82,11 +108,7 @@ public sealed class LoadingMgr : MonoBehaviour
             return;
         }
         LotteryModel.Instance.CurrencyRate = rate;
-        var prefs = PlayerPrefsMgr.Instance;
-        if (prefs.VersionCodeForFirstInstall == -1)
-        {
-            prefs.VersionCodeForFirstInstall = GameToPlatform.GetVersionCode();
-        }
+        RecordFirstInstallVersion();
         var serverTime = TimeUtil.FromUnixMilliseconds(timestamp);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "ServerTime: {0}", serverTime));
         TimeMgr.Instance.SyncTime(serverTime);
@@ -97,13 +119,34 @@ public sealed class LoadingMgr : MonoBehaviour
         }
     }
 
+    // Only a real version code is kept: 0 is what a failed call gives, and keeping it would shut
+    // the sign-in offers (version 9 and up) for this install for good. Until then every start asks.
+    private static void RecordFirstInstallVersion()
+    {
+        var prefs = PlayerPrefsMgr.Instance;
+        if (prefs.VersionCodeForFirstInstall > 0)
+        {
+            return;
+        }
+        var code = GameToPlatform.GetVersionCode();
+        if (code > 0)
+        {
+            prefs.VersionCodeForFirstInstall = code;
+        }
+        else
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"LoadingMgr: the host gave no version code ({code}); asked again at the next start"));
+        }
+    }
+
     private void Retry()
     {
+        // Planned before the message line shows, so the line's own ask-again sees it and waits.
+        Invoke(nameof(GetCredits), RetryDelay);
         if (UIMgr.Exists)
         {
             UIMgr.GetView<LoadingView>().ShowMsg();
         }
-        Invoke(nameof(GetCredits), RetryDelay);
     }
 
     private void LoadingHandler()

@@ -77,6 +77,16 @@ public sealed class HostAnswerTests
         Assert.Equal("4", r.GetProperty("freq_slt").GetRawText());
     }
 
+    [Theory]
+    [InlineData("{\"freq_wood\": 0.9}")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    public void Level_data_text_is_sent_exactly_as_written(string text)
+    {
+        using var f = new HostFixture(Quick with { LevelDataText = text });
+        Assert.Equal(text, f.Handler.Call<string>("GetLevelAbDataBridge"));
+    }
+
     [Fact]
     public void Direct_results_come_from_the_settings()
     {

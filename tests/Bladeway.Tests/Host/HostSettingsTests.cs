@@ -60,7 +60,7 @@ public sealed class HostSettingsTests
             {
               "mode": "plain", "receiverObject": "Bridge", "versionCode": 7, "currency": "€", "currencyRate": 0.9,
               "answerDelayMs": 0, "answerAsync": true, "video": "never", "videoSeconds": 2,
-              "levelData": { "freq_wood": 0.2, "freq_iron": 0.35, "target_food": 12, "freq_slt": 4 },
+              "levelData": { "freq_wood": 0.2, "freq_iron": 0.35, "target_food": 12, "freq_slt": 4 }, "levelDataText": "{\"freq_wood\": 0.9",
               "lotteryMin": 0.2, "lotteryMax": 0.4, "clockOffsetHours": 24, "seed": 5,
               "faults": [ { "method": "GetCredits", "mode": "malformed", "firstCalls": 2 }, { "method": "StartLottery", "mode": "no-answer" } ]
             }
@@ -73,6 +73,7 @@ public sealed class HostSettingsTests
         Assert.True(s.AnswerAsync);
         Assert.Equal(VideoBehaviour.NeverAnswer, s.Video);
         Assert.Equal(new LevelData(0.2, 0.35, 12, 4), s.LevelData);
+        Assert.Equal("{\"freq_wood\": 0.9", s.LevelDataText);
         Assert.Equal(24, s.ClockOffsetHours);
         Assert.Equal(new[] { new HostFault("GetCredits", FaultMode.Malformed, 2), new HostFault("StartLottery", FaultMode.NoAnswer) }, s.Faults);
     }
@@ -102,6 +103,7 @@ public sealed class HostSettingsTests
     [InlineData("""{ "levelData": { "freq_wood": 1.5 } }""", "freq_wood")]
     [InlineData("""{ "levelData": { "target_food": 12.5 } }""", "target_food")]
     [InlineData("""{ "mode": "gold" }""", "mode")]
+    [InlineData("""{ "levelDataText": { "freq_wood": 0.9 } }""", "levelDataText")]
     [InlineData("""{ "signInAmounts": [0.1, 0.2] }""", "signInAmounts")]
     [InlineData("""{ "faults": [ { "method": "GetCredits", "mode": "sometimes" } ] }""", "fault entry")]
     public void A_bad_member_costs_only_itself(string text, string named)

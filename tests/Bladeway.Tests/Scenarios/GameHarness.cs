@@ -32,7 +32,7 @@ internal sealed class GameHarness : IDisposable
     /// <summary>A level full of metal: holding the knife down soon breaks it.</summary>
     public static readonly LevelData Deadly = new(0.0, 0.6, 30, 3);
 
-    public GameHarness(HostSettings? settings = null, int seed = 1234, bool boot = true)
+    public GameHarness(HostSettings? settings = null, int seed = 1234, bool boot = true, GameSettings? gameSettings = null)
     {
         ResetStatics();
         DataDir = Path.Combine(Path.GetTempPath(), "bladeway-scenarios", Guid.NewGuid().ToString("N"));
@@ -40,7 +40,7 @@ internal sealed class GameHarness : IDisposable
         Engine.Screen.SetSize(Width, Height);
         Engine.Log.AddSink(Logs);
         Engine.Application.persistentDataPath = DataDir;
-        GameSettings.Current = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName));
+        GameSettings.Current = gameSettings ?? GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName));
         TimeUtil.Zone = EdgeFixture.Zone;
         GameContent.Register(Engine);
         Host = HostApp.Install(Engine, settings ?? Fast(), DataDir);

@@ -1,3 +1,4 @@
+using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Game.Gameplay.Autoplay;
@@ -31,6 +32,11 @@ public class Autoplayer : MonoBehaviour
     private bool _handledPanel;
     private Scene? _scene;
 
+    // Set when the last level is decided: the run ends once that level's scene is gone and no
+    // host answer is still on its way, so the last claim's lottery and balance are counted.
+    private Scene? _lastLevelScene;
+    private bool _quitting;
+
     public int LevelsFinished => levelsWon + levelsLost;
 
     /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
@@ -55,6 +61,11 @@ public class Autoplayer : MonoBehaviour
             Release();
         }
         _sceneTime += Time.unscaledDeltaTime;
+        if (_lastLevelScene is not null)
+        {
+            QuitWhenSettled(scene);
+            return;
+        }
         var generator = Generator.Instance;
         var hud = GameManager.Instance?.UIGameplay;
         if (generator is null || hud is null)
@@ -83,13 +94,13 @@ public class Autoplayer : MonoBehaviour
             if (state == "Win")
             {
                 levelsWon++;
-                Finished();
+                Finished(scene);
                 Wallet.Instance?.ClaimMoney();
             }
             else
             {
                 levelsLost++;
-                Finished();
+                Finished(scene);
                 hud.Restart();
             }
             return;
@@ -104,13 +115,23 @@ public class Autoplayer : MonoBehaviour
         Steer(player);
     }
 
-    private void Finished()
+    private void Finished(Scene scene)
     {
         if (levelsToPlay > 0 && LevelsFinished >= levelsToPlay)
         {
-            Log.Info($"Autoplay: {LevelsFinished} levels played ({levelsWon} won, {levelsLost} lost).");
-            Application.Quit();
+            _lastLevelScene = scene;
         }
+    }
+
+    private void QuitWhenSettled(Scene scene)
+    {
+        if (_quitting || ReferenceEquals(scene, _lastLevelScene) || PlatformToGame.Instance is { WaitingCount: > 0 })
+        {
+            return;
+        }
+        _quitting = true;
+        Log.Info($"Autoplay: {LevelsFinished} levels played ({levelsWon} won, {levelsLost} lost).");
+        Application.Quit();
     }
 
     private void Steer(Player player)

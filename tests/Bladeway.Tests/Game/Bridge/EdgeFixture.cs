@@ -56,6 +56,15 @@ internal sealed class EdgeFixture
 
     public int CountLogged(string fragment) => LogLines.Lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>The shipped settings file, read the way the game reads it, with another time limit for host answers.</summary>
+    public static GameSettings ShippedSettings(float answerLimitSeconds)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        json["hostAnswerTimeoutSeconds"] = answerLimitSeconds;
+        return GameSettings.Parse(json.ToJsonString(), path);
+    }
+
     /// <summary>Forgets every process-wide object, as a new run of the program would.</summary>
     public static void ResetAll() => Statics.ResetAll();
 

@@ -150,10 +150,13 @@ public class GameToPlatformTests
         Assert.Equal("", GameToPlatform.GetLevelAbData());
         Assert.False(GameToPlatform.GetFacadeData());
         GameToPlatform.PlayFullAd(1, "begin");
-        GameToPlatform.GetCredits(_ => { });
+        var credits = new List<string>();
+        GameToPlatform.GetCredits(credits.Add);
 
         Assert.Equal(6, f.CountLogged("SendMessageToAndroid----------methodName: error"));
-        Assert.True(f.Receiver.IsWaiting(ENotice.UserInfo));
+        // No answer can come for a call that failed: the request ends at once as a failed reply.
+        Assert.False(f.Receiver.IsWaiting(ENotice.UserInfo));
+        Assert.Equal([""], credits);
 
         // The host turns up later: the empty answer was not kept.
         var host = ScriptedHost.Install(f.Engine).Answer("GetLevelAbDataBridge", """{"target_food":12}""");

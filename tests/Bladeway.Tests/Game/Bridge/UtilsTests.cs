@@ -61,6 +61,32 @@ public class UtilsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_the_host_cannot_play_or_never_answers_is_not_watched_and_the_next_one_goes_out(bool throws)
+    {
+        var f = new EdgeFixture(settings: EdgeFixture.ShippedSettings(1f));
+        if (throws)
+        {
+            f.Host!.Answers["WatchVideoBridge"] = _ => throw new InvalidOperationException("no advert SDK");
+        }
+        var results = new List<bool>();
+
+        Assert.Equal(!throws, Utils.WatchVideo(results.Add, "revival"));
+        for (var i = 0; i < 70; i++)
+        {
+            f.Frame();
+        }
+
+        Assert.Equal([false], results);
+        Assert.Equal(0, f.Host!.CountOf("Upload103Bridge"));
+        f.Host.Answers.Remove("WatchVideoBridge");
+        Assert.True(Utils.WatchVideo(results.Add, "knife coins"));
+        Assert.Equal(2, f.Host.CountOf("WatchVideoBridge"));
+        Assert.Empty(f.Toasts);
+    }
+
+    [Theory]
     [InlineData("", 1, "day 1")]
     [InlineData(null, 7, "day 7")]
     [InlineData("", 8, "day 8+")]

@@ -14,9 +14,9 @@ namespace Bladeway.Tests.Game.Economy;
 /// </summary>
 internal sealed class EconomyFixture
 {
-    public EconomyFixture()
+    public EconomyFixture(GameSettings? settings = null)
     {
-        Edge = new EdgeFixture();
+        Edge = new EdgeFixture(settings: settings);
     }
 
     public EdgeFixture Edge { get; }

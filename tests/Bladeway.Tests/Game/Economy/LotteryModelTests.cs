@@ -1,5 +1,8 @@
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Economy;
+using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Game.Bridge;
 
 namespace Bladeway.Tests.Game.Economy;
 
@@ -215,16 +218,43 @@ public sealed class LotteryModelTests
         Assert.Equal(1, f.Host.CountOf("SlotIsReady"));
     }
 
-    [Fact]
-    public void Without_a_lottery_answer_the_level_never_finishes()
+    [Theory]
+    [InlineData(1, true, 0)]   // the call fails: the claim ends at once
+    [InlineData(1, false, 59)] // never answered: the claim waits out the second of the time limit
+    [InlineData(2, true, 0)]   // the second of two lotteries fails
+    public void A_lottery_that_cannot_be_run_ends_the_claim_without_the_award_and_with_a_toast(int groups, bool throws, int framesOfWaiting)
     {
-        var f = ThreeEntries();
+        var f = new EconomyFixture(EdgeFixture.ShippedSettings(1f));
+        f.Table((1, 1, 5, 10, 25), (2, 2, 5, 10, 50), (3, 3, 5, 10, 100));
         f.Host.Answer("SlotIsReady", true);
-        f.Model.HasLottery();
-        f.Model.GetLotteryCfg();
+        for (var i = 0; i < groups; i++)
+        {
+            f.Model.HasLottery();
+            f.Model.GetLotteryCfg();
+            f.Model.LastId = i + 1;
+        }
+        f.Model.LastId = 0;
+        var calls = 0;
+        f.Host.Answers["StartLottery"] = _ => ++calls == groups && throws ? throw new InvalidOperationException("no lottery") : null;
+
         f.Model.OnComplete(1);
-        f.Frame(120);
-        Assert.Equal(0, f.Host.CountOf("SlotIsReady"));
+        if (groups == 2)
+        {
+            f.Host.Reply(Reward, "{\"content\":\"0.5\"}");
+            f.Frame();
+        }
+        f.Frame(framesOfWaiting);
+        Assert.Equal(framesOfWaiting == 0 ? 1 : 0, f.Host.CountOf("SlotIsReady"));
+        f.Frame(2);
+
+        Assert.Equal(1, f.Host.CountOf("SlotIsReady"));
+        Assert.Equal([ConfigMgr.Instance.GetMessage(LotteryModel.LotteryFailedMessage)], f.Edge.Toasts);
+        Assert.NotEmpty(f.Edge.Toasts[0]);
+        Assert.Equal(0, f.Stored("TimesLast_1") + f.Stored("TimesLast_2"));
+        Assert.Equal(0, f.Model.LastId);
+        Assert.False(f.Edge.Receiver.IsWaiting(ENotice.UserReward));
+        // The balance is asked for anyway: a host that kept the request may have paid.
+        Assert.Equal(1, f.Host.CountOf("GetCredits"));
     }
 
     [Theory]

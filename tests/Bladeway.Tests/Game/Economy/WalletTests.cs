@@ -25,11 +25,13 @@ public sealed class WalletTests
             var go = new GameObject("Wallet");
             var label = new GameObject("lb_money").AddComponent<Text>();
             var claim = new GameObject("btn_Claim").AddComponent<Button>();
-            // The label and button are set before the wallet wakes, as the authored scene has them.
+            var claimDouble = new GameObject("btn_Double").AddComponent<Button>();
+            // The label and buttons are set before the wallet wakes, as the authored scene has them.
             go.SetActive(false);
             wallet = go.AddComponent<Wallet>();
             wallet.moneyText = label;
             wallet.btn_Claim = claim;
+            wallet.btn_Double = claimDouble;
             go.SetActive(true);
         });
         return (f, wallet!);
@@ -87,9 +89,51 @@ public sealed class WalletTests
         f.Frame();
         Assert.Equal(money, wallet.Money);
         Assert.Equal(toast is null ? [] : [toast], f.Edge.Toasts);
-        Assert.True(wallet.btn_Claim!.interactable);
+        // Only a video that did not play gives the claims back.
+        Assert.Equal(toast is not null, wallet.btn_Claim!.interactable);
+        Assert.Equal(toast is not null, wallet.btn_Double!.interactable);
         Assert.Equal(0, f.Host.CountOf("StartLottery"));
         Assert.Equal(0, f.Host.CountOf("SlotIsReady"));
+    }
+
+    [Theory]
+    [InlineData("plain then doubled")]
+    [InlineData("doubled then plain")]
+    [InlineData("doubled twice")]
+    public void Once_a_claim_starts_neither_button_takes_a_tap(string order)
+    {
+        var (f, wallet) = Start(10);
+        var first = order.StartsWith("plain", StringComparison.Ordinal) ? (Action)wallet.ClaimMoney : wallet.ClaimDouble;
+        var second = order.EndsWith("plain", StringComparison.Ordinal) ? (Action)wallet.ClaimMoney : wallet.ClaimDouble;
+
+        first();
+        Assert.True(wallet.Claiming);
+        Assert.False(wallet.btn_Claim!.interactable || wallet.btn_Double!.interactable);
+        second();
+        if (f.Host.CountOf("WatchVideoBridge") == 1)
+        {
+            f.Host.Reply(Video, "1");
+            f.Frame();
+        }
+
+        Assert.Equal(order.StartsWith("plain", StringComparison.Ordinal) ? 40 : 70, wallet.Money);
+        Assert.True(f.Host.CountOf("WatchVideoBridge") + f.Host.CountOf("SlotIsReady") == 1, "one claim ran");
+        Assert.Empty(f.Edge.Toasts);
+    }
+
+    [Fact]
+    public void A_doubled_claim_whose_video_cannot_start_gives_both_claims_back()
+    {
+        var (f, wallet) = Start(10);
+        f.Host.Answers["WatchVideoBridge"] = _ => throw new InvalidOperationException("no advert SDK");
+
+        wallet.ClaimDouble();
+
+        Assert.Equal(["Video_failure"], f.Edge.Toasts);
+        Assert.False(wallet.Claiming);
+        Assert.True(wallet.btn_Claim!.interactable && wallet.btn_Double!.interactable);
+        wallet.ClaimMoney();
+        Assert.Equal(40, wallet.Money);
     }
 
     [Theory]

@@ -49,6 +49,11 @@ public class LevelRulesTests
     [InlineData("{\"freq_wood\":0.6,\"freq_iron\":0.4}", 15, 20)] // no room for food: refused
     [InlineData("{\"freq_wood\":0.5,\"freq_iron\":0.49}", 50, 49)]
     [InlineData("{\"freq_wood\":1e300,\"freq_iron\":0.5}", 15, 20)]
+    [InlineData("{\"freq_wood\":0.9}", 15, 20)] // 90 read, 20 kept: still no room for food
+    [InlineData("{\"freq_wood\":0.85,\"freq_iron\":1}", 15, 20)] // the same when reading stops at iron
+    [InlineData("{\"freq_wood\":0.79}", 79, 20)]
+    [InlineData("{\"freq_wood\":1.5,\"freq_iron\":-0.6}", 15, 20)] // sums to 90, but all wood
+    [InlineData("{\"freq_wood\":-0.1,\"freq_iron\":0.2}", 15, 20)]
     public void Host_rates(string? json, int wood, int iron)
     {
         int w = 15, i = 20;
@@ -57,15 +62,22 @@ public class LevelRulesTests
     }
 
     [Theory]
-    [InlineData("{\"target_food\":12}", 12)]
-    [InlineData("{\"target_food\":20.0}", 20)]
-    [InlineData("{\"target_food\":7.0}", 20)]
-    [InlineData("{\"target_food\":\"12\"}", 20)]
-    [InlineData("{}", 20)]
-    [InlineData("}{", 20)]
-    public void Host_aim(string json, int need)
+    [InlineData("{\"target_food\":12}", 12, true)]
+    [InlineData("{\"target_food\":1}", 1, true)]
+    [InlineData("{\"target_food\":20.0}", 20, true)]
+    [InlineData("{\"target_food\":7.0}", 20, true)]
+    [InlineData("{\"target_food\":\"12\"}", 20, true)]
+    [InlineData("{}", 20, true)]
+    [InlineData("}{", 20, true)]
+    [InlineData("{\"target_food\":0}", 20, false)] // would end the level at once
+    [InlineData("{\"target_food\":-3}", 20, false)]
+    [InlineData("{\"target_food\":-99999999999}", 20, false)]
+    [InlineData("{\"target_food\":99999999999}", 20, true)]
+    public void Host_aim(string json, int need, bool accepted)
     {
-        Assert.Equal(need, LevelAbData.ReadTargetFood(json, 20));
+        var n = 20;
+        Assert.Equal(accepted, LevelAbData.ReadTargetFood(json, ref n));
+        Assert.Equal(need, n);
     }
 
     [Theory]

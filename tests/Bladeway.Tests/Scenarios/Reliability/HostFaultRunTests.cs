@@ -16,11 +16,8 @@ public sealed class HostFaultRunTests
         /// <summary>Every level is played to its end.</summary>
         Ends,
 
-        /// <summary>The game waits on an answer that never comes, so the run ends at the frame limit.</summary>
+        /// <summary>The host never answers what start-up needs: the game keeps asking until the frame limit.</summary>
         Waits,
-
-        /// <summary>Only the run itself is judged: no exception, a clean exit.</summary>
-        Survives,
     }
 
     public static TheoryData<string, string, Outcome> Faults => new()
@@ -30,12 +27,19 @@ public sealed class HostFaultRunTests
         { "credits without members a few times", """ "faults": [{ "method": "GetCredits", "mode": "missing", "firstCalls": 3 }] """, Outcome.Ends },
         { "malformed lottery replies", """ "faults": [{ "method": "StartLottery", "mode": "malformed" }] """, Outcome.Ends },
         { "lottery replies without members", """ "faults": [{ "method": "StartLottery", "mode": "missing" }] """, Outcome.Ends },
-        { "a lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer" }] """, Outcome.Waits },
+        { "a lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer" }] """, Outcome.Ends },
+        { "the first lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer", "firstCalls": 1 }] """, Outcome.Ends },
+        { "lottery calls that throw", """ "faults": [{ "method": "StartLottery", "mode": "throws" }] """, Outcome.Ends },
+        { "currency calls that throw at start-up", """ "faults": [{ "method": "GetCurrency", "mode": "throws", "firstCalls": 3 }] """, Outcome.Ends },
+        { "the first currency rate never answered", """ "faults": [{ "method": "GetCurrency", "mode": "no-answer", "firstCalls": 1 }] """, Outcome.Ends },
+        { "level data that leaves no room for food", """ "levelDataText": "{\"freq_wood\": 0.9}" """, Outcome.Ends },
+        { "level data with an aim of 0", """ "levelDataText": "{\"freq_wood\": 0.1, \"freq_iron\": 0.1, \"target_food\": 0}" """, Outcome.Ends },
         { "a video never answered", """ "video": "never" """, Outcome.Ends },
         { "garbage facade and level data", """ "faults": [{ "method": "GetFacadeDataBridge", "mode": "malformed" }, { "method": "GetLevelAbDataBridge", "mode": "malformed" }] """, Outcome.Ends },
         { "empty facade, level data without members", """ "faults": [{ "method": "GetFacadeDataBridge", "mode": "empty" }, { "method": "GetLevelAbDataBridge", "mode": "missing" }] """, Outcome.Ends },
         { "direct answers that throw", """ "faults": [{ "method": "GetVersionCodeBridge", "mode": "throws" }, { "method": "IsVideoHasLoadBridge", "mode": "throws" }, { "method": "SlotIsReady", "mode": "throws" }, { "method": "PlayAdsBridge", "mode": "throws" }] """, Outcome.Ends },
-        { "credits that throw at start-up", """ "faults": [{ "method": "GetCredits", "mode": "throws", "firstCalls": 3 }] """, Outcome.Survives },
+        { "credits that throw at start-up", """ "faults": [{ "method": "GetCredits", "mode": "throws", "firstCalls": 3 }] """, Outcome.Ends },
+        { "the first credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer", "firstCalls": 1 }] """, Outcome.Ends },
         { "credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer" }] """, Outcome.Waits },
     };
 
@@ -65,5 +69,31 @@ public sealed class HostFaultRunTests
                 Assert.True(finished < Levels, what);
                 break;
         }
+    }
+
+    [Fact]
+    public void A_levels_run_ends_only_after_the_last_claim_has_its_answers()
+    {
+        using var dir = new TempFolder();
+        var settingsFile = dir.File("host.json");
+        // Slow answers: a run that quit at the last win would leave that level's lottery unsettled.
+        File.WriteAllText(settingsFile, """{ "mode": "cash", "answerDelayMs": 500 }""");
+        var report = dir.File("report.json");
+
+        var (code, _, stderr) = ProgramRunner.Run(["--headless", "--autoplay", "--levels", $"{Levels}", "--seed", "4",
+            "--data-dir", dir.File("data"), "--host-settings", settingsFile, "--report", report]);
+
+        Assert.True(code == 0, stderr);
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        var lotteries = (int)r["lotteriesRun"]!;
+        Assert.True(lotteries >= 1, "no level of the run carried cash");
+        Assert.Equal(lotteries, Count(dir.File("data"), "qx_cash_win"));
+        Assert.Equal(Levels, (int)r["levelsWon"]! + (int)r["levelsLost"]!);
+    }
+
+    private static int Count(string dataDir, string operation)
+    {
+        var path = Path.Combine(dataDir, "analytics.jsonl");
+        return File.Exists(path) ? File.ReadLines(path).Count(l => l.Contains("\"" + operation + "\"", StringComparison.Ordinal)) : 0;
     }
 }

@@ -1,0 +1,156 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
+
+namespace Bladeway.Tests.Game.Bridge;
+
+/// <summary>A request the host answers later ends without an answer when its call fails or its time runs out.</summary>
+public class RequestEndTests
+{
+    private const float Limit = 2f;
+
+    // The four requests answered later, by host method.
+    public static TheoryData<string> Requests => new() { "WatchVideoBridge", "GetCredits", "StartLottery", "GetCurrency" };
+
+    private static ENotice Code(string method) => method switch
+    {
+        "WatchVideoBridge" => ENotice.WatchVideo,
+        "GetCredits" => ENotice.UserInfo,
+        "StartLottery" => ENotice.UserReward,
+        _ => ENotice.CurrencyRate,
+    };
+
+    private static void Ask(string method, Action<string> answer, Action failed)
+    {
+        switch (method)
+        {
+            case "WatchVideoBridge":
+                GameToPlatform.WatchVideo(answer, failed);
+                break;
+            case "GetCredits":
+                GameToPlatform.GetCredits(answer, failed);
+                break;
+            case "StartLottery":
+                GameToPlatform.StartLottery(3, answer, failed);
+                break;
+            default:
+                GameToPlatform.GetCurrencyRate(answer, failed);
+                break;
+        }
+    }
+
+    private static EdgeFixture WithLimit() => new(settings: EdgeFixture.ShippedSettings(Limit));
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void A_call_that_throws_frees_its_code_and_tells_the_caller_so_the_next_one_reaches_the_host(string method)
+    {
+        var f = WithLimit();
+        f.Host!.Answers[method] = _ => throw new InvalidOperationException("host down");
+        var answers = new List<string>();
+        var failures = 0;
+
+        Ask(method, answers.Add, () => failures++);
+
+        Assert.Equal(1, failures);
+        Assert.False(f.Receiver.IsWaiting(Code(method)));
+        Assert.True(f.Logged("SendMessageToAndroid----------methodName: errorhost down"));
+
+        f.Host.Answers.Remove(method);
+        Ask(method, answers.Add, () => failures++);
+        f.Host.Reply((int)Code(method), "1");
+        f.Frame();
+
+        Assert.Equal(2, f.Host.CountOf(method));
+        Assert.Equal(["1"], answers);
+        Assert.Equal(1, failures);
+        Assert.Empty(f.Toasts);
+    }
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void An_answer_that_never_comes_is_given_up_once_after_the_time_limit(string method)
+    {
+        var f = WithLimit();
+        var answers = new List<string>();
+        var failures = 0;
+        Ask(method, answers.Add, () => failures++);
+
+        // A second paused in the background does not count; the time limit runs in frames of play.
+        f.Engine.SetPaused(true);
+        Frames(f, 3f);
+        f.Engine.SetPaused(false);
+        Frames(f, Limit - 0.2f);
+        Assert.Equal(0, failures);
+        Assert.True(f.Receiver.IsWaiting(Code(method)));
+
+        Frames(f, 0.4f);
+        Assert.Equal(1, failures);
+        Assert.False(f.Receiver.IsWaiting(Code(method)));
+        Assert.True(f.Logged($"request {(int)Code(method)} given up: no answer within 2 s"));
+
+        // The host's late answer finds nobody waiting; the next request goes out as usual.
+        f.Host!.Reply((int)Code(method), "1");
+        f.Frame();
+        Assert.Empty(answers);
+        Ask(method, answers.Add, () => failures++);
+        Assert.Equal(2, f.Host.CountOf(method));
+        Assert.True(f.Receiver.IsWaiting(Code(method)));
+        Assert.Equal(1, failures);
+    }
+
+    [Fact]
+    public void Without_a_failure_action_the_caller_gets_the_empty_reply()
+    {
+        var f = WithLimit();
+        var credits = new List<string>();
+        GameToPlatform.GetCredits(credits.Add);
+
+        Frames(f, Limit + 0.1f);
+
+        Assert.Equal([""], credits);
+    }
+
+    [Fact]
+    public void An_answer_in_time_is_delivered_and_never_given_up()
+    {
+        var f = WithLimit();
+        var answers = new List<string>();
+        var failures = 0;
+        GameToPlatform.StartLottery(2, answers.Add, () => failures++);
+
+        Frames(f, Limit - 0.5f);
+        f.Host!.Reply((int)ENotice.UserReward, "{\"content\":\"0.5\"}");
+        Frames(f, Limit * 2);
+
+        Assert.Equal(["{\"content\":\"0.5\"}"], answers);
+        Assert.Equal(0, failures);
+    }
+
+    [Fact]
+    public void Giving_up_touches_only_the_callback_it_names()
+    {
+        var f = WithLimit();
+        var ran = 0;
+        Action<string> waiting = _ => { };
+        f.Receiver.AddListener(ENotice.UserInfo, waiting, () => ran++, float.PositiveInfinity);
+
+        Assert.False(f.Receiver.GiveUp(ENotice.UserInfo, _ => { }, "someone else's"));
+        Assert.False(f.Receiver.GiveUp(ENotice.UserReward, waiting, "nothing waits there"));
+        Assert.True(f.Receiver.IsWaiting(ENotice.UserInfo));
+        Assert.True(f.Receiver.GiveUp(ENotice.UserInfo, waiting, "test"));
+        Assert.False(f.Receiver.GiveUp(ENotice.UserInfo, waiting, "twice"));
+
+        Assert.Equal(1, ran);
+        Frames(f, 60f);
+        Assert.Equal(1, ran);
+    }
+
+    private static void Frames(EdgeFixture f, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1 / 60f)
+        {
+            f.Frame();
+        }
+    }
+}
