@@ -3,7 +3,7 @@ namespace Bladeway.Engine.Audio;
 /// <summary>
 /// Real playback, installed by the desktop (<see cref="AudioSystem.backend"/>). The engine keeps
 /// the model (what plays, where, how loud) and tells the backend; handles are the engine's own
-/// small integers. <paramref name="gain"/> is already the effective gain (volume × mixer gain, 0 when muted).
+/// small integers. A gain it is given is already the effective gain (volume × mixer gain, 0 when muted).
 /// </summary>
 public interface IAudioBackend
 {

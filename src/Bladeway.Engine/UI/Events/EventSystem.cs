@@ -3,7 +3,7 @@ namespace Bladeway.Engine.UI.Events;
 /// <summary>
 /// Turns the pointer into UI events, once per frame before <c>Update</c>. For each pointer (the
 /// mouse as id −1, or each finger; with multi-touch off only the first finger) it finds the
-/// top-most graphic under it (<see cref="UiSystem.RaycastAll"/>) and delivers, to the hit object or
+/// top-most graphic under it (<see cref="UiSystem.RaycastAll(Vector2, List{RaycastResult})"/>) and delivers, to the hit object or
 /// its nearest parent with a handler:
 /// <list type="bullet">
 /// <item>enter / exit as the pointer moves between objects;</item>
