@@ -42,7 +42,11 @@ internal sealed class GameEventHandler : INativeObject
             ["OpenLuckyDog"] = (None, (_, f) => Void(f, () => _host.OpenScreen(HostOverlayKind.LuckyDog))),
             ["SetBannerActiveBridge"] = (OneBool, (a, f) => Void(f, () => _host.SetBanner((bool)a[0]!))),
             ["QuitGameBridge"] = (None, (_, f) => Void(f, _host.Quit)),
-            ["Upload103Bridge"] = (FiveTexts, (a, f) => Void(f, () => _host.Analytics.Append((string?)a[0], (string?)a[1], (string?)a[2], (string?)a[3], (string?)a[4]))),
+            ["Upload103Bridge"] = (FiveTexts, (a, f) => Void(f, () =>
+            {
+                _host.Analytics.Append((string?)a[0], (string?)a[1], (string?)a[2], (string?)a[3], (string?)a[4]);
+                _host.Track((string?)a[0], (string?)a[2]);
+            })),
             ["Demo1Bridge"] = (OneInt, (a, f) => Void(f, () => _host.Log($"demo {a[0]}"))),
             ["EnterGameBridge"] = (None, (_, f) => Void(f, () => _host.Log("the game has entered"))),
             ["ShowInfoWidgetBridge"] = (None, (_, f) => Void(f, () => _host.Log("info widget asked for"))),

@@ -37,8 +37,11 @@ public sealed class HostApp : IEngineSystem
     private readonly Dictionary<string, int> _calls = new(StringComparer.Ordinal);
     private readonly List<long> _vibrations = new();
     private readonly List<string> _adverts = new();
+    private readonly List<string> _capped = new();
     private readonly List<HostOverlayKind> _screens = new();
     private readonly object _gate = new();
+    private double? _lastAdvertAt;
+    private double? _lastVideoAt;
 
     private HostApp(GameEngine engine, HostSettings settings, string dataDir)
     {
@@ -125,6 +128,15 @@ public sealed class HostApp : IEngineSystem
 
     public int LotteriesRun { get; private set; }
 
+    /// <summary>
+    /// The level the player is on, as far as the host can tell: the level its advert requests and
+    /// the level-play analytics name. The level data follows it.
+    /// </summary>
+    public int PlayerLevel { get; private set; } = 1;
+
+    /// <summary>Advert requests the frequency cap turned down (the last few hundred), with the reason.</summary>
+    public IReadOnlyList<string> AdvertsCapped => _capped;
+
     /// <summary>Answers scheduled but not yet posted to the game.</summary>
     public int PendingAnswers
     {
@@ -197,6 +209,7 @@ public sealed class HostApp : IEngineSystem
         {
             var watched = buttonId == HostOverlay.Claim;
             _engine.Log.Info($"[host] rewarded video {(watched ? "watched to the end" : "closed early")}");
+            VideoEnded();
             Answer(WatchVideoCode, watched ? "1" : "0", top.Fault);
         }
         return true;
@@ -309,7 +322,7 @@ public sealed class HostApp : IEngineSystem
         {
             return verbatim;
         }
-        var d = Settings.LevelData;
+        var d = Settings.LevelData ?? Settings.LevelCurve.At(PlayerLevel);
         // The game tells reals from integers by their JSON form, so the rates always carry a point.
         return string.Create(CultureInfo.InvariantCulture,
             $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}}}");
@@ -360,17 +373,61 @@ public sealed class HostApp : IEngineSystem
 
     internal void ShowAdvert(int level, string? entrance)
     {
+        NoteLevel(level);
         if (!Settings.AdsReady)
         {
             _engine.Log.Info("[host] no advert loaded; nothing shown");
             return;
         }
+        if (CapReason(level) is { } reason)
+        {
+            Record(_capped, reason);
+            _engine.Log.Info($"[host] advert for \"{entrance}\" not shown: {reason}");
+            return;
+        }
+        _lastAdvertAt = _engine.Time.realtimeSinceStartup;
         Record(_adverts, entrance ?? "");
         if (Interactive)
         {
-            Open(new HostOverlay(HostOverlayKind.Interstitial, "Advertisement", $"A short break after level {level}.\nThanks for playing!", Settings.InterstitialCloseSeconds));
+            Open(new HostOverlay(HostOverlayKind.Interstitial, "Advertisement", "An advert from the host app.\nIt pays for the game you are playing.", Settings.InterstitialCloseSeconds));
         }
     }
+
+    /// <summary>The analytics the host reads for itself: the level being played or just passed.</summary>
+    internal void Track(string? operationCode, string? entrance)
+    {
+        if (operationCode is "qx_level_play" or "qx_level_pass" &&
+            entrance is { } e && e.StartsWith("level_", StringComparison.Ordinal) &&
+            int.TryParse(e.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+        {
+            NoteLevel(operationCode == "qx_level_pass" ? level + 1 : level);
+        }
+    }
+
+    // A real advertising host caps how often it interrupts: not before the player has played, and
+    // not again within a minute of the last advert or of a rewarded video the player sat through.
+    private string? CapReason(int level)
+    {
+        var now = _engine.Time.realtimeSinceStartup;
+        if (level < Settings.AdsFromLevel)
+        {
+            return $"no adverts before level {Settings.AdsFromLevel} (level {level})";
+        }
+        if (_lastAdvertAt is { } ad && now - ad < Settings.AdGapSeconds)
+        {
+            return $"the last advert was {now - ad:0} s ago (gap {Settings.AdGapSeconds:0} s)";
+        }
+        if (_lastVideoAt is { } video && now - video < Settings.AdGapAfterVideoSeconds)
+        {
+            return $"a rewarded video ended {now - video:0} s ago (gap {Settings.AdGapAfterVideoSeconds:0} s)";
+        }
+        return null;
+    }
+
+    // A player's level only climbs; an advert after a won level still names the level just played.
+    private void NoteLevel(int level) => PlayerLevel = Math.Max(PlayerLevel, level);
+
+    private void VideoEnded() => _lastVideoAt = _engine.Time.realtimeSinceStartup;
 
     internal void StartVideo(FaultMode fault)
     {
@@ -388,9 +445,11 @@ public sealed class HostApp : IEngineSystem
         switch (Settings.Video)
         {
             case VideoBehaviour.Watch:
+                VideoEnded();
                 Answer(WatchVideoCode, "1", fault);
                 break;
             case VideoBehaviour.Skip:
+                VideoEnded();
                 Answer(WatchVideoCode, "0", fault);
                 break;
             default:

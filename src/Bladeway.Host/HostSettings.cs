@@ -18,10 +18,23 @@ public sealed record HostSettings
 
     public string ReceiverObject { get; init; } = DefaultReceiverObject;
 
-    public LevelData LevelData { get; init; } = LevelData.Default;
+    /// <summary>The same level data for every level; unset, the data follows <see cref="LevelCurve"/>.</summary>
+    public LevelData? LevelData { get; init; }
+
+    /// <summary>The difficulty curve the level data follows, by the level the host last heard of.</summary>
+    public LevelCurve LevelCurve { get; init; } = LevelCurve.Default;
+
+    /// <summary>No full-screen advert for a level below this one: a new player plays first.</summary>
+    public int AdsFromLevel { get; init; } = 2;
+
+    /// <summary>Seconds that must pass after a full-screen advert before the next one.</summary>
+    public double AdGapSeconds { get; init; } = 60;
+
+    /// <summary>Seconds after a rewarded video ends before a full-screen advert may show.</summary>
+    public double AdGapAfterVideoSeconds { get; init; } = 60;
 
     /// <summary>
-    /// When set, the level-data answer is this text exactly, in place of <see cref="LevelData"/>:
+    /// When set, the level-data answer is this text exactly, in place of <see cref="LevelCurve"/> and <see cref="LevelData"/>:
     /// any JSON (or none) the host might really send, for trying the game's checks by hand.
     /// </summary>
     public string? LevelDataText { get; init; }
@@ -135,6 +148,10 @@ public sealed record HostSettings
             ReceiverObject = r.Text("receiverObject", d.ReceiverObject, s => s.Length > 0),
             LevelData = ReadLevelData(root, log),
             LevelDataText = r.OptionalText("levelDataText"),
+            LevelCurve = ReadLevelCurve(root, log),
+            AdsFromLevel = r.Int("adsFromLevel", d.AdsFromLevel, v => v >= 0),
+            AdGapSeconds = (double)r.Decimal("adGapSeconds", (decimal)d.AdGapSeconds, v => v is >= 0 and <= 86_400),
+            AdGapAfterVideoSeconds = (double)r.Decimal("adGapAfterVideoSeconds", (decimal)d.AdGapAfterVideoSeconds, v => v is >= 0 and <= 86_400),
             VersionCode = r.Int("versionCode", d.VersionCode, v => v >= 0),
             VersionName = r.Text("versionName", d.VersionName, _ => true),
             Currency = r.Text("currency", d.Currency, _ => true),
@@ -198,24 +215,66 @@ public sealed record HostSettings
         return match;
     }
 
-    private static LevelData ReadLevelData(JsonElement root, LogService log)
+    private static LevelData? ReadLevelData(JsonElement root, LogService log)
     {
-        var d = LevelData.Default;
         if (!root.TryGetProperty("levelData", out var level))
         {
-            return d;
+            return null;
         }
         if (level.ValueKind != JsonValueKind.Object)
         {
-            log.Warning("[host] settings member levelData is not an object; using the defaults");
-            return d;
+            log.Warning("[host] settings member levelData is not an object; the level data follows the curve");
+            return null;
         }
+        return ReadLevel(level, LevelData.Default, log);
+    }
+
+    private static LevelData ReadLevel(JsonElement level, LevelData d, LogService log)
+    {
         var r = new SettingsReader(level, log);
-        return new LevelData(
+        var data = new LevelData(
             (double)r.Decimal("freq_wood", (decimal)d.FreqWood, v => v is >= 0 and < 1),
             (double)r.Decimal("freq_iron", (decimal)d.FreqIron, v => v is >= 0 and < 1),
             r.Int("target_food", d.TargetFood, v => v >= 1),
             r.Int("freq_slt", d.FreqSlot, v => v >= 0));
+        // Rates that leave no room for food make a level that never ends: keep the fallback's rates.
+        if (data.FreqWood + data.FreqIron >= 1)
+        {
+            log.Warning($"[host] freq_wood {data.FreqWood} and freq_iron {data.FreqIron} leave no room for food; using {d.FreqWood} and {d.FreqIron}");
+            data = data with { FreqWood = d.FreqWood, FreqIron = d.FreqIron };
+        }
+        return data;
+    }
+
+    private static LevelCurve ReadLevelCurve(JsonElement root, LogService log)
+    {
+        var d = LevelCurve.Default;
+        if (!root.TryGetProperty("levelCurve", out var curve))
+        {
+            return d;
+        }
+        if (curve.ValueKind != JsonValueKind.Array)
+        {
+            log.Warning("[host] settings member levelCurve is not an array; using the default curve");
+            return d;
+        }
+        var points = new List<LevelCurvePoint>();
+        foreach (var p in curve.EnumerateArray())
+        {
+            if (p.ValueKind != JsonValueKind.Object || !p.TryGetProperty("level", out var l) || l.ValueKind != JsonValueKind.Number || !l.TryGetInt32(out var level) || level < 1)
+            {
+                log.Warning($"[host] levelCurve point {p.GetRawText()} ignored: it needs a whole \"level\" of 1 or more");
+                continue;
+            }
+            // What a point leaves out, it takes from the default curve at its level.
+            points.Add(new LevelCurvePoint(level, ReadLevel(p, d.At(level), log)));
+        }
+        if (points.Count == 0)
+        {
+            log.Warning("[host] levelCurve has no usable point; using the default curve");
+            return d;
+        }
+        return new LevelCurve(points);
     }
 
     private static IReadOnlyList<HostFault> ReadFaults(JsonElement root, LogService log)

@@ -6,7 +6,6 @@ namespace Bladeway.Host;
 /// </summary>
 public sealed record LevelData(double FreqWood, double FreqIron, int TargetFood, int FreqSlot)
 {
-    // A touch gentler than the game's own fallback rates (15 % wood, 20 % metal), so a first run
-    // with the host feels fair; the aim of 15 keeps a level around half a minute.
-    public static LevelData Default { get; } = new(0.12, 0.18, 15, 3);
+    /// <summary>What a flat "levelData" setting falls back to for the members it leaves out: the curve's fifth level.</summary>
+    public static LevelData Default { get; } = new(0.10, 0.09, 25, 7);
 }

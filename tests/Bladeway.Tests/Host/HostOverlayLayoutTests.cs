@@ -31,7 +31,7 @@ public sealed class HostOverlayLayoutTests
     {
         using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, InterstitialCloseSeconds = 1 });
         f.Host.Interactive = true;
-        f.Handler.Call("PlayAdsBridge", 1, "begin");
+        f.Handler.Call("PlayAdsBridge", 2, "begin");
         var ad = f.Host.TopOverlay!;
         var (_, rect) = HostOverlayLayout.For(ad, 540, 960).Buttons[0];
         var (cx, cy) = (rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));

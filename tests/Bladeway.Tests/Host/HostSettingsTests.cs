@@ -32,8 +32,9 @@ public sealed class HostSettingsTests
         Assert.Equal(HostMode.Cash, d.Mode);
         Assert.True(d.AdsReady && d.VideosReady && d.LuckyDogReady && d.SlotReady);
         Assert.Equal(VideoBehaviour.Watch, d.Video);
-        Assert.True(d.LevelData.FreqWood < 0.15 && d.LevelData.FreqIron < 0.20);
-        Assert.Equal(15, d.LevelData.TargetFood);
+        Assert.Null(d.LevelData);
+        Assert.Equal(0.0, d.LevelCurve.At(1).FreqIron);
+        Assert.Equal((2, 60.0, 60.0), (d.AdsFromLevel, d.AdGapSeconds, d.AdGapAfterVideoSeconds));
         Assert.Empty(d.Faults);
     }
 
@@ -102,6 +103,10 @@ public sealed class HostSettingsTests
     [InlineData("""{ "currencyRate": 1e25 }""", "currencyRate")]
     [InlineData("""{ "levelData": { "freq_wood": 1.5 } }""", "freq_wood")]
     [InlineData("""{ "levelData": { "target_food": 12.5 } }""", "target_food")]
+    [InlineData("""{ "levelData": { "freq_wood": 0.6, "freq_iron": 0.5 } }""", "no room for food")]
+    [InlineData("""{ "levelCurve": { "level": 1 } }""", "levelCurve")]
+    [InlineData("""{ "levelCurve": [ { "freq_wood": 0.1 } ] }""", "levelCurve")]
+    [InlineData("""{ "adGapSeconds": -5 }""", "adGapSeconds")]
     [InlineData("""{ "mode": "gold" }""", "mode")]
     [InlineData("""{ "levelDataText": { "freq_wood": 0.9 } }""", "levelDataText")]
     [InlineData("""{ "signInAmounts": [0.1, 0.2] }""", "signInAmounts")]
@@ -109,8 +114,8 @@ public sealed class HostSettingsTests
     public void A_bad_member_costs_only_itself(string text, string named)
     {
         var (s, log) = LoadText(text);
-        Assert.Equal(HostSettings.Default.LevelData, s.LevelData);
         Assert.Equal(HostSettings.Default.AnswerDelayMs, s.AnswerDelayMs);
+        Assert.Equal(HostSettings.Default.AdGapSeconds, s.AdGapSeconds);
         Assert.Equal(HostSettings.Default.Mode, s.Mode);
         Assert.Empty(s.Faults);
         Assert.True(log.Contains(named));
@@ -163,7 +168,8 @@ public sealed class HostSettingsTests
         var s = HostSettings.Load(path, null, log);
 
         Assert.Empty(sink.Lines);
-        Assert.Equal(HostSettings.Default with { Faults = s.Faults, SignInAmounts = s.SignInAmounts, GameLog = false }, s);
+        Assert.Equal(HostSettings.Default with { Faults = s.Faults, SignInAmounts = s.SignInAmounts, LevelCurve = s.LevelCurve, GameLog = false }, s);
+        Assert.All(Enumerable.Range(1, 60), level => Assert.Equal(LevelCurve.Default.At(level), s.LevelCurve.At(level)));
         Assert.Equal(HostSettings.Default.SignInAmounts, s.SignInAmounts);
         Assert.Equal(new HostFault("GetCredits", FaultMode.Malformed, 1), Assert.Single(s.Faults));
     }

@@ -83,7 +83,7 @@ public sealed class HostWithGameTests : IDisposable
         Assert.Equal(host.Settings.VersionCode, GameToPlatform.GetVersionCode());
         Assert.True(GameToPlatform.LuckyDogIsReady());
         Assert.True(GameToPlatform.SlotIsReady(1));
-        Assert.Contains("\"target_food\":15", GameToPlatform.GetLevelAbData());
+        Assert.Contains("\"target_food\":20", GameToPlatform.GetLevelAbData());
         GameToPlatform.ShowBanner(true);
         Assert.True(host.BannerVisible);
         GameToPlatform.Upload103("qx_level_play", "", "level_1", "day 0", "");

@@ -21,7 +21,9 @@ public class StartupScenarioTests
         g.BootToHome();
         Assert.Equal(1, g.MainLoads);
         Assert.Equal(1, g.Host.CallCount("PlayAdsBridge"));
-        Assert.Equal("begin", g.Host.Adverts.Single());
+        // A new player's first start asks for the "begin" advert; the host keeps it back until level 2.
+        Assert.Empty(g.Host.Adverts);
+        Assert.Contains("before level 2", g.Host.AdvertsCapped.Single());
         Assert.Equal(10, PlayerPrefsMgr.Instance.VersionCodeForFirstInstall);
         Assert.True(TimeMgr.Instance.IsSynced);
         Assert.Equal(0, g.Engine.ExceptionCount);

@@ -1,0 +1,70 @@
+namespace Bladeway.Host;
+
+/// <summary>
+/// The host's difficulty curve: points by level, straight lines between them, the last point held
+/// for every level after it and the first for every level before it. Rates and the aim follow the
+/// lines (the aim rounded to a whole food); the slot interval is the one of the point at or below
+/// the level, because "every 4.5 levels" means nothing.
+/// </summary>
+public sealed class LevelCurve
+{
+    private readonly LevelCurvePoint[] _points;
+
+    /// <param name="points">At least one point; they are sorted by level and a repeated level keeps its last point.</param>
+    public LevelCurve(IEnumerable<LevelCurvePoint> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        _points = points.GroupBy(p => p.Level).Select(g => g.Last()).OrderBy(p => p.Level).ToArray();
+        if (_points.Length == 0)
+        {
+            throw new ArgumentException("a curve needs at least one point", nameof(points));
+        }
+    }
+
+    // The first level teaches holding to chop: no metal at all, a little wood to show that wood
+    // costs the combo, and a short aim. Metal comes in gently from the second level; by level 20
+    // a level tests, and from level 40 on it holds. The slot screen every 7 levels stays clear of
+    // the food unlocks up to level 27, so it never stacks with an unlock dialog early, and the
+    // first levels are not one interruption after another.
+    public static LevelCurve Default { get; } = new(
+    [
+        new(1, new LevelData(0.06, 0.0, 20, 7)),
+        new(2, new LevelData(0.08, 0.05, 22, 7)),
+        new(3, new LevelData(0.09, 0.07, 23, 7)),
+        new(5, new LevelData(0.10, 0.09, 25, 7)),
+        new(10, new LevelData(0.12, 0.13, 30, 7)),
+        new(20, new LevelData(0.14, 0.17, 36, 7)),
+        new(40, new LevelData(0.15, 0.21, 44, 7)),
+    ]);
+
+    public IReadOnlyList<LevelCurvePoint> Points => _points;
+
+    /// <summary>The data of level <paramref name="level"/> (levels below 1 count as 1).</summary>
+    public LevelData At(int level)
+    {
+        level = Math.Max(1, level);
+        if (level <= _points[0].Level)
+        {
+            return _points[0].Data;
+        }
+        for (var i = 1; i < _points.Length; i++)
+        {
+            var hi = _points[i];
+            if (level > hi.Level)
+            {
+                continue;
+            }
+            var lo = _points[i - 1];
+            var t = (level - lo.Level) / (double)(hi.Level - lo.Level);
+            return new LevelData(
+                Lerp(lo.Data.FreqWood, hi.Data.FreqWood, t),
+                Lerp(lo.Data.FreqIron, hi.Data.FreqIron, t),
+                (int)Math.Round(lo.Data.TargetFood + ((hi.Data.TargetFood - lo.Data.TargetFood) * t), MidpointRounding.AwayFromZero),
+                level == hi.Level ? hi.Data.FreqSlot : lo.Data.FreqSlot);
+        }
+        return _points[^1].Data;
+    }
+
+    // Rates travel as text to the game, which reads them to the percent: keep them to four places.
+    private static double Lerp(double a, double b, double t) => Math.Round(a + ((b - a) * t), 4);
+}
