@@ -14,6 +14,9 @@ public static class MainLevelBuilder
 {
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
+    public const float ComboIncreaseSpeed = 0.5f;
+    public const float ComboDecreaseSpeed = 0.35f;
+    public const float ComboWaitTime = 0.8f;
 
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
@@ -125,7 +128,13 @@ public static class MainLevelBuilder
         var managers = new GameObject("GameManager");
         managers.AddComponent<Assets>();
         var gm = managers.AddComponent<GameManager>();
-        managers.AddComponent<ScoreManager>();
+        var score = managers.AddComponent<ScoreManager>();
+        // The combo is tuned for a player who chops steadily to reach rage in the first or
+        // second level: a step takes two seconds of slicing, short gaps between foods do not
+        // count as stopping, and letting go for an obstacle costs part of a step, not a step.
+        score.comboIncreaseSpeed = ComboIncreaseSpeed;
+        score.comboDecreaseSpeed = ComboDecreaseSpeed;
+        score.comboWaitTime = ComboWaitTime;
         var gen = managers.AddComponent<Generator>();
         gen.obstacles = [Resources.Load<GameObject>(LevelObstacles.WoodPath), Resources.Load<GameObject>(LevelObstacles.MetalPath)];
         gen.finishTemplate = Resources.Load<GameObject>(LevelObstacles.FinishPath);

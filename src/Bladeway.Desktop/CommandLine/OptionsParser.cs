@@ -23,7 +23,8 @@ public static class OptionsParser
         public readonly Option<string?> HostSettings = new("--host-settings") { Description = "The host's settings file (JSON).", HelpName = "FILE" };
         public readonly Option<int?> Seed = Whole("--seed", "Seed of the random generator, for repeatable runs.", "N", int.MinValue, int.MaxValue);
         public readonly Option<bool> Headless = new("--headless") { Description = "No window: fixed 1/60 s frames as fast as possible." };
-        public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game play itself." };
+        // A flag that may carry a value: "--autoplay" alone plays as before, "--autoplay newcomer" like a new player.
+        public readonly Option<string?> Autoplay = new("--autoplay") { Description = "Let the game play itself: skilled (the default) or newcomer (late, cautious, now and then caught out).", HelpName = "skilled|newcomer", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<int?> Levels = Whole("--levels", "With --autoplay: levels to play before quitting.", "N", 1, int.MaxValue);
         public readonly Option<int?> Frames = Whole("--frames", "Quit after N frames.", "N", 1, int.MaxValue);
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only).", HelpName = "FILE" };
@@ -43,6 +44,13 @@ public static class OptionsParser
                 if (r.GetValueOrDefault<string?>() is { } v && v is not ("cash" or "plain"))
                 {
                     r.AddError($"--mode must be cash or plain (got '{v}').");
+                }
+            });
+            Autoplay.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && ParseStyle(v) is null)
+                {
+                    r.AddError($"--autoplay takes skilled or newcomer (got '{v}').");
                 }
             });
             NotBlank(DataDir, "--data-dir");
@@ -169,6 +177,13 @@ public static class OptionsParser
         return result.Action is null || ReferenceEquals(result.Action, root.Action) ? exitCode : code;
     }
 
+    private static Bladeway.Game.Gameplay.Autoplay.AutoplayStyle? ParseStyle(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "skilled" => Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Skilled,
+        "newcomer" => Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Newcomer,
+        _ => null,
+    };
+
     private static void Usage(TextWriter error, IEnumerable<string> messages)
     {
         foreach (var m in messages)
@@ -221,7 +236,8 @@ public static class OptionsParser
             HostSettingsPath = r.GetValue(d.HostSettings),
             Seed = r.GetValue(d.Seed),
             Headless = r.GetValue(d.Headless),
-            Autoplay = r.GetValue(d.Autoplay),
+            Autoplay = r.GetResult(d.Autoplay) is not null,
+            AutoplayStyle = ParseStyle(r.GetValue(d.Autoplay)) ?? Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Skilled,
             Levels = r.GetValue(d.Levels),
             Frames = frames,
             ScreenshotPath = screenshot,

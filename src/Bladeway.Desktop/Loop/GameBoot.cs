@@ -29,6 +29,26 @@ public static class GameBoot
         {
             AttachAutoplay(engine, options, report, host);
         }
+        report.Completing += r =>
+        {
+            engine.MakeCurrent();
+            var record = Bladeway.Game.Gameplay.PlayRecord.Instance;
+            r.Set("maxCombo", record.MaxCombo);
+            r.Set("rageSeconds", Math.Round(record.RageSeconds, 2));
+            var levels = new System.Text.Json.Nodes.JsonArray();
+            foreach (var l in record.Levels)
+            {
+                levels.Add(new System.Text.Json.Nodes.JsonObject
+                {
+                    ["level"] = l.Level,
+                    ["seconds"] = Math.Round(l.Seconds, 2),
+                    ["maxCombo"] = l.MaxCombo,
+                    ["rageSeconds"] = Math.Round(l.RageSeconds, 2),
+                    ["firstRageAt"] = l.FirstRageAt is { } t ? Math.Round(t, 2) : null,
+                });
+            }
+            r.Set("combo", levels);
+        };
         return FirstScene(engine, options);
     }
 
@@ -48,7 +68,7 @@ public static class GameBoot
 
     private static void AttachAutoplay(GameEngine engine, ProgramOptions options, RunReport report, Bladeway.Host.HostApp host)
     {
-        var auto = Bladeway.Game.Gameplay.Autoplay.Autoplayer.Create(options.Levels ?? 0);
+        var auto = Bladeway.Game.Gameplay.Autoplay.Autoplayer.Create(options.Levels ?? 0, options.AutoplayStyle);
         // The level's autoplayer plays; this one answers the menus the way a player would.
         auto.gameObject.AddComponent<Bladeway.Game.Gameplay.Autoplay.DialogDismisser>();
         report.Completing += r =>

@@ -32,6 +32,9 @@ public class ScoreManager : Singleton<ScoreManager>
     [NotCopied]
     private ComboTimeline _timeline = new();
 
+    [NotCopied]
+    private LevelPlay? _play;
+
     private static readonly string[] s_comboTexts = ["x0", "x1", "x2", "x3", "x4", "x5"];
 
     public int Score
@@ -110,6 +113,12 @@ public class ScoreManager : Singleton<ScoreManager>
     protected override void Update()
     {
         _timeline.Tick(Time.deltaTime, Input.GetMouseButtonUp(0));
+        // Only the level in play counts: not the home screen before it, nor the panels after it.
+        if (Generator.Instance is { Playing: true } && GameManager.Instance?.player is { Speed: > 0f })
+        {
+            _play ??= PlayRecord.Instance.Begin(level);
+            _play.Tick(Time.deltaTime, _timeline.combo, _timeline.rageMode);
+        }
         if (comboFill is not null)
         {
             comboFill.fillAmount = Mathf.Lerp(comboFill.fillAmount, Mathf.Clamp01(_timeline.comboCounter), 0.2f);

@@ -3,8 +3,8 @@ using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
+using Bladeway.Game.Gameplay.Autoplay;
 using Bladeway.Tests.Support;
-
 
 namespace Bladeway.Tests.Desktop;
 
@@ -41,6 +41,19 @@ public sealed class OptionsParserTests
         Assert.Equal((540, 960), (o.Width, o.Height));
     }
 
+    [Theory]
+    [InlineData("--frames 9", false, AutoplayStyle.Skilled)]
+    [InlineData("--autoplay", true, AutoplayStyle.Skilled)]
+    [InlineData("--autoplay --levels 2", true, AutoplayStyle.Skilled)]
+    [InlineData("--autoplay skilled", true, AutoplayStyle.Skilled)]
+    [InlineData("--autoplay newcomer --levels 2", true, AutoplayStyle.Newcomer)]
+    [InlineData("--levels 2 --autoplay Newcomer", true, AutoplayStyle.Newcomer)]
+    public void Autoplay_is_a_flag_that_may_name_the_player(string line, bool autoplay, AutoplayStyle style)
+    {
+        Assert.Empty(OptionsParser.TryParse(line.Split(' '), out var o));
+        Assert.Equal((autoplay, style), (o!.Autoplay, o.AutoplayStyle));
+    }
+
     [Fact]
     public void A_screenshot_without_a_frame_is_taken_at_the_last_frame()
     {
@@ -64,6 +77,7 @@ public sealed class OptionsParserTests
     [InlineData("--frames 3 --at-frame 5", "--at-frame 5 is after the last frame")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--jump", "--jump")]
+    [InlineData("--autoplay expert", "--autoplay takes skilled or newcomer")]
     [InlineData("extra", "extra")]
     public void Bad_values_are_refused_with_a_message_that_names_them(string line, string fragment)
     {

@@ -8,6 +8,7 @@ namespace Bladeway.Game.Gameplay.Autoplay;
 /// go before obstacles, claims the plain reward and declines after a loss, level after level;
 /// dialogs in the way are left to <see cref="DialogDismisser"/>. It presses the knife itself
 /// rather than the pointer, which the window rewrites from the real mouse every frame.
+/// <see cref="AutoplayStyle.Newcomer"/> plays through <see cref="NewcomerHands"/>: late, and not always in time.
 /// </summary>
 public class Autoplayer : MonoBehaviour
 {
@@ -20,6 +21,8 @@ public class Autoplayer : MonoBehaviour
 
     /// <summary>Stop (quit the application) after this many finished levels; 0 plays on.</summary>
     public int levelsToPlay;
+
+    public AutoplayStyle style;
 
     public int levelsStarted;
     public int levelsWon;
@@ -37,15 +40,19 @@ public class Autoplayer : MonoBehaviour
     private Scene? _lastLevelScene;
     private bool _quitting;
 
+    [NotCopied]
+    private NewcomerHands? _hands;
+
     public int LevelsFinished => levelsWon + levelsLost;
 
     /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
-    public static Autoplayer Create(int levels)
+    public static Autoplayer Create(int levels, AutoplayStyle style = AutoplayStyle.Skilled)
     {
         var go = new GameObject("Autoplayer");
         DontDestroyOnLoad(go);
         var a = go.AddComponent<Autoplayer>();
         a.levelsToPlay = levels;
+        a.style = style;
         return a;
     }
 
@@ -58,6 +65,7 @@ public class Autoplayer : MonoBehaviour
             _sceneTime = 0f;
             _panelTime = 0f;
             _handledPanel = false;
+            _hands?.Reset();
             Release();
         }
         _sceneTime += Time.unscaledDeltaTime;
@@ -108,6 +116,7 @@ public class Autoplayer : MonoBehaviour
         var player = hud.player;
         if (player is null || !player.enabled || player.Speed <= 0f)
         {
+            _hands?.Reset();
             Release();
             return;
         }
@@ -140,6 +149,11 @@ public class Autoplayer : MonoBehaviour
         if (objects is null)
         {
             Release();
+            return;
+        }
+        if (style == AutoplayStyle.Newcomer)
+        {
+            SteerLikeANewcomer(player, objects);
             return;
         }
         var p = player.transform.position.Z;
@@ -179,6 +193,48 @@ public class Autoplayer : MonoBehaviour
             }
         }
         if (food)
+        {
+            Hold();
+        }
+        else
+        {
+            Release();
+        }
+    }
+
+    private void SteerLikeANewcomer(Player player, Transform objects)
+    {
+        _hands ??= new NewcomerHands(static (a, b) => Random.Range(a, b), static () => Random.value);
+        var p = player.transform.position.Z;
+        var v = player.Speed * (ScoreManager.Instance?.GetSpeedAddtion() ?? 1f);
+        GameObject? obstacle = null;
+        var obstacleZ = float.PositiveInfinity;
+        var food = false;
+        // They hold on through the short gaps between foods, and let go a little before the end.
+        var foodFrom = p + BladeNear - 0.2f + (v * _hands.GiveUp);
+        var foodTo = p + BladeFar + 0.2f + (v * 0.3f);
+        for (var i = 0; i < objects.childCount; i++)
+        {
+            var child = objects.GetChild(i);
+            var z = child.position.Z;
+            if (child.gameObject.CompareTag("Desk") || child.gameObject.CompareTag("Metal"))
+            {
+                if (z + ObstacleHalfDepth > p + BladeNear - 0.1f && z < obstacleZ)
+                {
+                    obstacle = child.gameObject;
+                    obstacleZ = z;
+                }
+                continue;
+            }
+            for (var j = 0; !food && j < child.childCount; j++)
+            {
+                var piece = child.GetChild(j);
+                food = piece.gameObject.CompareTag("Slice") && piece.position.Z > foodFrom && piece.position.Z < foodTo;
+            }
+        }
+        _hands.Sees(obstacle);
+        var worried = obstacle is not null && !_hands.Missing && obstacleZ - ObstacleHalfDepth < p + BladeFar + 0.5f + (v * _hands.Nerve);
+        if (_hands.Update(_sceneTime, food && !worried))
         {
             Hold();
         }
