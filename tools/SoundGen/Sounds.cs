@@ -13,6 +13,10 @@ public static class Sounds
         yield return ("buy", Buy());
         yield return ("no_money", NoMoney());
         yield return ("bgm", Music());
+        foreach (var sound in FeelSounds.All())
+        {
+            yield return sound;
+        }
     }
 
     private static float[] Click()

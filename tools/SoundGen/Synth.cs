@@ -22,6 +22,8 @@ public static class Synth
 
     public static double Noise() => s_noise.NextDouble() * 2 - 1;
 
+    public static double Sine(double phase) => Math.Sin(2 * Math.PI * phase);
+
     /// <summary>Attack then exponential decay; zero outside [0, length].</summary>
     public static double Pluck(double t, double length, double attack = 0.004, double decay = 6)
     {
@@ -68,6 +70,21 @@ public static class Synth
             hpPrev = hp;
             var env = Math.Sin(Math.PI * Math.Min(1, t / length));
             buf[first + i] += (float)(hp * env * gain);
+        }
+    }
+
+    /// <summary>Noise through a one-pole low-pass at <paramref name="cut"/> Hz, with a fast attack and exponential decay.</summary>
+    public static void Thump(float[] buf, double start, double length, double cut, double gain, double decay)
+    {
+        var first = (int)(start * Rate);
+        var count = (int)(length * Rate);
+        var k = 1 - Math.Exp(-2 * Math.PI * cut / Rate);
+        double lp = 0;
+        for (var i = 0; i < count && first + i < buf.Length; i++)
+        {
+            var t = i / (double)Rate;
+            lp += k * (Noise() - lp);
+            buf[first + i] += (float)(lp * Pluck(t, length, attack: 0.002, decay: decay) * gain);
         }
     }
 

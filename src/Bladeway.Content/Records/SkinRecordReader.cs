@@ -9,7 +9,7 @@ namespace Bladeway.Content.Records;
 /// Reads one skin record file: a JSON object with its "type" (SliceableData, FoodSkin,
 /// KnifeSkin or Skin), "name", "index", "isPreunlocked", "isCash", "autoUnlockeLevel", the
 /// "template" and "icon" resource paths and, for foods, "colorA", "colorB" (#RRGGBB or
-/// #RRGGBBAA) and "distance". Resource links are kept as paths; the provider resolves them.
+/// #RRGGBBAA), "distance" and optionally "sliceSound" (the family of cut sounds). Resource links are kept as paths; the provider resolves them.
 /// </summary>
 public static class SkinRecordReader
 {
@@ -86,6 +86,15 @@ public static class SkinRecordReader
             return false;
         }
         food.distance = (float)distance;
+        if (obj.TryGetProperty("sliceSound", out var sound))
+        {
+            if (!JsonFields.TryGetString(obj, "sliceSound", out var family))
+            {
+                error = "sliceSound must be the name of a sound family";
+                return false;
+            }
+            food.sliceSound = family;
+        }
         return true;
     }
 

@@ -14,4 +14,6 @@ public sealed class MainLevel
     public PlayControl PlayControl { get; set; } = null!;
 
     public UIGameplay Hud { get; set; } = null!;
+
+    public LevelFeedback Feedback { get; set; } = null!;
 }

@@ -3,6 +3,7 @@ using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Shell;
 
 namespace Bladeway.Content.Scenes;
 
@@ -102,15 +103,15 @@ public static class MainLevelBuilder
         var ground = MeshKit.Attach("Counter", rig.transform, s_counter ??= CounterMesh(), new Material("counter") { color = Color.white, glossiness = 0f });
         ground.transform.localPosition = new Vector3(0f, -0.45f, 30f);
 
-        // Rage: a warm glow round the edges of the view while it lasts.
+        // Rage: a warm glow round the edges of the view, fading in and out with rage.
         var tint = MeshKit.Attach("RageTint", camGo.transform, s_vignette ??= VignetteMesh(),
-            new Material("rage-tint") { color = new Color(1f, 1f, 1f, 0.999f), renderQueue = 4000, shader = ShaderKind.Unlit });
+            new Material("rage-tint") { color = new Color(1f, 1f, 1f, 0f), renderQueue = 4000, shader = ShaderKind.Unlit });
         tint.transform.localPosition = new Vector3(0f, 0f, 0.25f);
-        var half = 0.25f * MathF.Tan(30f * Mathf.Deg2Rad) * 1.02f;
+        // Wide enough for the view widened in rage, so the glow's outer edge never shows.
+        var half = 0.25f * MathF.Tan(33f * Mathf.Deg2Rad) * 1.04f;
         tint.transform.localScale = new Vector3(half, half, 1f);
         tint.AddComponent<ViewFit>();
-        tint.SetActive(false);
-        player.rageLook = tint;
+        tint.AddComponent<RageGlow>();
 
         var lineGo = new GameObject("TrackLine");
         lineGo.transform.SetParent(player.transform, false);
@@ -155,6 +156,14 @@ public static class MainLevelBuilder
         sounds.buySound = Clip("buy");
         sounds.notEnoughMoneySound = Clip("no_money");
         sounds.hitSound = Clip("hit");
+        sounds.sliceSounds = [Family("cut_crisp"), Family("cut_soft"), Family("cut_juicy"), Family("cut_meaty"), Family("cut_paper")];
+        sounds.hitSounds = Family("wood");
+        sounds.metalSounds = Family("metal");
+        sounds.finishSounds = Family("finish");
+        sounds.comboUpSounds = Family("combo_up");
+        sounds.comboLostSounds = Family("combo_lost");
+        sounds.rageOnSounds = Family("rage_on");
+        sounds.rageOffSounds = Family("rage_off");
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
         shake.shakeAmount = 0.45f;
@@ -166,6 +175,12 @@ public static class MainLevelBuilder
         play.player = player;
         play.touchArea = touch;
 
+        var feedback = managers.AddComponent<LevelFeedback>();
+        feedback.player = player;
+        feedback.view = cam;
+        (feedback.cutFlash, feedback.woodChips, feedback.metalSparks) = KnifeRig.Feedback(world);
+        level.Feedback = feedback;
+
         level.GameManager = gm;
         level.Generator = gen;
         level.PlayControl = play;
@@ -176,6 +191,35 @@ public static class MainLevelBuilder
     }
 
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
+
+    // A family is every row of the audio table named family_1, family_2 …, at the first row's volume.
+    private static SoundSet Family(string family)
+    {
+        if (s_families.TryGetValue(family, out var set))
+        {
+            return set;
+        }
+        var clips = new List<AudioClip>();
+        var volume = 1f;
+        foreach (var row in ConfigMgr.Instance.GetAllConfig<AudioCfg>(null))
+        {
+            if (row.name.Length > family.Length + 1 && row.name.StartsWith(family + "_", StringComparison.Ordinal) &&
+                int.TryParse(row.name.AsSpan(family.Length + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) &&
+                Clip(row.name) is { } clip)
+            {
+                volume = clips.Count == 0 ? row.Volume : volume;
+                clips.Add(clip);
+            }
+        }
+        set = new SoundSet { name = family, clips = clips.ToArray(), volume = volume };
+        // An engine without the table (a bare test scene) is asked again next time.
+        if (clips.Count > 0)
+        {
+            s_families[family] = set;
+        }
+        return set;
+    }
 
     // Clips are read once per process from the files shipped beside the program.
     private static AudioClip? Clip(string name)
@@ -265,10 +309,13 @@ public static class MainLevelBuilder
         [
             (new(-1f, -1f), new(1f, -1f)), (new(1f, -1f), new(1f, 1f)), (new(1f, 1f), new(-1f, 1f)), (new(-1f, 1f), new(-1f, -1f)),
         ];
+        var mid = new Color(1f, 0.55f, 0.18f, 0.14f);
         foreach (var (a, b) in sides)
         {
-            // Each side fades inwards over 30 % of the view.
-            kit.Add(MeshKit.Band("vignette", [a * 0.7f, b * 0.7f], [a, b], 0.001f, clear, edge));
+            // Each side fades inwards over 45 % of the view, slowly at first and then faster
+            // towards the edge, so no line shows where the glow begins.
+            kit.Add(MeshKit.Band("vignette", [a * 0.55f, b * 0.55f], [a * 0.82f, b * 0.82f], 0.001f, clear, mid));
+            kit.Add(MeshKit.Band("vignette", [a * 0.82f, b * 0.82f], [a, b], 0.001f, mid, edge));
         }
         return kit.Build("rage-vignette");
     }

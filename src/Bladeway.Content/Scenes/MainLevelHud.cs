@@ -22,6 +22,26 @@ internal static class MainLevelHud
         var hud = canvasGo.AddComponent<UIGameplay>();
         var score = level.GameManager.GetComponent<ScoreManager>()!;
         var aim = level.GameManager.GetComponent<LevelNewAim>()!;
+        var feedback = level.Feedback;
+
+        // The "+N" of each cut rises from the cut, under everything else the HUD shows.
+        var layer = UiFactory.Stretched("PopupLayer", canvasRt);
+        feedback.popupLayer = layer;
+        feedback.popups = new Text[PopupCount];
+        feedback.popupShadows = new Text[PopupCount];
+        for (var i = 0; i < PopupCount; i++)
+        {
+            var holder = UiFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
+            var shadow = Label(holder, "lb_shadow", "+1", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(2f, -3f), new Vector2(160f, 72f));
+            var value = Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f));
+            shadow.fontStyle = FontStyle.Bold;
+            value.fontStyle = FontStyle.Bold;
+            shadow.raycastTarget = false;
+            value.raycastTarget = false;
+            feedback.popups[i] = value;
+            feedback.popupShadows[i] = shadow;
+            holder.gameObject.SetActive(false);
+        }
 
         // Top bar, three columns on the 8-unit grid: balances on the left, the level, its aim
         // and the score in the middle, coins and the combo on the right. The side columns stop
@@ -40,6 +60,13 @@ internal static class MainLevelHud
         score.comboText.fontStyle = FontStyle.Bold;
         score.comboAnim = Pulse(score.comboText.gameObject);
         var gaugeBg = Box(canvasRt, "img_combobg", Look.CreamDeep, new Vector2(1f, 1f), new Vector2(-SideX, -184f), new Vector2(136f, 16f), 8f);
+        // Behind the fill: the step just lost, in red, draining away.
+        var lostBar = Box(gaugeBg.rectTransform, "img_combolost", Look.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 16f), 8f);
+        lostBar.type = Image.Type.Filled;
+        lostBar.fillMethod = Image.FillMethod.Horizontal;
+        lostBar.fillAmount = 0f;
+        feedback.comboLost = lostBar;
+        feedback.lostColor = Look.Primary;
         var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 16f), 8f);
         gauge.type = Image.Type.Filled;
         gauge.fillMethod = Image.FillMethod.Horizontal;
@@ -107,6 +134,7 @@ internal static class MainLevelHud
     private const float SideX = 104f;
     private const float SideWidth = 168f;
     private const float AimBarWidth = 336f;
+    private const int PopupCount = 8;
 
     // Host balances can run long: they shrink to fit their box rather than spill over.
     private static Text Balance(Text label)

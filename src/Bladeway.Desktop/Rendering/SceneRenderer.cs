@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<LineRenderer> _lines = new(8);
     private readonly List<ParticleSystem> _particles = new(8);
     private RlMaterial _material;
+    private Raylib_cs.Texture2D _softDot;
 
     public SceneRenderer(TextureCache textures, LogService log)
     {
@@ -33,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             log.Warning("The lit shader did not compile; meshes are drawn unlit.");
         }
         _material = Raylib.LoadMaterialDefault();
+        _softDot = SoftDot();
         if (_shader.IsValid)
         {
             _material.Shader = _shader.Shader;
@@ -251,7 +253,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Particles as small quads facing the camera, see-through, not writing depth.</summary>
+    /// <summary>
+    /// Particles as soft round dots facing the camera, see-through, not writing depth; each fades
+    /// out over the last part of its life instead of vanishing.
+    /// </summary>
     private void DrawParticles(Vector3 camPos, Vector3 forward, Vector3 up, RenderState rs)
     {
         var right = Vector3.Cross(forward, up);
@@ -260,24 +265,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var dot = _softDot.Id != 0 ? _softDot.Id : Rlgl.GetTextureIdDefault();
         foreach (var ps in _particles)
         {
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;
             var m = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
             var parts = ps.particles;
             Rlgl.CheckRenderBatchLimit(parts.Length * 4);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(dot);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in parts)
             {
                 var pos = local ? Vector3.Transform(p.position, m) : p.position;
+                var life = p.startLifetime > 0f ? p.remainingLifetime / p.startLifetime : 1f;
                 var c = Fogged(p.color, pos, camPos, rs);
-                var r = right * (p.size * 0.5f);
-                var u = camUp * (p.size * 0.5f);
-                Vertex(pos - r - u, c);
-                Vertex(pos + r - u, c);
-                Vertex(pos + r + u, c);
-                Vertex(pos - r + u, c);
+                c = c.WithAlpha(c.a * Math.Clamp(life / FadeFrom, 0f, 1f));
+                // The sprite's soft rim makes a dot look smaller than its quad: draw it a little larger.
+                var r = right * (p.size * 0.65f);
+                var u = camUp * (p.size * 0.65f);
+                Corner(pos - r - u, c, 0f, 1f);
+                Corner(pos + r - u, c, 1f, 1f);
+                Corner(pos + r + u, c, 1f, 0f);
+                Corner(pos - r + u, c, 0f, 0f);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -285,6 +294,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // The last 40 % of a particle's life is its fade.
+    private const float FadeFrom = 0.4f;
+
+    private static void Corner(Vector3 p, Color c, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vertex(p, c);
+    }
+
+    // A white dot whose alpha falls off smoothly from the centre to nothing at the rim.
+    private static Raylib_cs.Texture2D SoftDot()
+    {
+        const int size = 32;
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                // A solid middle and a soft rim: round from any distance, never a square.
+                a = MathF.Min(1f, a * 2.2f);
+                a *= a * (3f - (2f * a));
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static Color Fogged(Color c, Vector3 p, Vector3 camPos, RenderState rs)
@@ -302,6 +345,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        if (_softDot.Id != 0)
+        {
+            Raylib.UnloadTexture(_softDot);
+            _softDot = default;
+        }
         _material.Shader = default;
         // The default material's maps array belongs to Raylib; our shader is unloaded by its owner.
         _shader.Dispose();

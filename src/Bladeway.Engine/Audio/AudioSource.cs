@@ -36,6 +36,7 @@ public sealed class AudioSource : MonoBehaviour
         public int handle;
         public AudioClip clip = null!;
         public float scale;
+        public float pitch = 1f;
         public float remaining;
         public float sentGain = -1f;
     }
@@ -97,7 +98,10 @@ public sealed class AudioSource : MonoBehaviour
         sys.StartMain(this);
     }
 
-    /// <summary>Plays <paramref name="shot"/> once over whatever plays, at volume × <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="shot"/> once over whatever plays, at volume × <paramref name="volumeScale"/>
+    /// and at the source's <see cref="pitch"/> of this moment (a later change of pitch leaves it be).
+    /// </summary>
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {
         if (shot is null || !isActiveAndEnabled)

@@ -80,7 +80,7 @@ public sealed class AudioSystem : IEngineSystem
         for (var k = s.oneShots.Count - 1; k >= 0; k--)
         {
             var o = s.oneShots[k];
-            o.remaining -= step;
+            o.remaining -= dt * o.pitch;
             if (o.remaining <= 0f)
             {
                 s.oneShots.RemoveAt(k);
@@ -118,7 +118,7 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
-        var o = new AudioSource.OneShot { handle = _nextHandle++, clip = clip, scale = scale, remaining = clip.length };
+        var o = new AudioSource.OneShot { handle = _nextHandle++, clip = clip, scale = scale, pitch = s.pitch, remaining = clip.length };
         o.sentGain = s.effectiveGain * scale;
         if (o.remaining <= 0f)
         {
@@ -126,7 +126,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.oneShots.Add(o);
         Track(s);
-        Call(b => b.Play(o.handle, clip, o.sentGain, s.pitch, false, 0f));
+        Call(b => b.Play(o.handle, clip, o.sentGain, o.pitch, false, 0f));
     }
 
     internal void StopOneShots(AudioSource s)

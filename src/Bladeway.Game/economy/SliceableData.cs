@@ -6,4 +6,7 @@ public class SliceableData : Skin
     public Color colorA = Color.white;
     public Color colorB = Color.white;
     public float distance = 1f;
+
+    /// <summary>The family of cut sounds this food makes ("cut_crisp" …); empty for the default one.</summary>
+    public string sliceSound = "";
 }

@@ -33,6 +33,18 @@ public class Player : MonoBehaviour
     private bool rage;
     private bool _subscribed;
 
+    /// <summary>A piece was cut: the piece, its food, and the points it scored.</summary>
+    public event Action<GameObject, SliceableData, int>? PieceCut;
+
+    /// <summary>The knife hit a wooden obstacle (the obstacle's position).</summary>
+    public event Action<Vector3>? WoodHit;
+
+    /// <summary>The knife met metal (the obstacle's position), just before it breaks.</summary>
+    public event Action<Vector3>? MetalHit;
+
+    /// <summary>The knife reached the finish.</summary>
+    public event Action? FinishReached;
+
     public float GetCash => getCash;
 
     /// <summary>Current forward speed before the combo factor (0 once finished or broken).</summary>
@@ -164,12 +176,15 @@ public class Player : MonoBehaviour
                 Cut(go);
                 break;
             case "Desk":
+                WoodHit?.Invoke(go.transform.position);
                 Hit();
                 break;
             case "Metal":
+                MetalHit?.Invoke(go.transform.position);
                 Break();
                 break;
             case "Finish":
+                FinishReached?.Invoke();
                 Finish();
                 GameManager.Instance?.GameOver(true);
                 go.SetActive(false);
@@ -214,7 +229,9 @@ public class Player : MonoBehaviour
         effect?.Play();
         if (ScoreManager.Instance is { } score)
         {
+            var before = score.Score;
             score.Score = score.Score + score.Combo;
+            PieceCut?.Invoke(piece, d, score.Score - before);
         }
         if (ReferenceEquals(s.gameObject, lastSliceObject))
         {

@@ -7,9 +7,11 @@ internal static class KnifeRig
 {
     // The chop: one pass is a quarter second at "Slicing Speed" 0.6, so about four chops a second.
     public const float ChopLength = 0.15f;
-    private const float UpY = 1.5f;
+    // High and tilted back enough that the raised blade of any knife clears the tallest food
+    // (the watermelon) and both obstacles: only a chop brings the blade down into what it meets.
+    private const float UpY = 1.8f;
     private const float DownY = 0.45f;
-    private const float UpTilt = -35f;
+    private const float UpTilt = -45f;
     private const float StreakSpan = 24f;
 
     private static Mesh? s_blade;
@@ -91,8 +93,8 @@ internal static class KnifeRig
         player.blurEffect = blur;
         player.deathType = DeathType.BreakKnife;
         player.anim = BuildAnimator(go);
-        // Juice: a wide, heavy spray the colours of the food, falling back onto the board.
-        player.sliceParticles = Burst(go.transform, "SliceBurst", new Vector3(0f, 0.45f, 1.2f), 22, 3.6f, 0.55f, 0.17f, 2.5f);
+        // Juice: a handful of soft round drops the colours of the food, falling back onto the board.
+        player.sliceParticles = Burst(go.transform, "SliceBurst", new Vector3(0f, 0.45f, 1.2f), 10, 3.4f, 0.5f, 0.26f, 2.5f);
         player.slicecashParticles = Burst(go.transform, "CashBurst", new Vector3(0f, 0.5f, 1.2f), 26, 4.5f, 0.8f, 0.2f, 1f);
         player.cashParticles = Burst(go.transform, "FlyingCash", Vector3.Zero, 6, 1.5f, 1f, 0.25f, 0f);
         player.cashParticles.gameObject.SetActive(false);
@@ -178,16 +180,26 @@ internal static class KnifeRig
         return pieces.Select((o, i) => MeshKit.Plate("shard" + i, o, 0.06f, p => Color.Lerp(light, dark, Mathf.Clamp01((p.Y + 0.25f) / 0.67f)), side)).ToArray();
     }
 
-    // A fan of warm light above the blade, fading out where the chop began.
+    // A smear of warm light above the blade where it just was: brightest along the spine and
+    // fading to nothing towards the top and both ends, so it reads as motion and not as a pane.
     private static Mesh SmearMesh()
     {
-        var hot = new Color(1f, 0.5f, 0.15f, 0.5f);
-        var cold = new Color(1f, 0.75f, 0.3f, 0f);
-        Vector2[] upper = [new(1.2f, 1.15f), new(-0.4f, 1.1f), new(-1.3f, 0.8f)];
-        Vector2[] lower = [new(1.2f, 0.42f), new(-0.45f, 0.36f), new(-1.32f, 0.0f)];
-        var band = MeshKit.Band("smear", upper, lower, 0.02f, cold, hot);
-        var edge = MeshKit.Band("smear-edge", lower, s_edgeLine.Select(p => p + new Vector2(0f, -0.05f)).Take(3).ToArray(), 0.04f, new Color(1f, 0.7f, 0.3f, 0.6f), new Color(1f, 0.4f, 0.1f, 0.9f));
-        return new MeshKit().Add(band).Add(edge).Build("knife-smear");
+        static float Ease(float x) => x * x * (3f - (2f * x));
+        return MeshKit.Sheet("knife-smear", 10, 4,
+            (u, v) =>
+            {
+                // Along the blade from heel (1.2) to tip (-1.3); up from the spine to the top of the swing.
+                var x = 1.2f - (2.5f * u);
+                var spine = 0.42f - (0.42f * u * u);
+                var top = 1.15f - (0.35f * u);
+                return new Vector2(x, spine + ((top - spine) * v));
+            },
+            (u, v) =>
+            {
+                var ends = Ease(Mathf.Clamp01(Math.Min(u, 1f - u) / 0.3f));
+                var fade = (1f - v) * (1f - v);
+                return Color.Lerp(new Color(1f, 0.75f, 0.3f), new Color(1f, 0.45f, 0.12f), 1f - v).WithAlpha(0.5f * ends * fade);
+            });
     }
 
     // Thin streaks in a tube around the camera's view, laid twice along the span so scrolling
@@ -210,6 +222,25 @@ internal static class KnifeRig
             }
         }
         return kit.Build("speed-streaks");
+    }
+
+    /// <summary>
+    /// The one-off effects of the level's feedback, emitted where the event happens: a white flash
+    /// at the cut, wood chips, and steel sparks that fly on through the hit-stop.
+    /// </summary>
+    public static (ParticleSystem flash, ParticleSystem chips, ParticleSystem sparks) Feedback(Transform parent)
+    {
+        var flash = Burst(parent, "CutFlash", Vector3.Zero, 0, 0f, 0.075f, 0.95f, 0f);
+        flash.SetStartColors(new Color(1f, 1f, 1f, 0.85f), new Color(1f, 0.98f, 0.9f, 0.75f));
+        flash.shapeRadius = 0f;
+        var chips = Burst(parent, "WoodChips", Vector3.Zero, 0, 4.2f, 0.6f, 0.16f, 2.2f);
+        chips.SetStartColors(LevelParts.Hex(0x8D5B34), LevelParts.Hex(0xD9A066));
+        chips.shapeRadius = 0.5f;
+        var sparks = Burst(parent, "MetalSparks", Vector3.Zero, 0, 6.5f, 0.35f, 0.09f, 1.2f);
+        sparks.SetStartColors(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.15f));
+        sparks.shapeRadius = 0.2f;
+        sparks.useUnscaledTime = true;
+        return (flash, chips, sparks);
     }
 
     private static ParticleSystem Burst(Transform parent, string name, Vector3 localPos, int count, float speed, float life, float size, float gravity)

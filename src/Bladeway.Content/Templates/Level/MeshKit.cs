@@ -81,6 +81,37 @@ internal sealed class MeshKit
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A flat, two-sided sheet in the x-y plane: a grid of <paramref name="columns"/> × <paramref name="rows"/>
+    /// cells whose corners sit at <paramref name="at"/>(u, v) and take <paramref name="color"/>(u, v), u and v
+    /// running 0 to 1. Soft shapes (glows, smears) fade out towards any edge this way.
+    /// </summary>
+    public static Mesh Sheet(string name, int columns, int rows, Func<float, float, Vector2> at, Func<float, float, Color> color)
+    {
+        var b = new MeshBuilder();
+        foreach (var normal in new[] { -Vector3.UnitZ, Vector3.UnitZ })
+        {
+            var start = b.VertexCount;
+            for (var j = 0; j <= rows; j++)
+            {
+                for (var i = 0; i <= columns; i++)
+                {
+                    var (u, w) = (i / (float)columns, j / (float)rows);
+                    b.Add(new Vector3(at(u, w), 0f), normal, color: color(u, w));
+                }
+            }
+            for (var j = 0; j < rows; j++)
+            {
+                for (var i = 0; i < columns; i++)
+                {
+                    var a = start + (j * (columns + 1)) + i;
+                    b.Quad(a, a + 1, a + columns + 2, a + columns + 1);
+                }
+            }
+        }
+        return b.Build(name);
+    }
+
     /// <summary>Puts <paramref name="mesh"/> on a child of <paramref name="parent"/> with <paramref name="material"/>.</summary>
     public static GameObject Attach(string name, Transform parent, Mesh mesh, Material material)
     {

@@ -109,6 +109,20 @@ public sealed class AudioTests
         Assert.False(s.isPlaying);
     }
 
+    [Theory]
+    [InlineData(2f, 5, false)]   // a one-second shot at double speed is over after half a second
+    [InlineData(0.5f, 15, true)] // at half speed it still sounds after a second and a half
+    public void A_one_shot_keeps_the_pitch_it_started_with(float pitch, int frames, bool playing)
+    {
+        var e = new GameEngine(1);
+        var s = Source(e);
+        s.pitch = pitch;
+        s.PlayOneShot(Clip("hit", 1f));
+        s.pitch = 1f;
+        Run(e, frames + 1);
+        Assert.Equal(playing, s.isPlaying);
+    }
+
     [Fact]
     public void The_backend_hears_starts_stops_and_gain_changes()
     {

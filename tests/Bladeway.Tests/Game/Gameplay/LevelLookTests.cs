@@ -134,15 +134,16 @@ public class LevelLookTests
         f.Frame();
         var score = ScoreManager.Instance!;
         var streaks = GameObject.Find("Player")!.transform.Find("Streaks")!;
-        var tint = f.Player.rageLook!;
+        var tint = EngineObject.FindObjectOfType<RageGlow>()!;
         bool StreaksOn() => streaks.GetComponent<MeshRenderer>()!.enabled;
+        bool TintShows() => tint.GetComponent<MeshRenderer>()!.enabled;
 
         Assert.False(StreaksOn());
-        Assert.False(tint.activeSelf);
+        Assert.False(TintShows());
         score.Timeline.SetCombo(4);
         f.Frame();
         Assert.True(StreaksOn());
-        Assert.False(tint.activeSelf);
+        Assert.False(TintShows());
         var z0 = streaks.localPosition.Z;
         f.Frame(5);
         Assert.True(streaks.localPosition.Z < z0, "streaks do not rush towards the camera");
@@ -158,12 +159,18 @@ public class LevelLookTests
         f.Frame();
         Assert.True(StreaksOn());
 
+        // The glow fades in over a third of a second rather than popping on, and fades out again.
         score.Timeline.SetCombo(5);
         f.Frame();
-        Assert.True(tint.activeSelf);
+        Assert.True(TintShows());
+        Assert.InRange(tint.Alpha, 0.01f, 0.2f);
+        f.Frame(20);
+        Assert.Equal(1f, tint.Alpha);
         score.Timeline.SetCombo(3);
         f.Frame();
-        Assert.False(tint.activeSelf);
+        Assert.InRange(tint.Alpha, 0.01f, 0.99f);
+        f.Frame(15);
+        Assert.False(TintShows());
         Assert.False(StreaksOn());
     }
 

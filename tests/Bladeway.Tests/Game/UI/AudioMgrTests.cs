@@ -46,7 +46,8 @@ public sealed class AudioMgrTests
         var music = Audio.BackgroundSource!;
         Assert.Equal("bgm", music.clip!.name);
         Assert.True(music.loop);
-        Assert.Equal(0.6f, music.volume, 4);
+        // The table mixes the music well under the effects.
+        Assert.Equal(0.35f, music.volume, 4);
         Assert.DoesNotContain(music, Audio.Sources);
 
         Audio.PlayClipById(1, false);

@@ -1,0 +1,346 @@
+using System.Globalization;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// Makes every event of the level felt, beyond what the rules themselves show: a flash and a
+/// rising "+N" at each cut with its food's sound, chips and a knock on wood with the lost combo
+/// step drained out of the gauge, sparks, a clang and a short hit-stop on metal, chimes as the
+/// combo climbs, a whoosh and a slightly wider view in rage. It only listens to the knife and
+/// the score keeper and never changes the game's state, save the time scale during a hit-stop.
+/// </summary>
+public class LevelFeedback : MonoBehaviour
+{
+    public const float PopupSeconds = 0.55f;
+    public const float PopupRise = 90f;
+    public const float MergeSeconds = 0.2f;
+    public const float DrainSeconds = 0.45f;
+    public const float FlashSeconds = 0.35f;
+    public const float RageFovSeconds = 0.3f;
+
+    public Player? player;
+    public ParticleSystem? cutFlash;
+    public ParticleSystem? woodChips;
+    public ParticleSystem? metalSparks;
+
+    /// <summary>Where the "+N" labels live: a full-screen rectangle of the level's canvas, anchored bottom-left.</summary>
+    public RectTransform? popupLayer;
+
+    /// <summary>
+    /// The pool of "+N" labels, each centred in its own holder (anchored bottom-left of the layer),
+    /// with its darker twin behind it at the same index.
+    /// </summary>
+    public Text[] popups = [];
+    public Text[] popupShadows = [];
+
+    /// <summary>A red bar behind the combo gauge that shows the step just lost, then drains away.</summary>
+    public Image? comboLost;
+    public Color lostColor = new(0.9f, 0.25f, 0.2f);
+    public Camera? view;
+    public float rageFovWiden = 4f;
+
+    /// <summary>Real seconds the world stands still when the knife meets metal.</summary>
+    public float hitStop = 0.08f;
+
+    [NotCopied] private float[] _popupAge = [];
+    [NotCopied] private Vector2[] _popupAt = [];
+    [NotCopied] private int[] _popupPoints = [];
+    [NotCopied] private int _lastPopup = -1;
+    [NotCopied] private int _nextPopup;
+    [NotCopied] private int _combo = 1;
+    [NotCopied] private bool _rage;
+    [NotCopied] private float _drain = -1f;
+    [NotCopied] private float _drainFrom;
+    [NotCopied] private float _flash = -1f;
+    [NotCopied] private float _baseFov;
+    [NotCopied] private float _stop = -1f;
+    [NotCopied] private bool _subscribed;
+
+    private static readonly string[] s_points = ["+0", "+1", "+2", "+3", "+4", "+5", "+6", "+7", "+8", "+9"];
+
+    protected override void Start()
+    {
+        _popupAge = new float[popups.Length];
+        _popupAt = new Vector2[popups.Length];
+        _popupPoints = new int[popups.Length];
+        for (var i = 0; i < popups.Length; i++)
+        {
+            _popupAge[i] = -1f;
+            Show(i, false);
+        }
+        if (comboLost is not null)
+        {
+            comboLost.fillAmount = 0f;
+        }
+        if (view is not null)
+        {
+            _baseFov = view.fieldOfView;
+        }
+        if (player is not null && ScoreManager.Instance is { } score)
+        {
+            player.PieceCut += OnCut;
+            player.WoodHit += OnWood;
+            player.MetalHit += OnMetal;
+            player.FinishReached += OnFinish;
+            score.OnComboChange += OnCombo;
+            score.OnRageMode += OnRage;
+            _combo = score.Combo;
+            _subscribed = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+        if (player is not null)
+        {
+            player.PieceCut -= OnCut;
+            player.WoodHit -= OnWood;
+            player.MetalHit -= OnMetal;
+            player.FinishReached -= OnFinish;
+        }
+        if (ScoreManager.Instance is { } score)
+        {
+            score.OnComboChange -= OnCombo;
+            score.OnRageMode -= OnRage;
+        }
+        EndHitStop();
+    }
+
+    protected override void Update()
+    {
+        // Real time: the feedback goes on through a hit-stop.
+        var dt = Time.unscaledDeltaTime;
+        UpdatePopups(dt);
+        UpdateGauge(dt);
+        if (view is not null && _baseFov > 0f)
+        {
+            var target = _baseFov + (_rage ? rageFovWiden : 0f);
+            view.fieldOfView = Mathf.MoveTowards(view.fieldOfView, target, rageFovWiden * dt / RageFovSeconds);
+        }
+        if (_stop >= 0f)
+        {
+            _stop += dt;
+            if (_stop >= hitStop)
+            {
+                EndHitStop();
+            }
+        }
+    }
+
+    private bool InPlay => player is not null && player.Speed > 0f;
+
+    private void OnCut(GameObject piece, Economy.SliceableData food, int points)
+    {
+        var combo = ScoreManager.Instance?.Combo ?? 1;
+        SoundManager.Instance?.PlayCut(food.sliceSound, combo);
+        var at = piece.transform.position;
+        if (cutFlash is not null)
+        {
+            cutFlash.transform.position = at;
+            cutFlash.Emit(1);
+        }
+        Popup(at, points);
+    }
+
+    private void OnWood(Vector3 at)
+    {
+        if (woodChips is not null)
+        {
+            woodChips.transform.position = at + new Vector3(0f, 0.4f, -0.3f);
+            woodChips.Emit(12);
+        }
+    }
+
+    private void OnMetal(Vector3 at)
+    {
+        SoundManager.Instance?.PlayMetal();
+        if (metalSparks is not null)
+        {
+            metalSparks.transform.position = at + new Vector3(0f, 0.5f, -0.3f);
+            metalSparks.Emit(18);
+        }
+        if (hitStop > 0f && Time.timeScale > 0f && _stop < 0f)
+        {
+            Time.timeScale = 0f;
+            _stop = 0f;
+        }
+    }
+
+    private void OnFinish() => SoundManager.Instance?.PlayFinish();
+
+    private void OnCombo()
+    {
+        var score = ScoreManager.Instance;
+        if (score is null)
+        {
+            return;
+        }
+        var combo = score.Combo;
+        var before = _combo;
+        _combo = combo;
+        if (!InPlay || combo == before)
+        {
+            return;
+        }
+        if (combo > before)
+        {
+            // Rage has its own sound; the step into it would only muddy it.
+            if (combo < ComboTimeline.MaxCombo)
+            {
+                SoundManager.Instance?.PlayComboUp(combo);
+            }
+            return;
+        }
+        SoundManager.Instance?.PlayComboLost();
+        _drainFrom = Math.Max(score.comboFill?.fillAmount ?? 0f, 0.5f);
+        _drain = 0f;
+        _flash = 0f;
+        if (score.comboText is not null)
+        {
+            score.comboText.color = lostColor;
+        }
+    }
+
+    private void OnRage(bool on)
+    {
+        if (on == _rage)
+        {
+            return;
+        }
+        _rage = on;
+        if (InPlay || on)
+        {
+            SoundManager.Instance?.PlayRage(on);
+        }
+    }
+
+    private void Popup(Vector3 world, int points)
+    {
+        if (popups.Length == 0 || popupLayer is null || Camera.main is not { } cam)
+        {
+            return;
+        }
+        var screen = cam.WorldToScreenPoint(world + new Vector3(0f, 0.6f, 0f));
+        if (screen.Z <= 0f)
+        {
+            return;
+        }
+        var canvas = popupLayer.GetComponentInParent<Canvas>();
+        var scale = canvas?.scaleFactor ?? 1f;
+        int i;
+        // Cuts of one chop come a few frames apart at the same spot: they add up in one label
+        // rather than stack into an unreadable pile.
+        if (_lastPopup >= 0 && _popupAge[_lastPopup] is >= 0f and < MergeSeconds)
+        {
+            i = _lastPopup;
+            points += _popupPoints[i];
+        }
+        else
+        {
+            i = _nextPopup;
+            _nextPopup = (_nextPopup + 1) % popups.Length;
+            _lastPopup = i;
+        }
+        _popupPoints[i] = points;
+        var text = (uint)points < s_points.Length ? s_points[points] : "+" + points.ToString(CultureInfo.InvariantCulture);
+        _popupAt[i] = new Vector2(screen.X / scale, screen.Y / scale);
+        popups[i].text = text;
+        if (i < popupShadows.Length)
+        {
+            popupShadows[i].text = text;
+        }
+        _popupAge[i] = 0f;
+        Show(i, true);
+        Place(i, 0f);
+    }
+
+    private void UpdatePopups(float dt)
+    {
+        for (var i = 0; i < _popupAge.Length; i++)
+        {
+            if (_popupAge[i] < 0f)
+            {
+                continue;
+            }
+            _popupAge[i] += dt;
+            if (_popupAge[i] >= PopupSeconds)
+            {
+                _popupAge[i] = -1f;
+                Show(i, false);
+                continue;
+            }
+            Place(i, _popupAge[i]);
+        }
+    }
+
+    // Rises with an out ease, punches in at 1.3× and settles, fades over its last third.
+    private void Place(int i, float age)
+    {
+        var t = age / PopupSeconds;
+        var rise = 1f - ((1f - t) * (1f - t));
+        var label = popups[i];
+        if (label.rectTransform.parent is RectTransform root)
+        {
+            root.anchoredPosition = _popupAt[i] + new Vector2(0f, PopupRise * rise);
+            var punch = age < 0.08f ? 1.3f - (0.3f * age / 0.08f) : 1f;
+            root.localScale = new Vector3(punch, punch, 1f);
+        }
+        var alpha = t < 0.66f ? 1f : 1f - ((t - 0.66f) / 0.34f);
+        label.color = label.color.WithAlpha(alpha);
+        if (i < popupShadows.Length)
+        {
+            popupShadows[i].color = popupShadows[i].color.WithAlpha(alpha * 0.7f);
+        }
+    }
+
+    private void Show(int i, bool on)
+    {
+        popups[i].rectTransform.parent?.gameObject.SetActive(on);
+    }
+
+    private void UpdateGauge(float dt)
+    {
+        if (_drain >= 0f)
+        {
+            _drain += dt;
+            var t = Mathf.Clamp01(_drain / DrainSeconds);
+            if (comboLost is not null)
+            {
+                comboLost.fillAmount = _drainFrom * (1f - (t * t));
+            }
+            if (t >= 1f)
+            {
+                _drain = -1f;
+            }
+        }
+        if (_flash >= 0f)
+        {
+            _flash += dt;
+            if (_flash >= FlashSeconds)
+            {
+                _flash = -1f;
+                if (ScoreManager.Instance is { comboText: { } label } score && _combo < score.comboColors.Length)
+                {
+                    label.color = score.comboColors[_combo];
+                }
+            }
+        }
+    }
+
+    private void EndHitStop()
+    {
+        if (_stop < 0f)
+        {
+            return;
+        }
+        _stop = -1f;
+        if (Time.timeScale == 0f)
+        {
+            Time.timeScale = 1f;
+        }
+    }
+}
