@@ -150,8 +150,8 @@ public class LevelFeedback : MonoBehaviour
     {
         if (woodChips is not null)
         {
-            woodChips.transform.position = at + new Vector3(0f, 0.4f, -0.3f);
-            woodChips.Emit(12);
+            woodChips.transform.position = at + new Vector3(0f, 0.85f, -0.35f);
+            woodChips.Emit(14);
         }
     }
 
@@ -160,8 +160,9 @@ public class LevelFeedback : MonoBehaviour
         SoundManager.Instance?.PlayMetal();
         if (metalSparks is not null)
         {
-            metalSparks.transform.position = at + new Vector3(0f, 0.5f, -0.3f);
-            metalSparks.Emit(18);
+            // On the near side of the pipe, where the edge strikes it, so the pipe never hides them.
+            metalSparks.transform.position = at + new Vector3(0f, 0.95f, -0.5f);
+            metalSparks.Emit(24);
         }
         if (hitStop > 0f && Time.timeScale > 0f && _stop < 0f)
         {
@@ -232,12 +233,15 @@ public class LevelFeedback : MonoBehaviour
         var canvas = popupLayer.GetComponentInParent<Canvas>();
         var scale = canvas?.scaleFactor ?? 1f;
         int i;
+        var merged = false;
         // Cuts of one chop come a few frames apart at the same spot: they add up in one label
-        // rather than stack into an unreadable pile.
+        // rather than stack into an unreadable pile. The label keeps its age, so a long run of
+        // cuts still shows a fresh number every half second instead of one that only grows.
         if (_lastPopup >= 0 && _popupAge[_lastPopup] is >= 0f and < MergeSeconds)
         {
             i = _lastPopup;
             points += _popupPoints[i];
+            merged = true;
         }
         else
         {
@@ -253,9 +257,12 @@ public class LevelFeedback : MonoBehaviour
         {
             popupShadows[i].text = text;
         }
-        _popupAge[i] = 0f;
+        if (!merged)
+        {
+            _popupAge[i] = 0f;
+        }
         Show(i, true);
-        Place(i, 0f);
+        Place(i, _popupAge[i]);
     }
 
     private void UpdatePopups(float dt)

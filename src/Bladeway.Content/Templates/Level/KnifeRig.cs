@@ -233,10 +233,11 @@ internal static class KnifeRig
         var flash = Burst(parent, "CutFlash", Vector3.Zero, 0, 0f, 0.075f, 0.95f, 0f);
         flash.SetStartColors(new Color(1f, 1f, 1f, 0.85f), new Color(1f, 0.98f, 0.9f, 0.75f));
         flash.shapeRadius = 0f;
-        var chips = Burst(parent, "WoodChips", Vector3.Zero, 0, 4.2f, 0.6f, 0.16f, 2.2f);
-        chips.SetStartColors(LevelParts.Hex(0x8D5B34), LevelParts.Hex(0xD9A066));
+        // Splinters of the raw wood inside the block: pale, so they show against its dark face.
+        var chips = Burst(parent, "WoodChips", Vector3.Zero, 0, 5f, 0.65f, 0.2f, 2.2f);
+        chips.SetStartColors(LevelParts.Hex(0xF3D9A4), LevelParts.Hex(0xC98A4B));
         chips.shapeRadius = 0.5f;
-        var sparks = Burst(parent, "MetalSparks", Vector3.Zero, 0, 6.5f, 0.35f, 0.09f, 1.2f);
+        var sparks = Burst(parent, "MetalSparks", Vector3.Zero, 0, 7f, 0.4f, 0.15f, 1.2f);
         sparks.SetStartColors(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.6f, 0.15f));
         sparks.shapeRadius = 0.2f;
         sparks.useUnscaledTime = true;
