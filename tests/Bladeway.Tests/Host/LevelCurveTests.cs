@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Bladeway.Engine.Services;
+using Bladeway.Engine.Logging;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;
