@@ -222,7 +222,11 @@ public static class GameToPlatform
         return sNormSwitch > 0;
     }
 
-    /// <summary>The host's per-level settings (JSON object text); an empty answer is asked for again.</summary>
+    /// <summary>
+    /// The host's per-level settings (JSON object text); an empty answer is asked for again. The
+    /// answer is kept for the level it was asked for: a new level asks again (see
+    /// <see cref="NewLevel"/>), so a host that raises its rates with the level is heard within one run.
+    /// </summary>
     public static string GetLevelAbData()
     {
         if (string.IsNullOrEmpty(sLevelAbData))
@@ -231,6 +235,9 @@ public static class GameToPlatform
         }
         return sLevelAbData;
     }
+
+    /// <summary>A level starts: its settings are asked of the host afresh on their first read.</summary>
+    public static void NewLevel() => sLevelAbData = "";
 
     public static int GetVersionCode() => InvokeAndroidInt("GetVersionCodeBridge");
 

@@ -48,6 +48,9 @@ public class GameManager : Singleton<GameManager>
     {
         base.Awake();
         level = PlayerPrefs.GetInt("level", 1);
+        // Every level reads the host's settings for itself: the generator, the aim and the wallet
+        // all start after this and ask again.
+        GameToPlatform.NewLevel();
     }
 
     protected override void Start()

@@ -97,6 +97,19 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Each_level_asks_the_host_for_its_own_settings()
+    {
+        var f = AtLevel(3);
+        f.Host.Answer("GetLevelAbDataBridge", """{"freq_wood":0.05,"freq_iron":0.0,"target_food":12}""");
+        f.LoadMain();
+        Assert.Equal(12, LevelNewAim.Instance!.need);
+
+        f.Host.Answer("GetLevelAbDataBridge", """{"freq_wood":0.1,"freq_iron":0.1,"target_food":30}""");
+        f.LoadMain();
+        Assert.Equal(30, LevelNewAim.Instance!.need);
+    }
+
+    [Fact]
     public void A_win_raises_the_stored_level_by_one_and_a_loss_keeps_it()
     {
         var f = AtLevel(4);
