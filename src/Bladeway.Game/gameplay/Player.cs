@@ -208,7 +208,7 @@ public class Player : MonoBehaviour
         }
         if (d.IsCash && cashParticles is not null)
         {
-            FlyCash(s.transform.parent);
+            FlyCash(cashParticles);
         }
         lastSliceData = d;
         effect?.Play();
@@ -227,9 +227,12 @@ public class Player : MonoBehaviour
         lastSliceObject = s.gameObject;
     }
 
-    private void FlyCash(Transform? parent)
+    private static void FlyCash(ParticleSystem template)
     {
-        var copy = Instantiate(cashParticles!, parent);
+        // Beside the template, on the knife, not among the level's objects: there it would count
+        // as a placed object, and it would stay as inactive as the template it was copied from.
+        var copy = Instantiate(template, template.transform.parent);
+        copy.gameObject.SetActive(true);
         copy.transform.localPosition = new Vector3(0f, 0.32f, -2.06f);
         copy.Play();
         copy.transform.LocalMoveTo(new Vector3(-6.17f, 2.67f, -2.9f), 1f)

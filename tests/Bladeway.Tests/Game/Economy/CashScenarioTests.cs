@@ -40,4 +40,32 @@ public sealed class CashScenarioTests
         Assert.Equal(coinsBefore + 30, Wallet.Instance!.Money);
         Assert.Equal(0, g.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void The_cash_flying_from_a_sliced_cash_object_shows_on_the_knife_and_is_no_placed_object()
+    {
+        using var g = new GameHarness();
+        g.BootToHome();
+        g.DismissHelp();
+        g.StartLevel();
+        Assert.NotNull(LotteryModel.Instance.CurrentCfg);
+        var player = EngineObject.FindObjectOfType<Player>()!;
+        ParticleSystem? Flying() => EngineObject.FindObjectsOfType<ParticleSystem>().FirstOrDefault(p => p.name == "FlyingCash(Clone)");
+
+        g.Hold(true);
+        g.Until(() => Flying() is not null, "cash flying from the cash object", 60 * 60);
+        var copy = Flying()!;
+        var objects = GameObject.Find("Objects")!.transform;
+
+        Assert.Same(player.transform, copy.transform.parent);
+        Assert.True(copy.gameObject.activeInHierarchy);
+        Assert.True(copy.isPlaying);
+        Assert.DoesNotContain(objects.Cast<Transform>(), t => t.name.StartsWith("FlyingCash", StringComparison.Ordinal));
+        g.Frame(2);
+        Assert.True(copy.particleCount > 0, "the notes are on their way");
+        g.Hold(false);
+        g.Wait(1.2f);
+        Assert.False(copy.gameObject.IsAlive(), "the copy is gone once it has landed");
+        Assert.Equal(0, g.Engine.ExceptionCount);
+    }
 }
