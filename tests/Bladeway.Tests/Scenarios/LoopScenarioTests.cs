@@ -182,4 +182,31 @@ public class LoopScenarioTests
         Assert.Equal(1f, g.Engine.Time.timeScale);
         Assert.True(GameHarness.Shows("HomeCanvas/HomePanel/btn_Play"));
     }
+
+    [Theory]
+    [InlineData(6)]   // the calendar, not an unlock announcement
+    [InlineData(7)]   // Banana, the first food after the calendar's level
+    public void The_claim_of_the_sign_in_level_opens_the_calendar_on_the_shipped_foods(int level)
+    {
+        using var g = new GameHarness(boot: false);
+        PlayerPrefs.SetInt("level", level);
+        g.Engine.LoadSceneNow("Start");
+        g.BootToHome();
+        g.DismissHelp();
+        g.StartLevel();
+        g.HoldUntilWin();
+
+        var loads = g.MainLoads;
+        g.Click(WinPanel + "btn_Claim");
+        g.UntilNextMain(loads, 60 * 10);
+
+        Assert.Equal(level == 6, IsOpen(UIMgr.GetView<SignInDialog>()));
+        Assert.Equal(level == 7, IsOpen(UIMgr.GetView<UnlockDialog>()));
+        if (level == 7)
+        {
+            Assert.Equal("Banana", UIMgr.GetView<UnlockDialog>().Skin?.name);
+        }
+        Assert.Equal(level + 1, PlayerPrefs.GetInt("level", 1));
+        Assert.Equal(0, g.Engine.ExceptionCount);
+    }
 }
