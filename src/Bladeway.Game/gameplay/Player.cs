@@ -33,6 +33,12 @@ public class Player : MonoBehaviour
     private bool rage;
     private bool _subscribed;
 
+    // Seconds a press waits for its first stroke: a hit (0.3 s) and the way down of a stroke.
+    private const float MaxOwedStroke = 0.6f;
+    private bool _strokeOwed;
+    private bool _releaseOwed;
+    private float _pressedAt;
+
     public float GetCash => getCash;
 
     /// <summary>Current forward speed before the combo factor (0 once finished or broken).</summary>
@@ -78,6 +84,9 @@ public class Player : MonoBehaviour
     public void KnifeDown()
     {
         anim?.SetBool("Slice", true);
+        _strokeOwed = true;
+        _releaseOwed = false;
+        _pressedAt = Time.time;
         if (ScoreManager.Instance?.Rage == true)
         {
             SetBlur(true);
@@ -86,8 +95,31 @@ public class Player : MonoBehaviour
 
     public void KnifeUp()
     {
+        if (_strokeOwed && speed > 0f && Time.time - _pressedAt < MaxOwedStroke)
+        {
+            // Let go before the first stroke came down (a quick tap): that stroke still cuts,
+            // and the knife rises when it has.
+            _releaseOwed = true;
+            return;
+        }
+        Release();
+    }
+
+    private void Release()
+    {
+        _strokeOwed = false;
+        _releaseOwed = false;
         anim?.SetBool("Slice", false);
         SetBlur(false);
+    }
+
+    protected override void Update()
+    {
+        // A stroke that cannot come (the animator stopped, the knife wedged in a hit) is not waited for long.
+        if (_releaseOwed && Time.time - _pressedAt >= MaxOwedStroke)
+        {
+            Release();
+        }
     }
 
     public void ActivateKnife()
@@ -111,6 +143,11 @@ public class Player : MonoBehaviour
 
     public void OnSliceEndFrame()
     {
+        _strokeOwed = false;
+        if (_releaseOwed)
+        {
+            Release();
+        }
         if (Settings.Instance?.Haptic == true)
         {
             Vibration.Vibrate(ScoreManager.Instance?.GetVibrateFactor() ?? 15);

@@ -66,6 +66,37 @@ public class LoopScenarioTests
     }
 
     [Fact]
+    public void Quick_taps_start_the_level_chop_once_each_and_claim()
+    {
+        using var g = BootedHome(HostMode.Cash, GameHarness.Harmless);
+        g.Tap("HomeCanvas/HomePanel/btn_Play");
+        Assert.True(Generator.Instance!.Playing);
+        g.Wait(0.5f);
+        // The tap on PLAY was the button's (the touch area wakes with it, after the frame's presses).
+        Assert.Equal(0, Vibration.Pulses);
+
+        g.Hold(false);
+        g.TapHere();
+        g.Wait(0.5f);
+        Assert.Equal(1, Vibration.Pulses);
+        g.TapHere();
+        g.Wait(0.5f);
+        Assert.Equal(2, Vibration.Pulses);
+
+        for (var i = 0; i < 200 && !GameHarness.Shows("GameplayCanvas/WinPanel"); i++)
+        {
+            g.TapHere();
+            g.Wait(0.3f);
+        }
+        Assert.True(GameHarness.Shows("GameplayCanvas/WinPanel"), "tapping alone won the level");
+        g.Wait(1f);
+        var loads = g.MainLoads;
+        g.Tap(WinPanel + "btn_Claim");
+        g.UntilNextMain(loads, 60 * 10);
+        Assert.Equal(2, PlayerPrefs.GetInt("level", 1));
+    }
+
+    [Fact]
     public void The_doubled_claim_pays_sixty_after_a_video()
     {
         using var g = BootedHome(HostMode.Cash, GameHarness.Harmless);
