@@ -22,8 +22,8 @@ public class KnifeTouch : MonoBehaviour
         for (var i = 0; i < Input.touchCount; i++)
         {
             var phase = Input.GetTouch(i).phase;
-            pressed |= phase == Engine.Services.TouchPhase.Began;
-            held |= phase is not (Engine.Services.TouchPhase.Ended or Engine.Services.TouchPhase.Canceled);
+            pressed |= phase == TouchPhase.Began;
+            held |= phase is not (TouchPhase.Ended or TouchPhase.Canceled);
         }
         if (pressed && !_held)
         {

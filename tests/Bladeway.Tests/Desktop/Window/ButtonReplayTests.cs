@@ -1,6 +1,6 @@
-using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Window;
 
-namespace Bladeway.Tests.Desktop;
+namespace Bladeway.Tests.Desktop.Window;
 
 public sealed class ButtonReplayTests
 {

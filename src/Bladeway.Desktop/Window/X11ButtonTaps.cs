@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Window;
 
 /// <summary>
 /// Counts mouse-button presses and releases as the X server reports them, through a connection

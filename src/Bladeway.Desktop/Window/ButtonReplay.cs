@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Window;
 
 /// <summary>
 /// Turns what the window saw of a button or key since its last poll (held then, held now, and
