@@ -23,6 +23,13 @@ public class Player : MonoBehaviour
     public Animator? cashAnim;
     public Text? lb_HUD_cash;
 
+    /// <summary>
+    /// Where each copy of the flying cash sets off and lands, in the knife's own space: from the
+    /// cut to the HUD's cash label as the level's camera sees it. The rig sets them for its camera.
+    /// </summary>
+    public Vector3 cashFlightFrom = new(0f, 0.32f, -2.06f);
+    public Vector3 cashFlightTo = new(-6.17f, 2.67f, -2.9f);
+
     /// <summary>Optional warm screen tint shown for as long as rage mode lasts (chopping or not).</summary>
     public GameObject? rageLook;
 
@@ -245,7 +252,7 @@ public class Player : MonoBehaviour
         }
         if (d.IsCash && cashParticles is not null)
         {
-            FlyCash(cashParticles);
+            FlyCash(cashParticles, cashFlightFrom, cashFlightTo);
         }
         lastSliceData = d;
         effect?.Play();
@@ -264,15 +271,15 @@ public class Player : MonoBehaviour
         lastSliceObject = s.gameObject;
     }
 
-    private static void FlyCash(ParticleSystem template)
+    private static void FlyCash(ParticleSystem template, Vector3 from, Vector3 to)
     {
         // Beside the template, on the knife, not among the level's objects: there it would count
         // as a placed object, and it would stay as inactive as the template it was copied from.
         var copy = Instantiate(template, template.transform.parent);
         copy.gameObject.SetActive(true);
-        copy.transform.localPosition = new Vector3(0f, 0.32f, -2.06f);
+        copy.transform.localPosition = from;
         copy.Play();
-        copy.transform.LocalMoveTo(new Vector3(-6.17f, 2.67f, -2.9f), 1f)
+        copy.transform.LocalMoveTo(to, 1f)
             .OnComplete(() => Destroy(copy.gameObject));
     }
 

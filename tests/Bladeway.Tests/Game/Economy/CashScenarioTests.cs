@@ -64,7 +64,21 @@ public sealed class CashScenarioTests
         g.Frame(2);
         Assert.True(copy.particleCount > 0, "the notes are on their way");
         g.Hold(false);
-        g.Wait(1.2f);
+        // Seen all the way, from the cut up to the cash label.
+        var label = player.lb_HUD_cash!.rectTransform;
+        var corners = new Vector3[4];
+        label.GetWorldCorners(corners);
+        var target = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        Vector2 seen = default;
+        for (var i = 0; i < 55 && copy.gameObject.IsAlive(); i++)
+        {
+            var p = Camera.main!.WorldToScreenPoint(copy.transform.position);
+            Assert.True(p.Z > 0f && p.X is >= 0f and <= GameHarness.Width && p.Y is >= 0f and <= GameHarness.Height, $"off screen at {p}");
+            seen = new Vector2(p.X, p.Y);
+            g.Frame();
+        }
+        Assert.True(Vector2.Distance(seen, target) < 80f, $"landed at {seen}, the label is at {target}");
+        g.Wait(0.3f);
         Assert.False(copy.gameObject.IsAlive(), "the copy is gone once it has landed");
         Assert.Equal(0, g.Engine.ExceptionCount);
     }
