@@ -102,10 +102,11 @@ public class Player : MonoBehaviour
 
     public void KnifeUp()
     {
-        if (_strokeOwed && speed > 0f && Time.time - _pressedAt < MaxOwedStroke)
+        if (_strokeOwed && speed > 0f && Time.timeScale > 0f && Time.time - _pressedAt < MaxOwedStroke)
         {
             // Let go before the first stroke came down (a quick tap): that stroke still cuts,
-            // and the knife rises when it has.
+            // and the knife rises when it has. Not so for a tap on a frozen level (the stop
+            // dialog's buttons): no stroke is owed to the play that resumes after it.
             _releaseOwed = true;
             return;
         }

@@ -63,6 +63,23 @@ public class BackKeyScenarioTests
         Assert.Equal(1, g.Analytics("qx_back_home"));
     }
 
+    [Fact]
+    public void A_tap_on_stay_resumes_the_level_without_a_chop()
+    {
+        using var g = Home();
+        g.StartLevel();
+        Back(g);
+        var pulses = Vibration.Pulses;
+
+        g.TapOn(GameHarness.TopDialog()!.transform.GetChild(1).Find("btn_No")!.gameObject);
+        g.Wait(1f);
+
+        Assert.False(IsOpen(UIMgr.GetView<StopDialog>()));
+        Assert.Equal(1f, g.Engine.Time.timeScale);
+        Assert.Equal(pulses, Vibration.Pulses);
+        Assert.False(EngineObject.FindObjectOfType<Player>()!.anim!.GetBool("Slice"));
+    }
+
     [Theory]
     [InlineData("rate")]
     [InlineData("settings")]

@@ -169,7 +169,12 @@ internal sealed class GameHarness : IDisposable
     {
         var go = Find(path);
         Assert.True(go is not null, $"nothing to tap at {path}");
-        Engine.Input.SetMousePosition(CentreOf(go!));
+        TapOn(go!);
+    }
+
+    public void TapOn(GameObject go)
+    {
+        Engine.Input.SetMousePosition(CentreOf(go));
         Frame();
         TapHere();
     }
