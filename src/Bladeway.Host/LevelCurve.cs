@@ -23,18 +23,18 @@ public sealed class LevelCurve
 
     // The first level teaches holding to chop: no metal at all, a little wood to show that wood
     // costs the combo, and a short aim. Metal comes in gently from the second level; by level 20
-    // a level tests, and from level 40 on it holds. The slot screen every 7 levels stays clear of
-    // the food unlocks up to level 27, so it never stacks with an unlock dialog early, and the
+    // a level tests, and from level 40 on it holds. The slot screen every 8 levels stays clear of
+    // the food unlocks and the sign-in offer, so it never stacks with their dialogs, and the
     // first levels are not one interruption after another.
     public static LevelCurve Default { get; } = new(
     [
-        new(1, new LevelData(0.06, 0.0, 20, 7)),
-        new(2, new LevelData(0.08, 0.05, 22, 7)),
-        new(3, new LevelData(0.09, 0.07, 23, 7)),
-        new(5, new LevelData(0.10, 0.09, 25, 7)),
-        new(10, new LevelData(0.12, 0.13, 30, 7)),
-        new(20, new LevelData(0.14, 0.17, 36, 7)),
-        new(40, new LevelData(0.15, 0.21, 44, 7)),
+        new(1, new LevelData(0.06, 0.0, 20, 8)),
+        new(2, new LevelData(0.08, 0.05, 22, 8)),
+        new(3, new LevelData(0.09, 0.07, 23, 8)),
+        new(5, new LevelData(0.10, 0.09, 25, 8)),
+        new(10, new LevelData(0.12, 0.13, 30, 8)),
+        new(20, new LevelData(0.14, 0.17, 36, 8)),
+        new(40, new LevelData(0.15, 0.21, 44, 8)),
     ]);
 
     public IReadOnlyList<LevelCurvePoint> Points => _points;

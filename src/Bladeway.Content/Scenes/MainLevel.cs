@@ -1,4 +1,5 @@
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Scenes;
 
@@ -16,4 +17,7 @@ public sealed class MainLevel
     public UIGameplay Hud { get; set; } = null!;
 
     public LevelFeedback Feedback { get; set; } = null!;
+
+    /// <summary>The "+" beside the coin count: a rewarded video for coins, offered on the home screen.</summary>
+    public UIButton? FreeCoins { get; set; }
 }

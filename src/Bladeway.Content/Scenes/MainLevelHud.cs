@@ -87,7 +87,16 @@ internal static class MainLevelHud
         hud.btn_SignIn = signIn.gameObject;
 
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
-        wallet.moneyText = Balance(Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-SideX, -56f), new Vector2(SideWidth, 44f)));
+        // The coin count leaves the outer end of its column to the "+" that offers coins for a video.
+        wallet.moneyText = Balance(Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-CoinsX, -56f), new Vector2(CoinsWidth, 44f)));
+        var gm = level.GameManager;
+        var freeCoins = Button(canvasRt, "btn_FreeCoins", "+", Look.Secondary, new Vector2(1f, 1f), new Vector2(-FreeCoinsX, -56f), new Vector2(FreeCoinsSize, FreeCoinsSize), _ => gm.WatchAd());
+        if (freeCoins.GetComponentInChildren<Text>() is { } plus)
+        {
+            plus.fontSize = Look.FontSubtitle;
+            plus.fontStyle = FontStyle.Bold;
+        }
+        level.FreeCoins = freeCoins;
 
         // Win panel.
         var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!");
@@ -106,7 +115,6 @@ internal static class MainLevelHud
         hud.lb_Lost_cash = Label(lost, "lb_Lost_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(500f, 56f));
         var hint = Label(lost, "lb_hint", "Metal breaks the blade: let go before the steel.", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(Look.DialogWidth - 2 * Look.PanelPadding, 96f));
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var gm = level.GameManager;
         Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
         Button(lost, "btn_NoThanks", "No thanks", Color.clear, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
 
@@ -135,6 +143,13 @@ internal static class MainLevelHud
     private const float SideWidth = 168f;
     private const float AimBarWidth = 336f;
     private const int PopupCount = 8;
+
+    // The coin column: the "+" sits 16 units in from the edge, the count fills the rest up to
+    // where the side column starts, 8 units clear of the "+".
+    private const float FreeCoinsSize = 56f;
+    private const float FreeCoinsX = 16f + (FreeCoinsSize / 2f);
+    private const float CoinsWidth = SideWidth - FreeCoinsSize - 8f;
+    private const float CoinsX = SideX + (SideWidth / 2f) - (CoinsWidth / 2f);
 
     // Host balances can run long: they shrink to fit their box rather than spill over.
     private static Text Balance(Text label)

@@ -32,6 +32,7 @@ public sealed class HostOverlayPainter
     private static readonly RColor DisabledInk = new(128, 134, 148, 255);
 
     private readonly HostApp _host;
+    private readonly GameWindow? _window;
     private UiPainter? _text;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nudgeAt = double.NegativeInfinity;
@@ -39,9 +40,12 @@ public sealed class HostOverlayPainter
     private int _nudgeSide = 1;
     private bool _heldSinceClose;
 
-    public HostOverlayPainter(HostApp host)
+    /// <param name="window">The window whose poll the clicks are read from, so a tap too quick
+    /// to be seen held still presses a button; without one, Raylib is asked directly.</param>
+    public HostOverlayPainter(HostApp host, GameWindow? window = null)
     {
         _host = host;
+        _window = window;
         _host.Interactive = true;
         _host.Vibrated += OnVibrated;
     }
@@ -107,7 +111,7 @@ public sealed class HostOverlayPainter
         }
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var m = Raylib.GetMousePosition();
             if (HostOverlayLayout.For(top, width, height).ButtonAt(m.X, m.Y) is { } button)
@@ -115,16 +119,18 @@ public sealed class HostOverlayPainter
                 _host.Press(button.Id);
             }
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        else if (KeyPressed(KeyboardKey.Escape))
         {
             _host.Dismiss();
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary)
+        else if (KeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary)
         {
             _host.Press(primary.Id);
         }
         return true;
     }
+
+    private bool KeyPressed(KeyboardKey key) => _window?.KeyPressed(key) ?? Raylib.IsKeyPressed(key);
 
     /// <summary>Draws with the game's own font through the window's painter.</summary>
     public void Draw(UiPainter painter)

@@ -41,7 +41,7 @@ public static class HostSetup
             // Autoplay cannot click through adverts and videos, so the host keeps answering by itself.
             return null;
         }
-        var painter = new HostOverlayPainter(host);
+        var painter = new HostOverlayPainter(host, desktop.Window);
         desktop.InputPolled += e => painter.Intercept(e);
         desktop.Window.AddOverlay(painter.Draw);
         return painter;

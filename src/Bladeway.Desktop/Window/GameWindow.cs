@@ -26,6 +26,15 @@ public sealed class GameWindow : IDisposable
     private readonly List<Touch> _touches = new();
     private readonly HashSet<int> _touchIds = new();
     private readonly HashSet<int> _touchIdsPrev = new();
+    private readonly HashSet<KeyboardKey> _queuedKeys = new();
+    private readonly HashSet<KeyboardKey> _keysHeld = new();
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _pointerHeld = new bool[3];
+    private readonly int[] _rawPresses = new int[3];
+    private readonly int[] _rawReleases = new int[3];
+    private readonly int[] _owedPresses = new int[3];
+    private readonly int[] _owedReleases = new int[3];
+    private readonly X11ButtonTaps? _rawTaps;
     private bool _minimised;
     private bool _focused = true;
     private bool _disposed;
@@ -66,6 +75,11 @@ public sealed class GameWindow : IDisposable
             BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
         }
         _audio = new RaylibAudioBackend(_log);
+        _rawTaps = X11ButtonTaps.TryOpen(out var why);
+        if (_rawTaps is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            _log.Info($"Quick taps between two frames may be missed: {why}.");
+        }
     }
 
     /// <summary>The bundled bold face for labels that want it, or null when it didn't load.</summary>
@@ -130,29 +144,8 @@ public sealed class GameWindow : IDisposable
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
-        // Space is the pointer too: the game is played by holding either.
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsKeyDown(KeyboardKey.Space));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        foreach (var (key, rl) in KeyMap.Keys)
-        {
-            var down = Raylib.IsKeyDown(rl);
-            if (Raylib.IsKeyPressed(rl))
-            {
-                if (down)
-                {
-                    input.SetKey(key, true);
-                }
-                else
-                {
-                    input.TapKey(key);
-                }
-            }
-            else if (!down)
-            {
-                input.SetKey(key, false);
-            }
-        }
+        PollKeys(input);
+        PollButtons(input);
         PollTouches(engine, h);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -173,6 +166,127 @@ public sealed class GameWindow : IDisposable
             engine.SetFocus(focused);
         }
     }
+
+    /// <summary>
+    /// Keys: Raylib's pressed query compares two polls, so a key pressed and released between
+    /// them is only in its queue of presses; both count.
+    /// </summary>
+    private void PollKeys(InputState input)
+    {
+        _queuedKeys.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _queuedKeys.Add((KeyboardKey)k);
+        }
+        Span<bool> steps = stackalloc bool[3];
+        foreach (var (key, rl) in KeyMap.Keys)
+        {
+            bool down = Raylib.IsKeyDown(rl);
+            var was = _keysHeld.Contains(rl);
+            var n = ButtonReplay.Steps(was, down, Raylib.IsKeyPressed(rl) || _queuedKeys.Contains(rl), Raylib.IsKeyReleased(rl), steps);
+            for (var i = 0; i < n; i++)
+            {
+                input.SetKey(key, steps[i]);
+            }
+            if (down)
+            {
+                _keysHeld.Add(rl);
+            }
+            else
+            {
+                _keysHeld.Remove(rl);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The mouse buttons, Space standing in for the left one. Raylib reports a button only as
+    /// held or not when polled, so a press and release between two polls (a touchpad tap) would
+    /// vanish; the X server's raw events show it, and it is replayed as a press and a release.
+    /// </summary>
+    private void PollButtons(InputState input)
+    {
+        _rawTaps?.Drain();
+        // Raw events come from the whole screen: only a tap on this window, with the pointer on it, is ours.
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        Span<bool> steps = stackalloc bool[3];
+        LeftPressed = false;
+        for (var b = 0; b < 3; b++)
+        {
+            var rl = b switch
+            {
+                0 => MouseButton.Left,
+                1 => MouseButton.Right,
+                _ => MouseButton.Middle,
+            };
+            bool down = Raylib.IsMouseButtonDown(rl);
+            bool pressed = Raylib.IsMouseButtonPressed(rl);
+            bool released = Raylib.IsMouseButtonReleased(rl);
+            if (MissedTap(b, ours, down, pressed, released))
+            {
+                pressed = released = true;
+            }
+            _mouseHeld[b] = down;
+            if (b == 0)
+            {
+                LeftPressed = pressed;
+                // Space is the pointer too: the game is played by holding either.
+                down |= Raylib.IsKeyDown(KeyboardKey.Space);
+                pressed |= Raylib.IsKeyPressed(KeyboardKey.Space) || _queuedKeys.Contains(KeyboardKey.Space);
+                released |= Raylib.IsKeyReleased(KeyboardKey.Space);
+            }
+            var n = ButtonReplay.Steps(_pointerHeld[b], down, pressed, released, steps);
+            for (var i = 0; i < n; i++)
+            {
+                input.SetMouseButton(b, steps[i]);
+            }
+            _pointerHeld[b] = down;
+        }
+    }
+
+    /// <summary>
+    /// Whether the raw events hold a whole press and release of the button that Raylib did not
+    /// report. Our connection reads its events just after Raylib's, so it may see a press first;
+    /// that press is only owed until Raylib reports the button, and a tap is replayed only once
+    /// its release has come too and Raylib has shown nothing of it.
+    /// </summary>
+    private bool MissedTap(int b, bool ours, bool down, bool pressed, bool released)
+    {
+        if (_rawTaps is null)
+        {
+            return false;
+        }
+        var presses = _rawTaps.Presses(b);
+        var releases = _rawTaps.Releases(b);
+        _owedPresses[b] += presses - _rawPresses[b];
+        _owedReleases[b] += releases - _rawReleases[b];
+        _rawPresses[b] = presses;
+        _rawReleases[b] = releases;
+        if (!ours || down || pressed || released || _mouseHeld[b])
+        {
+            // Raylib is following this button (or the events were not for us): nothing is owed.
+            _owedPresses[b] = _owedReleases[b] = 0;
+            return false;
+        }
+        if (_owedPresses[b] == 0)
+        {
+            // A release alone is the end of a press made elsewhere.
+            _owedReleases[b] = 0;
+            return false;
+        }
+        if (_owedReleases[b] == 0)
+        {
+            return false;
+        }
+        _owedPresses[b] = _owedReleases[b] = 0;
+        return true;
+    }
+
+    /// <summary>The left button was pressed since the last poll, taps too quick to be seen held included.</summary>
+    public bool LeftPressed { get; private set; }
+
+    /// <summary>The key was pressed since the last poll, even if already released again.</summary>
+    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _queuedKeys.Contains(key);
 
     private void PollTouches(GameEngine engine, int h)
     {
@@ -282,6 +396,7 @@ public sealed class GameWindow : IDisposable
             AudioSystem.For(ae).backend = null;
         }
         _audio.Dispose();
+        _rawTaps?.Dispose();
         _canvases.Dispose();
         _scene.Dispose();
         _fonts.Dispose();

@@ -19,18 +19,38 @@ public enum TouchPhase
 /// state between frames; at the start of each frame the engine works out what was pressed and
 /// released since the last one. Positions are screen pixels, origin bottom-left, y up.
 /// </summary>
+/// <remarks>
+/// Presses and releases are events, not only differences between two samples of the held state:
+/// a press and release that both fall between two frames (a quick tap on a touchpad) read as
+/// pressed and released in the same frame while the held state stays up. Code that acts on a
+/// tap must therefore read <see cref="GetMouseButtonDown"/> / <see cref="GetKeyDown"/>, not only
+/// the held state.
+/// </remarks>
 public sealed class InputState
 {
-    private readonly bool[] _buttonsRaw = new bool[3];
-    private readonly bool[] _buttons = new bool[3];
-    private readonly bool[] _buttonsPrev = new bool[3];
+    private const int Buttons = 3;
+
+    // Since the last frame began: the held state as last set, and how often it changed. Changes
+    // alternate (press, release, press...), so their count tells the whole story.
+    private readonly bool[] _buttonsRaw = new bool[Buttons];
+    private readonly bool[] _rawStart = new bool[Buttons];
+    private readonly int[] _changesRaw = new int[Buttons];
+
+    // This frame.
+    private readonly bool[] _buttons = new bool[Buttons];
+    private readonly bool[] _buttonsPrev = new bool[Buttons];
+    private readonly int[] _changes = new int[Buttons];
+    private readonly bool[] _firstIsPress = new bool[Buttons];
+
     private readonly HashSet<KeyCode> _keysRaw = new();
+    private readonly HashSet<KeyCode> _keyPressesRaw = new();
+    private readonly HashSet<KeyCode> _keyReleasesRaw = new();
     private readonly HashSet<KeyCode> _keys = new();
     private readonly HashSet<KeyCode> _keysPrev = new();
-    private readonly HashSet<KeyCode> _tapsRaw = new();
+    private readonly HashSet<KeyCode> _keysDown = new();
+    private readonly HashSet<KeyCode> _keysUp = new();
     private readonly List<Touch> _touchesRaw = new();
     private readonly List<Touch> _touches = new();
-    private readonly bool[] _clicksRaw = new bool[3];
     private Vector2 _mouseRaw;
 
     public Vector2 mousePosition { get; private set; }
@@ -47,51 +67,67 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> touches => _touches;
 
+    /// <summary>Some key was pressed this frame.</summary>
     public bool anyKeyDown { get; private set; }
 
     // ---- What the platform (or a test) sets ----------------------------------------------
 
     public void SetMousePosition(Vector2 pixels) => _mouseRaw = pixels;
 
+    /// <summary>
+    /// The button's held state now. Every change since the last frame counts: setting it down
+    /// and up again before the frame is a press and a release in that frame.
+    /// </summary>
     public void SetMouseButton(int button, bool down)
     {
-        if ((uint)button >= _buttonsRaw.Length)
+        if ((uint)button >= Buttons || _buttonsRaw[button] == down)
         {
             return;
         }
-        if (down && !_buttonsRaw[button])
-        {
-            _clicksRaw[button] = true;
-        }
         _buttonsRaw[button] = down;
+        _changesRaw[button]++;
     }
 
+    /// <summary>The key's held state now; as for the buttons, a press and release before the frame both count.</summary>
     public void SetKey(KeyCode key, bool down)
     {
         if (down)
         {
-            _keysRaw.Add(key);
-            _tapsRaw.Add(key);
+            if (_keysRaw.Add(key))
+            {
+                _keyPressesRaw.Add(key);
+            }
         }
-        else
+        else if (_keysRaw.Remove(key))
         {
-            _keysRaw.Remove(key);
+            _keyReleasesRaw.Add(key);
         }
     }
 
-    /// <summary>A key pressed and released between two frames still counts as pressed this frame.</summary>
-    public void TapKey(KeyCode key) => _tapsRaw.Add(key);
+    /// <summary>A key pressed and released between two frames: pressed and released in the coming frame.</summary>
+    public void TapKey(KeyCode key)
+    {
+        _keyPressesRaw.Add(key);
+        if (!_keysRaw.Contains(key))
+        {
+            _keyReleasesRaw.Add(key);
+        }
+    }
 
     /// <summary>
     /// Forgets the buttons, keys, taps and touches set since the last frame began (the pointer
     /// position stays), so a layer over the game, such as a host screen, can keep them from it.
+    /// What the game held reads as released in the coming frame.
     /// </summary>
     public void DiscardPending()
     {
         Array.Clear(_buttonsRaw);
-        Array.Clear(_clicksRaw);
+        Array.Clear(_changesRaw);
+        // Later changes count from "up".
+        Array.Clear(_rawStart);
         _keysRaw.Clear();
-        _tapsRaw.Clear();
+        _keyPressesRaw.Clear();
+        _keyReleasesRaw.Clear();
         _touchesRaw.Clear();
     }
 
@@ -103,52 +139,85 @@ public sealed class InputState
 
     // ---- What the game reads -------------------------------------------------------------
 
-    public bool GetMouseButton(int button) => (uint)button < 3 && _buttons[button];
+    /// <summary>Held at the start of this frame.</summary>
+    public bool GetMouseButton(int button) => (uint)button < Buttons && _buttons[button];
 
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _buttons[button] && !_buttonsPrev[button];
+    /// <summary>Pressed since the last frame, even if already released again.</summary>
+    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && _firstIsPress[button]));
 
-    /// <summary>Released this frame. For button 0 this also reports the end of the first touch.</summary>
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _buttonsPrev[button];
+    /// <summary>Released since the last frame (even if pressed again). For button 0 this also reports the end of the first touch.</summary>
+    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && !_firstIsPress[button]));
+
+    /// <summary>
+    /// How many presses and releases of the button fell into this frame, in order: they
+    /// alternate, starting with a release when the button was held at the last frame
+    /// (<see cref="GetMouseButtonFirstChangeIsPress"/>). 0 when nothing changed; 2 for a
+    /// press and release between two frames.
+    /// </summary>
+    public int GetMouseButtonChanges(int button) => (uint)button < Buttons ? _changes[button] : 0;
+
+    /// <summary>Whether the first of this frame's changes of the button is a press (false: a release).</summary>
+    public bool GetMouseButtonFirstChangeIsPress(int button) => (uint)button < Buttons && _firstIsPress[button];
 
     public bool GetKey(KeyCode key) => _keys.Contains(key);
 
-    public bool GetKeyDown(KeyCode key) => _keys.Contains(key) && !_keysPrev.Contains(key);
+    /// <summary>Pressed since the last frame, even if already released again.</summary>
+    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
 
-    public bool GetKeyUp(KeyCode key) => !_keys.Contains(key) && _keysPrev.Contains(key);
+    /// <summary>Released since the last frame.</summary>
+    public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
 
     internal void BeginFrame()
     {
         var prevMouse = mousePosition;
         mousePosition = _mouseRaw;
         mouseDelta = mousePosition - prevMouse;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < Buttons; i++)
         {
-            _buttonsPrev[i] = _buttons[i];
-            // A click shorter than a frame is seen as pressed for one frame.
-            _buttons[i] = _buttonsRaw[i] || (_clicksRaw[i] && !_buttonsPrev[i]);
-            _clicksRaw[i] = false;
+            var was = _buttons[i];
+            var changes = _changesRaw[i];
+            if (was && !_rawStart[i])
+            {
+                // A discard dropped the held button: that drop is this frame's first release.
+                changes++;
+            }
+            if (changes > 3)
+            {
+                // More than a press and a release between two frames: keep the last of them.
+                changes = changes % 2 == 0 ? 2 : 3;
+            }
+            _buttonsPrev[i] = was;
+            _buttons[i] = _buttonsRaw[i];
+            _changes[i] = changes;
+            _firstIsPress[i] = !was;
+            _changesRaw[i] = 0;
+            _rawStart[i] = _buttonsRaw[i];
         }
         _keysPrev.Clear();
         _keysPrev.UnionWith(_keys);
         _keys.Clear();
         _keys.UnionWith(_keysRaw);
-        foreach (var k in _tapsRaw)
-        {
-            if (!_keysPrev.Contains(k))
-            {
-                _keys.Add(k);
-            }
-        }
-        _tapsRaw.Clear();
-        anyKeyDown = false;
+        _keysDown.Clear();
+        _keysDown.UnionWith(_keyPressesRaw);
+        _keysUp.Clear();
+        _keysUp.UnionWith(_keyReleasesRaw);
         foreach (var k in _keys)
         {
             if (!_keysPrev.Contains(k))
             {
-                anyKeyDown = true;
-                break;
+                _keysDown.Add(k);
             }
         }
+        foreach (var k in _keysPrev)
+        {
+            if (!_keys.Contains(k))
+            {
+                _keysUp.Add(k);
+            }
+        }
+        _keyPressesRaw.Clear();
+        _keyReleasesRaw.Clear();
+        anyKeyDown = _keysDown.Count > 0;
         _touches.Clear();
         foreach (var t in _touchesRaw)
         {

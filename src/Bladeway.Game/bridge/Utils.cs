@@ -66,17 +66,8 @@ public static class Utils
     /// <summary>Real seconds since the last <see cref="StartLevel"/> (since the start without one).</summary>
     public static float CompleteLevelTime() => (float)Time.realtimeSinceStartup - startLevelTime;
 
-    /// <summary>Opens the store page for rating.</summary>
-    public static void GotoRate()
-    {
-        var url = GameSettings.Current.StoreUrl;
-        if (string.IsNullOrEmpty(url))
-        {
-            Log.Error("Utils: no store link in the settings; rating page not opened");
-            return;
-        }
-        Application.OpenURL(url);
-    }
+    /// <summary>Opens the store page for rating, through the same checks as every other link.</summary>
+    public static void GotoRate() => SafeLinks.Open(GameSettings.Current.StoreUrl);
 
     internal static void ResetForTests()
     {

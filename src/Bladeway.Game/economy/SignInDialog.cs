@@ -31,6 +31,8 @@ public sealed class SignInDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/btn_close";
+
     /// <summary>The day cells, day 1 first.</summary>
     public IReadOnlyList<DayItem> DayItems => m_dayItemArray;
 

@@ -14,6 +14,8 @@ public sealed class StopDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/btn_No";
+
     public override void Init()
     {
         Find<UIButton>("Panel/btn_Yes")?.OnClick(OnClickYes);

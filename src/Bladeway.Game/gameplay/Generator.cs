@@ -98,19 +98,36 @@ public class Generator : Singleton<Generator>
 
     protected override void Update()
     {
-        if (m_EnableBack && Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
-            if (playing)
-            {
-                UIMgr.TryOpen<StopDialog>();
-            }
-            else
-            {
-                UIMgr.TryOpen<QuitDialog>();
-            }
+            Back();
         }
         PlacementStep();
         PlatformStep();
+    }
+
+    /// <summary>
+    /// The back key (Escape on the desktop): over a dialog with a close or "No" button it presses
+    /// that button; otherwise, while allowed, it asks to stop the level being played, or to quit.
+    /// </summary>
+    private void Back()
+    {
+        if (UIMgr.Exists && UIMgr.Instance.TopDialog() is { } dialog && dialog.PressBackButton())
+        {
+            return;
+        }
+        if (!m_EnableBack)
+        {
+            return;
+        }
+        if (playing)
+        {
+            UIMgr.TryOpen<StopDialog>();
+        }
+        else
+        {
+            UIMgr.TryOpen<QuitDialog>();
+        }
     }
 
     private void PlacementStep()

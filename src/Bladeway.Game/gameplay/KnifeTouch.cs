@@ -2,7 +2,8 @@ namespace Bladeway.Game.Gameplay;
 
 /// <summary>
 /// The touch area over the track: holding the pointer (a finger, the left button, or Space,
-/// which the window feeds as the left button) chops; letting go stops.
+/// which the window feeds as the left button) chops; letting go stops. It acts on the presses of
+/// the frame, so a tap too quick for the held state to show (a touchpad tap) still chops once.
 /// </summary>
 public class KnifeTouch : MonoBehaviour
 {
@@ -16,13 +17,20 @@ public class KnifeTouch : MonoBehaviour
         {
             return;
         }
-        var down = Input.GetMouseButton(0) || Input.touchCount > 0;
-        if (down && !_held)
+        var pressed = Input.GetMouseButtonDown(0);
+        var held = Input.GetMouseButton(0);
+        for (var i = 0; i < Input.touchCount; i++)
+        {
+            var phase = Input.GetTouch(i).phase;
+            pressed |= phase == TouchPhase.Began;
+            held |= phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        }
+        if (pressed && !_held)
         {
             _held = true;
             player.KnifeDown();
         }
-        else if (!down && _held)
+        if (_held && !held)
         {
             _held = false;
             player.KnifeUp();

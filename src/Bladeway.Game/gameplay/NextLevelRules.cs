@@ -8,6 +8,12 @@ public static class NextLevelRules
 
     public const string ClaimEntrance = "levels claim";
 
+    /// <summary>
+    /// The level whose claim offers the sign-in calendar. A food announced at this level would
+    /// take that step for good (the unlock dialog comes first), so no food unlocks here.
+    /// </summary>
+    public const int SignInLevel = 6;
+
     public static bool IsRateLevel(int level) => level is >= 0 and < 32 && ((RateLevelMask >> level) & 1) == 1;
 
     public static NextLevelAdvert ChooseAdvert(int level, string entrance, bool hasRate)
@@ -34,7 +40,7 @@ public static class NextLevelRules
         {
             return NextLevelDialog.Unlock;
         }
-        if (facts.FacadeSwitch() && level == 6 && facts.CheckSignIn() && facts.VersionCodeForFirstInstall() >= 9)
+        if (facts.FacadeSwitch() && level == SignInLevel && facts.CheckSignIn() && facts.VersionCodeForFirstInstall() >= 9)
         {
             return NextLevelDialog.SignIn;
         }

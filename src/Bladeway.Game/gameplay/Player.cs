@@ -23,6 +23,13 @@ public class Player : MonoBehaviour
     public Animator? cashAnim;
     public Text? lb_HUD_cash;
 
+    /// <summary>
+    /// Where each copy of the flying cash sets off and lands, in the knife's own space: from the
+    /// cut to the HUD's cash label as the level's camera sees it. The rig sets them for its camera.
+    /// </summary>
+    public Vector3 cashFlightFrom = new(0f, 0.32f, -2.06f);
+    public Vector3 cashFlightTo = new(-6.17f, 2.67f, -2.9f);
+
     /// <summary>Optional warm screen tint shown for as long as rage mode lasts (chopping or not).</summary>
     public GameObject? rageLook;
 
@@ -44,6 +51,12 @@ public class Player : MonoBehaviour
 
     /// <summary>The knife reached the finish.</summary>
     public event Action? FinishReached;
+
+    // Seconds a press waits for its first stroke: a hit (0.3 s) and the way down of a stroke.
+    private const float MaxOwedStroke = 0.6f;
+    private bool _strokeOwed;
+    private bool _releaseOwed;
+    private float _pressedAt;
 
     public float GetCash => getCash;
 
@@ -90,6 +103,9 @@ public class Player : MonoBehaviour
     public void KnifeDown()
     {
         anim?.SetBool("Slice", true);
+        _strokeOwed = true;
+        _releaseOwed = false;
+        _pressedAt = Time.time;
         if (ScoreManager.Instance?.Rage == true)
         {
             SetBlur(true);
@@ -98,8 +114,32 @@ public class Player : MonoBehaviour
 
     public void KnifeUp()
     {
+        if (_strokeOwed && speed > 0f && Time.timeScale > 0f && Time.time - _pressedAt < MaxOwedStroke)
+        {
+            // Let go before the first stroke came down (a quick tap): that stroke still cuts,
+            // and the knife rises when it has. Not so for a tap on a frozen level (the stop
+            // dialog's buttons): no stroke is owed to the play that resumes after it.
+            _releaseOwed = true;
+            return;
+        }
+        Release();
+    }
+
+    private void Release()
+    {
+        _strokeOwed = false;
+        _releaseOwed = false;
         anim?.SetBool("Slice", false);
         SetBlur(false);
+    }
+
+    protected override void Update()
+    {
+        // A stroke that cannot come (the animator stopped, the knife wedged in a hit) is not waited for long.
+        if (_releaseOwed && Time.time - _pressedAt >= MaxOwedStroke)
+        {
+            Release();
+        }
     }
 
     public void ActivateKnife()
@@ -123,6 +163,11 @@ public class Player : MonoBehaviour
 
     public void OnSliceEndFrame()
     {
+        _strokeOwed = false;
+        if (_releaseOwed)
+        {
+            Release();
+        }
         if (Settings.Instance?.Haptic == true)
         {
             Vibration.Vibrate(ScoreManager.Instance?.GetVibrateFactor() ?? 15);
@@ -223,7 +268,7 @@ public class Player : MonoBehaviour
         }
         if (d.IsCash && cashParticles is not null)
         {
-            FlyCash(s.transform.parent);
+            FlyCash(cashParticles, cashFlightFrom, cashFlightTo);
         }
         lastSliceData = d;
         effect?.Play();
@@ -244,12 +289,15 @@ public class Player : MonoBehaviour
         lastSliceObject = s.gameObject;
     }
 
-    private void FlyCash(Transform? parent)
+    private static void FlyCash(ParticleSystem template, Vector3 from, Vector3 to)
     {
-        var copy = Instantiate(cashParticles!, parent);
-        copy.transform.localPosition = new Vector3(0f, 0.32f, -2.06f);
+        // Beside the template, on the knife, not among the level's objects: there it would count
+        // as a placed object, and it would stay as inactive as the template it was copied from.
+        var copy = Instantiate(template, template.transform.parent);
+        copy.gameObject.SetActive(true);
+        copy.transform.localPosition = from;
         copy.Play();
-        copy.transform.LocalMoveTo(new Vector3(-6.17f, 2.67f, -2.9f), 1f)
+        copy.transform.LocalMoveTo(to, 1f)
             .OnComplete(() => Destroy(copy.gameObject));
     }
 

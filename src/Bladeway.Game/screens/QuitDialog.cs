@@ -34,6 +34,8 @@ public sealed class QuitDialog : Dialog
         }
     }
 
+    protected override string? BackButtonPath => "Panel/btn_No";
+
     public override void Init()
     {
         Find<UIButton>("Panel/btn_Yes")?.OnClick(OnClickYes);

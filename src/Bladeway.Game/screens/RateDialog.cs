@@ -20,6 +20,8 @@ public sealed class RateDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/btn_close";
+
     public override void Init()
     {
         stars = new GameObject?[starsCount];

@@ -9,6 +9,8 @@ public sealed class SettingDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/Close";
+
     public override void Init()
     {
         Find<UIButton>("Panel/Close")?.OnClick(Close);

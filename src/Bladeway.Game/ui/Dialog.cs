@@ -100,6 +100,31 @@ public abstract class Dialog : BaseView
     {
     }
 
+    /// <summary>
+    /// The dialog's close or "No" button (a child path under the visual, "Panel/btn_No"), which
+    /// the back key presses; null for a dialog that has none.
+    /// </summary>
+    protected virtual string? BackButtonPath => null;
+
+    /// <summary>
+    /// The back key over this dialog: presses its close or "No" button as a tap on it would, and
+    /// says whether it did. A dialog without such a button, with it hidden or switched off, or
+    /// on its way out takes nothing, and the key does what it does with no dialog open.
+    /// </summary>
+    public bool PressBackButton()
+    {
+        if (IsClosing || BackButtonPath is not { } path || Visual?.transform.Find(path)?.GetComponent<Button>() is not { } button)
+        {
+            return false;
+        }
+        if (!button.gameObject.activeInHierarchy || !button.IsInteractable() || (button is UIButton ui && !ui.GetEnabled()))
+        {
+            return false;
+        }
+        button.OnPointerClick(new PointerEventData { position = Vector2.Zero, clickCount = 1 });
+        return true;
+    }
+
     public override void UpdateData(ENotice code)
     {
     }

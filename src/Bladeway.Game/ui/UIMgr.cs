@@ -119,6 +119,31 @@ public sealed class UIMgr : MonoBehaviour
     {
     }
 
+    /// <summary>The open dialog drawn above the others, passing over one on its way out; null when none is open.</summary>
+    public Dialog? TopDialog()
+    {
+        if (DialogCanvas is not { } layer)
+        {
+            return null;
+        }
+        for (var i = layer.childCount - 1; i >= 0; i--)
+        {
+            var visual = layer.GetChild(i).gameObject;
+            if (!visual.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var view in m_AllViewDict.Values)
+            {
+                if (view is Dialog d && ReferenceEquals(d.Visual, visual) && !d.IsClosing)
+                {
+                    return d;
+                }
+            }
+        }
+        return null;
+    }
+
     // ---- Visuals and the stack --------------------------------------------------------------
 
     /// <summary>Instantiates the view's visual under its layer; dialogs get the mask (first) and the blank layer (last).</summary>

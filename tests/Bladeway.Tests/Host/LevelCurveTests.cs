@@ -32,7 +32,7 @@ public sealed class LevelCurveTests
     {
         var unlocks = Directory.GetFiles(Path.Combine(Bladeway.Content.ContentFiles.DefaultRoot, "Food"), "*.json")
             .Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("autoUnlockeLevel").GetInt32())
-            .Where(level => level is > 0 and <= 20)
+            .Where(level => level is > 0 and <= 30)
             .ToArray();
         Assert.NotEmpty(unlocks);
         foreach (var level in unlocks)

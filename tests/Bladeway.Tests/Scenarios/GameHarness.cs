@@ -156,17 +156,44 @@ internal sealed class GameHarness : IDisposable
 
     public void ClickOn(GameObject go)
     {
-        var rt = go.transform as RectTransform;
-        Assert.True(rt is not null, $"{go.name} is not on a canvas");
-        var corners = new Vector3[4];
-        rt!.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-        Engine.Input.SetMousePosition(centre);
+        Engine.Input.SetMousePosition(CentreOf(go));
         Frame();
         Engine.Input.SetMouseButton(0, true);
         Frame();
         Engine.Input.SetMouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>A touchpad tap on the object at <paramref name="path"/>: pressed and released between two frames.</summary>
+    public void Tap(string path)
+    {
+        var go = Find(path);
+        Assert.True(go is not null, $"nothing to tap at {path}");
+        TapOn(go!);
+    }
+
+    public void TapOn(GameObject go)
+    {
+        Engine.Input.SetMousePosition(CentreOf(go));
+        Frame();
+        TapHere();
+    }
+
+    /// <summary>Pressed and released between two frames wherever the pointer is.</summary>
+    public void TapHere()
+    {
+        Engine.Input.SetMouseButton(0, true);
+        Engine.Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    private static Vector2 CentreOf(GameObject go)
+    {
+        var rt = go.transform as RectTransform;
+        Assert.True(rt is not null, $"{go.name} is not on a canvas");
+        var corners = new Vector3[4];
+        rt!.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 
     /// <summary>Clicks a child of the topmost dialog's frame, e.g. "btn_Close".</summary>

@@ -187,4 +187,30 @@ public class HomeScenarioTests
         g.Frame(3);
         Assert.NotEqual(before, PlayerPrefs.GetFloat("sounds", 0f));
     }
+
+    [Theory]
+    [InlineData(HostMode.Cash, VideoBehaviour.Watch, 500)]
+    [InlineData(HostMode.Plain, VideoBehaviour.Watch, 500)]
+    [InlineData(HostMode.Plain, VideoBehaviour.Skip, 0)]
+    public void The_plus_beside_the_coins_pays_five_hundred_for_a_watched_video_in_either_mode(HostMode mode, VideoBehaviour video, int paid)
+    {
+        using var g = new GameHarness(GameHarness.Fast(mode) with { Video = video });
+        g.BootToHome();
+        g.DismissHelp();
+        Assert.True(GameHarness.Shows("GameplayCanvas/btn_FreeCoins"));
+
+        g.Click("GameplayCanvas/btn_FreeCoins");
+        g.Wait(0.5f);
+
+        Assert.Equal(1, g.Host.CallCount("WatchVideoBridge"));
+        Assert.Equal(paid, Wallet.Instance!.Money);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), Wallet.Instance.moneyText!.text);
+        if (paid == 0)
+        {
+            Assert.Equal("Video_failure", UIMgr.GetView<Toast>().Message);
+        }
+        // A level is no place for it: the offer goes with the home screen.
+        g.StartLevel();
+        Assert.False(GameHarness.Shows("GameplayCanvas/btn_FreeCoins"));
+    }
 }

@@ -66,6 +66,37 @@ public class LoopScenarioTests
     }
 
     [Fact]
+    public void Quick_taps_start_the_level_chop_once_each_and_claim()
+    {
+        using var g = BootedHome(HostMode.Cash, GameHarness.Harmless);
+        g.Tap("HomeCanvas/HomePanel/btn_Play");
+        Assert.True(Generator.Instance!.Playing);
+        g.Wait(0.5f);
+        // The tap on PLAY was the button's (the touch area wakes with it, after the frame's presses).
+        Assert.Equal(0, Vibration.Pulses);
+
+        g.Hold(false);
+        g.TapHere();
+        g.Wait(0.5f);
+        Assert.Equal(1, Vibration.Pulses);
+        g.TapHere();
+        g.Wait(0.5f);
+        Assert.Equal(2, Vibration.Pulses);
+
+        for (var i = 0; i < 200 && !GameHarness.Shows("GameplayCanvas/WinPanel"); i++)
+        {
+            g.TapHere();
+            g.Wait(0.3f);
+        }
+        Assert.True(GameHarness.Shows("GameplayCanvas/WinPanel"), "tapping alone won the level");
+        g.Wait(1f);
+        var loads = g.MainLoads;
+        g.Tap(WinPanel + "btn_Claim");
+        g.UntilNextMain(loads, 60 * 10);
+        Assert.Equal(2, PlayerPrefs.GetInt("level", 1));
+    }
+
+    [Fact]
     public void The_doubled_claim_pays_sixty_after_a_video()
     {
         using var g = BootedHome(HostMode.Cash, GameHarness.Harmless);
@@ -181,5 +212,32 @@ public class LoopScenarioTests
         Assert.Equal(1, PlayerPrefs.GetInt("level", 1));
         Assert.Equal(1f, g.Engine.Time.timeScale);
         Assert.True(GameHarness.Shows("HomeCanvas/HomePanel/btn_Play"));
+    }
+
+    [Theory]
+    [InlineData(6)]   // the calendar, not an unlock announcement
+    [InlineData(7)]   // Banana, the first food after the calendar's level
+    public void The_claim_of_the_sign_in_level_opens_the_calendar_on_the_shipped_foods(int level)
+    {
+        using var g = new GameHarness(boot: false);
+        PlayerPrefs.SetInt("level", level);
+        g.Engine.LoadSceneNow("Start");
+        g.BootToHome();
+        g.DismissHelp();
+        g.StartLevel();
+        g.HoldUntilWin();
+
+        var loads = g.MainLoads;
+        g.Click(WinPanel + "btn_Claim");
+        g.UntilNextMain(loads, 60 * 10);
+
+        Assert.Equal(level == 6, IsOpen(UIMgr.GetView<SignInDialog>()));
+        Assert.Equal(level == 7, IsOpen(UIMgr.GetView<UnlockDialog>()));
+        if (level == 7)
+        {
+            Assert.Equal("Banana", UIMgr.GetView<UnlockDialog>().Skin?.name);
+        }
+        Assert.Equal(level + 1, PlayerPrefs.GetInt("level", 1));
+        Assert.Equal(0, g.Engine.ExceptionCount);
     }
 }

@@ -98,6 +98,11 @@ internal static class KnifeRig
         player.slicecashParticles = Burst(go.transform, "CashBurst", new Vector3(0f, 0.5f, 1.2f), 26, 4.5f, 0.8f, 0.2f, 1f);
         player.cashParticles = Burst(go.transform, "FlyingCash", Vector3.Zero, 6, 1.5f, 1f, 0.25f, 0f);
         player.cashParticles.gameObject.SetActive(false);
+        // The notes ride with their copy as it flies to the cash label, rather than staying where they burst.
+        player.cashParticles.simulationSpace = ParticleSimulationSpace.Local;
+        // From the cut, up the screen to the HUD's cash label at the top left, as the level camera sees it.
+        player.cashFlightFrom = new Vector3(0f, 0.5f, 1.2f);
+        player.cashFlightTo = new Vector3(1.39f, 4.99f, 2.98f);
         player.cashParticles.SetStartColors(LevelParts.Hex(0x66BB6A), LevelParts.Hex(0xC8E6C9));
         var lines = Burst(go.transform, "SpeedLines", new Vector3(0f, 1.6f, 7f), 0, 9f, 0.35f, 0.05f, 0f);
         lines.rateOverTime = 30f;

@@ -82,11 +82,14 @@ public static class HomeScreen
         mgr.shopPanel = BuildShop(mgr);
 
         // The level HUD's calendar button belongs to the home screen's menu.
+        // So is the "+" beside the coin count, in both modes: the free coins wait where players look for them.
+        var homeOnly = new List<GameObject?> { level.FreeCoins?.gameObject };
         if (level.Hud.btn_SignIn?.GetComponent<UIButton>() is { } signIn)
         {
             signIn.OnClick(_ => mgr.OnClickSignIn());
-            mgr.homeOnly = [signIn.gameObject];
+            homeOnly.Add(signIn.gameObject);
         }
+        mgr.homeOnly = homeOnly.ToArray();
 
         var hud = level.Hud;
         mgr.mSomeButtons =

@@ -14,7 +14,9 @@ namespace Bladeway.Engine.UI.Events;
 /// <item>on release: up to the pressed object, click when it is still a candidate and the
 /// pointer is over the same click handler, then end drag.</item>
 /// </list>
-/// So a click reads down, up, click; a drag reads down, begin drag, drag…, up, end drag.
+/// So a click reads down, up, click; a drag reads down, begin drag, drag…, up, end drag. A press
+/// and release that both fell between two frames (a quick tap) still read down, up, click, in
+/// that one frame.
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
@@ -115,7 +117,7 @@ public sealed class EventSystem : IEngineSystem
                 var began = t.phase == TouchPhase.Began;
                 var ended = t.phase is TouchPhase.Ended or TouchPhase.Canceled;
                 var data = Pointer(t.fingerId, t.position, began);
-                Process(data, t.position, began, ended);
+                Process(data, t.position, (began ? 1 : 0) + (ended ? 1 : 0), began);
                 if (ended)
                 {
                     HandleHover(data, null);
@@ -131,7 +133,8 @@ public sealed class EventSystem : IEngineSystem
         }
         var pos = input.mousePosition;
         var mouse = Pointer(-1, pos, false);
-        Process(mouse, pos, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0));
+        // Every press and release of the frame, in order: a tap between two frames is a click.
+        Process(mouse, pos, input.GetMouseButtonChanges(0), input.GetMouseButtonFirstChangeIsPress(0));
     }
 
     private PointerEventData Pointer(int id, Vector2 pos, bool fresh)
@@ -148,7 +151,9 @@ public sealed class EventSystem : IEngineSystem
         return data;
     }
 
-    private void Process(PointerEventData data, Vector2 pos, bool pressed, bool released)
+    /// <param name="changes">Presses and releases this frame; they alternate, starting with a
+    /// press when <paramref name="firstIsPress"/>.</param>
+    private void Process(PointerEventData data, Vector2 pos, int changes, bool firstIsPress)
     {
         data.Reset();
         var scale = referenceScale;
@@ -161,18 +166,25 @@ public sealed class EventSystem : IEngineSystem
         var target = hit.gameObject;
         HandleHover(data, target);
 
-        if (pressed)
+        if (changes == 0)
         {
-            Press(data, target, hit);
+            if (data.pointerDrag is not null)
+            {
+                Drag(data);
+            }
+            return;
         }
         // A release ends the gesture before any movement of that frame could start a drag.
-        if (released)
+        for (var i = 0; i < changes; i++)
         {
-            Release(data, pos);
-        }
-        else if (!pressed && data.pointerDrag is not null)
-        {
-            Drag(data);
+            if (firstIsPress == (i % 2 == 0))
+            {
+                Press(data, target, hit);
+            }
+            else
+            {
+                Release(data, pos);
+            }
         }
     }
 

@@ -50,6 +50,26 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_tap_that_falls_between_two_frames_is_still_a_click()
+    {
+        var (f, rec) = Setup();
+        f.MoveTo(UiFixture.Centre());
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Engine.Input.SetMouseButton(0, false);
+        f.Frame();
+        Assert.Equal(["enter", "down", "up", "click"], rec.Log);
+
+        // Held, then let go and pressed again between two frames: that click ends, a new press begins.
+        rec.Log.Clear();
+        f.Press(UiFixture.Centre());
+        f.Engine.Input.SetMouseButton(0, false);
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Frame();
+        f.Release();
+        Assert.Equal(["down", "up", "click", "down", "up", "click"], rec.Log);
+    }
+
+    [Fact]
     public void A_small_wobble_is_still_a_click()
     {
         var (f, rec) = Setup();

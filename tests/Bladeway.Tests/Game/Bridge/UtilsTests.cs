@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Shell;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
@@ -126,5 +127,20 @@ public class UtilsTests
         Utils.GotoRate();
 
         Assert.Equal(["market://details?id=com.plumvane"], f.Engine.Application.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("-market://details?id=x")]
+    [InlineData("")]
+    public void A_store_link_the_link_checks_refuse_is_never_opened(string storeUrl)
+    {
+        var f = new EdgeFixture(settings: GameSettings.Parse($$"""{"storeUrl": "{{storeUrl}}"}"""));
+
+        Utils.GotoRate();
+
+        Assert.Empty(f.Engine.Application.OpenedUrls);
+        Assert.True(f.Logged("Link refused"));
     }
 }

@@ -40,4 +40,46 @@ public sealed class CashScenarioTests
         Assert.Equal(coinsBefore + 30, Wallet.Instance!.Money);
         Assert.Equal(0, g.Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void The_cash_flying_from_a_sliced_cash_object_shows_on_the_knife_and_is_no_placed_object()
+    {
+        using var g = new GameHarness();
+        g.BootToHome();
+        g.DismissHelp();
+        g.StartLevel();
+        Assert.NotNull(LotteryModel.Instance.CurrentCfg);
+        var player = EngineObject.FindObjectOfType<Player>()!;
+        ParticleSystem? Flying() => EngineObject.FindObjectsOfType<ParticleSystem>().FirstOrDefault(p => p.name == "FlyingCash(Clone)");
+
+        g.Hold(true);
+        g.Until(() => Flying() is not null, "cash flying from the cash object", 60 * 60);
+        var copy = Flying()!;
+        var objects = GameObject.Find("Objects")!.transform;
+
+        Assert.Same(player.transform, copy.transform.parent);
+        Assert.True(copy.gameObject.activeInHierarchy);
+        Assert.True(copy.isPlaying);
+        Assert.DoesNotContain(objects.Cast<Transform>(), t => t.name.StartsWith("FlyingCash", StringComparison.Ordinal));
+        g.Frame(2);
+        Assert.True(copy.particleCount > 0, "the notes are on their way");
+        g.Hold(false);
+        // Seen all the way, from the cut up to the cash label.
+        var label = player.lb_HUD_cash!.rectTransform;
+        var corners = new Vector3[4];
+        label.GetWorldCorners(corners);
+        var target = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        Vector2 seen = default;
+        for (var i = 0; i < 55 && copy.gameObject.IsAlive(); i++)
+        {
+            var p = Camera.main!.WorldToScreenPoint(copy.transform.position);
+            Assert.True(p.Z > 0f && p.X is >= 0f and <= GameHarness.Width && p.Y is >= 0f and <= GameHarness.Height, $"off screen at {p}");
+            seen = new Vector2(p.X, p.Y);
+            g.Frame();
+        }
+        Assert.True(Vector2.Distance(seen, target) < 80f, $"landed at {seen}, the label is at {target}");
+        g.Wait(0.3f);
+        Assert.False(copy.gameObject.IsAlive(), "the copy is gone once it has landed");
+        Assert.Equal(0, g.Engine.ExceptionCount);
+    }
 }

@@ -2,6 +2,7 @@ using Bladeway.Content;
 using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Food;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Gameplay;
 using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
@@ -57,6 +58,8 @@ public sealed class SkinRecordTests
         var later = foods.Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).ToArray();
         Assert.All(later, l => Assert.InRange(l, 1, 30));
         Assert.Equal(later.Length, later.Distinct().Count());
+        // The claim of the sign-in level must reach its calendar, not an unlock announcement.
+        Assert.DoesNotContain(NextLevelRules.SignInLevel, later);
         Assert.Equal(foods.Length, foods.Select(s => s.index).Distinct().Count());
         Assert.Contains(foods, s => s.name == "Meat" && s.skinTemplate!.name == "Meat");
         foreach (var skin in foods)

@@ -121,17 +121,44 @@ public class LevelComponentTests
         Assert.Equal(count, GameObject.Find("Objects")!.transform.childCount);
     }
 
-    [Fact]
-    public void Holding_the_pointer_chops_and_letting_go_stops()
+    [Theory]
+    [InlineData(30, 0)]   // a hold over several strokes stops the moment it ends
+    [InlineData(2, 1)]    // let go before the first stroke came down: that stroke still comes
+    public void Holding_the_pointer_chops_and_letting_go_stops(int heldFrames, int owedStrokes)
     {
-        var f = Loaded();
+        var f = Loaded(x => PlayerPrefs.SetInt("haptic", 1));
         EngineObject.FindObjectOfType<PlayControl>()!.Play();
         f.Frame();
         f.Hold(true);
-        f.Frame(2);
+        f.Frame(heldFrames);
         Assert.True(f.Player.anim!.GetBool("Slice"));
+        var strokes = Vibration.Pulses;
         f.Hold(false);
-        f.Frame(2);
+        f.Frame();
+        Assert.Equal(owedStrokes == 0, !f.Player.anim!.GetBool("Slice"));
+        f.Frame(40);
+        Assert.False(f.Player.anim!.GetBool("Slice"));
+        Assert.Equal(strokes + owedStrokes, Vibration.Pulses);
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_chops_exactly_once()
+    {
+        var f = Loaded(x => PlayerPrefs.SetInt("haptic", 1));
+        EngineObject.FindObjectOfType<PlayControl>()!.Play();
+        f.Frame();
+        var blade = f.Player.knifeCollider!;
+        var opened = 0;
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Engine.Input.SetMouseButton(0, false);
+        for (var i = 0; i < 60; i++)
+        {
+            var was = blade.enabled;
+            f.Frame();
+            opened += !was && blade.enabled ? 1 : 0;
+        }
+        Assert.Equal(1, opened);
+        Assert.Equal(1, Vibration.Pulses);
         Assert.False(f.Player.anim!.GetBool("Slice"));
     }
 

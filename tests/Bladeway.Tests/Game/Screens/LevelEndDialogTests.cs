@@ -18,8 +18,10 @@ public class LevelEndDialogTests
         return f;
     }
 
-    [Fact]
-    public void Back_key_in_play_freezes_the_level_and_no_resumes_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_key_in_play_freezes_the_level_and_no_resumes_it(bool noByBackKey)
     {
         var f = PlayingLevel();
         var knife = EngineObject.FindObjectOfType<Player>()!.transform;
@@ -34,11 +36,17 @@ public class LevelEndDialogTests
         var z = knife.position.Z;
         f.Settle();
         Assert.Equal(z, knife.position.Z);
-        f.PressBack();
         Assert.DoesNotContain(f.Events(), e => e.Event == "qx_back_home");
-        Assert.True(stop.Visual.activeSelf);
 
-        f.Tap(stop, "Panel/btn_No");
+        // The back key over the stop dialog is its "No", as the button is.
+        if (noByBackKey)
+        {
+            f.PressBack();
+        }
+        else
+        {
+            f.Tap(stop, "Panel/btn_No");
+        }
         Assert.Contains(("qx_back_home", "No"), f.Events());
         f.Settle();
         Assert.False(stop.Visual.activeSelf);
