@@ -11,6 +11,9 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Shows the diagnostic traces too (a verbose run).</summary>
     public bool ShowDiagnostics { get; set; }
 
+    /// <summary>Where the lines go; standard error unless set.</summary>
+    public TextWriter? Output { get; init; }
+
     public void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
 
     public void Write(LogLevel level, LogCategory category, string message)
@@ -19,6 +22,6 @@ public sealed class ConsoleLogSink : ILogSink
         {
             return;
         }
-        Console.Error.WriteLine($"[{level}] {message}");
+        (Output ?? Console.Error).WriteLine($"[{level}] {message}");
     }
 }

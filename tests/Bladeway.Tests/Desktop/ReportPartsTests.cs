@@ -127,4 +127,26 @@ public sealed class ReportPartsTests
         Assert.Contains("[E] run two", File.ReadAllText(dir.File("bladeway.log.1")), StringComparison.Ordinal);
         Assert.Equal(["bladeway.log", "bladeway.log.1"], dir.Names());
     }
+
+    [Fact]
+    public void The_log_file_rolls_over_at_its_cap_so_a_runaway_run_cannot_fill_the_disk()
+    {
+        using var dir = new TempFolder();
+        using (var sink = FileLogSink.Open(dir.Path, out _, maxBytes: 4096)!)
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                sink.Write(LogLevel.Error, $"line {i} " + new string('x', 40));
+            }
+            Assert.True(sink.Rollovers >= 2);
+        }
+
+        Assert.Equal(["bladeway.log", "bladeway.log.1"], dir.Names());
+        Assert.All(dir.Names(), n => Assert.InRange(new FileInfo(dir.File(n)).Length, 1, 4096));
+        var current = File.ReadAllText(dir.File("bladeway.log"));
+        Assert.Contains("what came before is in bladeway.log.1", current, StringComparison.Ordinal);
+        Assert.Contains("line 499 ", current, StringComparison.Ordinal);
+        // Whole lines on both sides of the roll.
+        Assert.All(File.ReadAllLines(dir.File("bladeway.log.1")), l => Assert.Matches(@"^\d{4}-.* \[[EI]\] ", l));
+    }
 }
