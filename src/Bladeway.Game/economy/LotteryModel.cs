@@ -232,7 +232,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         RefreshBalance();
         try
         {
-            using var doc = JsonDocument.Parse(json ?? "");
+            using var doc = JsonFields.ParseDocument(json ?? "");
             var content = doc.RootElement.GetProperty("content");
             Log.Error(content.ValueKind == JsonValueKind.String ? content.GetString() ?? "" : content.GetRawText(), LogCategory.Diagnostic);
             if (content.ValueKind == JsonValueKind.Null)

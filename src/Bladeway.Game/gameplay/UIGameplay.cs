@@ -77,7 +77,7 @@ public class UIGameplay : MonoBehaviour
         }
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonFields.ParseDocument(json);
             var root = doc.RootElement;
             var balance = HostBalance.Read(root);
             balance.Store(LotteryModel.Instance);

@@ -220,8 +220,12 @@ public sealed class GameLoopTests : IDisposable
         // A host that never answers the credit request holds the loading screen for ever.
         File.WriteAllText(_dir.File("host.json"), """{ "faults": [{ "method": "GetCredits", "mode": "noanswer" }] }""");
         using var loop = new GameLoop(Options(frames: null) with { Autoplay = true, Levels = 2, HostSettingsPath = _dir.File("host.json") }, null);
+        var lines = new MemoryLogSink();
+        loop.Engine.Log.AddSink(lines);
 
-        Assert.Equal(GameLoop.StalledExitCode, loop.Execute());
+        var code = loop.Execute();
+
+        Assert.True(code == GameLoop.StalledExitCode, $"exit {code}: " + string.Join("\n", lines.Lines.Where(l => l.level != LogLevel.Info).Select(l => l.message).Take(10)));
 
         var seconds = AutoplayWatchdog.DefaultLimitSeconds;
         Assert.InRange(loop.Engine.Time.realtimeSinceStartup, seconds, seconds + 1);
