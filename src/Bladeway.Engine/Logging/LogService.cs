@@ -21,8 +21,9 @@ public sealed class LogService
     /// <summary>Distinct failures remembered for folding; the oldest goes (its count said) beyond this.</summary>
     public const int MaxRepeatsKept = 256;
 
-    private readonly List<ILogSink> _sinks = new();
     private readonly object _lock = new();
+    // Replaced whole when a sink comes or goes, so writing a line takes no copy of the list.
+    private ILogSink[] _sinks = [];
     private readonly Dictionary<(LogLevel Level, string Message), Repeat> _repeats = new();
     private readonly List<(LogLevel Level, string Message)> _toWrite = new();
     private readonly Stopwatch _started = Stopwatch.StartNew();
@@ -57,7 +58,7 @@ public sealed class LogService
     {
         lock (_lock)
         {
-            _sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
     }
 
@@ -65,7 +66,11 @@ public sealed class LogService
     {
         lock (_lock)
         {
-            _sinks.Remove(sink);
+            var at = Array.IndexOf(_sinks, sink);
+            if (at >= 0)
+            {
+                _sinks = [.. _sinks.AsSpan(0, at), .. _sinks.AsSpan(at + 1)];
+            }
         }
     }
 
@@ -90,7 +95,7 @@ public sealed class LogService
         }
         message ??= "";
         ILogSink[] sinks;
-        (LogLevel Level, string Message)[] lines;
+        (LogLevel Level, string Message)[]? lines = null;
         lock (_lock)
         {
             if (level == LogLevel.Error)
@@ -105,21 +110,26 @@ public sealed class LogService
             {
                 WarningCount++;
             }
-            _toWrite.Clear();
+            sinks = _sinks;
             if (level >= LogLevel.Warning && category == LogCategory.General)
             {
+                _toWrite.Clear();
                 Fold(level, message);
+                if (_toWrite.Count == 0)
+                {
+                    return;
+                }
+                // Usually just the line itself; the counts of others only now and then.
+                if (_toWrite.Count > 1 || !ReferenceEquals(_toWrite[0].Message, message))
+                {
+                    lines = _toWrite.ToArray();
+                }
             }
-            else
-            {
-                _toWrite.Add((level, message));
-            }
-            if (_toWrite.Count == 0)
-            {
-                return;
-            }
-            lines = _toWrite.ToArray();
-            sinks = _sinks.ToArray();
+        }
+        if (lines is null)
+        {
+            Send(sinks, level, category, message);
+            return;
         }
         foreach (var (lineLevel, line) in lines)
         {
@@ -137,7 +147,7 @@ public sealed class LogService
             _toWrite.Clear();
             SayPending();
             lines = _toWrite.ToArray();
-            sinks = _sinks.ToArray();
+            sinks = _sinks;
         }
         foreach (var (level, line) in lines)
         {
