@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Host;
 
@@ -49,7 +50,9 @@ public sealed class BalanceStore
         string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            // A currency that is not valid text is left out (the default is used); cash and points still count.
+            using var doc = JsonText.Parse(File.ReadAllBytes(path), default,
+                member => _log.Error($"[host] balance file {path}: {member} is not valid text; the default is used"));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("cash", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetDecimal(out var cash) && cash is >= 0 and <= MaxCash

@@ -267,6 +267,7 @@ public sealed class HostApp : IEngineSystem
 
     internal FaultMode CountCall(string method)
     {
+        var fault = FaultMode.None;
         lock (_gate)
         {
             var n = (_calls.TryGetValue(method, out var c) ? c : 0) + 1;
@@ -275,11 +276,17 @@ public sealed class HostApp : IEngineSystem
             {
                 if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls))
                 {
-                    return f.Mode;
+                    fault = f.Mode;
+                    break;
                 }
             }
-            return FaultMode.None;
         }
+        if (fault != FaultMode.None)
+        {
+            // A misbehaving host is a fault of the run, whether or not the game could notice it.
+            _engine.Log.Error($"[host] {method}: {fault} (fault injected)");
+        }
+        return fault;
     }
 
     /// <summary>Sends "code:payload" (shaped by the fault) after the answer delay.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Host;
 
@@ -107,7 +108,7 @@ public sealed record HostSettings
         {
             try
             {
-                settings = Parse(File.ReadAllText(path), log);
+                settings = Parse(JsonText.FromUtf8(File.ReadAllBytes(path)).TrimStart('\uFEFF'), log);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
             {
@@ -134,7 +135,9 @@ public sealed record HostSettings
     /// <summary>Parses settings JSON; throws <see cref="JsonException"/> only when the text is not a JSON object.</summary>
     public static HostSettings Parse(string json, LogService log)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        // A member whose text is not valid (a lone surrogate, bytes that are not UTF-8) is left out, so it costs only itself.
+        using var doc = JsonText.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip },
+            path => log.Warning($"[host] settings member {path} is not valid text; using the default"));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

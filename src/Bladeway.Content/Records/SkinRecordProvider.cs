@@ -44,7 +44,13 @@ public sealed class SkinRecordProvider : IResourceProvider
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            var bytes = File.ReadAllBytes(file).AsSpan();
+            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                bytes = bytes[3..];
+            }
+            // Bytes that are not UTF-8 cost the member holding them, not the whole record.
+            text = Bladeway.Engine.IO.JsonText.FromUtf8(bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -32,7 +32,7 @@ public sealed class RenderBench : IDisposable
     /// <summary>Frames at the start left out of both figures (uploads, JIT, first scene load).</summary>
     public int WarmupFrames { get; init; } = RunReport.WarmupFrames;
 
-    private int _frames;
+    private long _frames;
 
     /// <summary>Takes one full frame's time, then draws and times the bare version of it.</summary>
     public void AfterFrame(GameEngine engine, double fullFrameMs)

@@ -17,16 +17,19 @@ public sealed class RunReport
     public const int WarmupFrames = 60;
 
     private long _allocatedAfterWarmup;
-    private int _allocationFrames;
+    private long _allocationFrames;
 
-    public int Frames { get; set; }
+    public long Frames { get; set; }
 
     public double SimulatedSeconds { get; set; }
 
     public double WallSeconds { get; set; }
 
-    /// <summary>Error-level log lines.</summary>
+    /// <summary>Error-level log lines, the game's diagnostic traces included.</summary>
     public int Errors { get; set; }
+
+    /// <summary>Error-level log lines that are not diagnostic traces: something went wrong.</summary>
+    public int Faults { get; set; }
 
     /// <summary>Exceptions caught by the loop itself or by the engine around a hook.</summary>
     public int Exceptions { get; set; }
@@ -57,7 +60,7 @@ public sealed class RunReport
     public double AllocatedBytesPerFrame => _allocationFrames == 0 ? 0 : (double)_allocatedAfterWarmup / _allocationFrames;
 
     /// <summary>Records one frame's main-thread allocation; frames inside the warm-up are ignored.</summary>
-    public void AddAllocation(int frameNumber, long bytes)
+    public void AddAllocation(long frameNumber, long bytes)
     {
         if (frameNumber <= WarmupFrames || bytes < 0)
         {
@@ -77,6 +80,7 @@ public sealed class RunReport
             ["simulatedSeconds"] = Round(SimulatedSeconds),
             ["wallSeconds"] = Round(WallSeconds),
             ["errors"] = Errors,
+            ["faults"] = Faults,
             ["exceptions"] = Exceptions,
             ["frameMs"] = Stats(FrameMs),
             ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),

@@ -10,8 +10,8 @@ namespace Bladeway.Desktop.Diagnostics;
 /// Takes the memory figures of a long autoplay run at two comparable moments — the frame the
 /// tenth level ends and the frame the last one ends — so a leak shows as growth between them
 /// rather than being hidden by start-up. Both readings follow a full collection, so garbage
-/// waiting to be swept doesn't count, and leave out the report's own per-frame timings, which
-/// grow with the run by design.
+/// waiting to be swept doesn't count, and leave out the report's own frame timings (a fixed
+/// buffer, the same at both readings).
 /// </summary>
 public sealed class SoakProbe : MonoBehaviour
 {

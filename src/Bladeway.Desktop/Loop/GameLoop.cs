@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
+using Bladeway.Game.Shell;
 
 namespace Bladeway.Desktop.Loop;
 
@@ -17,11 +19,18 @@ public sealed class GameLoop : IDisposable
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
+    /// <summary>The run could not start (broken install, unusable data folder, boot failure) or could not go on.</summary>
+    public const int FailedExitCode = 1;
+
+    /// <summary>An autoplay run that stopped getting anywhere (<see cref="AutoplayWatchdog"/>).</summary>
+    public const int StalledExitCode = 3;
+
     // A loop that fails every frame for ten seconds isn't going to recover; stop and save.
     private const int MaxConsecutiveFailures = 600;
 
     private readonly ProgramOptions _options;
     private readonly Func<ProgramOptions, IGameWindow>? _windowFactory;
+    private readonly Func<GameEngine, ProgramOptions, RunReport, string> _boot;
     private readonly Action _render;
     private readonly FramePacer _pacer = new();
     private readonly List<IDisposable> _disposables = new();
@@ -29,14 +38,20 @@ public sealed class GameLoop : IDisposable
     private PreferenceSaver? _saver;
     private RenderBench? _bench;
     private MomentShots? _shots;
+    private AutoplayWatchdog? _watchdog;
+    private ConsoleLogSink? _console;
+    private FileLogSink? _file;
+    private int _exitCode;
     private long _renderTicks;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
 
-    public GameLoop(ProgramOptions options, Func<ProgramOptions, IGameWindow>? windowFactory)
+    /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
+    public GameLoop(ProgramOptions options, Func<ProgramOptions, IGameWindow>? windowFactory, Func<GameEngine, ProgramOptions, RunReport, string>? boot = null)
     {
         _options = options;
         _windowFactory = windowFactory;
+        _boot = boot ?? GameBoot.Boot;
         Engine = new GameEngine(options.Seed);
         if (options.Headless)
         {
@@ -54,7 +69,7 @@ public sealed class GameLoop : IDisposable
     public RunReport Report { get; }
 
     /// <summary>Frames run so far.</summary>
-    public int FramesRun { get; private set; }
+    public long FramesRun { get; private set; }
 
     /// <summary>The entry point <see cref="OptionsParser"/> hands the parsed options to.</summary>
     public static int Run(ProgramOptions options)
@@ -71,7 +86,11 @@ public sealed class GameLoop : IDisposable
     {
         var wall = Stopwatch.StartNew();
         var log = Engine.Log;
-        SetUpServices();
+        if (!SetUpServices())
+        {
+            Finish(wall);
+            return FailedExitCode;
+        }
         using var sigterm = ListenForSignals();
 
         if (!_options.Headless)
@@ -93,6 +112,7 @@ public sealed class GameLoop : IDisposable
             log.Warning("--screenshot needs a window; ignored with --headless.");
         }
 
+        // A start that fails half-way would sit idle for ever; it ends here, saying why.
         // The window opens first, so the game's boot can hang its overlays on it.
         if (_window is not null)
         {
@@ -102,42 +122,107 @@ public sealed class GameLoop : IDisposable
             }
             catch (Exception ex)
             {
-                Engine.ReportException(ex, "attaching the window");
+                return CannotStart(wall, "attaching the game to the window failed", ex);
             }
         }
-        var firstScene = Boot();
+        string firstScene;
+        try
+        {
+            firstScene = _boot(Engine, _options, Report);
+        }
+        catch (Exception ex)
+        {
+            return CannotStart(wall, "booting the game failed", ex);
+        }
         AttachMeasurements();
 
-        if (firstScene is not null)
+        var exceptionsBefore = Engine.ExceptionCount;
+        try
         {
-            try
-            {
-                Engine.LoadSceneNow(firstScene);
-            }
-            catch (Exception ex)
-            {
-                Engine.ReportException(ex, $"loading the first scene {firstScene}");
-            }
+            Engine.LoadSceneNow(firstScene);
+        }
+        catch (Exception ex)
+        {
+            return CannotStart(wall, $"loading the first scene {firstScene} failed", ex);
+        }
+        // The engine catches what the scene's builders and hooks throw; at the start that still
+        // leaves a game that cannot be played.
+        if (Engine.ExceptionCount > exceptionsBefore)
+        {
+            return CannotStart(wall, $"the first scene {firstScene} failed to build", null);
         }
 
         RunFrames();
         Finish(wall);
-        return 0;
+        return _exitCode;
     }
 
-    private void SetUpServices()
+    private int CannotStart(Stopwatch wall, string what, Exception? ex)
+    {
+        Stop("cannot start: " + what, ex);
+        Finish(wall);
+        return FailedExitCode;
+    }
+
+    /// <summary>
+    /// One clear line on the terminal for a run that cannot start or go on; the details, a
+    /// stack trace included, go to the log file.
+    /// </summary>
+    private void Stop(string line, Exception? ex = null)
     {
         var log = Engine.Log;
-        log.AddSink(new ConsoleLogSink { MinimumLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning });
+        var console = _console;
+        if (console is not null)
+        {
+            log.RemoveSink(console);
+        }
+        if (ex is not null)
+        {
+            Engine.ReportException(ex, line);
+            line += $" ({ex.GetType().Name}: {ex.Message})";
+        }
+        log.Error("Stopping: " + line);
+        if (console is not null)
+        {
+            log.AddSink(console);
+        }
+        var details = _file is null ? "" : $"; details in {_file.FilePath}";
+        Console.Error.WriteLine($"bladeway: {line}{details}");
+    }
+
+    private bool SetUpServices()
+    {
+        var log = Engine.Log;
+        // The folder holds the log itself, so it comes first; a folder that cannot take the
+        // player's progress is said before they play, not found out after.
+        if (DataFolder.Prepare(_options.DataDir) is { } folderProblem)
+        {
+            Stop("cannot start: " + folderProblem);
+            return false;
+        }
         if (FileLogSink.Open(_options.DataDir, out var problem) is { } file)
         {
             log.AddSink(file);
             _disposables.Add(file);
+            _file = file;
         }
         else
         {
-            log.Warning($"No log file in {_options.DataDir}: {problem}");
+            Console.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
         }
+        var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
+        if (GameSettings.LoadChecked(settingsPath, out var settingsProblem) is not { } settings)
+        {
+            Stop("cannot start: the install is broken: " + settingsProblem);
+            return false;
+        }
+        GameSettings.Current = settings;
+        _console = new ConsoleLogSink
+        {
+            MinimumLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            ShowDiagnostics = _options.Verbose,
+        };
+        log.AddSink(_console);
         log.Info($"Bladeway starting: data folder {_options.DataDir}, {(_options.Headless ? "headless" : $"window {_options.Width}x{_options.Height}")}, seed {(_options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none")}.");
 
         Engine.Application.persistentDataPath = _options.DataDir;
@@ -155,19 +240,7 @@ public sealed class GameLoop : IDisposable
 
         var opener = new PlatformLinkOpener(log, logOnly: _options.Headless);
         Engine.Application.UrlOpener = opener.Open;
-    }
-
-    private string? Boot()
-    {
-        try
-        {
-            return GameBoot.Boot(Engine, _options, Report);
-        }
-        catch (Exception ex)
-        {
-            Engine.ReportException(ex, "booting the game");
-            return null;
-        }
+        return true;
     }
 
     private void AttachMeasurements()
@@ -175,6 +248,10 @@ public sealed class GameLoop : IDisposable
         try
         {
             SoakProbe.Attach(Engine, _options, Report);
+            if (_options.Autoplay && Engine.FindObjectOfType<Bladeway.Game.Gameplay.Autoplay.Autoplayer>(true) is { } auto)
+            {
+                _watchdog = new AutoplayWatchdog(() => auto.LevelsFinished);
+            }
             if (_options.ShotsDir is { } shots && _window is not null)
             {
                 _shots = new MomentShots(shots);
@@ -241,7 +318,7 @@ public sealed class GameLoop : IDisposable
                 Engine.RunFrame(dt, _window is null ? null : _render);
                 var total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var renderMs = _renderTicks * 1000.0 / Stopwatch.Frequency;
-                // Kept only for a report: every frame's figure, so a long session would grow by them.
+                // Only a report reads them; the samples' memory is fixed, however long the run.
                 if (_options.ReportPath is not null)
                 {
                     Report.FrameMs.Add(Math.Max(0, total - renderMs));
@@ -268,13 +345,21 @@ public sealed class GameLoop : IDisposable
                 }
                 _bench?.AfterFrame(Engine, total);
                 failures = 0;
+                if (_watchdog is not null && _watchdog.Stalled(Engine.Time.realtimeSinceStartup))
+                {
+                    Stop(string.Create(CultureInfo.InvariantCulture,
+                        $"autoplay got nowhere for {_watchdog.LimitSeconds:0} s of game time ({_watchdog.LevelsFinished} levels finished, scene {Engine.activeScene.name}); stopped"));
+                    _exitCode = StalledExitCode;
+                    break;
+                }
             }
             catch (Exception ex)
             {
                 Engine.ReportException(ex, "the main loop");
                 if (++failures >= MaxConsecutiveFailures)
                 {
-                    Engine.Log.Error($"The main loop failed {failures} frames in a row; stopping.");
+                    Stop($"the main loop failed {failures} frames in a row; stopped");
+                    _exitCode = FailedExitCode;
                     break;
                 }
             }
@@ -333,6 +418,8 @@ public sealed class GameLoop : IDisposable
         // Components store what they keep (level, coins, best score) as they are destroyed.
         Engine.Shutdown();
         _saver?.SaveNow();
+        // Failures folded as repeats get their counts said while the log file is still open.
+        Engine.Log.FlushRepeats();
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");
         if (_bench is not null)
         {
@@ -353,7 +440,9 @@ public sealed class GameLoop : IDisposable
             Report.LiveObjects = liveObjects;
             Report.ManagedHeapMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
             // Read last, so problems met while writing the figures above still count.
+            Engine.Log.FlushRepeats();
             Report.Errors = Engine.Log.ErrorCount;
+            Report.Faults = Engine.Log.FaultCount;
             Report.Exceptions = Engine.ExceptionCount;
             Report.Write(reportPath, Engine.Log);
         }

@@ -5,7 +5,7 @@ using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Platform;
 
-/// <summary>Where the game keeps its files when no <c>--data-dir</c> is given.</summary>
+/// <summary>Where the game keeps its files when no <c>--data-dir</c> is given, and whether a folder can take them.</summary>
 public static class DataFolder
 {
     /// <summary>$XDG_DATA_HOME/bladeway, or ~/.local/share/bladeway when that is unset or relative.</summary>
@@ -24,5 +24,54 @@ public static class DataFolder
             home = Path.GetTempPath();
         }
         return Path.Combine(home, ".local", "share", "bladeway");
+    }
+
+    /// <summary>
+    /// Creates the folder when needed and proves it takes a file: progress that could never be
+    /// saved is worth telling the player before they play, not after. Null when the folder is
+    /// fine, otherwise what is wrong with it, in words for the player.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return $"the data folder {folder} is a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {folder} cannot be created ({ex.Message})";
+        }
+        var probe = Path.Combine(folder, $".write-test.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                // A whole block, so a full disk shows here rather than at the first save.
+                fs.Write(new byte[4096]);
+                fs.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            return $"the data folder {folder} cannot be written ({ex.Message})";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // It was never written, or the folder refuses everything: nothing to clean.
+        }
     }
 }

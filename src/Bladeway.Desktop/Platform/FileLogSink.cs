@@ -9,38 +9,49 @@ namespace Bladeway.Desktop.Platform;
 
 /// <summary>
 /// Writes "bladeway.log" in the data folder. The previous run's log is kept as "bladeway.log.1",
-/// so a player can send both after a bad session.
+/// so a player can send both after a bad session. The file never grows past
+/// <see cref="MaxBytes"/>: when a line would take it over, the file rolls over the same way, to
+/// "bladeway.log.1", and a new one begins; so the log takes at most twice that on disk.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "bladeway.log";
 
+    /// <summary>The cap of one log file unless <see cref="Open"/> is given another.</summary>
+    public const long DefaultMaxBytes = 8L * 1024 * 1024;
+
+    // A runaway line (a payload dump) is cut, so one line can never be a log's worth.
+    private const int MaxLineChars = 16 * 1024;
+
+    private static readonly UTF8Encoding s_utf8 = new(false);
+
     private readonly object _lock = new();
     private StreamWriter? _writer;
+    private long _written;
 
-    private FileLogSink(StreamWriter writer, string path)
+    private FileLogSink(StreamWriter writer, string path, long maxBytes)
     {
         _writer = writer;
         FilePath = path;
+        MaxBytes = maxBytes;
     }
 
     public string FilePath { get; }
 
+    public long MaxBytes { get; }
+
+    /// <summary>Times this run's log rolled over because it reached its cap.</summary>
+    public int Rollovers { get; private set; }
+
     /// <summary>Rotates and opens the log; null (with the reason in <paramref name="problem"/>) when the folder can't take it.</summary>
-    public static FileLogSink? Open(string folder, out string? problem)
+    public static FileLogSink? Open(string folder, out string? problem, long maxBytes = DefaultMaxBytes)
     {
         problem = null;
         var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path))
-            {
-                File.Move(path, path + ".1", overwrite: true);
-            }
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
-            return new FileLogSink(writer, path);
+            return new FileLogSink(Rotate(path), path, Math.Max(1024, maxBytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -49,18 +60,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // The file there becomes ".1" (the one before goes), and a new empty one is opened.
+    private static StreamWriter Rotate(string path)
+    {
+        if (File.Exists(path))
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new StreamWriter(stream, s_utf8) { AutoFlush = false };
+    }
+
     public void Write(LogLevel level, string message)
     {
+        message ??= "";
+        if (message.Length > MaxLineChars)
+        {
+            message = string.Concat(message.AsSpan(0, MaxLineChars), "…");
+        }
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var line = stamp + (level switch { LogLevel.Error => " [E] ", LogLevel.Warning => " [W] ", _ => " [I] " }) + message;
         lock (_lock)
         {
             if (_writer is null)
             {
                 return;
             }
-            var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-            _writer.Write(stamp);
-            _writer.Write(level switch { LogLevel.Error => " [E] ", LogLevel.Warning => " [W] ", _ => " [I] " });
-            _writer.WriteLine(message);
+            var bytes = s_utf8.GetByteCount(line) + 1;
+            if (_written > 0 && _written + bytes > MaxBytes && !RollOver(stamp))
+            {
+                return;
+            }
+            _writer.WriteLine(line);
+            _written += bytes;
             // Warnings and errors reach the disk at once: they are what a crash report needs.
             if (level != LogLevel.Info)
             {
@@ -69,11 +101,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    // Under the lock. False when the log had to stop: it could not roll, and must not grow.
+    private bool RollOver(string stamp)
+    {
+        try
+        {
+            _writer!.Dispose();
+            _writer = Rotate(FilePath);
+            Rollovers++;
+            var note = $"{stamp} [I] The log reached {MaxBytes} bytes; what came before is in {FileName}.1.";
+            _writer.WriteLine(note);
+            _written = s_utf8.GetByteCount(note) + 1;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _writer = null;
+            return false;
+        }
+    }
+
     public void Flush()
     {
         lock (_lock)
         {
-            _writer?.Flush();
+            try
+            {
+                _writer?.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk: the lines already on it are what we have.
+            }
         }
     }
 

@@ -70,7 +70,7 @@ public sealed partial class GameEngine
         var key = msg.ObjectName + "\n" + msg.MethodName;
         if (_refusedHostNames.Count < MaxRefusedNamesKept && _refusedHostNames.Add(key))
         {
-            Log.Warning($"Host message '{msg.MethodName}' to '{msg.ObjectName}' dropped: {reason}.");
+            Log.Error($"Host message '{msg.MethodName}' to '{msg.ObjectName}' dropped: {reason}.");
         }
     }
 }

@@ -15,5 +15,11 @@ public static class Log
 
     public static void Error(string message) => GameEngine.Current.Log.Error(message);
 
+    /// <summary>
+    /// An error-level line of a category: <see cref="LogCategory.Diagnostic"/> marks the game's
+    /// own traces, which stay in the log file and the in-game console and are not faults.
+    /// </summary>
+    public static void Error(string message, LogCategory category) => GameEngine.Current.Log.Error(message, category);
+
     public static void Exception(Exception ex, string where = "game code") => GameEngine.Current.Log.Exception(ex, where);
 }

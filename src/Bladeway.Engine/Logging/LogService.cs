@@ -1,31 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Bladeway.Engine.Logging;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>Where log lines go: the console, a file, the in-game console, a test's list.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
 
 /// <summary>
 /// The log with its on/off switch. While off nothing is written to any sink. Sinks are called
 /// on the thread that logs; the in-game console copies what it needs.
+/// <para>A failure said again and again (a save that keeps failing, a retry loop) is written
+/// once; its repeats are counted and said as "… (repeated N times)" when a different warning or
+/// error comes, when it has kept repeating for <see cref="RepeatWindowSeconds"/>, or at
+/// <see cref="FlushRepeats"/> (the end of the run). Once it has been quiet for that long it is
+/// written in full again. Only warnings and errors of the general category fold; information
+/// lines and diagnostic traces are written every time.</para>
 /// </summary>
 public sealed class LogService
 {
-    private readonly List<ILogSink> _sinks = new();
+    /// <summary>How long a repeated failure stays folded before its count is said.</summary>
+    public const double RepeatWindowSeconds = 60;
+
+    /// <summary>Distinct failures remembered for folding; the oldest goes (its count said) beyond this.</summary>
+    public const int MaxRepeatsKept = 256;
+
     private readonly object _lock = new();
+    // Replaced whole when a sink comes or goes, so writing a line takes no copy of the list.
+    private ILogSink[] _sinks = [];
+    private readonly Dictionary<(LogLevel Level, string Message), Repeat> _repeats = new();
+    private readonly List<(LogLevel Level, string Message)> _toWrite = new();
+    private readonly Stopwatch _started = Stopwatch.StartNew();
+
+    private sealed class Repeat
+    {
+        public double LastSeen;
+        public double SaidAt;
+        public long Pending;
+    }
 
     /// <summary>The switch the host can turn (logging on or off).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Seconds on the clock that times repeats; real time since the log was made unless a test sets it.</summary>
+    public Func<double> Clock { get; set; }
+
+    public LogService()
+    {
+        Clock = () => _started.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Error-level lines, diagnostics and folded repeats included.</summary>
     public int ErrorCount { get; private set; }
+
+    /// <summary>Error-level lines that are not diagnostic traces: what went wrong, folded repeats included.</summary>
+    public int FaultCount { get; private set; }
 
     public int WarningCount { get; private set; }
 
@@ -33,7 +58,7 @@ public sealed class LogService
     {
         lock (_lock)
         {
-            _sinks.Add(sink);
+            _sinks = [.. _sinks, sink];
         }
     }
 
@@ -41,98 +66,178 @@ public sealed class LogService
     {
         lock (_lock)
         {
-            _sinks.Remove(sink);
+            var at = Array.IndexOf(_sinks, sink);
+            if (at >= 0)
+            {
+                _sinks = [.. _sinks.AsSpan(0, at), .. _sinks.AsSpan(at + 1)];
+            }
         }
     }
 
-    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Info(string message) => Write(LogLevel.Info, LogCategory.General, message);
 
-    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Warning(string message) => Write(LogLevel.Warning, LogCategory.General, message);
 
-    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Error(string message) => Write(LogLevel.Error, LogCategory.General, message);
 
-    public void Exception(Exception ex, string where) => Write(LogLevel.Error, $"Exception in {where}: {ex}");
+    /// <summary>An error-level line of the given category (<see cref="LogCategory.Diagnostic"/> for the game's own traces).</summary>
+    public void Error(string message, LogCategory category) => Write(LogLevel.Error, category, message);
 
-    public void Write(LogLevel level, string message)
+    public void Exception(Exception ex, string where) => Write(LogLevel.Error, LogCategory.General, $"Exception in {where}: {ex}");
+
+    public void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
+
+    public void Write(LogLevel level, LogCategory category, string message)
     {
         if (!Enabled)
         {
             return;
         }
+        message ??= "";
         ILogSink[] sinks;
+        (LogLevel Level, string Message)[]? lines = null;
         lock (_lock)
         {
             if (level == LogLevel.Error)
             {
                 ErrorCount++;
+                if (category != LogCategory.Diagnostic)
+                {
+                    FaultCount++;
+                }
             }
             else if (level == LogLevel.Warning)
             {
                 WarningCount++;
             }
-            sinks = _sinks.ToArray();
+            sinks = _sinks;
+            if (level >= LogLevel.Warning && category == LogCategory.General)
+            {
+                _toWrite.Clear();
+                Fold(level, message);
+                if (_toWrite.Count == 0)
+                {
+                    return;
+                }
+                // Usually just the line itself; the counts of others only now and then.
+                if (_toWrite.Count > 1 || !ReferenceEquals(_toWrite[0].Message, message))
+                {
+                    lines = _toWrite.ToArray();
+                }
+            }
         }
+        if (lines is null)
+        {
+            Send(sinks, level, category, message);
+            return;
+        }
+        foreach (var (lineLevel, line) in lines)
+        {
+            Send(sinks, lineLevel, category, line);
+        }
+    }
+
+    /// <summary>Says the counts of every failure folded since it was last said (call at the end of a run).</summary>
+    public void FlushRepeats()
+    {
+        ILogSink[] sinks;
+        (LogLevel Level, string Message)[] lines;
+        lock (_lock)
+        {
+            _toWrite.Clear();
+            SayPending();
+            lines = _toWrite.ToArray();
+            sinks = _sinks;
+        }
+        foreach (var (level, line) in lines)
+        {
+            Send(sinks, level, LogCategory.General, line);
+        }
+    }
+
+    // Under the lock: decides what of this failure is written now, into _toWrite.
+    private void Fold(LogLevel level, string message)
+    {
+        var now = Clock();
+        var key = (level, message);
+        if (_repeats.TryGetValue(key, out var seen) && now - seen.LastSeen < RepeatWindowSeconds)
+        {
+            seen.LastSeen = now;
+            seen.Pending++;
+            if (now - seen.SaidAt >= RepeatWindowSeconds)
+            {
+                Say(key, seen, now);
+            }
+            return;
+        }
+        // A new failure, or one back after a quiet spell: the counts of the others come first.
+        SayPending();
+        if (seen is null)
+        {
+            if (_repeats.Count >= MaxRepeatsKept)
+            {
+                ForgetOldest();
+            }
+            seen = new Repeat();
+            _repeats[key] = seen;
+        }
+        seen.LastSeen = now;
+        seen.SaidAt = now;
+        seen.Pending = 0;
+        _toWrite.Add(key);
+    }
+
+    private void SayPending()
+    {
+        var now = Clock();
+        foreach (var (key, r) in _repeats)
+        {
+            if (r.Pending > 0)
+            {
+                Say(key, r, now);
+            }
+        }
+    }
+
+    private void Say((LogLevel Level, string Message) key, Repeat r, double now)
+    {
+        var times = r.Pending == 1 ? "1 time" : r.Pending.ToString(CultureInfo.InvariantCulture) + " times";
+        _toWrite.Add((key.Level, $"{key.Message} (repeated {times})"));
+        r.Pending = 0;
+        r.SaidAt = now;
+    }
+
+    // Every count has just been said, so nothing is lost with it.
+    private void ForgetOldest()
+    {
+        (LogLevel, string)? oldest = null;
+        var oldestSeen = double.PositiveInfinity;
+        foreach (var (key, r) in _repeats)
+        {
+            if (r.LastSeen < oldestSeen)
+            {
+                oldestSeen = r.LastSeen;
+                oldest = key;
+            }
+        }
+        if (oldest is { } k)
+        {
+            _repeats.Remove(k);
+        }
+    }
+
+    private static void Send(ILogSink[] sinks, LogLevel level, LogCategory category, string message)
+    {
         foreach (var s in sinks)
         {
             try
             {
-                s.Write(level, message);
+                s.Write(level, category, message);
             }
             catch (Exception)
             {
                 // A broken sink must not take the game down; the others still get the line.
             }
         }
-    }
-}
-
-/// <summary>Keeps lines in memory (tests, the in-game console).</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly object _lock = new();
-    private readonly List<(LogLevel level, string message)> _lines = new();
-
-    public IReadOnlyList<(LogLevel level, string message)> Lines
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _lines.ToArray();
-            }
-        }
-    }
-
-    public bool Contains(string fragment) => Lines.Any(l => l.message.Contains(fragment, StringComparison.Ordinal));
-
-    public void Clear()
-    {
-        lock (_lock)
-        {
-            _lines.Clear();
-        }
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_lock)
-        {
-            _lines.Add((level, message));
-        }
-    }
-}
-
-/// <summary>Writes to standard error with the level in front.</summary>
-public sealed class ConsoleLogSink : ILogSink
-{
-    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level < MinimumLevel)
-        {
-            return;
-        }
-        Console.Error.WriteLine($"[{level}] {message}");
     }
 }

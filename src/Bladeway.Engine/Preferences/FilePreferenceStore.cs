@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Engine.Preferences;
 
@@ -79,10 +80,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return false;
         }
         string? problem;
+        var lost = new List<string>();
         try
         {
             var bytes = File.ReadAllBytes(path);
-            problem = Parse(bytes, loaded);
+            problem = Parse(bytes, loaded, lost);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -90,6 +92,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         if (problem is null)
         {
+            foreach (var key in lost)
+            {
+                _log.Error($"Preferences file {path}: the entry {key} is not valid text and is left out; the other entries are kept.");
+            }
             return true;
         }
         loaded.Clear();
@@ -116,13 +122,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return target;
     }
 
-    /// <summary>Reads the file's entries; returns what is wrong with it, or null when it is whole.</summary>
-    internal static string? Parse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PrefEntry>> into)
+    /// <summary>
+    /// Reads the file's entries; returns what is wrong with it, or null when it is whole. An
+    /// entry whose key or text is not valid text (a lone surrogate, bytes that are not UTF-8)
+    /// costs only itself: it is left out and named in <paramref name="lost"/>.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PrefEntry>> into, List<string>? lost = null)
     {
         JsonDocument doc;
+        var dropped = new List<string>();
         try
         {
-            doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+            doc = JsonText.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 }, dropped.Add);
         }
         catch (JsonException ex)
         {
@@ -130,21 +141,42 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         using (doc)
         {
-            try
+            var problem = ReadEntries(doc.RootElement, into, dropped, lost);
+            if (problem is not null)
             {
-                return ReadEntries(doc.RootElement, into);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // The parser lets bad UTF-8 inside a string through; reading the text finds it.
                 into.Clear();
-                return $"not valid text: {ex.Message}";
+                lost?.Clear();
             }
+            return problem;
         }
     }
 
-    private static string? ReadEntries(JsonElement root, List<KeyValuePair<string, PrefEntry>> into)
+    // The entry of a dropped path ("entries.k.value" is entry k), or null when it is outside the entries.
+    private static string? EntryOf(string droppedPath)
     {
+        const string prefix = "entries.";
+        if (!droppedPath.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var rest = droppedPath[prefix.Length..];
+        var dot = rest.LastIndexOf('.');
+        // "entries.(a member name)": the key itself was not text.
+        return dot < 0 ? rest : rest[..dot];
+    }
+
+    private static string? ReadEntries(JsonElement root, List<KeyValuePair<string, PrefEntry>> into, List<string> dropped, List<string>? lost)
+    {
+        var damagedEntries = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in dropped)
+        {
+            if (EntryOf(path) is not { } entryKey)
+            {
+                return $"not valid text at {path}";
+            }
+            damagedEntries.Add(entryKey);
+            lost?.Add(entryKey);
+        }
         {
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -167,6 +199,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 }
                 if (ReadEntry(p.Value) is not { } entry)
                 {
+                    if (damagedEntries.Contains(p.Name))
+                    {
+                        continue;
+                    }
                     return $"bad value for '{p.Name}'";
                 }
                 into.Add(new(p.Name, entry));

@@ -69,14 +69,14 @@ public class Assets : Singleton<Assets>
     public bool CheckUnlock()
     {
         var level = PlayerPrefs.GetInt("level", 1);
-        Log.Error(level.ToString(CultureInfo.InvariantCulture));
+        Log.Error(level.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
         foreach (var skin in foodArray)
         {
             if (level < skin.autoUnlockeLevel || skin.IsUnlocked)
             {
                 continue;
             }
-            Log.Error(skin.autoUnlockeLevel.ToString(CultureInfo.InvariantCulture));
+            Log.Error(skin.autoUnlockeLevel.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
             OpenUnlockDialog(skin);
             return true;
         }

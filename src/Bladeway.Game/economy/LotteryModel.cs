@@ -196,7 +196,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         {
             if (logAward)
             {
-                Log.Error("ADDDDDD");
+                Log.Error("ADDDDDD", LogCategory.Diagnostic);
             }
             AddTimesLast(group);
             AddTimesInTodayTimes(group);
@@ -232,15 +232,15 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         RefreshBalance();
         try
         {
-            using var doc = JsonDocument.Parse(json ?? "");
+            using var doc = JsonFields.ParseDocument(json ?? "");
             var content = doc.RootElement.GetProperty("content");
-            Log.Error(content.ValueKind == JsonValueKind.String ? content.GetString() ?? "" : content.GetRawText());
+            Log.Error(content.ValueKind == JsonValueKind.String ? content.GetString() ?? "" : content.GetRawText(), LogCategory.Diagnostic);
             if (content.ValueKind == JsonValueKind.Null)
             {
                 return false;
             }
             var amount = ParseAmount(content);
-            Log.Error(amount.ToString(CultureInfo.InvariantCulture));
+            Log.Error(amount.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
             if (!(amount > 0f) || !float.IsFinite(amount))
             {
                 return false;

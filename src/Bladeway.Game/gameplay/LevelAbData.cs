@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -107,7 +108,7 @@ public static class LevelAbData
         }
         try
         {
-            return JsonDocument.Parse(json);
+            return JsonFields.ParseDocument(json);
         }
         catch (JsonException)
         {

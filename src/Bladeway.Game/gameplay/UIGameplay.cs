@@ -56,7 +56,7 @@ public class UIGameplay : MonoBehaviour
         var symbol = m.Symbol;
         var cash = m.Cash.ToString(CultureInfo.InvariantCulture);
         var points = m.Token.ToString(CultureInfo.InvariantCulture);
-        Log.Error(symbol + cash);
+        Log.Error(symbol + cash, LogCategory.Diagnostic);
         SetText(lb_main_token, points);
         SetText(lb_complete_token, points);
         SetText(lb_main_cash, symbol + cash);
@@ -77,13 +77,13 @@ public class UIGameplay : MonoBehaviour
         }
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonFields.ParseDocument(json);
             var root = doc.RootElement;
             var balance = HostBalance.Read(root);
             balance.Store(LotteryModel.Instance);
             var (currency, cashText, pointText) = (balance.Currency, balance.CashText, balance.PointText);
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "cash={0}, token={1}", currency + cashText, pointText));
-            Log.Error(currency + cashText);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "cash={0}, token={1}", currency + cashText, pointText), LogCategory.Diagnostic);
+            Log.Error(currency + cashText, LogCategory.Diagnostic);
             SetText(lb_main_token, pointText);
             SetText(lb_complete_token, pointText);
             SetText(lb_main_cash, currency + cashText);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Game.Shell;
 
@@ -189,7 +190,8 @@ public sealed class ConfigMgr
         {
             span = span[3..];
         }
-        return new string(TextDecrypt(Encoding.UTF8.GetString(span).Trim(), ScrambleKey));
+        // Bytes that are not UTF-8 stay visible through the XOR, so only the strings holding them are lost.
+        return new string(TextDecrypt(JsonText.FromUtf8(span).Trim(), ScrambleKey));
     }
 
     /// <summary>Scrambles table text the way the game reads it back (used by the table tool and tests).</summary>

@@ -63,6 +63,71 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>
+    /// Reads the settings of an install, for the program's start: null, with what is wrong in
+    /// <paramref name="problem"/>, when the file is missing, unreadable, not a JSON object, or
+    /// its cipher key or IV is unusable. Without a usable cipher the encrypted values could
+    /// never be stored, so every start would count as the first; that is a broken install.
+    /// </summary>
+    public static GameSettings? LoadChecked(string path, out string problem)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = $"{path} is missing";
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"{path} cannot be read ({ex.Message})";
+            return null;
+        }
+        if (JsonFields.ParseObject(text) is null)
+        {
+            problem = $"{path} is not a JSON object";
+            return null;
+        }
+        var settings = Parse(text, path);
+        if (CipherProblem(settings.PrefsCipherKey, settings.PrefsCipherIV, out _, out _) is { } cipher)
+        {
+            problem = $"{path}: {cipher}";
+            return null;
+        }
+        problem = "";
+        return settings;
+    }
+
+    /// <summary>
+    /// The preference cipher's rule, in one place: the key text is 32 bytes of UTF-8 (a 256-bit
+    /// key) and the IV is Base64 of 16 bytes. Null when both hold, with the bytes out.
+    /// </summary>
+    public static string? CipherProblem(string? key, string? iv, out byte[] keyBytes, out byte[] ivBytes)
+    {
+        keyBytes = System.Text.Encoding.UTF8.GetBytes(key ?? "");
+        try
+        {
+            ivBytes = Convert.FromBase64String(iv ?? "");
+        }
+        catch (FormatException)
+        {
+            ivBytes = [];
+            return "prefsCipherIV is not Base64";
+        }
+        if (keyBytes.Length != 32)
+        {
+            return $"prefsCipherKey must be 32 bytes of text, not {keyBytes.Length}";
+        }
+        if (ivBytes.Length != 16)
+        {
+            return $"prefsCipherIV must be Base64 of 16 bytes, not {ivBytes.Length}";
+        }
+        return null;
+    }
+
     /// <summary>Reads settings text; members that are missing or not strings stay empty.</summary>
     public static GameSettings Parse(string json, string source = "settings")
     {

@@ -1,11 +1,15 @@
 using System.Text.Json;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Game.Shell;
 
 /// <summary>
-/// Reading members of outside JSON (host answers, tables, settings). The one rule that matters:
-/// a number is an integer when its own text has no fraction and no exponent ("20"), and a real
-/// otherwise ("20.0", "2e1"); a member is read only when its kind matches what is asked.
+/// Reading members of outside JSON (host answers, tables, records, settings): every text the
+/// game parses comes through here. The one rule that matters: a number is an integer when its
+/// own text has no fraction and no exponent ("20"), and a real otherwise ("20.0", "2e1"); a
+/// member is read only when its kind matches what is asked. A string or member name that is
+/// not valid text (a lone surrogate, bytes that are not UTF-8) is left out, with a log line,
+/// so it counts as missing and costs only itself.
 /// </summary>
 public static class JsonFields
 {
@@ -20,12 +24,23 @@ public static class JsonFields
         }
         try
         {
-            using var doc = JsonDocument.Parse(text, s_options);
+            using var doc = ParseDocument(text);
             return doc.RootElement.Clone();
         }
         catch (JsonException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The parsed document, to dispose; throws <see cref="JsonException"/> when the text is not JSON.</summary>
+    public static JsonDocument ParseDocument(string text) => JsonText.Parse(text ?? "", s_options, Dropped);
+
+    private static void Dropped(string path)
+    {
+        if (GameEngine.HasCurrent)
+        {
+            Log.Error($"JSON member {path} is not valid text; left out");
         }
     }
 

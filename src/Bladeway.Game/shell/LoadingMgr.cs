@@ -76,7 +76,7 @@ public sealed class LoadingMgr : MonoBehaviour
         long timestamp;
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonFields.ParseDocument(json);
             var root = doc.RootElement;
             HostBalance.Read(root).Store(LotteryModel.Instance);
             // Without a usable server time the clock can't be set; better to ask again than to

@@ -60,7 +60,7 @@ public sealed class MainMgr : MonoBehaviour
     {
         if (Input.GetKeyDown(KeyCode.T))
         {
-            Log.Error(TimeMgr.Instance.NowTime.ToString(CultureInfo.InvariantCulture));
+            Log.Error(TimeMgr.Instance.NowTime.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
         }
         // However the level was started (button, autoplay), the home screen makes way for it.
         if (homePanel.IsAlive() && homePanel!.activeSelf && Generator.Instance is { Playing: true })

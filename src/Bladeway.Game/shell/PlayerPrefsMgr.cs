@@ -191,18 +191,11 @@ public sealed class PlayerPrefsMgr
     private void InitCrypto()
     {
         m_CipherReady = false;
-        m_Bytes = Encoding.UTF8.GetBytes(m_KEY ?? "");
-        try
+        // The program refuses to start with such settings; a host that skips that check still
+        // runs, from memory.
+        if (GameSettings.CipherProblem(m_KEY, m_IV, out m_Bytes, out m_RgbIV) is { } problem)
         {
-            m_RgbIV = Convert.FromBase64String(m_IV ?? "");
-        }
-        catch (FormatException)
-        {
-            m_RgbIV = [];
-        }
-        if (m_Bytes.Length != 32 || m_RgbIV.Length != 16)
-        {
-            Log.Error("PlayerPrefsMgr: the cipher key or IV in the settings is missing or has the wrong length; encrypted values are kept in memory only");
+            Log.Error($"PlayerPrefsMgr: {problem}; encrypted values are kept in memory only");
             return;
         }
         m_RijndaelManaged.Key = m_Bytes;

@@ -194,12 +194,12 @@ public sealed class UIMgr : MonoBehaviour
         }
         if (m_last is null)
         {
-            Log.Error("当前没有打开界面");
+            Log.Error("当前没有打开界面", LogCategory.Diagnostic);
             return;
         }
         if (!ReferenceEquals(view, m_last))
         {
-            Log.Error("当前界面是:" + m_last.GetType().Name);
+            Log.Error("当前界面是:" + m_last.GetType().Name, LogCategory.Diagnostic);
             return;
         }
         if (m_recordStack.Count > 0)

@@ -168,15 +168,68 @@ public sealed class GameLoopTests : IDisposable
         Assert.Contains(lines.Lines, l => l.message.Contains("https://example.com/privacy", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_unusable_data_folder_costs_the_saves_not_the_run()
+    // Progress that could never be saved is said before the player plays, not found out after.
+    [Theory]
+    [InlineData("blocker", "is a file, not a folder")]
+    [InlineData("blocker/data", "cannot be created")]
+    public void An_unusable_data_folder_ends_the_run_at_once_with_code_1_and_a_report(string dataDir, string why)
     {
         File.WriteAllText(_dir.File("blocker"), "");
-        using var loop = new GameLoop(Options() with { DataDir = _dir.File("blocker/data") }, null);
+        using var loop = new GameLoop(Options() with { DataDir = _dir.File(dataDir) }, null);
+        var lines = new MemoryLogSink();
+        loop.Engine.Log.AddSink(lines);
 
-        Assert.Equal(0, loop.Execute());
+        Assert.Equal(GameLoop.FailedExitCode, loop.Execute());
 
-        Assert.Equal(120, (int)ReadReport()["frames"]!);
-        Assert.True((int)ReadReport()["errors"]! >= 1);
+        Assert.Equal(0, loop.FramesRun);
+        var r = ReadReport();
+        Assert.Equal(0, (int)r["frames"]!);
+        Assert.Equal(1, (int)r["faults"]!);
+        Assert.Contains(lines.Lines, l => l.level == LogLevel.Error && l.message.Contains(why, StringComparison.Ordinal));
+    }
+
+    // Such a start used to idle for ever (and, with a report, grow without end): now it says why and stops.
+    [Theory]
+    [InlineData("boot", "booting the game failed")]
+    [InlineData("scene", "the first scene Broken failed to build")]
+    public void A_start_that_throws_ends_the_run_at_once_with_code_1(string where, string why)
+    {
+        Func<GameEngine, ProgramOptions, RunReport, string> boot = (engine, _, _) =>
+        {
+            if (where == "boot")
+            {
+                throw new InvalidOperationException("no content");
+            }
+            engine.RegisterScene("Broken", () => throw new InvalidOperationException("no template"));
+            return "Broken";
+        };
+        using var loop = new GameLoop(Options(frames: null), null, boot);
+
+        Assert.Equal(GameLoop.FailedExitCode, loop.Execute());
+
+        Assert.Equal(0, loop.FramesRun);
+        Assert.True((int)ReadReport()["faults"]! >= 1);
+        var log = File.ReadAllText(_dir.File("data/bladeway.log"));
+        Assert.Contains(why, log, StringComparison.Ordinal);
+        Assert.Contains("InvalidOperationException", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_autoplay_run_that_gets_nowhere_ends_itself_with_the_stalled_code()
+    {
+        // A host that never answers the credit request holds the loading screen for ever.
+        File.WriteAllText(_dir.File("host.json"), """{ "faults": [{ "method": "GetCredits", "mode": "noanswer" }] }""");
+        using var loop = new GameLoop(Options(frames: null) with { Autoplay = true, Levels = 2, HostSettingsPath = _dir.File("host.json") }, null);
+        var lines = new MemoryLogSink();
+        loop.Engine.Log.AddSink(lines);
+
+        var code = loop.Execute();
+
+        Assert.True(code == GameLoop.StalledExitCode, $"exit {code}: " + string.Join("\n", lines.Lines.Where(l => l.level != LogLevel.Info).Select(l => l.message).Take(10)));
+
+        var seconds = AutoplayWatchdog.DefaultLimitSeconds;
+        Assert.InRange(loop.Engine.Time.realtimeSinceStartup, seconds, seconds + 1);
+        Assert.Equal("Loading", loop.Engine.activeScene.name);
+        Assert.True((int)ReadReport()["faults"]! >= 1);
     }
 }

@@ -78,8 +78,10 @@ public sealed class PreferenceSaverTests
 
             Frames(engine, saver, 600, i => engine.Preferences.SetInt("k", i));
 
-            // Ten seconds: the first try, then one every five seconds.
-            Assert.InRange(lines.Lines.Count(l => l.message.Contains("not saved", StringComparison.Ordinal)), 2, 3);
+            // Ten seconds: the first try, then one every five seconds; said once, the rest counted.
+            Assert.InRange(saver.SaveCount, 2, 3);
+            Assert.InRange(engine.Log.ErrorCount, 2, 3);
+            Assert.Single(lines.Lines, l => l.message.Contains("not saved", StringComparison.Ordinal));
         }
         finally
         {

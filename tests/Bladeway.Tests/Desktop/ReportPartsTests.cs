@@ -18,7 +18,7 @@ public sealed class ReportPartsTests
     [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4, 4)]
     public void Frame_summaries_give_median_p95_and_max(double[] values, double median, double p95, double max)
     {
-        var s = new FrameSamples(capacity: 1);
+        var s = new FrameSamples();
         foreach (var v in values)
         {
             s.Add(v);
@@ -26,15 +26,43 @@ public sealed class ReportPartsTests
         Assert.Equal((median, p95, max), s.Summary());
     }
 
-    [Fact]
-    public void The_95th_percentile_of_a_long_run_ignores_the_last_few_spikes()
+    // Past the exact buffer the histogram answers: within its 1 % buckets, in memory that never grows.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(FrameSamples.DefaultExactCapacity)]
+    public void A_run_of_any_length_keeps_its_figures_in_fixed_memory(int exactCapacity)
     {
-        var s = new FrameSamples();
+        var s = new FrameSamples(exactCapacity);
+        var bytes = s.BufferBytes;
+        for (var i = 0; i < 200_000; i++)
+        {
+            // 1 to 100 ms evenly, one spike, and values no clock should give.
+            s.Add(i == 7 ? 5_000 : i == 8 ? double.NaN : i == 9 ? -1 : (i % 100) + 1);
+        }
+
+        var (median, p95, max) = s.Summary();
+        Assert.Equal(200_000, s.Count);
+        Assert.Equal(bytes, s.BufferBytes);
+        Assert.InRange(median, 50 * 0.99, 51 * 1.01);
+        Assert.InRange(p95, 95 * 0.99, 95 * 1.01);
+        Assert.Equal(5_000, max);
+    }
+
+    [Theory]
+    [InlineData(FrameSamples.DefaultExactCapacity)]
+    [InlineData(4)]
+    public void The_95th_percentile_of_a_long_run_ignores_the_last_few_spikes(int exactCapacity)
+    {
+        var s = new FrameSamples(exactCapacity);
         for (var i = 1; i <= 1000; i++)
         {
             s.Add(i <= 950 ? 1 : 100);
         }
-        Assert.Equal((1.0, 1.0, 100.0), s.Summary());
+        var (median, p95, max) = s.Summary();
+        Assert.Equal(1.0, median, 0.01);
+        Assert.Equal(1.0, p95, 0.01);
+        Assert.Equal(100.0, max);
     }
 
     [Fact]
@@ -98,5 +126,27 @@ public sealed class ReportPartsTests
         }
         Assert.Contains("[E] run two", File.ReadAllText(dir.File("bladeway.log.1")), StringComparison.Ordinal);
         Assert.Equal(["bladeway.log", "bladeway.log.1"], dir.Names());
+    }
+
+    [Fact]
+    public void The_log_file_rolls_over_at_its_cap_so_a_runaway_run_cannot_fill_the_disk()
+    {
+        using var dir = new TempFolder();
+        using (var sink = FileLogSink.Open(dir.Path, out _, maxBytes: 4096)!)
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                sink.Write(LogLevel.Error, $"line {i} " + new string('x', 40));
+            }
+            Assert.True(sink.Rollovers >= 2);
+        }
+
+        Assert.Equal(["bladeway.log", "bladeway.log.1"], dir.Names());
+        Assert.All(dir.Names(), n => Assert.InRange(new FileInfo(dir.File(n)).Length, 1, 4096));
+        var current = File.ReadAllText(dir.File("bladeway.log"));
+        Assert.Contains("what came before is in bladeway.log.1", current, StringComparison.Ordinal);
+        Assert.Contains("line 499 ", current, StringComparison.Ordinal);
+        // Whole lines on both sides of the roll.
+        Assert.All(File.ReadAllLines(dir.File("bladeway.log.1")), l => Assert.Matches(@"^\d{4}-.* \[[EI]\] ", l));
     }
 }

@@ -28,6 +28,28 @@ public sealed class HostServicesTests
         Assert.All(lines, l => Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(l).RootElement.ValueKind));
     }
 
+    [Theory]
+    [InlineData("{\"event\":\"qx_level_pl", 1)]
+    [InlineData("{\"event\":\"qx_level_play\",\"timestamp\":1}\n", 0)]
+    [InlineData("", 0)]
+    public void A_torn_last_line_is_closed_off_and_counted_lost_not_glued_to_the_next_record(string before, int lost)
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0 });
+        Directory.CreateDirectory(f.DataDir);
+        var path = Path.Combine(f.DataDir, AnalyticsLog.FileName);
+        File.WriteAllText(path, before);
+
+        f.Handler.Call("Upload103Bridge", "qx_level_pass", "", "level_3", "", "");
+        f.Handler.Call("Upload103Bridge", "qx_cash_win", "", "level", "", "");
+
+        var lines = File.ReadAllLines(path);
+        var whole = lines.Where(l => l.EndsWith('}')).ToArray();
+        Assert.Equal(before.Length == 0 ? 2 : 3, lines.Length);
+        Assert.Equal(["qx_level_pass", "qx_cash_win"], whole[^2..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Equal(lost, f.Host.Analytics.Lost);
+        Assert.Equal(lost, f.LogLines.Lines.Count(l => l.message.Contains("was cut off", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_vibrator_is_reached_through_the_current_activity()
     {

@@ -65,7 +65,10 @@ public class HostFailureScenarioTests
 
         // Asked at the start, then a second after each 4-second limit ran out.
         Assert.Equal(3, g.Host.CallCount("GetCredits"));
-        Assert.Equal(2, g.CountLogged("request 104 given up: no answer within 4 s"));
+        // Said once, then counted: the count comes with the next different failure or at the end.
+        Assert.Equal(1, g.CountLogged("request 104 given up: no answer within 4 s"));
+        g.Engine.Log.FlushRepeats();
+        Assert.True(g.Logged("request 104 given up: no answer within 4 s (repeated 1 time)"));
         Assert.True(GameHarness.Shows(MessageLine));
         Assert.Equal("Loading", g.SceneName);
     }

@@ -54,7 +54,10 @@ public class StartupScenarioTests
         g.Until(() => g.Host.CallCount("GetCredits") == 4, "the fourth credit request", 60 * 5);
         // One request a second after each failed reply.
         Assert.InRange(g.Engine.Time.realtimeSinceStartup, 2.9, 3.2);
-        Assert.Equal(3, g.CountLogged("msg is Empty"));
+        // Said once, then counted: the count comes with the next different failure or at the end.
+        Assert.Equal(1, g.CountLogged("msg is Empty"));
+        g.Engine.Log.FlushRepeats();
+        Assert.True(g.Logged("msg is Empty (repeated 2 times)"));
         g.BootToHome();
         Assert.Equal(1, g.MainLoads);
     }

@@ -144,6 +144,7 @@ public class GameToPlatformTests
     public void Without_the_handler_class_every_call_logs_and_gives_the_failure_result()
     {
         var f = new EdgeFixture(withHost: false);
+        var errorsBefore = f.Engine.Log.ErrorCount;
 
         Assert.Equal(0, GameToPlatform.GetVersionCode());
         Assert.False(GameToPlatform.LuckyDogIsReady());
@@ -153,7 +154,9 @@ public class GameToPlatformTests
         var credits = new List<string>();
         GameToPlatform.GetCredits(credits.Add);
 
-        Assert.Equal(6, f.CountLogged("SendMessageToAndroid----------methodName: error"));
+        // Every failure counts; the same one again is folded into a count rather than said again.
+        Assert.True(f.Engine.Log.ErrorCount - errorsBefore >= 6);
+        Assert.InRange(f.CountLogged("SendMessageToAndroid----------methodName: error"), 1, 6);
         // No answer can come for a call that failed: the request ends at once as a failed reply.
         Assert.False(f.Receiver.IsWaiting(ENotice.UserInfo));
         Assert.Equal([""], credits);

@@ -47,6 +47,7 @@ public class ReceiverFuzzTests
             var method = Methods[rng.Next(Methods.Length)];
             var payload = NextPayload(rng);
             f.LogLines.Clear();
+            var failuresBefore = f.Engine.Log.WarningCount + f.Engine.Log.ErrorCount;
 
             f.Engine.Messages.Post(PlatformToGame.ReceiverName, method, payload);
             f.Frame();
@@ -70,7 +71,9 @@ public class ReceiverFuzzTests
                 var hostMethod = Methods.Take(4).Contains(method);
                 if (method != "ShowPrivateDialog" && !IsGameLogInteger(method, payload) && (hostMethod || refusedNames.Add(method)))
                 {
-                    Assert.True(f.LogLines.Lines.Any(l => l.level != LogLevel.Info), $"no reason logged for {method}({Preview(payload)})");
+                    // A reason said a moment ago is counted as a repeat rather than said again.
+                    var counted = f.Engine.Log.WarningCount + f.Engine.Log.ErrorCount > failuresBefore;
+                    Assert.True(counted, $"no reason logged for {method}({Preview(payload)})");
                 }
             }
             // The host may switch logging off; the test wants to keep reading the reasons.

@@ -171,6 +171,6 @@ public class PlayerPrefsMgrTests
         Assert.Equal(4, PlayerPrefsMgr.Instance.LastSignInDay);
         Assert.False(PlayerPrefsMgr.Instance.HasRate);
         Assert.Single(f.Store.Entries);
-        Assert.True(f.Logged("PlayerPrefsMgr: the cipher key or IV"));
+        Assert.True(f.Logged("encrypted values are kept in memory only"));
     }
 }

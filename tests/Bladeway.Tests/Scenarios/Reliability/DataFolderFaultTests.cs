@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Bladeway.Desktop.Loop;
 using Bladeway.Tests.Desktop;
 using Bladeway.Tests.Support;
 
@@ -55,10 +56,11 @@ public sealed class DataFolderFaultTests
         Assert.Equal(5, reread.GetInt("level"));
     }
 
+    // Progress that could never be saved is said at the start, before anything is played.
     [MountTheory]
     [InlineData("read-only")]
     [InlineData("full")]
-    public void The_game_plays_on_over_a_data_folder_that_cannot_be_written(string how)
+    public void A_data_folder_that_cannot_be_written_ends_the_start_with_one_clear_line(string how)
     {
         using var mount = new ScratchMount(sizeKb: 256);
         var store = new FilePreferenceStore(mount.Path, new LogService());
@@ -73,13 +75,11 @@ public sealed class DataFolderFaultTests
             var (code, _, stderr) = ProgramRunner.Run(["--headless", "--autoplay", "--levels", "3", "--frames", "20000", "--seed", "5",
                 "--data-dir", mount.Path, "--report", report]);
 
-            Assert.True(code == 0, stderr);
+            Assert.Equal(GameLoop.FailedExitCode, code);
+            Assert.Equal($"bladeway: cannot start: the data folder {mount.Path} cannot be written", stderr.Trim().Split(" (")[0]);
             var r = JsonNode.Parse(File.ReadAllText(report))!;
-            Assert.Equal(0, (int)r["exceptions"]!);
-            Assert.Equal(3, (int)r["levelsWon"]! + (int)r["levelsLost"]!);
-            // It played on from what was stored, in memory.
-            Assert.True((int)r["storedLevel"]! >= 3);
-            Assert.Contains("Preferences not saved", stderr, StringComparison.Ordinal);
+            Assert.Equal(0, (int)r["frames"]!);
+            Assert.Equal(1, (int)r["faults"]!);
             Assert.Equal(saved, File.ReadAllBytes(store.FilePath));
             Assert.Empty(Temporaries(mount.Path));
         }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Bladeway.Desktop.Loop;
 using Bladeway.Tests.Desktop;
 using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
@@ -16,8 +17,8 @@ public sealed class HostFaultRunTests
         /// <summary>Every level is played to its end.</summary>
         Ends,
 
-        /// <summary>The host never answers what start-up needs: the game keeps asking until the frame limit.</summary>
-        Waits,
+        /// <summary>The host never answers what start-up needs: the run ends itself, saying so, with the stalled exit code.</summary>
+        Stalls,
     }
 
     public static TheoryData<string, string, Outcome> Faults => new()
@@ -40,7 +41,7 @@ public sealed class HostFaultRunTests
         { "direct answers that throw", """ "faults": [{ "method": "GetVersionCodeBridge", "mode": "throws" }, { "method": "IsVideoHasLoadBridge", "mode": "throws" }, { "method": "SlotIsReady", "mode": "throws" }, { "method": "PlayAdsBridge", "mode": "throws" }] """, Outcome.Ends },
         { "credits that throw at start-up", """ "faults": [{ "method": "GetCredits", "mode": "throws", "firstCalls": 3 }] """, Outcome.Ends },
         { "the first credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer", "firstCalls": 1 }] """, Outcome.Ends },
-        { "credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer" }] """, Outcome.Waits },
+        { "credits never answered", """ "faults": [{ "method": "GetCredits", "mode": "no-answer" }] """, Outcome.Stalls },
     };
 
     [Theory]
@@ -55,18 +56,21 @@ public sealed class HostFaultRunTests
         var (code, _, stderr) = ProgramRunner.Run(["--headless", "--autoplay", "--levels", $"{Levels}", "--frames", $"{FrameLimit}", "--seed", "4",
             "--data-dir", dir.File("data"), "--host-settings", settingsFile, "--report", report]);
 
-        Assert.True(code == 0, $"{what}: exit {code}; {stderr}");
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.True((int)r["exceptions"]! == 0, $"{what}: {stderr}");
+        // A host that misbehaves on purpose is a fault of the run, whether the game noticed or not.
+        Assert.True(!settings.Contains("\"faults\"", StringComparison.Ordinal) || (int)r["faults"]! > 0, $"{what}: no fault counted");
         var finished = (int)r["levelsWon"]! + (int)r["levelsLost"]!;
+        var stalled = code == GameLoop.StalledExitCode && stderr.Contains("bladeway: autoplay got nowhere", StringComparison.Ordinal);
         switch (outcome)
         {
             case Outcome.Ends:
+                Assert.True(code == 0, $"{what}: exit {code}; {stderr}");
                 Assert.True(finished == Levels, $"{what}: {finished} of {Levels} levels finished in {(int)r["frames"]!} frames");
                 break;
-            case Outcome.Waits:
-                Assert.Equal(FrameLimit, (int)r["frames"]!);
-                Assert.True(finished < Levels, what);
+            case Outcome.Stalls:
+                Assert.True(stalled, $"{what}: exit {code}; {stderr}");
+                Assert.True((int)r["frames"]! < FrameLimit && finished < Levels, what);
                 break;
         }
     }

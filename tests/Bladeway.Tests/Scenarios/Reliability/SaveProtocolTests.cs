@@ -38,23 +38,27 @@ public sealed class SaveProtocolTests : IDisposable
         Assert.Equal(2, new FilePreferenceStore(_dir.Path, new LogService()).GetInt("level"));
     }
 
+    // Like any other bad member: the text that is not text is lost, the newest file is kept.
     [Fact]
-    public void Bad_utf8_inside_a_stored_text_counts_as_damage_and_the_backup_is_used()
+    public void Bad_utf8_inside_a_stored_text_costs_only_that_entry()
     {
         var store = new FilePreferenceStore(_dir.Path, new LogService());
         store.SetInt("level", 9);
         store.Save();
         store.Save();
         // Valid JSON around a string holding a stray continuation byte.
-        var bytes = "{\"format\":1,\"entries\":{\"skin\":{\"type\":\"string\",\"value\":\"k?\"}}}"u8.ToArray();
+        var bytes = "{\"format\":1,\"entries\":{\"level\":{\"type\":\"int\",\"value\":10},\"skin\":{\"type\":\"string\",\"value\":\"k?\"}}}"u8.ToArray();
         bytes[Array.IndexOf(bytes, (byte)'?')] = 0x80;
         File.WriteAllBytes(store.FilePath, bytes);
+        var log = new LogService();
 
-        var again = new FilePreferenceStore(_dir.Path, new LogService());
+        var again = new FilePreferenceStore(_dir.Path, log);
 
-        Assert.Equal("backup", again.LoadedFrom);
-        Assert.Equal(9, again.GetInt("level"));
-        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"))));
+        Assert.Equal("file", again.LoadedFrom);
+        Assert.Equal(10, again.GetInt("level"));
+        Assert.False(again.HasKey("skin"));
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
     }
 
     [Fact]

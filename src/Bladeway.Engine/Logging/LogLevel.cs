@@ -1,0 +1,8 @@
+namespace Bladeway.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
