@@ -44,7 +44,9 @@ public sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, string title, LogService? log = null)
     {
         _log = log ?? (GameEngine.HasCurrent ? GameEngine.Current.Log : new LogService());
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (no sound device, and the like) are about things the game checks and
+        // says itself, once, in its log; only its errors reach the terminal.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
