@@ -1,3 +1,5 @@
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Engine.UI;
 
 /// <summary>A fresh engine with one scaled root canvas; at 720 × 1280 a canvas unit is a screen pixel.</summary>
@@ -41,7 +43,7 @@ internal sealed class UiFixture
         return c;
     }
 
-    public void Frame() => Engine.RunFrame(1 / 60.0);
+    public void Frame() => Engine.Frames();
 
     public void MoveTo(Vector2 screen)
     {

@@ -57,13 +57,7 @@ internal sealed class EconomyFixture
         Frame();
     }
 
-    public void Frame(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Edge.Frame();
-        }
-    }
+    public void Frame(int n = 1) => Engine.Frames(n);
 
     public void Level(int level) => Edge.Store.SetInt("level", level);
 

@@ -61,13 +61,7 @@ internal sealed class LevelFixture
         Frame();
     }
 
-    public void Frame(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Engine.RunFrame(1 / 60.0);
-        }
-    }
+    public void Frame(int n = 1) => Engine.Frames(n);
 
     /// <summary>Steps until the condition holds; false when the frame limit ran out.</summary>
     public bool Until(Func<bool> condition, int maxFrames = 60 * 120)

@@ -50,13 +50,7 @@ internal sealed class DialogsFixture
 
     public PlayerPrefsMgr Prefs => PlayerPrefsMgr.Instance;
 
-    public void Frame(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Engine.RunFrame(1 / 60.0);
-        }
-    }
+    public void Frame(int n = 1) => Engine.Frames(n);
 
     /// <summary>Long enough for a dialog's pop-in or pop-out (0.25 s of real time).</summary>
     public void Settle() => Frame(20);
@@ -83,18 +77,7 @@ internal sealed class DialogsFixture
     public static string TextOf(BaseView view, string path) => Child(view, path).GetComponent<Text>()!.text;
 
     /// <summary>Presses and releases the pointer on the centre of <paramref name="target"/> as drawn on screen.</summary>
-    public void Tap(Transform target)
-    {
-        var rt = (RectTransform)target;
-        var corners = new Vector3[4];
-        rt.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-        Engine.Input.SetMousePosition(centre);
-        Engine.Input.SetMouseButton(0, true);
-        Frame();
-        Engine.Input.SetMouseButton(0, false);
-        Frame();
-    }
+    public void Tap(Transform target) => Engine.TapAt(((RectTransform)target).ScreenCentre());
 
     public void Tap(BaseView view, string path) => Tap(Child(view, path));
 

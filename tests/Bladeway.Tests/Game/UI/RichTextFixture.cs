@@ -1,4 +1,6 @@
 
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Game.UI;
 
 /// <summary>
@@ -39,7 +41,7 @@ internal sealed class RichTextFixture
         return label;
     }
 
-    public void Frame() => Engine.RunFrame(1 / 60.0);
+    public void Frame() => Engine.Frames();
 
     /// <summary>Clicks the label-space point (the label sits centred, so local (0, 0) is the screen centre).</summary>
     public void ClickLocal(Vector2 local)

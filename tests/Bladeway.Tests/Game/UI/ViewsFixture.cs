@@ -53,13 +53,7 @@ internal sealed class ViewsFixture
         Calls.Clear();
     }
 
-    public void Frame(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Engine.RunFrame(1 / 60.0);
-        }
-    }
+    public void Frame(int n = 1) => Engine.Frames(n);
 
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
     public void Wait(float seconds) => Frame((int)Math.Round(seconds * 60f));
@@ -67,12 +61,7 @@ internal sealed class ViewsFixture
     /// <summary>Press and release at a canvas point given from the screen's centre.</summary>
     public void Tap(Vector2 fromCentre)
     {
-        var screen = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f) + fromCentre;
-        Engine.Input.SetMousePosition(screen);
-        Engine.Input.SetMouseButton(0, true);
-        Frame();
-        Engine.Input.SetMouseButton(0, false);
-        Frame();
+        Engine.TapAt(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f) + fromCentre);
     }
 
     public bool Logged(string text) => Logs.Contains(text);
