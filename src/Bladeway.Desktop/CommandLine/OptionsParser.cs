@@ -18,7 +18,7 @@ public static class OptionsParser
 
     private sealed class Definitions
     {
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the log and host files (default: $XDG_DATA_HOME/bladeway or ~/.local/share/bladeway).", HelpName = "DIR" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the log and host files (default: $XDG_DATA_HOME/bladeway or ~/.local/share/bladeway; %LOCALAPPDATA%\\Bladeway on Windows; ~/Library/Application Support/Bladeway on macOS).", HelpName = "DIR" };
         public readonly Option<string?> Mode = new("--mode") { Description = "Host mode: cash or plain.", HelpName = "cash|plain" };
         public readonly Option<string?> HostSettings = new("--host-settings") { Description = "The host's settings file (JSON).", HelpName = "FILE" };
         public readonly Option<int?> Seed = Whole("--seed", "Seed of the random generator, for repeatable runs.", "N", int.MinValue, int.MaxValue);

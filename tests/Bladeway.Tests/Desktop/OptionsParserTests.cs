@@ -126,4 +126,18 @@ public sealed class OptionsParserTests
     {
         Assert.Equal(expected, DataFolder.Resolve(xdg, home));
     }
+
+    [Theory]
+    [InlineData("/appdata/local", "/home/ana", "/appdata/local/Bladeway")]
+    [InlineData("", "/home/ana", "/home/ana/AppData/Local/Bladeway")]
+    public void On_windows_the_default_data_folder_is_local_app_data(string localAppData, string home, string expected)
+    {
+        Assert.Equal(expected, DataFolder.ForWindows(localAppData, home).Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void On_macos_the_default_data_folder_is_application_support()
+    {
+        Assert.Equal("/Users/ana/Library/Application Support/Bladeway", DataFolder.ForMac("/Users/ana"));
+    }
 }
