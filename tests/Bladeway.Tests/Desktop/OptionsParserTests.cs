@@ -24,7 +24,7 @@ public sealed class OptionsParserTests
             new ProgramOptions
             {
                 DataDir = "/tmp/bw-data", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
-                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, Verbose = true,
+                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, WidthGiven = true, HeightGiven = true, Verbose = true,
             },
             o);
         Assert.Equal(120, o!.ScreenshotFrame);

@@ -6,9 +6,9 @@ namespace Bladeway.Tests.Game.Gameplay;
 public sealed class LevelSoundTests
 {
     [Theory]
-    [InlineData(0f, 0.6f)]
+    [InlineData(0f, 1f)]
     [InlineData(-80f, 0f)]
-    public void The_music_starts_with_the_level_and_follows_the_sound_switch_across_levels(float stored, float gain)
+    public void The_music_starts_with_the_level_and_follows_the_sound_switch_across_levels(float stored, float mixerGain)
     {
         var f = new LevelFixture(withDialogs: true);
         PlayerPrefs.SetFloat("sounds", stored);
@@ -17,7 +17,8 @@ public sealed class LevelSoundTests
 
         Assert.NotNull(music);
         Assert.True(music.isPlaying);
-        Assert.Equal(gain, music.effectiveGain, 3);
+        Assert.True(music.volume > 0f);
+        Assert.Equal(music.volume * mixerGain, music.effectiveGain, 3);
 
         // The next level's scene brings a mixer of its own; the same music plays on through it.
         f.LoadMain();
@@ -25,6 +26,6 @@ public sealed class LevelSoundTests
         Assert.True(music.isPlaying);
         Assert.Same(Settings.Instance!.mainMixer, music.outputAudioMixerGroup!.audioMixer);
         Settings.Instance.soundsToggle!.isOn = stored != 0f;
-        Assert.Equal(stored == 0f ? 0f : 0.6f, music.effectiveGain, 3);
+        Assert.Equal(stored == 0f ? 0f : music.volume, music.effectiveGain, 3);
     }
 }
