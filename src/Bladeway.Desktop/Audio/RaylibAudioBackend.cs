@@ -34,8 +34,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Every play asked for, device or not.</summary>
+    public PlayLog Plays { get; } = new();
+
     public void Play(int handle, AudioClip clip, float gain, float pitch, bool loop, float startTime)
     {
+        Plays.Record(clip.name, gain, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         if (!IsReady || _disposed)
         {
             return;

@@ -18,7 +18,7 @@ public static class OptionsParser
 
     private sealed class Definitions
     {
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the log and host files (default: $XDG_DATA_HOME/bladeway or ~/.local/share/bladeway).", HelpName = "DIR" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the log and host files (default: $XDG_DATA_HOME/bladeway or ~/.local/share/bladeway; %LOCALAPPDATA%\\Bladeway on Windows; ~/Library/Application Support/Bladeway on macOS).", HelpName = "DIR" };
         public readonly Option<string?> Mode = new("--mode") { Description = "Host mode: cash or plain.", HelpName = "cash|plain" };
         public readonly Option<string?> HostSettings = new("--host-settings") { Description = "The host's settings file (JSON).", HelpName = "FILE" };
         public readonly Option<int?> Seed = Whole("--seed", "Seed of the random generator, for repeatable runs.", "N", int.MinValue, int.MaxValue);
@@ -30,8 +30,8 @@ public static class OptionsParser
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only).", HelpName = "FILE" };
         public readonly Option<int?> AtFrame = Whole("--at-frame", "Frame for --screenshot (default: the last frame).", "N", 1, int.MaxValue);
         public readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
-        public readonly Option<int?> Width = Whole("--width", $"Window width in pixels (default {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
-        public readonly Option<int?> Height = Whole("--height", $"Window height in pixels (default {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
+        public readonly Option<int?> Width = Whole("--width", $"Window width for this run (default: as the window was left, first {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
+        public readonly Option<int?> Height = Whole("--height", $"Window height for this run (default: as the window was left, first {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Information lines on the console too." };
         public readonly Option<string?> Shots = new("--shots") { Description = "Window only: write home.png, level.png, win.png and dialog.png into DIR the first time each is on screen, then quit.", HelpName = "DIR" };
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this registered scene instead of the normal start (e.g. ViewsDemo, DialogsDemo.Shop).", HelpName = "NAME" };
@@ -245,6 +245,8 @@ public static class OptionsParser
             ReportPath = r.GetValue(d.Report),
             Width = r.GetValue(d.Width) ?? ProgramOptions.DefaultWidth,
             Height = r.GetValue(d.Height) ?? ProgramOptions.DefaultHeight,
+            WidthGiven = r.GetValue(d.Width) is not null,
+            HeightGiven = r.GetValue(d.Height) is not null,
             Verbose = r.GetValue(d.Verbose),
             BenchRender = benchRender,
             ShotsDir = shots,

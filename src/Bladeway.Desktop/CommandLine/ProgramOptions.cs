@@ -54,6 +54,11 @@ public sealed record ProgramOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--width was given: it wins over the kept window size, which this run then leaves as it was.</summary>
+    public bool WidthGiven { get; init; }
+
+    public bool HeightGiven { get; init; }
+
     /// <summary>Information lines on the console too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

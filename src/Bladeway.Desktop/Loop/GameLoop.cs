@@ -428,6 +428,10 @@ public sealed class GameLoop : IDisposable
         }
         if (_options.ReportPath is { } reportPath)
         {
+            if (_window is DesktopWindow desktop)
+            {
+                Report.Set("audio", desktop.Window.Audio.Plays.ToJson(desktop.Window.Audio.IsReady));
+            }
             Report.Frames = FramesRun;
             Report.SimulatedSeconds = Engine.Time.realtimeSinceStartup;
             Report.WallSeconds = wall.Elapsed.TotalSeconds;

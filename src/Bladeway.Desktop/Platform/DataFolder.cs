@@ -8,9 +8,24 @@ namespace Bladeway.Desktop.Platform;
 /// <summary>Where the game keeps its files when no <c>--data-dir</c> is given, and whether a folder can take them.</summary>
 public static class DataFolder
 {
-    /// <summary>$XDG_DATA_HOME/bladeway, or ~/.local/share/bladeway when that is unset or relative.</summary>
-    public static string Default() =>
-        Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>
+    /// Each desktop's usual place for a program's own files: %LOCALAPPDATA%\Bladeway on Windows,
+    /// ~/Library/Application Support/Bladeway on macOS, and elsewhere $XDG_DATA_HOME/bladeway, or
+    /// ~/.local/share/bladeway when that is unset or relative.
+    /// </summary>
+    public static string Default()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            return ForWindows(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), home);
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return ForMac(home);
+        }
+        return Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
 
     internal static string Resolve(string? xdgDataHome, string home)
     {
@@ -19,12 +34,17 @@ public static class DataFolder
         {
             return Path.Combine(xdgDataHome, "bladeway");
         }
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Path.GetTempPath();
-        }
-        return Path.Combine(home, ".local", "share", "bladeway");
+        return Path.Combine(HomeOrTemp(home), ".local", "share", "bladeway");
     }
+
+    internal static string ForWindows(string localAppData, string home) =>
+        Path.IsPathRooted(localAppData)
+            ? Path.Combine(localAppData, "Bladeway")
+            : Path.Combine(HomeOrTemp(home), "AppData", "Local", "Bladeway");
+
+    internal static string ForMac(string home) => Path.Combine(HomeOrTemp(home), "Library", "Application Support", "Bladeway");
+
+    private static string HomeOrTemp(string home) => string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
 
     /// <summary>
     /// Creates the folder when needed and proves it takes a file: progress that could never be

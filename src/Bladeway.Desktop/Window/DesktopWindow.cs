@@ -13,10 +13,14 @@ public sealed class DesktopWindow : IGameWindow
     public const string Title = "Bladeway";
 
     private readonly GameWindow _window;
+    private readonly string? _keepPlacementIn;
+    private readonly LogService _log;
 
-    private DesktopWindow(GameWindow window)
+    private DesktopWindow(GameWindow window, string? keepPlacementIn, LogService log)
     {
         _window = window;
+        _keepPlacementIn = keepPlacementIn;
+        _log = log;
     }
 
     /// <summary>The window behind the loop, for code that adds overlays to it.</summary>
@@ -31,7 +35,14 @@ public sealed class DesktopWindow : IGameWindow
         {
             throw new InvalidOperationException("no display (DISPLAY and WAYLAND_DISPLAY are unset)");
         }
-        return new DesktopWindow(new GameWindow(options.Width, options.Height, Title, GameEngine.HasCurrent ? GameEngine.Current.Log : null));
+        var log = GameEngine.HasCurrent ? GameEngine.Current.Log : new LogService();
+        var kept = WindowPlacement.Load(options.DataDir, log);
+        // A size given on the command line is for this run: it opens so, windowed, and what was kept stays.
+        var width = options.WidthGiven ? options.Width : kept.Width;
+        var height = options.HeightGiven ? options.Height : kept.Height;
+        var sized = options.WidthGiven || options.HeightGiven;
+        var window = new GameWindow(width, height, Title, log, sized ? kept with { Fullscreen = false } : kept);
+        return new DesktopWindow(window, sized ? null : options.DataDir, log);
     }
 
     /// <summary>Raised after each input poll, before the frame runs: a layer over the game may take the input back.</summary>
@@ -53,5 +64,12 @@ public sealed class DesktopWindow : IGameWindow
         }
     }
 
-    public void Dispose() => _window.Dispose();
+    public void Dispose()
+    {
+        if (_keepPlacementIn is { } dir)
+        {
+            _window.Placement.Save(dir, _log);
+        }
+        _window.Dispose();
+    }
 }

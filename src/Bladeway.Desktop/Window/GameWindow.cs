@@ -35,19 +35,28 @@ public sealed class GameWindow : IDisposable
     private readonly int[] _owedPresses = new int[3];
     private readonly int[] _owedReleases = new int[3];
     private readonly X11ButtonTaps? _rawTaps;
+    private readonly WindowPlacementKeeper _placement;
+    private bool? _shownFullscreen;
     private bool _minimised;
     private bool _focused = true;
     private bool _disposed;
     private double _drawMs;
 
-    /// <summary>Opens the window; multisampling only on a hardware GL renderer.</summary>
-    public GameWindow(int width, int height, string title, LogService? log = null)
+    // High-DPI: the window keeps its size in the desktop's units and draws at the screen's own
+    // pixels; the font atlases are baked at that density, so text stays sharp.
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> × <paramref name="height"/> (screen units),
+    /// then puts it where <paramref name="placement"/> says; multisampling only on a hardware GL renderer.
+    /// </summary>
+    public GameWindow(int width, int height, string title, LogService? log = null, WindowPlacement? placement = null)
     {
         _log = log ?? (GameEngine.HasCurrent ? GameEngine.Current.Log : new LogService());
         // Raylib's own warnings (no sound device, and the like) are about things the game checks and
         // says itself, once, in its log; only its errors reach the terminal.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -58,13 +67,18 @@ public sealed class GameWindow : IDisposable
         {
             // Smooth edges are cheap on a GPU but must be asked for when the window opens.
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(WindowFlags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
             Multisampled = true;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        var start = (placement ?? new WindowPlacement()) with { Width = width, Height = height };
+        _placement = new WindowPlacementKeeper(start);
+        _placement.Restore(start, _log);
+        PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
         _textures = new TextureCache(_log);
-        _fonts = new FontLibrary(_log);
+        _fonts = new FontLibrary(_log, pixelScale: PixelScale);
         _scene = new SceneRenderer(_textures, _log);
         _painter = new UiPainter(_fonts, _textures);
         _canvases = new CanvasRenderer(_fonts, _textures, _painter);
@@ -94,6 +108,12 @@ public sealed class GameWindow : IDisposable
     public string GlRenderer { get; }
 
     public bool Multisampled { get; }
+
+    /// <summary>Screen pixels per screen unit: 1 on an ordinary screen, 2 on a doubled high-DPI one.</summary>
+    public float PixelScale { get; }
+
+    /// <summary>The size, place and fullscreen to keep for the next run.</summary>
+    public WindowPlacement Placement => _placement.Current;
 
     /// <summary>The close button was pressed (Escape is the game's back key and never closes).</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -149,12 +169,20 @@ public sealed class GameWindow : IDisposable
         PollKeys(input);
         PollButtons(input);
         PollTouches(engine, h);
+        // F11, or the game setting Screen.fullScreen (a settings switch), turns fullscreen on or off.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleFullscreen();
+            _placement.SetFullscreen(!WindowPlacementKeeper.IsFullscreen);
         }
-        engine.Screen.SetSize(Raylib.GetScreenWidth(), h);
-        engine.Screen.fullScreen = Raylib.IsWindowFullscreen();
+        else if (_shownFullscreen is { } shown && engine.Screen.fullScreen != shown)
+        {
+            _placement.SetFullscreen(engine.Screen.fullScreen);
+        }
+        _placement.Track();
+        _shownFullscreen = WindowPlacementKeeper.IsFullscreen;
+        engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Screen.fullScreen = _shownFullscreen.Value;
+        engine.Screen.dpi = 96f * PixelScale;
         var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (minimised != _minimised)
         {
@@ -383,6 +411,30 @@ public sealed class GameWindow : IDisposable
         finally
         {
             Raylib.UnloadImage(img);
+        }
+    }
+
+    private unsafe void SetIcon()
+    {
+        var pictures = WindowIcon.Sizes.Select(WindowIcon.Render).ToArray();
+        var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Raylib_cs.Image[pictures.Length];
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                var size = WindowIcon.Sizes[i];
+                images[i] = new Raylib_cs.Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            // The desktop copies the pixels; ours can go once this returns.
+            Raylib.SetWindowIcons(images, pictures.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+            {
+                h.Free();
+            }
         }
     }
 

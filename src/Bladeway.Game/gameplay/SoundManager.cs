@@ -1,11 +1,12 @@
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
 /// The level's short sound effects, each played once over whatever is playing. The feedback sounds
 /// come in families of variants: each play picks one at random and varies its pitch a little, and
-/// the cuts and combo chimes climb a semitone with every combo step.
+/// the cuts and combo chimes climb a semitone with every combo step. The level also starts the music.
 /// </summary>
 public class SoundManager : Singleton<SoundManager>
 {
@@ -33,6 +34,21 @@ public class SoundManager : Singleton<SoundManager>
     // The variety is cosmetic: it keeps out of the game's own random numbers, which lay out the level.
     [NotCopied]
     private readonly System.Random _variety = new(5);
+
+    /// <summary>
+    /// The music belongs to the audio manager, which outlives the level, so it plays on unbroken
+    /// from one level to the next; it goes out through this level's mixer, so the sound switch
+    /// silences it with the effects. The level's settings have set the mixer by now: they are
+    /// created before this component and start first.
+    /// </summary>
+    protected override void Start()
+    {
+        if (AudioMgr.Instance is { } audio)
+        {
+            audio.MusicOutput = audioSource?.outputAudioMixerGroup;
+            audio.PlayBGM(AudioMgr.MusicId);
+        }
+    }
 
     public void PlayButton() => PlaySound(buttonSound);
 

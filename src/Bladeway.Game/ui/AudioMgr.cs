@@ -11,7 +11,8 @@ public sealed class AudioMgr : MonoBehaviour
 {
     private const string MuteKey = "_IsMute";
     private const string MuteBgmKey = "_IsMuteBGM";
-    private const int MusicId = 12;
+    /// <summary>The music's id in the audio table.</summary>
+    public const int MusicId = 12;
 
     private static AudioMgr? s_instance;
 
@@ -22,6 +23,7 @@ public sealed class AudioMgr : MonoBehaviour
     private List<AudioSource> m_SourceList = new();
 
     private AudioSource? m_BackgroundSource;
+    private AudioMixerGroup? m_MusicOutput;
     private bool m_muteBGM;
     private bool m_mute;
 
@@ -31,6 +33,20 @@ public sealed class AudioMgr : MonoBehaviour
     public IReadOnlyList<AudioSource> Sources => m_SourceList;
 
     public AudioSource? BackgroundSource => m_BackgroundSource;
+
+    /// <summary>Where the music goes out (a level's mixer, whose "Volume" then applies to it); null for straight out.</summary>
+    public AudioMixerGroup? MusicOutput
+    {
+        get => m_MusicOutput;
+        set
+        {
+            m_MusicOutput = value;
+            if (m_BackgroundSource.IsAlive())
+            {
+                m_BackgroundSource.outputAudioMixerGroup = value;
+            }
+        }
+    }
 
     protected override void Awake()
     {
@@ -99,7 +115,9 @@ public sealed class AudioMgr : MonoBehaviour
     {
         if (bgm)
         {
-            return gameObject.AddComponent<AudioSource>();
+            var music = gameObject.AddComponent<AudioSource>();
+            music.outputAudioMixerGroup = m_MusicOutput;
+            return music;
         }
         foreach (var s in m_SourceList)
         {

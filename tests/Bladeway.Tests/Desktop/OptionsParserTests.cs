@@ -24,7 +24,7 @@ public sealed class OptionsParserTests
             new ProgramOptions
             {
                 DataDir = "/tmp/bw-data", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
-                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, Verbose = true,
+                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, WidthGiven = true, HeightGiven = true, Verbose = true,
             },
             o);
         Assert.Equal(120, o!.ScreenshotFrame);
@@ -125,5 +125,19 @@ public sealed class OptionsParserTests
     public void The_default_data_folder_follows_xdg(string? xdg, string home, string expected)
     {
         Assert.Equal(expected, DataFolder.Resolve(xdg, home));
+    }
+
+    [Theory]
+    [InlineData("/appdata/local", "/home/ana", "/appdata/local/Bladeway")]
+    [InlineData("", "/home/ana", "/home/ana/AppData/Local/Bladeway")]
+    public void On_windows_the_default_data_folder_is_local_app_data(string localAppData, string home, string expected)
+    {
+        Assert.Equal(expected, DataFolder.ForWindows(localAppData, home).Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void On_macos_the_default_data_folder_is_application_support()
+    {
+        Assert.Equal("/Users/ana/Library/Application Support/Bladeway", DataFolder.ForMac("/Users/ana"));
     }
 }

@@ -11,8 +11,11 @@ namespace Bladeway.Desktop.Rendering.Text;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    /// <summary>Pixel size of the atlases; labels scale from it.</summary>
+    /// <summary>Pixel size of the atlases on an ordinary screen; labels scale from it.</summary>
     public const int AtlasSize = 48;
+
+    // Past this the atlas outgrows what a label ever needs, even on a 3x screen.
+    private const int MaxAtlasSize = 144;
 
     private const string CjkPath = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
 
@@ -24,17 +27,22 @@ public sealed class FontLibrary : IDisposable
     private bool _cjkDirty;
     private double _cjkBuiltAt = double.NegativeInfinity;
 
-    public FontLibrary(LogService log, string? fontDirectory = null)
+    /// <param name="pixelScale">Screen pixels per screen unit: the atlases are baked that much finer, so text drawn on a high-DPI screen is as sharp as elsewhere.</param>
+    public FontLibrary(LogService log, string? fontDirectory = null, float pixelScale = 1f)
     {
         _log = log;
+        BakedSize = Math.Clamp((int)MathF.Round(AtlasSize * (float.IsFinite(pixelScale) ? pixelScale : 1f)), AtlasSize, MaxAtlasSize);
         var dir = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
-        Regular = FontAtlas.Load(Path.Combine(dir, "DejaVuSans.ttf"), GameCodepoints(), AtlasSize, log);
-        Bold = FontAtlas.Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"), GameCodepoints(), AtlasSize, log);
+        Regular = FontAtlas.Load(Path.Combine(dir, "DejaVuSans.ttf"), GameCodepoints(), BakedSize, log);
+        Bold = FontAtlas.Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"), GameCodepoints(), BakedSize, log);
         if (Regular is null)
         {
             log.Warning($"The bundled font was not found in {dir}; text uses fixed metrics.");
         }
     }
+
+    /// <summary>The pixel size the atlases are baked at.</summary>
+    public int BakedSize { get; }
 
     public FontAtlas? Regular { get; }
 
@@ -89,7 +97,7 @@ public sealed class FontLibrary : IDisposable
                 return;
             }
         }
-        var next = FontAtlas.Load(_cjkData, ".otf", _cjkWanted, AtlasSize, _log);
+        var next = FontAtlas.Load(_cjkData, ".otf", _cjkWanted, BakedSize, _log);
         if (next is null)
         {
             _cjkUnavailable = true;
