@@ -101,6 +101,7 @@ public sealed partial class GameEngine
             go.IsDestroyed = true;
         }
         root.transform.DetachFromParentSilently();
+        NoteChange(root, subtree: true);
         _compactNeeded = true;
     }
 
@@ -127,6 +128,7 @@ public sealed partial class GameEngine
         }
         c.IsDestroyed = true;
         c.gameObject.components.Remove(c);
+        NoteChange(c);
     }
 
     private void FinishBehaviour(MonoBehaviour mb)

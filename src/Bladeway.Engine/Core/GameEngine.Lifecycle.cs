@@ -63,6 +63,7 @@ public sealed partial class GameEngine
         }
         go.scene = activeScene;
         _objects.Add(go);
+        NoteChange(go, subtree: false);
         _building?.Add(go);
     }
 
@@ -153,6 +154,7 @@ public sealed partial class GameEngine
 
     internal void OnEnabledChanged(Behaviour b)
     {
+        NoteChange(b);
         if (b is not MonoBehaviour mb || b.gameObject.IsTemplate || !mb.awakeCalled)
         {
             return;

@@ -24,6 +24,14 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Bumped on every change of this transform or any ancestor, so caches can tell.</summary>
     internal int version;
 
+    // World pose, worked out on first read and kept until this transform or an ancestor changes:
+    // colliders, the renderer and game code read it many times a frame, and each fresh read
+    // would multiply its way up the parent chain.
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private bool _worldMatrixValid;
+    private bool _worldRotationValid;
+
     public Transform? parent
     {
         get => _parent;
@@ -44,6 +52,9 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     public int childCount => children.Count;
+
+    /// <summary>True for UI rectangles: changes under them matter to the pointer's hit test.</summary>
+    internal virtual bool IsUiRect => false;
 
     public Transform GetChild(int index) => children[index];
 
@@ -99,8 +110,13 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? m : m * _parent.localToWorldMatrix;
+            if (!_worldMatrixValid)
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = _parent is null ? m : m * _parent.localToWorldMatrix;
+                _worldMatrixValid = true;
+            }
+            return _worldMatrix;
         }
     }
 
@@ -131,7 +147,19 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.rotation));
+        get
+        {
+            if (_parent is null)
+            {
+                return _localRotation;
+            }
+            if (!_worldRotationValid)
+            {
+                _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.rotation));
+                _worldRotationValid = true;
+            }
+            return _worldRotation;
+        }
         set
         {
             if (_parent is null)
@@ -219,6 +247,7 @@ public class Transform : Component, IEnumerable<Transform>
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        GameEngine.Current.NoteChange(gameObject, subtree: true);
         if (worldPositionStays)
         {
             position = wp;
@@ -313,6 +342,8 @@ public class Transform : Component, IEnumerable<Transform>
     protected internal void Touch()
     {
         version++;
+        _worldMatrixValid = false;
+        _worldRotationValid = false;
         foreach (var c in children)
         {
             c.Touch();
@@ -343,6 +374,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         old.children.Clear();
         old.IsDestroyed = true;
+        ForgetWorldPose();
     }
 
     // The cloner rebuilds the tree itself; these let it do so without side effects.
@@ -351,17 +383,32 @@ public class Transform : Component, IEnumerable<Transform>
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        ForgetWorldPose();
     }
 
     internal void AttachClonedChild(Transform child)
     {
         child._parent = this;
         children.Add(child);
+        child.ForgetWorldPose();
     }
 
     internal void DetachFromParentSilently()
     {
         _parent?.children.Remove(this);
         _parent = null;
+        ForgetWorldPose();
+    }
+
+    // For the changes above that move a subtree without telling anyone.
+    private void ForgetWorldPose()
+    {
+        version++;
+        _worldMatrixValid = false;
+        _worldRotationValid = false;
+        foreach (var c in children)
+        {
+            c.ForgetWorldPose();
+        }
     }
 }

@@ -53,6 +53,8 @@ public class RectTransform : Transform
     [NotCopied]
     private Matrix3x2 _memoScreen;
 
+    internal override bool IsUiRect => true;
+
     /// <summary>Creates an object with a UI rectangle under <paramref name="parent"/> (local layout kept).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
@@ -264,6 +266,9 @@ public class RectTransform : Transform
 
     /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
     internal static void InvalidateLayout() => s_layoutChanges++;
+
+    /// <summary>Counts changes of any rectangle, canvas or scaler, so a cache can tell that the layout moved.</summary>
+    internal static int LayoutChanges => s_layoutChanges;
 
     protected override void OnTransformChanged()
     {
