@@ -67,6 +67,11 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localPosition;
         set
         {
+            // Animations write every frame, mostly what is already there; nothing moved then.
+            if (_localPosition == value)
+            {
+                return;
+            }
             _localPosition = value;
             Touch();
         }
@@ -77,7 +82,12 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (_localRotation == q)
+            {
+                return;
+            }
+            _localRotation = q;
             Touch();
         }
     }
@@ -87,6 +97,10 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
             _localScale = value;
             Touch();
         }

@@ -328,6 +328,11 @@ public class RectTransform : Transform
         var pos = parentRect.min + parentRect.size * anchorRef + _anchoredPosition;
         var s = localScale;
         var q = localRotation;
+        if (q == Quaternion.Identity)
+        {
+            // Most rectangles are neither turned nor scaled: no trigonometry for those.
+            return s.X == 1f && s.Y == 1f ? Matrix3x2.CreateTranslation(pos) : Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateTranslation(pos);
+        }
         // The Z turn of the rotation; X and Y turns would tilt the UI out of the screen plane.
         var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
         return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
