@@ -76,7 +76,21 @@ public sealed partial class GameEngine
         {
             return;
         }
-        var all = new List<GameObject>();
+        // OnDestroy hooks may destroy more trees at once: a list per nesting level, kept for reuse.
+        var all = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>();
+        try
+        {
+            DestroyCollected(root, all);
+        }
+        finally
+        {
+            all.Clear();
+            _treeLists.Push(all);
+        }
+    }
+
+    private void DestroyCollected(GameObject root, List<GameObject> all)
+    {
         CollectTree(root, all);
         foreach (var go in all)
         {

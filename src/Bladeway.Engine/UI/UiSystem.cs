@@ -52,12 +52,12 @@ public sealed class UiSystem : IEngineSystem
     public int Order => 100;
 
     /// <summary>What to draw this frame, back to front (valid after the frame's layout pass).</summary>
-    public IReadOnlyList<UIDrawItem> drawItems => _draw;
+    public ReadOnlyListView<UIDrawItem> drawItems => new(_draw);
 
     /// <summary>Meshes rebuilt by the last layout pass.</summary>
     public int lastRebuildCount => _rebuilt;
 
-    public IReadOnlyList<Canvas> canvases => _canvases;
+    public ReadOnlyListView<Canvas> canvases => new(_canvases);
 
     /// <summary>
     /// Whether the frame lays out and meshes the canvases for drawing. A run without a window
