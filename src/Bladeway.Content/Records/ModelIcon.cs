@@ -17,6 +17,11 @@ public static class ModelIcon
 
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(0.35f, 0.75f, 0.6f));
 
+    // The drawing surface of one icon at the supersampled size is over a megabyte; a fresh one
+    // per icon put every shop opening through full collections. One set per thread is reused.
+    [ThreadStatic]
+    private static Scratch? s_scratch;
+
     /// <summary>Draws <paramref name="template"/> turned by <paramref name="yaw"/>, then <paramref name="pitch"/>, then <paramref name="roll"/> degrees.</summary>
     public static Sprite Render(string name, GameObject template, float yaw, float pitch, float roll = 0f, int size = DefaultSize)
     {
@@ -24,7 +29,9 @@ public static class ModelIcon
         const float deg = MathF.PI / 180f;
         var view = Matrix4x4.CreateRotationY(yaw * deg) * Matrix4x4.CreateRotationX(pitch * deg) * Matrix4x4.CreateRotationZ(roll * deg);
         var rootInverse = template.transform.worldToLocalMatrix;
-        var tris = new List<(Vector3 a, Vector3 b, Vector3 c, Color color)>();
+        var scratch = s_scratch ??= new Scratch();
+        var tris = scratch.Triangles;
+        tris.Clear();
         foreach (var filter in template.GetComponentsInChildren<MeshFilter>(true))
         {
             var mesh = filter.sharedMesh;
@@ -45,17 +52,19 @@ public static class ModelIcon
             }
         }
         var big = size * Supersample;
-        var rgba = new float[big * big * 4];
+        var rgba = scratch.Colour(big * big * 4);
+        var depth = scratch.Depth(big * big);
         if (tris.Count > 0)
         {
-            Rasterise(tris, big, rgba);
+            Rasterise(tris, big, rgba, depth);
         }
+        tris.Clear();
         var pixels = Downsample(rgba, big, size);
-        Outline(pixels, size);
+        Outline(pixels, size, scratch.Alpha(size * size));
         return new Sprite(name, new Texture2D(name, size, size, pixels));
     }
 
-    private static void Rasterise(List<(Vector3 a, Vector3 b, Vector3 c, Color color)> tris, int big, float[] rgba)
+    private static void Rasterise(List<(Vector3 a, Vector3 b, Vector3 c, Color color)> tris, int big, float[] rgba, float[] depth)
     {
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
@@ -67,8 +76,7 @@ public static class ModelIcon
         var extent = Math.Max(hi.X - lo.X, hi.Y - lo.Y);
         var scale = extent > 1e-6f ? big * 0.86f / extent : 1f;
         var centre = (lo + hi) * 0.5f;
-        var depth = new float[big * big];
-        Array.Fill(depth, float.MinValue);
+        Array.Fill(depth, float.MinValue, 0, big * big);
         foreach (var (a, b, c, color) in tris)
         {
             var normal = Vector3.Cross(b - a, c - a);
@@ -169,11 +177,10 @@ public static class ModelIcon
     }
 
     // A one-pixel cocoa line around the silhouette keeps light foods readable on cream cards.
-    private static void Outline(byte[] px, int size)
+    private static void Outline(byte[] px, int size, byte[] alpha)
     {
         var ink = Look.Ink;
-        var alpha = new byte[size * size];
-        for (var i = 0; i < alpha.Length; i++)
+        for (var i = 0; i < size * size; i++)
         {
             alpha[i] = px[i * 4 + 3];
         }
@@ -222,4 +229,45 @@ public static class ModelIcon
     private static Color Average(Color a, Color b, Color c) => new((a.r + b.r + c.r) / 3f, (a.g + b.g + c.g) / 3f, (a.b + b.b + c.b) / 3f, 1f);
 
     private static byte To8(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    // Buffers grow to the largest icon asked for and are cleared for each use.
+    private sealed class Scratch
+    {
+        private float[] _colour = [];
+        private float[] _depth = [];
+        private byte[] _alpha = [];
+
+        public List<(Vector3 a, Vector3 b, Vector3 c, Color color)> Triangles { get; } = new();
+
+        public float[] Colour(int length)
+        {
+            if (_colour.Length < length)
+            {
+                _colour = new float[length];
+            }
+            else
+            {
+                Array.Clear(_colour, 0, length);
+            }
+            return _colour;
+        }
+
+        public float[] Depth(int length)
+        {
+            if (_depth.Length < length)
+            {
+                _depth = new float[length];
+            }
+            return _depth;
+        }
+
+        public byte[] Alpha(int length)
+        {
+            if (_alpha.Length < length)
+            {
+                _alpha = new byte[length];
+            }
+            return _alpha;
+        }
+    }
 }

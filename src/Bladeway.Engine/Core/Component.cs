@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string t) => gameObjectRef.tag == t;
 
+    /// <summary>Whether switching this component on or off, adding or removing it can change what the pointer hits.</summary>
+    internal virtual bool AffectsUi => gameObjectRef.transform is { IsUiRect: true };
+
     public T? GetComponent<T>() where T : class => gameObjectRef.GetComponent<T>();
 
     public Component? GetComponent(Type type) => gameObjectRef.GetComponent(type);

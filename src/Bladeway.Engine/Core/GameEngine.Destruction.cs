@@ -76,7 +76,21 @@ public sealed partial class GameEngine
         {
             return;
         }
-        var all = new List<GameObject>();
+        // OnDestroy hooks may destroy more trees at once: a list per nesting level, kept for reuse.
+        var all = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>();
+        try
+        {
+            DestroyCollected(root, all);
+        }
+        finally
+        {
+            all.Clear();
+            _treeLists.Push(all);
+        }
+    }
+
+    private void DestroyCollected(GameObject root, List<GameObject> all)
+    {
         CollectTree(root, all);
         foreach (var go in all)
         {
@@ -101,6 +115,7 @@ public sealed partial class GameEngine
             go.IsDestroyed = true;
         }
         root.transform.DetachFromParentSilently();
+        NoteChange(root, subtree: true);
         _compactNeeded = true;
     }
 
@@ -127,6 +142,7 @@ public sealed partial class GameEngine
         }
         c.IsDestroyed = true;
         c.gameObject.components.Remove(c);
+        NoteChange(c);
     }
 
     private void FinishBehaviour(MonoBehaviour mb)

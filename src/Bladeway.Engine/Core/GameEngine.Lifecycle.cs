@@ -14,7 +14,8 @@ public sealed partial class GameEngine
     {
         if (_buildDepth++ == 0)
         {
-            _building = new List<GameObject>();
+            // Awake hooks of a finished build may start another while the first list is walked.
+            _building = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>();
         }
     }
 
@@ -26,7 +27,15 @@ public sealed partial class GameEngine
         }
         var created = _building!;
         _building = null;
-        ActivateNew(created);
+        try
+        {
+            ActivateNew(created);
+        }
+        finally
+        {
+            created.Clear();
+            _treeLists.Push(created);
+        }
     }
 
     /// <summary>Builds a template: its objects live outside the scenes and never receive hooks.</summary>
@@ -63,6 +72,7 @@ public sealed partial class GameEngine
         }
         go.scene = activeScene;
         _objects.Add(go);
+        NoteChange(go, subtree: false);
         _building?.Add(go);
     }
 
@@ -153,6 +163,7 @@ public sealed partial class GameEngine
 
     internal void OnEnabledChanged(Behaviour b)
     {
+        NoteChange(b);
         if (b is not MonoBehaviour mb || b.gameObject.IsTemplate || !mb.awakeCalled)
         {
             return;
@@ -173,27 +184,43 @@ public sealed partial class GameEngine
         {
             return;
         }
-        if (nowActive)
+        // Hooks may switch other objects on or off: a list per nesting level, kept for reuse.
+        var list = RentBehaviourList();
+        try
         {
-            var list = new List<MonoBehaviour>();
-            CollectActiveBehaviours(go, list);
-            foreach (var mb in list)
+            if (nowActive)
             {
-                mb.gameObject.everActivated = true;
-                Wake(mb);
-                EnableIfNeeded(mb);
+                CollectActiveBehaviours(go, list);
+                foreach (var mb in list)
+                {
+                    mb.gameObject.everActivated = true;
+                    Wake(mb);
+                    EnableIfNeeded(mb);
+                }
+            }
+            else
+            {
+                CollectAllBehaviours(go, list);
+                foreach (var mb in list)
+                {
+                    DisableIfNeeded(mb);
+                    Coroutines.StopAll(mb);
+                }
             }
         }
-        else
+        finally
         {
-            var list = new List<MonoBehaviour>();
-            CollectAllBehaviours(go, list);
-            foreach (var mb in list)
-            {
-                DisableIfNeeded(mb);
-                Coroutines.StopAll(mb);
-            }
+            ReturnBehaviourList(list);
         }
+    }
+
+    private List<MonoBehaviour> RentBehaviourList() =>
+        _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new List<MonoBehaviour>();
+
+    private void ReturnBehaviourList(List<MonoBehaviour> list)
+    {
+        list.Clear();
+        _behaviourLists.Push(list);
     }
 
     private static void CollectActiveBehaviours(GameObject go, List<MonoBehaviour> list)
@@ -243,10 +270,10 @@ public sealed partial class GameEngine
         };
         BeginBuild();
         GameObject copyRoot;
-        Dictionary<object, object> map;
+        EngineObject? copy;
         try
         {
-            (copyRoot, map) = ObjectCloner.Clone(this, sourceGo);
+            copyRoot = ObjectCloner.Clone(this, sourceGo, original, out copy);
             copyRoot.name = sourceGo.name + "(Clone)";
             if (parent is not null)
             {
@@ -265,6 +292,6 @@ public sealed partial class GameEngine
         {
             EndBuild();
         }
-        return original is GameObject ? (T)(object)copyRoot : (T)map[original];
+        return original is GameObject ? (T)(object)copyRoot : copy as T ?? throw new InvalidOperationException($"{original} has no copy: it is not part of its object's tree.");
     }
 }

@@ -27,6 +27,8 @@ public sealed partial class GameEngine
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     private List<GameObject>? _building;
+    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new();
+    private readonly Stack<List<GameObject>> _treeLists = new();
     private int _buildDepth;
     private int _templateDepth;
     private string? _pendingScene;
@@ -106,7 +108,7 @@ public sealed partial class GameEngine
     public int LiveObjectCount => _objects.Count;
 
     /// <summary>Objects of the loaded scenes, live ones only, in creation order.</summary>
-    public IEnumerable<GameObject> Objects => _objects.Where(o => !o.IsDestroyed);
+    public LiveObjectList Objects => new(_objects);
 
     public void AddSystem(IEngineSystem system)
     {

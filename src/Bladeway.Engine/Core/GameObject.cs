@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal bool activeSelfFlag = true;
     internal bool everActivated;
+    private string _tag = "Untagged";
 
     /// <summary>The scene the object belongs to; persistent roots survive loads.</summary>
     internal Scene? scene;
@@ -47,7 +48,22 @@ public sealed class GameObject : EngineObject
         transform = null!;
     }
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value)
+            {
+                return;
+            }
+            _tag = value;
+            if (!IsTemplate && GameEngine.HasCurrent)
+            {
+                GameEngine.Current.structureVersion++;
+            }
+        }
+    }
 
     public int layer { get; set; }
 
@@ -85,9 +101,11 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         activeSelfFlag = value;
         var nowActive = activeInHierarchy;
+        var engine = GameEngine.Current;
+        engine.NoteChange(this, subtree: true);
         if (wasActive != nowActive)
         {
-            GameEngine.Current.OnActiveChanged(this, nowActive);
+            engine.OnActiveChanged(this, nowActive);
         }
     }
 
@@ -107,12 +125,15 @@ public sealed class GameObject : EngineObject
             replacement.TakeOver(transform);
             components[0] = replacement;
             transform = replacement;
+            GameEngine.Current.NoteChange(this, subtree: true);
             return replacement;
         }
         var c = (Component)Activator.CreateInstance(type)!;
         c.gameObjectRef = this;
         components.Add(c);
-        GameEngine.Current.OnComponentAdded(c);
+        var engine = GameEngine.Current;
+        engine.NoteChange(c);
+        engine.OnComponentAdded(c);
         return c;
     }
 

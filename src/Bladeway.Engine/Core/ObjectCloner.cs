@@ -19,20 +19,46 @@ internal static class ObjectCloner
     private static readonly MethodInfo s_mapValue =
         typeof(ObjectCloner).GetMethod(nameof(MapValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    public static (GameObject root, Dictionary<object, object> map) Clone(GameEngine engine, GameObject source)
+    // The map from originals to copies and the list of copied components are kept from clone to
+    // clone (levels place objects from templates all the time); a clone started from inside a
+    // clone, by a constructor or an OnCloned, gets a set of its own.
+    [ThreadStatic]
+    private static List<Scratch>? s_scratch;
+
+    [ThreadStatic]
+    private static int s_depth;
+
+    /// <summary>Copies <paramref name="source"/>'s tree; <paramref name="copyOfWanted"/> is the copy of <paramref name="wanted"/>, an object or component inside it.</summary>
+    public static GameObject Clone(GameEngine engine, GameObject source, EngineObject wanted, out EngineObject? copyOfWanted)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CopyTree(engine, source, null, map, pairs);
-        foreach (var (src, dst) in pairs)
+        var pool = s_scratch ??= new List<Scratch>();
+        if (s_depth == pool.Count)
         {
-            CopyFields(src, dst, map);
+            pool.Add(new Scratch());
         }
-        foreach (var (src, dst) in pairs)
+        var scratch = pool[s_depth++];
+        var map = scratch.Map;
+        var pairs = scratch.Pairs;
+        try
         {
-            dst.OnCloned(src);
+            var root = CopyTree(engine, source, null, map, pairs);
+            foreach (var (src, dst) in pairs)
+            {
+                CopyFields(src, dst, map);
+            }
+            copyOfWanted = map.TryGetValue(wanted, out var found) ? (EngineObject)found : null;
+            foreach (var (src, dst) in pairs)
+            {
+                dst.OnCloned(src);
+            }
+            return root;
         }
-        return (root, map);
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            s_depth--;
+        }
     }
 
     private static GameObject CopyTree(GameEngine engine, GameObject src, Transform? parent, Dictionary<object, object> map,
@@ -100,6 +126,17 @@ internal static class ObjectCloner
                 return known;
             }
         }
+        // Built apart, so the closure below is made once per type, not on every lookup.
+        var copier = BuildCopier(type);
+        lock (s_lock)
+        {
+            s_copiers[type] = copier;
+        }
+        return copier;
+    }
+
+    private static Action<object, object, Dictionary<object, object>> BuildCopier(Type type)
+    {
         var fields = FieldsOf(type);
         var srcArg = Expression.Parameter(typeof(object), "src");
         var dstArg = Expression.Parameter(typeof(object), "dst");
@@ -129,7 +166,7 @@ internal static class ObjectCloner
         }
         var fast = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(
             Expression.Block([src, dst], body), srcArg, dstArg, mapArg).Compile();
-        Action<object, object, Dictionary<object, object>> copier = slow.Count == 0
+        return slow.Count == 0
             ? fast
             : (a, b, m) =>
             {
@@ -139,11 +176,6 @@ internal static class ObjectCloner
                     f.SetValue(b, MapValue(f.GetValue(a), m));
                 }
             };
-        lock (s_lock)
-        {
-            s_copiers[type] = copier;
-        }
-        return copier;
     }
 
     private static object? MapValue(object? value, Dictionary<object, object> map)
@@ -218,6 +250,13 @@ internal static class ObjectCloner
             s_fields[type] = fields;
             return fields;
         }
+    }
+
+    private sealed class Scratch
+    {
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component src, Component dst)> Pairs { get; } = new();
     }
 
     private static bool IsEngineBase(Type t) =>

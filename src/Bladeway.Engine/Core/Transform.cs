@@ -24,6 +24,14 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Bumped on every change of this transform or any ancestor, so caches can tell.</summary>
     internal int version;
 
+    // World pose, worked out on first read and kept until this transform or an ancestor changes:
+    // colliders, the renderer and game code read it many times a frame, and each fresh read
+    // would multiply its way up the parent chain.
+    private Matrix4x4 _worldMatrix;
+    private Quaternion _worldRotation;
+    private bool _worldMatrixValid;
+    private bool _worldRotationValid;
+
     public Transform? parent
     {
         get => _parent;
@@ -45,6 +53,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     public int childCount => children.Count;
 
+    /// <summary>True for UI rectangles: changes under them matter to the pointer's hit test.</summary>
+    internal virtual bool IsUiRect => false;
+
     public Transform GetChild(int index) => children[index];
 
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
@@ -56,6 +67,11 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localPosition;
         set
         {
+            // Animations write every frame, mostly what is already there; nothing moved then.
+            if (_localPosition == value)
+            {
+                return;
+            }
             _localPosition = value;
             Touch();
         }
@@ -66,7 +82,12 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (_localRotation == q)
+            {
+                return;
+            }
+            _localRotation = q;
             Touch();
         }
     }
@@ -76,6 +97,10 @@ public class Transform : Component, IEnumerable<Transform>
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
             _localScale = value;
             Touch();
         }
@@ -99,8 +124,13 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? m : m * _parent.localToWorldMatrix;
+            if (!_worldMatrixValid)
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = _parent is null ? m : m * _parent.localToWorldMatrix;
+                _worldMatrixValid = true;
+            }
+            return _worldMatrix;
         }
     }
 
@@ -131,7 +161,19 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.rotation));
+        get
+        {
+            if (_parent is null)
+            {
+                return _localRotation;
+            }
+            if (!_worldRotationValid)
+            {
+                _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.rotation));
+                _worldRotationValid = true;
+            }
+            return _worldRotation;
+        }
         set
         {
             if (_parent is null)
@@ -219,6 +261,7 @@ public class Transform : Component, IEnumerable<Transform>
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        GameEngine.Current.NoteChange(gameObject, subtree: true);
         if (worldPositionStays)
         {
             position = wp;
@@ -313,6 +356,8 @@ public class Transform : Component, IEnumerable<Transform>
     protected internal void Touch()
     {
         version++;
+        _worldMatrixValid = false;
+        _worldRotationValid = false;
         foreach (var c in children)
         {
             c.Touch();
@@ -343,6 +388,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         old.children.Clear();
         old.IsDestroyed = true;
+        ForgetWorldPose();
     }
 
     // The cloner rebuilds the tree itself; these let it do so without side effects.
@@ -351,17 +397,32 @@ public class Transform : Component, IEnumerable<Transform>
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        ForgetWorldPose();
     }
 
     internal void AttachClonedChild(Transform child)
     {
         child._parent = this;
         children.Add(child);
+        child.ForgetWorldPose();
     }
 
     internal void DetachFromParentSilently()
     {
         _parent?.children.Remove(this);
         _parent = null;
+        ForgetWorldPose();
+    }
+
+    // For the changes above that move a subtree without telling anyone.
+    private void ForgetWorldPose()
+    {
+        version++;
+        _worldMatrixValid = false;
+        _worldRotationValid = false;
+        foreach (var c in children)
+        {
+            c.ForgetWorldPose();
+        }
     }
 }

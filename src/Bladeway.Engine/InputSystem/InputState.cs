@@ -65,7 +65,7 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public IReadOnlyList<Touch> touches => _touches;
+    public ReadOnlyListView<Touch> touches => new(_touches);
 
     /// <summary>Some key was pressed this frame.</summary>
     public bool anyKeyDown { get; private set; }

@@ -6,10 +6,17 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    [NotCopied] private Vector3 _shapeCenter;
+    [NotCopied] private Vector3 _shapeSize;
+
     internal override bool IsSphere => false;
+
+    private protected override bool SettingsChanged() => center != _shapeCenter || size != _shapeSize;
 
     internal override void UpdateShape()
     {
+        _shapeCenter = center;
+        _shapeSize = size;
         var m = transform.localToWorldMatrix;
         var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);

@@ -23,6 +23,11 @@ public abstract class Collider : MonoBehaviour
     [NotCopied] internal Vector3 aabbMax;
     [NotCopied] internal Rigidbody? body;
 
+    // What the world-space shape was last worked out from: a collider that hasn't moved, and
+    // whose own settings haven't changed, keeps it.
+    [NotCopied] private Transform? _shapeTransform;
+    [NotCopied] private int _shapeVersion;
+
     /// <summary>The rigid body on this object or the nearest ancestor, or null.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
@@ -40,6 +45,23 @@ public abstract class Collider : MonoBehaviour
 
     /// <summary>Recomputes the world-space shape from the transform.</summary>
     internal abstract void UpdateShape();
+
+    /// <summary>Whether the shape's own settings (centre, size, radius) differ from those it was last worked out with.</summary>
+    private protected abstract bool SettingsChanged();
+
+    /// <summary>Works the world-space shape out again if the transform or the settings changed since the last time; true when it did.</summary>
+    internal bool RefreshShape()
+    {
+        var t = transform;
+        if (ReferenceEquals(t, _shapeTransform) && t.version == _shapeVersion && !SettingsChanged())
+        {
+            return false;
+        }
+        UpdateShape();
+        _shapeTransform = t;
+        _shapeVersion = t.version;
+        return true;
+    }
 
     protected override void OnEnable() => GameEngine.Current.Physics.Register(this);
 

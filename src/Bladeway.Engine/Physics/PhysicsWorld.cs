@@ -7,8 +7,12 @@ namespace Bladeway.Engine.Physics;
 /// A pair that starts to overlap reports <c>OnTriggerEnter</c> once, to each collider's object and,
 /// when the collider's rigid body sits on another object, to that object too, with the other
 /// collider as argument; a pair that stops overlapping reports <c>OnTriggerExit</c>. A pair whose
-/// collider was disabled or destroyed ends silently. Broad phase is a plain all-pairs sweep of
-/// world boxes, which is plenty for a few hundred colliders.
+/// collider was disabled or destroyed ends silently.
+/// <para>Contacts are found by sort and sweep: the colliders' world boxes stay sorted along the
+/// axis their centres spread most (the track, in a level), so only boxes that meet along it are
+/// tested further. A collider's world shape is worked out again only after its transform (or an
+/// ancestor's) or its own settings changed. Pairs are reported in the order the colliders joined
+/// the world, the same order an all-pairs test would give.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -19,6 +23,19 @@ public sealed class PhysicsWorld
     private Dictionary<long, Contact> _previous = new(128);
     private Dictionary<long, Contact> _current = new(128);
     private int _nextId;
+
+    // The colliders sorted by the low end of their world box along _axis, kept from step to step
+    // so that the insertion sort only has to fix the few that moved past a neighbour.
+    private Collider[] _sweep = new Collider[128];
+    private int _sweepCount;
+    private bool _membersChanged;
+    private int _axis = 2;
+    private int _bodiesVersion = -1;
+
+    // Overlapping pairs of this step, put into the all-pairs order before they are reported.
+    private long[] _foundKeys = new long[64];
+    private Contact[] _found = new Contact[64];
+    private int _foundCount;
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
@@ -40,6 +57,7 @@ public sealed class PhysicsWorld
         // A fresh id per registration: a collider switched off and on again starts new overlaps.
         c.worldId = ++_nextId;
         _colliders.Add(c);
+        _membersChanged = true;
     }
 
     internal void Unregister(Collider c)
@@ -50,6 +68,7 @@ public sealed class PhysicsWorld
         }
         c.worldId = 0;
         _colliders.Remove(c);
+        _membersChanged = true;
     }
 
     internal void Register(Rigidbody rb)
@@ -162,19 +181,36 @@ public sealed class PhysicsWorld
     private void DetectContacts()
     {
         var n = _colliders.Count;
+        // Bodies are found up the parent chain; that only changes when objects or components do.
+        var structure = _engine.structureVersion;
+        var findBodies = structure != _bodiesVersion || _membersChanged;
+        _bodiesVersion = structure;
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            c.UpdateShape();
-            c.body = c.GetComponentInParent<Rigidbody>();
+            c.RefreshShape();
+            if (findBodies)
+            {
+                c.body = c.GetComponentInParent<Rigidbody>();
+            }
         }
+        PrepareSweep();
         _current.Clear();
+        _foundCount = 0;
+        var axis = _axis;
+        var sweep = _sweep;
         for (var i = 0; i < n; i++)
         {
-            var a = _colliders[i];
+            var a = sweep[i];
+            var aEnd = Along(a.aabbMax, axis);
             for (var j = i + 1; j < n; j++)
             {
-                var b = _colliders[j];
+                var b = sweep[j];
+                if (Along(b.aabbMin, axis) > aEnd)
+                {
+                    // Sorted by the low end: nothing further along can reach back to a.
+                    break;
+                }
                 if (!a.isTrigger && !b.isTrigger)
                 {
                     continue;
@@ -194,15 +230,24 @@ public sealed class PhysicsWorld
                 {
                     continue;
                 }
-                var key = Key(a.worldId, b.worldId);
-                var contact = new Contact(a, a.worldId, b, b.worldId, true);
-                _current[key] = contact;
-                if (!_previous.ContainsKey(key))
-                {
-                    _events.Add(contact);
-                }
+                // The one that joined first is A, as in an all-pairs test over the join order.
+                var (first, second) = a.worldId < b.worldId ? (a, b) : (b, a);
+                AddFound(Key(first.worldId, second.worldId), new Contact(first, first.worldId, second, second.worldId, true));
             }
         }
+        // Keys order pairs by the first collider's id, then the second's: the all-pairs order.
+        Array.Sort(_foundKeys, _found, 0, _foundCount);
+        for (var i = 0; i < _foundCount; i++)
+        {
+            var key = _foundKeys[i];
+            var contact = _found[i];
+            _current[key] = contact;
+            if (!_previous.ContainsKey(key))
+            {
+                _events.Add(contact);
+            }
+        }
+        Array.Clear(_found, 0, _foundCount);
         foreach (var (key, old) in _previous)
         {
             if (!_current.ContainsKey(key) && old.A.worldId == old.IdA && old.B.worldId == old.IdB)
@@ -212,6 +257,82 @@ public sealed class PhysicsWorld
         }
         (_previous, _current) = (_current, _previous);
     }
+
+    private void AddFound(long key, Contact contact)
+    {
+        if (_foundCount == _found.Length)
+        {
+            Array.Resize(ref _found, _foundCount * 2);
+            Array.Resize(ref _foundKeys, _foundCount * 2);
+        }
+        _foundKeys[_foundCount] = key;
+        _found[_foundCount] = contact;
+        _foundCount++;
+    }
+
+    // Brings the sweep list up to date: the members, the axis, and the order along the axis.
+    private void PrepareSweep()
+    {
+        var n = _colliders.Count;
+        if (_membersChanged)
+        {
+            _membersChanged = false;
+            if (_sweep.Length < n)
+            {
+                _sweep = new Collider[Math.Max(n, _sweep.Length * 2)];
+            }
+            else
+            {
+                Array.Clear(_sweep, n, _sweepCount > n ? _sweepCount - n : 0);
+            }
+            _colliders.CopyTo(_sweep);
+            _sweepCount = n;
+        }
+        if (n == 0)
+        {
+            return;
+        }
+        _axis = SpreadAxis();
+        var axis = _axis;
+        var sweep = _sweep;
+        for (var i = 1; i < n; i++)
+        {
+            var c = sweep[i];
+            var key = Along(c.aabbMin, axis);
+            var j = i - 1;
+            while (j >= 0 && Along(sweep[j].aabbMin, axis) > key)
+            {
+                sweep[j + 1] = sweep[j];
+                j--;
+            }
+            sweep[j + 1] = c;
+        }
+    }
+
+    // The axis along which the colliders' centres lie furthest apart.
+    private int SpreadAxis()
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var i = 0; i < _sweepCount; i++)
+        {
+            var c = _sweep[i];
+            var centre = (c.aabbMin + c.aabbMax) * 0.5f;
+            lo = Vector3.Min(lo, centre);
+            hi = Vector3.Max(hi, centre);
+        }
+        var spread = hi - lo;
+        var best = spread.X > spread.Y && spread.X > spread.Z ? 0 : spread.Y > spread.Z ? 1 : 2;
+        // Switching costs a full re-sort: only for a clearly better axis, not a near tie.
+        return Along(spread, best) > Along(spread, _axis) * 1.5f ? best : _axis;
+    }
+
+    private static float Along(Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
 
     private void DispatchContacts()
     {

@@ -6,10 +6,17 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
+    [NotCopied] private Vector3 _shapeCenter;
+    [NotCopied] private float _shapeRadius;
+
     internal override bool IsSphere => true;
+
+    private protected override bool SettingsChanged() => center != _shapeCenter || radius != _shapeRadius;
 
     internal override void UpdateShape()
     {
+        _shapeCenter = center;
+        _shapeRadius = radius;
         var m = transform.localToWorldMatrix;
         var sx = new Vector3(m.M11, m.M12, m.M13).Length();
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();

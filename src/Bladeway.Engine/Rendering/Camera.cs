@@ -15,6 +15,12 @@ public sealed class Camera : Behaviour
 
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    // The renderer and game code ask for the main camera several times a frame; the answer only
+    // changes when objects or components do, which the engine's change counter tells.
+    private static GameEngine? s_mainEngine;
+    private static int s_mainVersion;
+    private static Camera? s_main;
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main
     {
@@ -24,26 +30,39 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            Camera? first = null;
-            foreach (var go in GameEngine.Current.Objects)
+            var engine = GameEngine.Current;
+            if (ReferenceEquals(engine, s_mainEngine) && engine.structureVersion == s_mainVersion)
             {
-                if (!go.activeInHierarchy)
-                {
-                    continue;
-                }
-                var cam = go.GetComponent<Camera>();
-                if (cam is null || !cam.enabled)
-                {
-                    continue;
-                }
-                if (go.CompareTag("MainCamera"))
-                {
-                    return cam;
-                }
-                first ??= cam;
+                return s_main;
             }
-            return first;
+            s_main = FindMain(engine);
+            s_mainEngine = engine;
+            s_mainVersion = engine.structureVersion;
+            return s_main;
         }
+    }
+
+    private static Camera? FindMain(GameEngine engine)
+    {
+        Camera? first = null;
+        foreach (var go in engine.Objects)
+        {
+            if (!go.activeInHierarchy)
+            {
+                continue;
+            }
+            var cam = go.GetComponent<Camera>();
+            if (cam is null || !cam.enabled)
+            {
+                continue;
+            }
+            if (go.CompareTag("MainCamera"))
+            {
+                return cam;
+            }
+            first ??= cam;
+        }
+        return first;
     }
 
     /// <summary>Width over height of the current screen.</summary>

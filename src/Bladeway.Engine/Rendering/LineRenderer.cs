@@ -11,6 +11,10 @@ public sealed class LineRenderer : Renderer
     private Vector3[] _positions = [];
     private Gradient _gradient = new();
 
+    // The world-space points of the last draw: the renderer asks every frame.
+    [NotCopied]
+    private Vector3[] _world = [];
+
     public bool useWorldSpace { get; set; } = true;
 
     /// <summary>Joins the last point back to the first.</summary>
@@ -78,19 +82,23 @@ public sealed class LineRenderer : Renderer
     /// <summary>Width at 0…1 along the line.</summary>
     public float WidthAt(float t) => Mathf.Lerp(startWidth, endWidth, t) * widthMultiplier;
 
-    /// <summary>The points in world space, for the renderer.</summary>
-    public Vector3[] GetWorldPositions()
+    /// <summary>The points in world space, for the renderer; valid until the next call or change of the points.</summary>
+    public ReadOnlySpan<Vector3> GetWorldPositions()
     {
         if (useWorldSpace)
         {
             return _positions;
         }
-        var m = transform.localToWorldMatrix;
-        var w = new Vector3[_positions.Length];
-        for (var i = 0; i < w.Length; i++)
+        var n = _positions.Length;
+        if (_world.Length < n)
         {
-            w[i] = Vector3.Transform(_positions[i], m);
+            _world = new Vector3[n];
         }
-        return w;
+        var m = transform.localToWorldMatrix;
+        for (var i = 0; i < n; i++)
+        {
+            _world[i] = Vector3.Transform(_positions[i], m);
+        }
+        return _world.AsSpan(0, n);
     }
 }

@@ -10,6 +10,7 @@ namespace Bladeway.Engine.UI;
 public sealed class Canvas : MonoBehaviour
 {
     private int _sortingOrder;
+    private bool _overrideSorting;
 
     [NotCopied]
     internal int registrationIndex;
@@ -21,11 +22,20 @@ public sealed class Canvas : MonoBehaviour
         {
             _sortingOrder = value;
             UiSystem.For(GameEngine.Current).MarkOrderDirty();
+            GameEngine.Current.NoteUiChange();
         }
     }
 
     /// <summary>For a nested canvas: draw by its own sorting order rather than inside its parent canvas.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            _overrideSorting = value;
+            GameEngine.NoteUiChangeIfRunning();
+        }
+    }
 
     /// <summary>True when no canvas lies above this one.</summary>
     public bool isRootCanvas => parentCanvas is null;

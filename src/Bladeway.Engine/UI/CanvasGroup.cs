@@ -8,11 +8,33 @@ namespace Bladeway.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : MonoBehaviour
 {
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+
     public float alpha { get; set; } = 1f;
 
     public bool interactable { get; set; } = true;
 
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            _blocksRaycasts = value;
+            GameEngine.NoteUiChangeIfRunning();
+        }
+    }
 
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            _ignoreParentGroups = value;
+            GameEngine.NoteUiChangeIfRunning();
+        }
+    }
+
+    // A group on a plain object still rules the canvases below it.
+    internal override bool AffectsUi => true;
 }

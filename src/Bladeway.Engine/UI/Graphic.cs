@@ -14,6 +14,7 @@ public abstract class Graphic : MonoBehaviour
 {
     private Color _color = Color.white;
     private Material? _material;
+    private bool _raycastTarget = true;
 
     [NotCopied]
     private UIMesh? _mesh;
@@ -47,7 +48,19 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>When on, the pointer can hit this graphic.</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value)
+            {
+                return;
+            }
+            _raycastTarget = value;
+            GameEngine.NoteUiChangeIfRunning();
+        }
+    }
 
     /// <summary>The material override, or the default material when none is set; set null to clear the override.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]

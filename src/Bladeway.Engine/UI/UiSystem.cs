@@ -17,14 +17,34 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<UIDrawItem> _draw = new();
     private readonly List<UIDrawItem> _hits = new();
     private readonly List<UIDrawItem> _pool = new();
+    private readonly List<UIDrawItem> _hitPool = new();
+    private readonly List<RaycastResult> _lastResults = new();
+    private List<UIDrawItem> _walkPool;
     private int _poolUsed;
     private int _registrations;
     private bool _orderDirty = true;
-    private int _hitFrame = -1;
     private int _hitVersion;
     private int _rebuilt;
+    private int _hitWalks;
+    private int _hitQueries;
 
-    private UiSystem(GameEngine engine) => _engine = engine;
+    // What the kept hit-test walk was made from: when none of it moved, the walk still stands.
+    private bool _walkValid;
+    private int _walkLayout;
+    private int _walkUi;
+    private int _walkHits;
+    private int _walkWidth;
+    private int _walkHeight;
+
+    // The last answer of the reusable query, for a pointer that stays put over a UI that stays put.
+    private bool _queryValid;
+    private Vector2 _queryPoint;
+
+    private UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _walkPool = _pool;
+    }
 
     /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
     public static UiSystem For(GameEngine engine) => EngineSystemCache<UiSystem>.For(engine, static e => new UiSystem(e), static e => EventSystem.For(e));
@@ -32,12 +52,12 @@ public sealed class UiSystem : IEngineSystem
     public int Order => 100;
 
     /// <summary>What to draw this frame, back to front (valid after the frame's layout pass).</summary>
-    public IReadOnlyList<UIDrawItem> drawItems => _draw;
+    public ReadOnlyListView<UIDrawItem> drawItems => new(_draw);
 
     /// <summary>Meshes rebuilt by the last layout pass.</summary>
     public int lastRebuildCount => _rebuilt;
 
-    public IReadOnlyList<Canvas> canvases => _canvases;
+    public ReadOnlyListView<Canvas> canvases => new(_canvases);
 
     /// <summary>
     /// Whether the frame lays out and meshes the canvases for drawing. A run without a window
@@ -58,9 +78,14 @@ public sealed class UiSystem : IEngineSystem
     {
         _poolUsed = 0;
         _rebuilt = 0;
-        Walk(_draw, buildMeshes: true);
-        _hitFrame = -1;
+        Walk(_draw, _pool, buildMeshes: true);
     }
+
+    /// <summary>Hit-test walks of the canvases so far (each one visits every rectangle).</summary>
+    public int hitWalkCount => _hitWalks;
+
+    /// <summary>Point queries against the kept walk so far.</summary>
+    public int hitQueryCount => _hitQueries;
 
     internal void Register(Canvas c)
     {
@@ -85,17 +110,57 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Graphics that can take the pointer at <paramref name="screenPoint"/>, top-most first, as the tree stands now.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, false);
 
-    /// <summary>With <paramref name="reuseWalk"/>, one hit-test walk serves every pointer of the event pass.</summary>
-    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool reuseWalk)
+    /// <summary>
+    /// With <paramref name="reuse"/>, the last answer is given again while the point and the UI
+    /// stay as they were (the event system's pointer, frame after frame); otherwise the point is
+    /// tested afresh. Either way the walk of the canvases is redone only after something in the
+    /// UI changed: a rectangle, a canvas, the screen, an object or component switched on or off,
+    /// added or removed, or a hit-test setting.
+    /// </summary>
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool reuse)
     {
         results.Clear();
-        if (!reuseWalk || _hitFrame != _engine.Time.frameCount || _hitVersion != _lastHitVersion)
+        var walked = EnsureHitWalk();
+        if (reuse && !walked && _queryValid && _queryPoint == screenPoint)
         {
-            _poolUsed = _draw.Count;
-            Walk(_hits, buildMeshes: false);
-            _hitFrame = _engine.Time.frameCount;
-            _lastHitVersion = _hitVersion;
+            results.AddRange(_lastResults);
+            return;
         }
+        _hitQueries++;
+        Query(screenPoint, results);
+        _lastResults.Clear();
+        _lastResults.AddRange(results);
+        _queryPoint = screenPoint;
+        _queryValid = true;
+    }
+
+    // True when the walk had to be redone.
+    private bool EnsureHitWalk()
+    {
+        var layout = RectTransform.LayoutChanges;
+        var ui = _engine.uiVersion;
+        var w = _engine.Screen.width;
+        var h = _engine.Screen.height;
+        if (_walkValid && layout == _walkLayout && ui == _walkUi && _hitVersion == _walkHits && w == _walkWidth && h == _walkHeight)
+        {
+            return false;
+        }
+        _hitWalks++;
+        var used = _poolUsed;
+        _poolUsed = 0;
+        Walk(_hits, _hitPool, buildMeshes: false);
+        _poolUsed = used;
+        _walkValid = true;
+        _walkLayout = layout;
+        _walkUi = ui;
+        _walkHits = _hitVersion;
+        _walkWidth = w;
+        _walkHeight = h;
+        return true;
+    }
+
+    private void Query(Vector2 screenPoint, List<RaycastResult> results)
+    {
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
             var item = _hits[i];
@@ -120,8 +185,6 @@ public sealed class UiSystem : IEngineSystem
             results.Add(new RaycastResult(g.gameObject, g, screenPoint, results.Count));
         }
     }
-
-    private int _lastHitVersion = -1;
 
     /// <summary>Forgets this frame's hit-test walk (the tree changed in a handler).</summary>
     internal void InvalidateHits() => _hitVersion++;
@@ -169,8 +232,9 @@ public sealed class UiSystem : IEngineSystem
         public Rect clip;
     }
 
-    private void Walk(List<UIDrawItem> output, bool buildMeshes)
+    private void Walk(List<UIDrawItem> output, List<UIDrawItem> pool, bool buildMeshes)
     {
+        _walkPool = pool;
         output.Clear();
         SortCanvases();
         var screenH = Math.Max(1, _engine.Screen.height);
@@ -293,15 +357,17 @@ public sealed class UiSystem : IEngineSystem
 
     private UIDrawItem Rent()
     {
-        if (_poolUsed < _pool.Count)
+        var pool = _walkPool;
+        if (_poolUsed < pool.Count)
         {
-            return _pool[_poolUsed++];
+            return pool[_poolUsed++];
         }
         var item = new UIDrawItem();
-        _pool.Add(item);
+        pool.Add(item);
         _poolUsed++;
         return item;
     }
+
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {

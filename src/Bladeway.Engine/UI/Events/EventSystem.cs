@@ -97,9 +97,9 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Every graphic under the point that takes the pointer, top-most first.</summary>
     public void RaycastAll(Vector2 screenPixels, List<RaycastResult> results) => UiSystem.For(_engine).RaycastAll(screenPixels, results);
 
-    private RaycastResult HitAt(Vector2 screen, bool reuseWalk = false)
+    private RaycastResult HitAt(Vector2 screen, bool reuse = false)
     {
-        UiSystem.For(_engine).RaycastAll(screen, _results, reuseWalk);
+        UiSystem.For(_engine).RaycastAll(screen, _results, reuse);
         return _results.Count > 0 ? _results[0] : default;
     }
 
@@ -161,7 +161,8 @@ public sealed class EventSystem : IEngineSystem
         data.position = pos;
         data.referencePosition = pos / scale;
         data.referenceDelta = data.delta / scale;
-        var hit = HitAt(pos, reuseWalk: true);
+        // A pointer that stays put over a UI that stays put hits what it hit; a press always looks.
+        var hit = HitAt(pos, reuse: changes == 0);
         data.pointerCurrentRaycast = hit;
         var target = hit.gameObject;
         HandleHover(data, target);

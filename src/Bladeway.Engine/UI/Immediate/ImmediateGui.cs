@@ -18,7 +18,7 @@ public sealed class ImmediateGui : IEngineSystem
 
     public int Order => 200;
 
-    public IReadOnlyList<GuiLabelCommand> labels => _labels;
+    public ReadOnlyListView<GuiLabelCommand> labels => new(_labels);
 
     internal void Add(GuiLabelCommand c) => _labels.Add(c);
 

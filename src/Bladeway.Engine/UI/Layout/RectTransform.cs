@@ -53,6 +53,8 @@ public class RectTransform : Transform
     [NotCopied]
     private Matrix3x2 _memoScreen;
 
+    internal override bool IsUiRect => true;
+
     /// <summary>Creates an object with a UI rectangle under <paramref name="parent"/> (local layout kept).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
@@ -265,6 +267,9 @@ public class RectTransform : Transform
     /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
     internal static void InvalidateLayout() => s_layoutChanges++;
 
+    /// <summary>Counts changes of any rectangle, canvas or scaler, so a cache can tell that the layout moved.</summary>
+    internal static int LayoutChanges => s_layoutChanges;
+
     protected override void OnTransformChanged()
     {
         s_layoutChanges++;
@@ -323,6 +328,11 @@ public class RectTransform : Transform
         var pos = parentRect.min + parentRect.size * anchorRef + _anchoredPosition;
         var s = localScale;
         var q = localRotation;
+        if (q == Quaternion.Identity)
+        {
+            // Most rectangles are neither turned nor scaled: no trigonometry for those.
+            return s.X == 1f && s.Y == 1f ? Matrix3x2.CreateTranslation(pos) : Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateTranslation(pos);
+        }
         // The Z turn of the rotation; X and Y turns would tilt the UI out of the screen plane.
         var angle = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
         return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
