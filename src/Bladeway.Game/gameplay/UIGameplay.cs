@@ -26,8 +26,6 @@ public class UIGameplay : MonoBehaviour
     public Text? lb_Award_cash;
     public Player? player;
 
-    private static readonly Action<string> s_noReply = static _ => { };
-
     protected override void Start()
     {
         UpdateCredits();

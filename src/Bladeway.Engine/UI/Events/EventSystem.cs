@@ -151,8 +151,8 @@ public sealed class EventSystem : IEngineSystem
         return data;
     }
 
-    /// <param name="changes">Presses and releases this frame; they alternate, starting with a
-    /// press when <paramref name="firstIsPress"/>.</param>
+    // changes: presses and releases this frame; they alternate, starting with a press when
+    // firstIsPress is set.
     private void Process(PointerEventData data, Vector2 pos, int changes, bool firstIsPress)
     {
         data.Reset();
