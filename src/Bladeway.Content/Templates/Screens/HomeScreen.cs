@@ -91,14 +91,7 @@ public static class HomeScreen
         }
         mgr.homeOnly = homeOnly.ToArray();
 
-        var hud = level.Hud;
-        mgr.mSomeButtons =
-        [
-            cashOut.gameObject, lucky.gameObject,
-            hud.lb_main_cash?.gameObject, hud.lb_main_token?.gameObject, hud.lb_HUD_cash?.gameObject,
-            hud.lb_Award_cash?.gameObject, hud.lb_complete_cash?.gameObject, hud.lb_complete_token?.gameObject,
-            hud.lb_Lost_cash?.gameObject,
-        ];
+        mgr.mSomeButtons = [cashOut.gameObject, lucky.gameObject, .. level.CashOnly];
         mgr.mReplaceButtons = [best.gameObject];
         return mgr;
     }

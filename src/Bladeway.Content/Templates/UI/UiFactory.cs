@@ -133,6 +133,48 @@ public static class UiFactory
         normal.g > 0f ? Math.Min(1f, pressed.g / normal.g) : 1f,
         normal.b > 0f ? Math.Min(1f, pressed.b / normal.b) : 1f);
 
+    /// <summary>An icon picture in a square of <paramref name="size"/> units.</summary>
+    public static Image Icon(string name, Transform parent, Sprite sprite, float size, Vector2 position, Vector2? anchor = null)
+    {
+        var image = Fill(Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), position, new Vector2(size, size)), Color.white);
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        return image;
+    }
+
+    /// <summary>
+    /// A HUD figure: a cocoa plate (the chip, named <paramref name="chipName"/>) with the
+    /// figure's icon at its left and the label <paramref name="labelName"/> beside it in white.
+    /// Reads over anything the level draws; long figures shrink to fit rather than spill.
+    /// </summary>
+    public static (RectTransform Chip, Text Label, Image Icon) Chip(RectTransform parent, string chipName, string labelName, Sprite icon, Vector2 anchor, Vector2 position, float width, float height = HudChipHeight)
+    {
+        var chip = Rect(chipName, parent, anchor, position, new Vector2(width, height));
+        Fill(chip, Look.HudPlate, height / 2f);
+        var iconSize = height + 4f;
+        var image = Icon("img_icon", chip, icon, iconSize, new Vector2(iconSize / 2f - 6f, 0f), new Vector2(0f, 0.5f));
+        var labelRt = Rect(labelName, chip, new Vector2(0.5f, 0.5f), new Vector2(iconSize / 2f - 6f, 0f), new Vector2(width - iconSize - 8f, height));
+        var label = Label(labelRt, "", Look.FontBody - 4, Look.OnAccent);
+        label.fontStyle = FontStyle.Bold;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = Look.FontSmall - 8;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return (chip, label, image);
+    }
+
+    /// <summary>The height of a HUD chip.</summary>
+    public const float HudChipHeight = 52f;
+
+    /// <summary>Gives a label the HUD's cocoa outline, so it reads over sky, track and chequers alike.</summary>
+    public static Text HudText(Text label)
+    {
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = Look.HudOutline;
+        outline.effectDistance = Look.HudOutlineWidth;
+        return label;
+    }
+
     /// <summary>An on/off switch: a pill with a knob; "on" covers it in green.</summary>
     public static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
     {
