@@ -109,10 +109,10 @@ internal static class MainLevelHud
         hud.currentScore = Label(win, "lb_score", "0", Look.FontHuge, Look.Ink, top, new Vector2(0f, -184f), new Vector2(500f, 100f));
         hud.currentScore.fontStyle = FontStyle.Bold;
         var count = hud.currentScore.gameObject.AddComponent<CountUpText>();
-        var badge = UiFactory.Rect("img_NewBest", win, top, new Vector2(178f, -134f), new Vector2(196f, 56f));
-        UiFactory.Fill(badge, Look.Gold, 28f);
+        var badge = UiFactory.Rect("img_NewBest", win, top, new Vector2(176f, -262f), new Vector2(172f, 50f));
+        UiFactory.Fill(badge, Look.Gold, 25f);
         UiFactory.Label(UiFactory.Stretched("lb_text", badge), "\u2605 NEW BEST", Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
-        badge.localRotation = MathUtil.FromEuler(0f, 0f, 8f);
+        badge.localRotation = MathUtil.FromEuler(0f, 0f, 6f);
         var celebration = canvasGo.AddComponent<WinCelebration>();
         celebration.scoreCount = count;
         celebration.newBestBadge = badge.gameObject;
@@ -272,7 +272,7 @@ internal static class MainLevelHud
     private static Color PressedOf(Color fill) =>
         fill == Look.Primary ? Look.PrimaryPressed
         : fill == Look.Secondary ? Look.SecondaryPressed
-        : Color.Lerp(fill, Look.Ink, 0.2f);
+        : Color.Lerp(fill, Color.black, 0.25f);
 
     private static Color Tint(Color pressed, Color normal) => new(
         normal.r > 0f ? Math.Min(1f, pressed.r / normal.r) : 1f,

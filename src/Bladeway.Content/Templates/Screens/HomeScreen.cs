@@ -109,8 +109,6 @@ public static class HomeScreen
         var close = UiFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
             new Vector2(ShopBuilder.CardWidth / 2f - 56f, ShopBuilder.CardHeight / 2f - 56f), Look.Primary, Look.PrimaryPressed);
         close.OnClick(_ => mgr.OnClickCloseShop());
-        var done = UiFactory.SecondaryButton<UIButton>("btn_Done", card, "DONE", new Vector2(0f, -ShopBuilder.CardHeight / 2f - 90f));
-        done.OnClick(_ => mgr.OnClickCloseShop());
         return root;
     }
 

@@ -175,19 +175,29 @@ public static class UiFactory
         return label;
     }
 
-    /// <summary>An on/off switch: a pill with a knob; "on" covers it in green.</summary>
+    /// <summary>
+    /// An on/off switch: a pill with a white knob. Off, the pill is a muted beige-grey with the
+    /// knob at the left; on, the green cover (the toggle's graphic) shows and the knob slides right.
+    /// </summary>
     public static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
     {
-        var bg = Fill(Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f)), Look.CreamDeep, 32f);
+        var bg = Fill(Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f)), SwitchOffTrack, 32f);
         bg.raycastTarget = true;
-        // A knob at the left, so "off" reads as a switch and not as an empty pill; "on" covers it in green.
-        Fill(Rect("img_knob_off", bg.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-28f, 0f), new Vector2(48f, 48f)), Look.Rim, 24f);
-        var knob = Fill(Rect("img_on", bg.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f)), Look.Secondary, 28f);
+        var on = Fill(Rect("img_on", bg.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 64f)), Look.Secondary, 32f);
+        var knob = Rect("img_knob", bg.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(28f, 0f), new Vector2(52f, 52f));
+        Fill(Rect("shadow", knob, new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(52f, 52f)), Look.Shadow, 26f);
+        Fill(Rect("face", knob, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)), Look.OnAccent, 26f);
         var toggle = bg.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg;
-        toggle.graphic = knob;
+        toggle.graphic = on;
         toggle.isOn = true;
         toggle.onValueChanged.AddListener(_ => changed());
+        var slide = bg.gameObject.AddComponent<Bladeway.Game.UI.SwitchKnob>();
+        slide.toggle = toggle;
+        slide.knob = knob;
         return toggle;
     }
+
+    // The off track: dark enough that the white knob stands out on a cream panel.
+    private static readonly Color SwitchOffTrack = Color.Lerp(Look.Rim, Look.InkMuted, 0.45f);
 }
