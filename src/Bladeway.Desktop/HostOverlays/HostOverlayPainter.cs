@@ -186,7 +186,7 @@ public sealed class HostOverlayPainter
         Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y + (8 * s), card.Width, card.Height), round, 12, Shadow);
         Raylib.DrawRectangleRounded(card, round, 12, CardFill);
         // The band behind the title, rounded at the top only.
-        var band = new Rectangle(card.X, card.Y, card.Width, l.Title.Y - card.Y + (50 * s));
+        var band = new Rectangle(card.X, card.Y, card.Width, l.Title.Y - card.Y + (40 * s));
         var bandColour = BandOf(overlay.Kind);
         Raylib.DrawRectangleRounded(band, 24 * s / Math.Min(band.Width, band.Height) * 2f, 12, bandColour);
         Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + (band.Height / 2f), band.Width, band.Height / 2f), bandColour);
