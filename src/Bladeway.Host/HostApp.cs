@@ -67,6 +67,9 @@ public sealed partial class HostApp : IEngineSystem
 
     public HostBalance Balance { get; private set; }
 
+    /// <summary>The balance at which the cash-out screen would pay out.</summary>
+    public const decimal CashOutThreshold = 50m;
+
     public string BalancePath => _balanceStore.Path;
 
     /// <summary>
@@ -273,10 +276,10 @@ public sealed partial class HostApp : IEngineSystem
         var cash = (Balance.Currency + Balance.Cash.ToString("0.00", CultureInfo.InvariantCulture)).Trim();
         var overlay = kind switch
         {
-            HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash}\nPoints {Balance.Points}\nCash-out opens at {Settings.Currency}50.00.", 0),
-            HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card soon.", 0),
-            HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Slot {scene}\nThree of a kind pays double. Come back later!", 0),
-            _ => new HostOverlay(kind, "Lucky dog", $"Balance {cash}\nThe lucky dog digs up prizes every day.", 0),
+            HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash}   Points {Balance.Points}\nCash-out opens at {Settings.Currency}{CashOutThreshold.ToString("0.00", CultureInfo.InvariantCulture)}.", 0),
+            HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card once it covers one.", 0),
+            HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Three of a kind pays double.\nThe reels open again later today.", 0),
+            _ => new HostOverlay(kind, "Lucky Spin", $"Balance {cash}\nOne free spin of the wheel every day.", 0),
         };
         Open(overlay);
     }

@@ -20,4 +20,7 @@ public sealed class MainLevel
 
     /// <summary>The "+" beside the coin count: a rewarded video for coins, offered on the home screen.</summary>
     public UIButton? FreeCoins { get; set; }
+
+    /// <summary>The HUD's and end panels' cash-mode parts (chips and icon lines), hidden in plain mode.</summary>
+    public List<GameObject> CashOnly { get; } = new();
 }

@@ -43,80 +43,135 @@ internal static class MainLevelHud
             holder.gameObject.SetActive(false);
         }
 
-        // Top bar, three columns on the 8-unit grid: balances on the left, the level, its aim
-        // and the score in the middle, coins and the combo on the right. The side columns stop
-        // short of the aim bar, so nothing meets at any window shape.
-        score.levelText = Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(320f, 56f));
+        // The top bar hugs the play column: everything is anchored to the top centre, so at a
+        // portrait window it spans the screen and at a wide one it stays over the track.
+        // Left: points, the level's cash, then sign-in (home) or pause (play). Middle: the level,
+        // its aim and the score. Right: coins, the cash balance (where the gift cards land) and
+        // the combo.
+        var top = new Vector2(0.5f, 1f);
+        score.levelText = UiFactory.HudText(Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -52f), new Vector2(320f, 56f)));
         score.levelText.fontStyle = FontStyle.Bold;
-        var barBg = Box(canvasRt, "img_progressbg", Look.CreamDeep, new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(AimBarWidth, 24f), 12f);
-        var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(AimBarWidth, 24f), 12f);
+        var barBg = Box(canvasRt, "img_progressbg", Look.HudPlate, top, new Vector2(0f, -112f), new Vector2(AimBarWidth + 8f, 32f), 16f);
+        var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(AimBarWidth, 24f), 12f);
         barFg.rectTransform.pivot = new Vector2(0f, 0.5f);
         aim.img_progressfg = barFg;
-        score.scoreText = Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(360f, 96f));
+        score.scoreText = UiFactory.HudText(Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.OnAccent, top, new Vector2(0f, -196f), new Vector2(360f, 96f)));
         score.scoreText.fontStyle = FontStyle.Bold;
         score.scoreAnim = Pulse(score.scoreText.gameObject);
 
-        score.comboText = Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.Primary, new Vector2(1f, 1f), new Vector2(-SideX, -136f), new Vector2(SideWidth, 72f));
+        score.comboText = UiFactory.HudText(Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.OnAccent, top, new Vector2(SideX, -192f), new Vector2(SideWidth, 72f)));
         score.comboText.fontStyle = FontStyle.Bold;
         score.comboAnim = Pulse(score.comboText.gameObject);
-        var gaugeBg = Box(canvasRt, "img_combobg", Look.CreamDeep, new Vector2(1f, 1f), new Vector2(-SideX, -184f), new Vector2(136f, 16f), 8f);
+        var gaugeBg = Box(canvasRt, "img_combobg", Look.HudPlate, top, new Vector2(SideX, -240f), new Vector2(144f, 20f), 10f);
         // Behind the fill: the step just lost, in red, draining away.
-        var lostBar = Box(gaugeBg.rectTransform, "img_combolost", Look.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 16f), 8f);
+        var lostBar = Box(gaugeBg.rectTransform, "img_combolost", Look.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 12f), 6f);
         lostBar.type = Image.Type.Filled;
         lostBar.fillMethod = Image.FillMethod.Horizontal;
         lostBar.fillAmount = 0f;
         feedback.comboLost = lostBar;
         feedback.lostColor = Look.Primary;
-        var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 16f), 8f);
+        var gauge = Box(gaugeBg.rectTransform, "img_combofill", Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 12f), 6f);
         gauge.type = Image.Type.Filled;
         gauge.fillMethod = Image.FillMethod.Horizontal;
         gauge.fillAmount = 0f;
         score.comboFill = gauge;
-        score.comboColors = [Look.InkMuted, Look.InkMuted, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
+        score.comboColors = [Look.OnAccent, Look.OnAccent, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
 
-        canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject];
-
-        hud.lb_main_cash = Balance(Label(canvasRt, "lb_main_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -52f), new Vector2(SideWidth, 44f)));
-        hud.lb_main_token = Balance(Label(canvasRt, "lb_main_token", "", Look.FontSmall, Look.Gold, new Vector2(0f, 1f), new Vector2(SideX, -92f), new Vector2(SideWidth, 36f)));
-        hud.lb_HUD_cash = Balance(Label(canvasRt, "lb_HUD_cash", "", Look.FontBody, Look.Cash, new Vector2(0f, 1f), new Vector2(SideX, -136f), new Vector2(SideWidth, 44f)));
+        var points = UiFactory.Chip(canvasRt, "chip_points", "lb_main_token", HudIcons.Points, top, new Vector2(-SideX, -52f), SideWidth);
+        hud.lb_main_token = points.Label;
+        var levelCash = UiFactory.Chip(canvasRt, "chip_level_cash", "lb_HUD_cash", HudIcons.GiftCard, top, new Vector2(-SideX, -116f), SideWidth);
+        hud.lb_HUD_cash = levelCash.Label;
         level.Player.lb_HUD_cash = hud.lb_HUD_cash;
-        level.Player.cashAnim = Pulse(hud.lb_HUD_cash.gameObject);
+        level.Player.cashAnim = Pulse(levelCash.Chip.gameObject);
 
-        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, new Vector2(0f, 1f), new Vector2(SideX, -208f), new Vector2(SideWidth, 64f), null);
-        signIn.GetComponentInChildren<Text>()!.fontSize = Look.FontBody;
+        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, top, new Vector2(-SideX, -196f), new Vector2(SideWidth, 64f), null);
+        var signInCaption = signIn.GetComponentInChildren<Text>()!;
+        signInCaption.fontSize = Look.FontBody;
+        signInCaption.color = Look.Ink;
         hud.btn_SignIn = signIn.gameObject;
 
+        var pause = Button(canvasRt, "btn_Pause", "", Look.HudPlate, top, new Vector2(-SideX - 40f, -200f), new Vector2(80f, 80f), null);
+        UiFactory.Fill(UiFactory.Rect("img_bar_left", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
+        UiFactory.Fill(UiFactory.Rect("img_bar_right", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
+        pause.gameObject.AddComponent<PauseButton>();
+
+        canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject, pause.gameObject];
+
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
-        // The coin count leaves the outer end of its column to the "+" that offers coins for a video.
-        wallet.moneyText = Balance(Label(canvasRt, "lb_coins", "0", Look.FontBody, Look.Gold, new Vector2(1f, 1f), new Vector2(-CoinsX, -56f), new Vector2(CoinsWidth, 44f)));
         var gm = level.GameManager;
-        var freeCoins = Button(canvasRt, "btn_FreeCoins", "+", Look.Secondary, new Vector2(1f, 1f), new Vector2(-FreeCoinsX, -56f), new Vector2(FreeCoinsSize, FreeCoinsSize), _ => gm.WatchAd());
+
+        // Win panel: the score counts up, a new best punches in after it, confetti falls behind the card.
+        var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!", WinHeight);
+        var confetti = UiFactory.Stretched("Confetti", win.parent);
+        confetti.SetAsFirstSibling();
+        var thrower = confetti.gameObject.AddComponent<Confetti>();
+        thrower.colors = [Look.Primary, Look.Secondary, Look.Gold, Look.Cash, Look.Points, Look.OnAccent];
+        hud.currentScore = Label(win, "lb_score", "0", Look.FontHuge, Look.Ink, top, new Vector2(0f, -184f), new Vector2(500f, 100f));
+        hud.currentScore.fontStyle = FontStyle.Bold;
+        var count = hud.currentScore.gameObject.AddComponent<CountUpText>();
+        var badge = UiFactory.Rect("img_NewBest", win, top, new Vector2(176f, -262f), new Vector2(172f, 50f));
+        UiFactory.Fill(badge, Look.Gold, 25f);
+        UiFactory.Label(UiFactory.Stretched("lb_text", badge), "\u2605 NEW BEST", Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
+        badge.localRotation = MathUtil.FromEuler(0f, 0f, 6f);
+        var celebration = canvasGo.AddComponent<WinCelebration>();
+        celebration.scoreCount = count;
+        celebration.newBestBadge = badge.gameObject;
+        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(500f, 50f));
+
+        var reward = Box(win, "img_reward", Look.CreamDeep, top, new Vector2(0f, -350f), new Vector2(360f, 88f), Look.RadiusCard);
+        var coinIcon = UiFactory.Icon("img_coin", reward.rectTransform, HudIcons.Coin, 60f, new Vector2(-70f, 0f));
+        hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        hud.moneyEarned.fontStyle = FontStyle.Bold;
+        var award = IconLine(win, "line_Award_cash", "lb_Award_cash", HudIcons.GiftCard, Look.FontSubtitle, Look.Cash, new Vector2(0f, -440f), 48f);
+        hud.lb_Award_cash = award.Label;
+        var balance = UiFactory.Rect("line_balance", win, top, new Vector2(0f, -508f), new Vector2(520f, 44f));
+        hud.lb_complete_cash = Balance(IconLine(balance, "line_complete_cash", "lb_complete_cash", HudIcons.Cash, Look.FontSmall, Look.Cash, new Vector2(-116f, 0f), 36f, new Vector2(0.5f, 0.5f)).Label);
+        hud.lb_complete_token = Balance(IconLine(balance, "line_complete_token", "lb_complete_token", HudIcons.Points, Look.FontSmall, Look.Points, new Vector2(116f, 0f), 36f, new Vector2(0.5f, 0.5f)).Label);
+        wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
+        wallet.btn_Double = Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
+
+        // Loss panel: the run's score and how far along the level it got, then the way back in.
+        var lost = Panel(canvasRt, "LostPanel", "KNIFE BROKEN!", LostHeight);
+        var summary = lost.gameObject.AddComponent<LossSummary>();
+        summary.scoreLabel = Label(lost, "lb_score", "0", Look.FontHuge, Look.Ink, top, new Vector2(0f, -180f), new Vector2(500f, 100f));
+        summary.scoreLabel.fontStyle = FontStyle.Bold;
+        summary.progressLabel = Label(lost, "lb_progress", "0 % of the way", Look.FontBody, Look.Ink, top, new Vector2(0f, -262f), new Vector2(500f, 48f));
+        var track = Box(lost, "img_progressbg", Look.Rim, top, new Vector2(0f, -310f), new Vector2(440f, 28f), 14f);
+        var fill = Box(track.rectTransform, "img_progressfg", Look.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 28f), 14f);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        summary.progressFill = fill;
+        var lostCash = IconLine(lost, "line_Lost_cash", "lb_Lost_cash", HudIcons.GiftCard, Look.FontSubtitle, Look.Cash, new Vector2(0f, -384f), 48f);
+        hud.lb_Lost_cash = lostCash.Label;
+        var hint = Label(lost, "lb_hint", "Metal breaks the blade: let go before the steel.", Look.FontSmall, Look.InkMuted, top, new Vector2(0f, -452f), new Vector2(Look.DialogWidth - 2 * Look.PanelPadding, 72f));
+        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
+        Button(lost, "btn_NoThanks", "No thanks", Color.clear, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
+
+        // The balances draw above the panels' backdrop: the coins and the gift cards fly into them.
+        // The coin chip leaves the outer end of its column to the "+" that offers coins for a video.
+        var coins = UiFactory.Chip(canvasRt, "chip_coins", "lb_coins", HudIcons.Coin, top, new Vector2(CoinsX, -52f), CoinsWidth);
+        wallet.moneyText = coins.Label;
+        coins.Label.text = "0";
+        var freeCoins = Button(canvasRt, "btn_FreeCoins", "+", Look.Secondary, top, new Vector2(FreeCoinsX, -52f), new Vector2(FreeCoinsSize, FreeCoinsSize), _ => gm.WatchAd());
         if (freeCoins.GetComponentInChildren<Text>() is { } plus)
         {
             plus.fontSize = Look.FontSubtitle;
             plus.fontStyle = FontStyle.Bold;
         }
         level.FreeCoins = freeCoins;
+        var cash = UiFactory.Chip(canvasRt, "chip_cash", "lb_main_cash", HudIcons.Cash, top, new Vector2(SideX, -116f), SideWidth);
+        hud.lb_main_cash = cash.Label;
 
-        // Win panel.
-        var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!");
-        hud.currentScore = Label(win, "lb_score", "0", Look.FontHuge, Look.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(500f, 100f));
-        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(500f, 50f));
-        hud.moneyEarned = Label(win, "lb_money", "+30", Look.FontTitle, Look.Gold, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 70f));
-        hud.lb_Award_cash = Label(win, "lb_Award_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(500f, 56f));
-        hud.lb_complete_cash = Balance(Label(win, "lb_complete_cash", "", Look.FontSmall, Look.Cash, new Vector2(0.5f, 1f), new Vector2(-112f, -504f), new Vector2(208f, 40f)));
-        hud.lb_complete_token = Balance(Label(win, "lb_complete_token", "", Look.FontSmall, Look.Gold, new Vector2(0.5f, 1f), new Vector2(112f, -504f), new Vector2(208f, 40f)));
-        wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
-        wallet.btn_Double = Button(win, "btn_Double", "CLAIM x2  \u25B6", Look.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimDouble());
+        var flight = canvasGo.AddComponent<CoinFlight>();
+        flight.coinSprite = HudIcons.Coin;
+        flight.source = coinIcon.rectTransform;
+        flight.target = coins.Icon.rectTransform;
+        flight.label = coins.Label;
+        wallet.coinFlight = flight;
 
-        // Loss panel.
-        // Shorter than the win panel: a loss has less to say, and a tall empty card reads as broken.
-        var lost = Panel(canvasRt, "LostPanel", "KNIFE BROKEN!", 680f);
-        hud.lb_Lost_cash = Label(lost, "lb_Lost_cash", "", Look.FontSubtitle, Look.Cash, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(500f, 56f));
-        var hint = Label(lost, "lb_hint", "Metal breaks the blade: let go before the steel.", Look.FontBody, Look.InkMuted, new Vector2(0.5f, 1f), new Vector2(0f, -276f), new Vector2(Look.DialogWidth - 2 * Look.PanelPadding, 96f));
-        hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        Button(lost, "btn_Revive", "REVIVE  \u25B6", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => gm.Revive());
-        Button(lost, "btn_NoThanks", "No thanks", Color.clear, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(Look.ButtonWidth, 80f), _ => hud.Restart());
+        level.CashOnly.AddRange([points.Chip.gameObject, levelCash.Chip.gameObject, cash.Chip.gameObject, award.Line.gameObject, balance.gameObject, lostCash.Line.gameObject]);
 
         hud.anim = PanelAnimator(canvasGo);
         return hud;
@@ -138,18 +193,32 @@ internal static class MainLevelHud
         strip.gameObject.SetActive(false);
     }
 
-    // The side columns: 168 wide, their centres 104 in from the edges (16 units of margin).
-    private const float SideX = 104f;
-    private const float SideWidth = 168f;
-    private const float AimBarWidth = 336f;
+    // The side columns: 176 wide, their centres 264 out from the middle, so on the 720-wide
+    // reference they end 8 units in from the edges; the gift cards land at 343, on the cash chip.
+    private const float SideX = 264f;
+    private const float SideWidth = 176f;
+    private const float AimBarWidth = 320f;
+    private const float WinHeight = 860f;
+    private const float LostHeight = 800f;
     private const int PopupCount = 8;
 
-    // The coin column: the "+" sits 16 units in from the edge, the count fills the rest up to
-    // where the side column starts, 8 units clear of the "+".
-    private const float FreeCoinsSize = 56f;
-    private const float FreeCoinsX = 16f + (FreeCoinsSize / 2f);
+    // The coin column: the "+" ends where the side column ends, the chip fills the rest of it,
+    // 8 units clear of the "+".
+    private const float FreeCoinsSize = 52f;
+    private const float FreeCoinsX = SideX + (SideWidth / 2f) - (FreeCoinsSize / 2f);
     private const float CoinsWidth = SideWidth - FreeCoinsSize - 8f;
-    private const float CoinsX = SideX + (SideWidth / 2f) - (CoinsWidth / 2f);
+    private const float CoinsX = SideX - (SideWidth / 2f) + (CoinsWidth / 2f);
+
+    // A figure with its icon on a panel: the icon left of the label, the pair centred.
+    private static (RectTransform Line, Text Label) IconLine(RectTransform parent, string lineName, string labelName, Sprite icon, int fontSize, Color color, Vector2 pos, float iconSize, Vector2? anchor = null)
+    {
+        var line = UiFactory.Rect(lineName, parent, anchor ?? new Vector2(0.5f, 1f), pos, new Vector2(240f, iconSize + 8f));
+        UiFactory.Icon("img_icon", line, icon, iconSize, new Vector2(iconSize / 2f, 0f), new Vector2(0f, 0.5f));
+        var label = Label(line, labelName, "", fontSize, color, new Vector2(0.5f, 0.5f), new Vector2(iconSize / 2f + 4f, 0f), new Vector2(240f - iconSize - 8f, iconSize + 8f));
+        label.fontStyle = FontStyle.Bold;
+        label.alignment = TextAnchor.MiddleLeft;
+        return (line, label);
+    }
 
     // Host balances can run long: they shrink to fit their box rather than spill over.
     private static Text Balance(Text label)
@@ -203,7 +272,7 @@ internal static class MainLevelHud
     private static Color PressedOf(Color fill) =>
         fill == Look.Primary ? Look.PrimaryPressed
         : fill == Look.Secondary ? Look.SecondaryPressed
-        : Color.Lerp(fill, Look.Ink, 0.2f);
+        : Color.Lerp(fill, Color.black, 0.25f);
 
     private static Color Tint(Color pressed, Color normal) => new(
         normal.r > 0f ? Math.Min(1f, pressed.r / normal.r) : 1f,

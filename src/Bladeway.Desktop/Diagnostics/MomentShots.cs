@@ -127,7 +127,10 @@ public sealed class MomentShots
     private static bool WinSettled()
     {
         var anim = GameManager.Instance?.UIGameplay?.anim;
-        return anim.IsAlive() && anim!.currentStateName == "Win" && anim.currentStateNormalizedTime >= 1f && TopDialog() is null;
+        // Settled means the score has finished counting up and a new best has punched in.
+        var celebration = anim.IsAlive() ? anim!.GetComponent<WinCelebration>() : null;
+        return anim.IsAlive() && anim!.currentStateName == "Win" && anim.currentStateNormalizedTime >= 1f && TopDialog() is null &&
+            (celebration is null || celebration.Settled);
     }
 
     /// <summary>The topmost open dialog's visual, or null.</summary>

@@ -18,7 +18,8 @@ public sealed record HostOverlayLayout(
     PointF CountdownCentre,
     float CountdownRadius,
     RectangleF ProgressBar,
-    IReadOnlyList<(HostOverlayButton button, RectangleF rect)> Buttons)
+    IReadOnlyList<(HostOverlayButton button, RectangleF rect)> Buttons,
+    RectangleF Art)
 {
     /// <summary>The design size the layout scales from: the default portrait window.</summary>
     public const float DesignWidth = 540f;
@@ -30,12 +31,15 @@ public sealed record HostOverlayLayout(
     {
         var s = ScaleFor(width, height);
         var timed = overlay.CountdownTotal > 0;
+        // The host's own screens carry a picture of what they offer between the title and the text.
+        var art = !timed && overlay.Kind is HostOverlayKind.CashOut or HostOverlayKind.GiftCard or HostOverlayKind.Slot or HostOverlayKind.LuckyDog;
         var cardW = Math.Min(width * 0.86f, 440 * s);
-        var cardH = (timed ? 460 : 340) * s;
+        var cardH = (timed ? 460 : art ? 600 : 340) * s;
         var card = new RectangleF((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
         var pad = 28 * s;
         var title = new PointF(card.X + pad, card.Y + pad);
-        var body = new PointF(card.X + pad, card.Y + pad + (46 * s));
+        var artRect = art ? new RectangleF(card.X + pad, card.Y + pad + (58 * s), cardW - (2 * pad), 250 * s) : RectangleF.Empty;
+        var body = new PointF(card.X + pad, art ? artRect.Bottom + (20 * s) : card.Y + pad + (46 * s));
         var centre = new PointF(card.X + (cardW / 2f), card.Y + (timed ? 250 : 0) * s);
         var bar = timed ? new RectangleF(card.X + pad, card.Y + (326 * s), cardW - (2 * pad), 8 * s) : RectangleF.Empty;
 
@@ -49,7 +53,7 @@ public sealed record HostOverlayLayout(
             rects.Add((b, new RectangleF(card.X + pad, y, cardW - (2 * pad), bh)));
             y += bh + gap;
         }
-        return new HostOverlayLayout(card, s, title, body, centre, 52 * s, bar, rects);
+        return new HostOverlayLayout(card, s, title, body, centre, 52 * s, bar, rects, artRect);
     }
 
     /// <summary>The enabled button under a point, or null.</summary>

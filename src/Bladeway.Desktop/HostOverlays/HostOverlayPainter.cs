@@ -19,17 +19,25 @@ namespace Bladeway.Desktop.HostOverlays;
 /// </summary>
 public sealed class HostOverlayPainter
 {
-    private static readonly RColor Backdrop = new(8, 10, 16, 190);
-    private static readonly RColor CardFill = new(28, 32, 44, 250);
-    private static readonly RColor CardEdge = new(255, 255, 255, 28);
-    private static readonly RColor TitleInk = new(250, 250, 252, 255);
-    private static readonly RColor BodyInk = new(196, 202, 214, 255);
-    private static readonly RColor Accent = new(255, 196, 42, 255);
-    private static readonly RColor AccentInk = new(36, 26, 6, 255);
-    private static readonly RColor Quiet = new(64, 70, 86, 255);
-    private static readonly RColor QuietInk = new(226, 230, 238, 255);
-    private static readonly RColor Disabled = new(48, 52, 62, 255);
-    private static readonly RColor DisabledInk = new(128, 134, 148, 255);
+    // The host's screens wear the game's look: cream cards on a cocoa backdrop, a coloured band
+    // per screen, tomato for the main action.
+    private static readonly RColor Backdrop = new(30, 20, 10, 190);
+    private static readonly RColor CardFill = new(255, 246, 229, 255);
+    private static readonly RColor CardEdge = new(242, 212, 164, 255);
+    private static readonly RColor Well = new(255, 233, 199, 255);
+    private static readonly RColor TitleInk = new(255, 255, 255, 255);
+    private static readonly RColor Ink = new(58, 42, 30, 255);
+    private static readonly RColor BodyInk = new(106, 86, 70, 255);
+    private static readonly RColor Accent = new(255, 90, 54, 255);
+    private static readonly RColor AccentInk = new(255, 255, 255, 255);
+    private static readonly RColor Quiet = new(242, 212, 164, 255);
+    private static readonly RColor QuietInk = new(58, 42, 30, 255);
+    private static readonly RColor Disabled = new(184, 176, 166, 255);
+    private static readonly RColor DisabledInk = new(255, 255, 255, 255);
+    private static readonly RColor Gold = new(255, 194, 58, 255);
+    private static readonly RColor Green = new(61, 190, 106, 255);
+    private static readonly RColor Sky = new(45, 156, 219, 255);
+    private static readonly RColor Shadow = new(90, 50, 20, 90);
 
     private readonly HostApp _host;
     private readonly GameWindow? _window;
@@ -173,8 +181,16 @@ public sealed class HostOverlayPainter
     {
         var l = HostOverlayLayout.For(overlay, width, height);
         var s = l.Scale;
-        Raylib.DrawRectangleRounded(Rect(l.Card), 0.08f, 12, CardFill);
-        Raylib.DrawRectangleRoundedLinesEx(Rect(l.Card), 0.08f, 12, Math.Max(1, 1.5f * s), CardEdge);
+        var card = Rect(l.Card);
+        var round = 24 * s / Math.Min(card.Width, card.Height) * 2f;
+        Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y + (8 * s), card.Width, card.Height), round, 12, Shadow);
+        Raylib.DrawRectangleRounded(card, round, 12, CardFill);
+        // The band behind the title, rounded at the top only.
+        var band = new Rectangle(card.X, card.Y, card.Width, l.Title.Y - card.Y + (40 * s));
+        var bandColour = BandOf(overlay.Kind);
+        Raylib.DrawRectangleRounded(band, 24 * s / Math.Min(band.Width, band.Height) * 2f, 12, bandColour);
+        Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + (band.Height / 2f), band.Width, band.Height / 2f), bandColour);
+        Raylib.DrawRectangleRoundedLinesEx(card, round, 12, Math.Max(1, 1.5f * s), CardEdge);
 
         if (overlay.Kind is HostOverlayKind.Interstitial or HostOverlayKind.RewardedVideo)
         {
@@ -186,7 +202,11 @@ public sealed class HostOverlayPainter
             DrawText(tag, (int)(tagRect.X + (7 * s)), (int)(tagRect.Y + (4 * s)), tagSize, AccentInk);
         }
 
-        DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(30 * s), TitleInk);
+        DrawText(overlay.Title, (int)l.Title.X, (int)(l.Title.Y + (4 * s)), (int)(30 * s), overlay.Kind == HostOverlayKind.Slot ? Ink : TitleInk);
+        if (l.Art.Width > 0)
+        {
+            DrawArt(overlay.Kind, l);
+        }
         var lineY = l.Body.Y;
         var bodySize = (int)(20 * s);
         var bodyWidth = l.Card.Width - (2 * (l.Body.X - l.Card.X));
@@ -208,13 +228,110 @@ public sealed class HostOverlayPainter
             var (fill, ink) = !button.Enabled ? (Disabled, DisabledInk) : button.Primary ? (Accent, AccentInk) : (Quiet, QuietInk);
             if (hover)
             {
-                fill = new RColor((byte)Math.Min(255, fill.R + 18), (byte)Math.Min(255, fill.G + 18), (byte)Math.Min(255, fill.B + 18), fill.A);
+                fill = new RColor((byte)(fill.R * 0.88f), (byte)(fill.G * 0.88f), (byte)(fill.B * 0.88f), fill.A);
             }
-            Raylib.DrawRectangleRounded(Rect(rect), 0.45f, 12, fill);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + (4 * s), rect.Width, rect.Height), 1f, 16, Shadow);
+            Raylib.DrawRectangleRounded(Rect(rect), 1f, 16, fill);
             var size = (int)(22 * s);
             var textW = MeasureText(button.Label, size);
             DrawText(button.Label, (int)(rect.X + ((rect.Width - textW) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, ink);
         }
+    }
+
+    private static RColor BandOf(HostOverlayKind kind) => kind switch
+    {
+        HostOverlayKind.CashOut => Sky,
+        HostOverlayKind.GiftCard => Accent,
+        HostOverlayKind.Slot => Gold,
+        HostOverlayKind.LuckyDog => Green,
+        HostOverlayKind.RewardedVideo => Green,
+        _ => Ink,
+    };
+
+    // A picture of what the screen offers, in the art box between the title and the text.
+    private void DrawArt(HostOverlayKind kind, HostOverlayLayout l)
+    {
+        var a = l.Art;
+        var s = l.Scale;
+        Raylib.DrawRectangleRounded(Rect(a), 0.12f, 12, Well);
+        var cx = a.X + (a.Width / 2f);
+        var cy = a.Y + (a.Height / 2f);
+        var currency = _host.Balance.Currency;
+        switch (kind)
+        {
+            case HostOverlayKind.CashOut:
+            {
+                var cash = currency + _host.Balance.Cash.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+                var big = (int)(64 * s);
+                DrawText(cash, (int)(cx - (MeasureText(cash, big) / 2f)), (int)(a.Y + (40 * s)), big, Sky);
+                var share = (float)Math.Clamp(_host.Balance.Cash / HostApp.CashOutThreshold, 0m, 1m);
+                var bar = new Rectangle(a.X + (30 * s), a.Y + (140 * s), a.Width - (60 * s), 22 * s);
+                Raylib.DrawRectangleRounded(bar, 1f, 12, Quiet);
+                Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * share), bar.Height), 1f, 12, Green);
+                var goal = $"{cash} of {currency}{HostApp.CashOutThreshold.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+                var small = (int)(18 * s);
+                DrawText(goal, (int)(cx - (MeasureText(goal, small) / 2f)), (int)(bar.Y + (36 * s)), small, BodyInk);
+                break;
+            }
+            case HostOverlayKind.GiftCard:
+            {
+                string[] values = ["5", "10", "25"];
+                var w = 104 * s;
+                var h = 68 * s;
+                for (var i = 0; i < values.Length; i++)
+                {
+                    var x = cx + ((i - 1) * (w + (16 * s))) - (w / 2f);
+                    var y = cy - (h / 2f) + ((i == 1 ? -14 : 10) * s);
+                    DrawGiftCard(new Rectangle(x, y, w, h), currency + values[i], s);
+                }
+                break;
+            }
+            case HostOverlayKind.Slot:
+            {
+                var frame = new Rectangle(cx - (150 * s), cy - (80 * s), 280 * s, 160 * s);
+                Raylib.DrawRectangleRounded(frame, 0.2f, 12, Accent);
+                (string Glyph, RColor Colour)[] reels = [("7", Accent), ("\u2605", Gold), ("\u2665", Accent)];
+                for (var i = 0; i < reels.Length; i++)
+                {
+                    var reel = new Rectangle(frame.X + (16 * s) + (i * 86 * s), frame.Y + (18 * s), 76 * s, frame.Height - (36 * s));
+                    Raylib.DrawRectangleRounded(reel, 0.2f, 8, CardFill);
+                    var size = (int)(64 * s);
+                    var (glyph, colour) = reels[i];
+                    DrawText(glyph, (int)(reel.X + ((reel.Width - MeasureText(glyph, size)) / 2f)), (int)(reel.Y + ((reel.Height - size) / 2f) - (4 * s)), size, colour);
+                }
+                // The lever.
+                Raylib.DrawRectangleRec(new Rectangle(frame.X + frame.Width + (10 * s), cy - (50 * s), 8 * s, 90 * s), BodyInk);
+                Raylib.DrawCircleV(new Vector2(frame.X + frame.Width + (14 * s), cy - (56 * s)), 14 * s, Accent);
+                break;
+            }
+            default:
+            {
+                // The lucky wheel: eight slices round a hub, the pointer at the top.
+                var r = Math.Min(a.Height / 2f - (14 * s), 110 * s);
+                var centre = new Vector2(cx, cy + (6 * s));
+                RColor[] slices = [Accent, Gold, Green, Sky];
+                Raylib.DrawCircleV(centre, r + (6 * s), CardEdge);
+                for (var i = 0; i < 8; i++)
+                {
+                    Raylib.DrawCircleSector(centre, r, (i * 45) - 90, ((i + 1) * 45) - 90, 12, slices[i % slices.Length]);
+                }
+                Raylib.DrawCircleV(centre, 22 * s, CardFill);
+                Raylib.DrawCircleV(centre, 10 * s, Gold);
+                var tip = new Vector2(cx, centre.Y - r + (14 * s));
+                Raylib.DrawTriangle(new Vector2(cx - (16 * s), centre.Y - r - (16 * s)), tip, new Vector2(cx + (16 * s), centre.Y - r - (16 * s)), Ink);
+                break;
+            }
+        }
+    }
+
+    private void DrawGiftCard(Rectangle r, string value, float s)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (4 * s), r.Width, r.Height), 0.2f, 8, Shadow);
+        Raylib.DrawRectangleRounded(r, 0.2f, 8, Accent);
+        Raylib.DrawRectangleRec(new Rectangle(r.X + (r.Width * 0.28f), r.Y, 8 * s, r.Height), Gold);
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + (r.Height / 2f) - (4 * s), r.Width, 8 * s), Gold);
+        var size = (int)(22 * s);
+        DrawText(value, (int)(r.X + r.Width - MeasureText(value, size) - (8 * s)), (int)(r.Y + (6 * s)), size, TitleInk);
     }
 
     private void DrawCountdown(HostOverlay overlay, HostOverlayLayout l)
@@ -228,7 +345,7 @@ public sealed class HostOverlayPainter
         var text = done ? "Done" : overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var size = (int)((done ? 26 : 56) * s);
         var w = MeasureText(text, size);
-        DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, TitleInk);
+        DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, Ink);
 
         var bar = l.ProgressBar;
         Raylib.DrawRectangleRounded(Rect(bar), 1f, 6, Quiet);

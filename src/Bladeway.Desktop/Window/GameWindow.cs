@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     private readonly List<Action<UiPainter>> _overlays = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
+    private readonly FxaaPass? _fxaa;
     private readonly FontLibrary _fonts;
     private readonly UiPainter _painter;
     private readonly CanvasRenderer _canvases;
@@ -77,6 +78,17 @@ public sealed class GameWindow : IDisposable
         _placement = new WindowPlacementKeeper(start);
         _placement.Restore(start, _log);
         PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        if (!Multisampled && Environment.GetEnvironmentVariable("BLADEWAY_FXAA") != "0")
+        {
+            // No multisampling here: the filter pass smooths the 3D edges instead, for much less.
+            _fxaa = new FxaaPass();
+            if (!_fxaa.IsValid)
+            {
+                _log.Warning("FXAA shader did not compile; 3D edges stay hard");
+                _fxaa.Dispose();
+                _fxaa = null;
+            }
+        }
         _textures = new TextureCache(_log);
         _fonts = new FontLibrary(_log, pixelScale: PixelScale);
         _scene = new SceneRenderer(_textures, _log);
@@ -114,6 +126,8 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The size, place and fullscreen to keep for the next run.</summary>
     public WindowPlacement Placement => _placement.Current;
+    /// <summary>The 3D pass goes through the FXAA filter (software rendering without multisampling).</summary>
+    public bool Fxaa => _fxaa is not null;
 
     /// <summary>The close button was pressed (Escape is the game's back key and never closes).</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -362,10 +376,20 @@ public sealed class GameWindow : IDisposable
         var h = Raylib.GetScreenHeight();
         _fonts.Update(engine.Time.realtimeSinceStartup);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibMath.ToRaylib(SceneRenderer.Background(Camera.main, engine.Rendering) with { a = 1f }));
+        var background = RaylibMath.ToRaylib(SceneRenderer.Background(Camera.main, engine.Rendering) with { a = 1f });
         try
         {
-            _scene.Render(engine, w, h);
+            // The filter's texture holds real pixels (twice the units on a doubled high-DPI screen).
+            if (_fxaa is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background))
+            {
+                _scene.Render(engine, w, h);
+                _fxaa.End(w, h);
+            }
+            else
+            {
+                Raylib.ClearBackground(background);
+                _scene.Render(engine, w, h);
+            }
             _canvases.Render(engine, w, h);
             _canvases.RenderGui(engine);
             foreach (var overlay in _overlays.ToArray())
@@ -452,6 +476,7 @@ public sealed class GameWindow : IDisposable
         _audio.Dispose();
         _rawTaps?.Dispose();
         _canvases.Dispose();
+        _fxaa?.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         _textures.Dispose();

@@ -50,6 +50,32 @@ public sealed class VertexHelper
     }
 
     /// <summary>
+    /// Adds quads (four vertices each, top-left, top-right, bottom-right, bottom-left) that draw
+    /// beneath everything already built: their vertices go after the existing ones, so vertex
+    /// 4 × i still belongs to character i, while their triangles go first in the draw order.
+    /// </summary>
+    public void AddQuadsBehind(IReadOnlyList<UIVertex> quads)
+    {
+        var start = _verts.Count;
+        var behind = new List<int>(quads.Count / 4 * 6);
+        for (var q = 0; q + 3 < quads.Count; q += 4)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                _verts.Add(quads[q + i]);
+            }
+            var v = start + q;
+            behind.Add(v);
+            behind.Add(v + 1);
+            behind.Add(v + 2);
+            behind.Add(v + 2);
+            behind.Add(v + 3);
+            behind.Add(v);
+        }
+        _indices.InsertRange(0, behind);
+    }
+
+    /// <summary>
     /// The triangle stream: six vertices per quad, corners 0, 1, 2, 2, 3, 0 (so stream vertex j
     /// maps back to quad vertex (j / 6) × 4 + (0, 1, 2, 2, 3, 0)[j % 6]).
     /// </summary>

@@ -11,6 +11,9 @@ public class RandomSkin : MonoBehaviour
 {
     public const int Price = 500;
 
+    /// <summary>The message-table key of the toast shown when the coins fall short.</summary>
+    public const string NotEnoughCoinsKey = "not_enough_coins";
+
     public ShopManager? shopManager;
 
     /// <summary>Bound to the authored button; no code calls it.</summary>
@@ -51,6 +54,11 @@ public class RandomSkin : MonoBehaviour
             var coins = wallet?.Money ?? 0;
             Log.Info("Not enough money  (" + coins.ToString(CultureInfo.InvariantCulture) + " out of 500) to buy '" + skin.assetName +
                 "' from '" + shopManager.gameObject.name + "'");
+            // The sound alone is easy to miss: say it too.
+            if (UIMgr.Exists)
+            {
+                UIMgr.GetView<Toast>().Open(NotEnoughCoinsKey);
+            }
         }
         // A bought food joins the level food at once.
         Assets.Instance?.UpdateUnlockedFood();

@@ -11,6 +11,15 @@ public class ShopItem : MonoBehaviour
     public Skin? skin;
     public ShopManager? myManager;
 
+    /// <summary>The skin's name under its card, if the template has a place for it.</summary>
+    public Text? nameLabel;
+
+    /// <summary>On the lock overlay: when the skin unlocks ("Level 6") or what it costs.</summary>
+    public Text? unlockLabel;
+
+    /// <summary>The coin beside the price, shown only when the skin is bought rather than reached.</summary>
+    public GameObject? priceIcon;
+
     public Skin? Skin => skin;
 
     protected override void Awake()
@@ -54,5 +63,28 @@ public class ShopItem : MonoBehaviour
         {
             iconImage.sprite = skin.icon;
         }
+        if (nameLabel is not null)
+        {
+            nameLabel.text = DisplayName(skin);
+        }
+        var byLevel = skin.autoUnlockeLevel > 0;
+        if (unlockLabel is not null)
+        {
+            unlockLabel.text = byLevel
+                ? "Level " + skin.autoUnlockeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : RandomSkin.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        priceIcon?.SetActive(!byLevel);
+    }
+
+    /// <summary>The name a player reads: the record's name without its kind ("KnifeChef" reads "Chef").</summary>
+    public static string DisplayName(Skin skin)
+    {
+        var name = skin.name ?? "";
+        if (skin is KnifeSkin && name.StartsWith("Knife", StringComparison.Ordinal) && name.Length > "Knife".Length)
+        {
+            name = name["Knife".Length..];
+        }
+        return name.Length == 0 ? skin.assetName : name;
     }
 }

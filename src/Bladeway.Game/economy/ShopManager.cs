@@ -82,7 +82,8 @@ public class ShopManager : MonoBehaviour
             {
                 selector.localPosition = Vector3.Zero;
             }
-            selector.SetAsLastSibling();
+            // First among the item's children: the marker frames the card and its picture stays on top.
+            selector.SetAsFirstSibling();
         }
         PlayerPrefs.SetString(shopName, skin.assetName);
     }

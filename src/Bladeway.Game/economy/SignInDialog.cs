@@ -76,11 +76,10 @@ public sealed class SignInDialog : Dialog
     public override void OnShow()
     {
         var a = PlayerPrefsMgr.Instance.LastSignInIndex;
-        var model = LotteryModel.Instance;
         for (var i = 0; i < Days; i++)
         {
             var cell = m_dayItemArray[i];
-            cell.SetReward(model.Symbol + (REWARS[i] * model.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture));
+            cell.SetReward(CashText.Converted(REWARS[i]));
             if (i > a + 1)
             {
                 cell.ToUnCheck();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;
 
@@ -15,6 +16,9 @@ public class Wallet : Singleton<Wallet>
     public Button? btn_Double;
 
     public int slot_interval = 3;
+
+    /// <summary>Flies the claimed coins into the count before the level moves on; none in a bare wallet.</summary>
+    public CoinFlight? coinFlight;
     private int money;
     private bool m_claiming;
 
@@ -68,8 +72,10 @@ public class Wallet : Singleton<Wallet>
         {
             return;
         }
+        var before = money;
         Money = money + 30;
-        LotteryModel.Instance.OnComplete(slot_interval);
+        var interval = slot_interval;
+        AfterFlight(before, () => LotteryModel.Instance.OnComplete(interval));
     }
 
     public void ClaimDouble()
@@ -93,8 +99,18 @@ public class Wallet : Singleton<Wallet>
             EndClaim();
             return;
         }
+        var before = money;
         Money = money + 60;
-        GameManager.Instance?.NextLevel("levels claim");
+        AfterFlight(before, static () => GameManager.Instance?.NextLevel("levels claim"));
+    }
+
+    // The coins are already counted; the flight only shows them arriving, then the level moves on.
+    private void AfterFlight(int before, Action next)
+    {
+        if (coinFlight is null || !coinFlight.Fly(before, money, next))
+        {
+            next();
+        }
     }
 
     // One win pays once: whichever claim starts first shuts both buttons, and only a doubled

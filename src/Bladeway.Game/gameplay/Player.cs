@@ -312,8 +312,7 @@ public class Player : MonoBehaviour
         getCash += r.cash / 100f;
         if (lb_HUD_cash is not null)
         {
-            var m = LotteryModel.Instance;
-            lb_HUD_cash.text = m.Symbol + (getCash * m.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture);
+            lb_HUD_cash.text = CashText.Converted(getCash);
         }
     }
 

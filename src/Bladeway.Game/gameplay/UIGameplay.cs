@@ -59,9 +59,9 @@ public class UIGameplay : MonoBehaviour
         SetText(lb_complete_token, points);
         SetText(lb_main_cash, symbol + cash);
         SetText(lb_complete_cash, symbol + cash);
-        SetText(lb_HUD_cash, symbol + "0.00");
-        SetText(lb_Lost_cash, symbol + "0.00");
-        SetText(lb_Award_cash, symbol + "0.00");
+        SetText(lb_HUD_cash, CashText.Of(symbol, 0f));
+        SetText(lb_Lost_cash, CashText.Of(symbol, 0f));
+        SetText(lb_Award_cash, CashText.Of(symbol, 0f));
     }
 
     /// <summary>A balance reply from the host; a bad one is asked for again a second later.</summary>
@@ -133,9 +133,8 @@ public class UIGameplay : MonoBehaviour
 
     private string Collected()
     {
-        var m = LotteryModel.Instance;
         var got = player.IsAlive() ? player!.GetCash : 0f;
-        return m.Symbol + (got * m.CurrencyRate).ToString("F2", CultureInfo.InvariantCulture);
+        return CashText.Converted(got);
     }
 
     private static void SetText(Text? label, string value)

@@ -52,7 +52,7 @@ public sealed class QuitDialog : Dialog
         if (isCash && lb_desc is not null)
         {
             var model = LotteryModel.Instance;
-            lb_desc.text = string.Format(CultureInfo.InvariantCulture, CashLine, model.Symbol, model.Cash.ToString("F2", CultureInfo.InvariantCulture));
+            lb_desc.text = string.Format(CultureInfo.InvariantCulture, CashLine, model.Symbol, CashText.Amount(model.Cash));
         }
     }
 

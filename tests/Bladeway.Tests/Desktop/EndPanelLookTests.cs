@@ -62,8 +62,18 @@ public sealed class EndPanelLookTests
         f.Frame(5);
         Assert.False(MomentShots.IsShowing(MomentShots.Win), "still popping in");
         f.Frame(30);
+        Assert.False(MomentShots.IsShowing(MomentShots.Win), "the score is still counting");
+        if (won)
+        {
+            Assert.InRange(int.Parse(hud.currentScore!.text, System.Globalization.CultureInfo.InvariantCulture), 1, 599);
+        }
+        f.Frame(60);
 
         Assert.Equal(won, MomentShots.IsShowing(MomentShots.Win));
         Assert.False(MomentShots.IsShowing(MomentShots.Level), "a panel is up");
+        if (won)
+        {
+            Assert.Equal("600", hud.currentScore!.text);
+        }
     }
 }

@@ -92,7 +92,7 @@ public class HomeScenarioTests
         var cash = mode == HostMode.Cash;
         Assert.Equal(cash, GameHarness.Shows(Panel + "btn_CashOut"));
         Assert.Equal(cash, GameHarness.Shows(Panel + "btn_LuckyDog"));
-        Assert.Equal(cash, GameHarness.Shows("GameplayCanvas/lb_main_cash"));
+        Assert.Equal(cash, GameHarness.Shows("GameplayCanvas/chip_cash/lb_main_cash"));
         Assert.Equal(cash, GameHarness.Shows("GameplayCanvas/btn_SignIn"));
         Assert.Equal(!cash, GameHarness.Shows(Panel + "img_best"));
         Assert.Equal(cash, g.CurrentView is HelpView);
@@ -158,7 +158,7 @@ public class HomeScenarioTests
         g.Click(Panel + "btn_Shop");
         Assert.True(mgr.ShopOpen);
         Assert.True(GameHarness.Shows("ShopCanvas/ShopPanel/Shops/FoodShop"));
-        g.Click("ShopCanvas/ShopPanel/Shops/btn_Done");
+        g.Click("ShopCanvas/ShopPanel/Shops/btn_CloseShop");
         Assert.False(mgr.ShopOpen);
 
         g.Click(Panel + "btn_Setting");

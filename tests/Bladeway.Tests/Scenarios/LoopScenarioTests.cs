@@ -45,7 +45,7 @@ public class LoopScenarioTests
         Assert.False(GameHarness.Shows("HomeCanvas/HomePanel"));
         Assert.False(GameHarness.Shows("GameplayCanvas/btn_SignIn"));
         g.HoldUntilWin();
-        Assert.Equal(mode == HostMode.Cash, GameHarness.Shows(WinPanel + "lb_Award_cash"));
+        Assert.Equal(mode == HostMode.Cash, GameHarness.Shows(WinPanel + "line_Award_cash/lb_Award_cash"));
         var hadCash = LotteryModel.Instance.HasGetCash();
         Assert.True(mode == HostMode.Cash || !hadCash);
 

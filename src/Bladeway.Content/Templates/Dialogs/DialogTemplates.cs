@@ -122,9 +122,12 @@ public static class DialogTemplates
         const float h = 600f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
-        DialogParts.Body(panel, "lb_desc", "Rewards, gift cards and more from the app.", 40f, 110f);
+        DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", 40f, 110f);
         DialogParts.CalmCameraRow(panel, new Vector2(0f, -64f));
-        UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Remove Ads", new Vector2(0f, -190f), Look.ButtonWideWidth);
+        // The button keeps its old name in the template; its caption says where it really goes.
+        var rewards = UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -190f), Look.ButtonWideWidth);
+        // The rewards page holds only the host's cash screens: plain mode has no way there.
+        rewards.gameObject.AddComponent<CashModeOnly>();
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }

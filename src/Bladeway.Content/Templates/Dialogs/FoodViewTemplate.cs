@@ -1,17 +1,19 @@
-using System.Globalization;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
 using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 
-/// <summary>The food view: a top bar with the close button, the way to the settings, and eight host-service buttons in two columns.</summary>
+/// <summary>
+/// The rewards page (the food view): a top bar with the back button, the host's three reward
+/// screens as big cards (cash out, gift cards, the lucky slot), a small row of status checks,
+/// and the way back to the settings. The child names are the ones the view binds.
+/// </summary>
 internal static class FoodViewTemplate
 {
-    private static readonly string[] s_captions =
+    private static readonly (string Name, string Caption)[] s_checks =
     [
-        "Lucky dog?", "Slot ready?", "Credits", "Cash out",
-        "Gift card", "Slot", "Lottery", "Currency",
+        ("1", "Spin ready?"), ("2", "Slot ready?"), ("3", "Balance"), ("7", "Lottery"), ("8", "Rate"),
     ];
 
     public static GameObject Build()
@@ -22,22 +24,47 @@ internal static class FoodViewTemplate
 
         var top = UiFactory.Rect("top panel", toggler, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(720f, 160f));
         UiFactory.Fill(top, Look.Cream);
-        var title = UiFactory.Centered("lb_title", top, new Vector2(460f, 90f));
-        UiFactory.Label(title, "Services", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
+        var title = UiFactory.Centered("lb_title", top, new Vector2(360f, 90f));
+        UiFactory.Label(title, "Rewards", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
         UiFactory.PrimaryButton<UIButton>("Close Button", top, "Back", new Vector2(-250f, 0f), 180f);
 
-        var card = UiFactory.Rect("Card", toggler, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(640f, 760f));
-        UiFactory.Panel("bg", card, new Vector2(640f, 760f));
-        var holder = UiFactory.Centered("Item Holder", toggler, new Vector2(600f, 720f), new Vector2(0f, 20f));
-        for (var i = 0; i < s_captions.Length; i++)
+        var holder = UiFactory.Centered("Item Holder", toggler, new Vector2(640f, 760f), new Vector2(0f, 40f));
+        Reward(holder, "4", "Cash out", "Turn your balance into money.", HudIcons.Cash, Look.Cash, Look.OnAccent, 250f);
+        Reward(holder, "5", "Gift cards", "Swap your balance for a card.", HudIcons.GiftCard, Look.Primary, Look.OnAccent, 80f);
+        Reward(holder, "6", "Lucky slot", "Spin three reels for a prize.", HudIcons.Points, Look.Gold, Look.Ink, -90f);
+
+        var status = UiFactory.Centered("lb_status", holder, new Vector2(600f, 40f), new Vector2(0f, -210f));
+        UiFactory.Label(status, "App status", Look.FontSmall, Look.InkMuted);
+        for (var i = 0; i < s_checks.Length; i++)
         {
-            var col = i % 2;
-            var row = i / 2;
-            var pos = new Vector2(col == 0 ? -145f : 145f, 255f - row * 170f);
-            UiFactory.SecondaryButton<UIButton>((i + 1).ToString(CultureInfo.InvariantCulture), holder, s_captions[i], pos, 270f);
+            var (name, caption) = s_checks[i];
+            var row = i < 3 ? 0 : 1;
+            var col = row == 0 ? i - 1 : (i - 3) * 2 - 1;
+            var pos = new Vector2(row == 0 ? col * 200f : col * 100f, -272f - (row * 76f));
+            var button = UiFactory.Button<UIButton>(name, holder, caption, new Vector2(184f, 60f), pos, Look.CreamDeep, Look.Rim);
+            if (button.transform.Find("lb_text")?.GetComponent<Text>() is { } label)
+            {
+                label.fontSize = Look.FontSmall;
+                label.color = Look.Ink;
+            }
         }
+
         var bottomY = -1280f / 2f + 120f;
         UiFactory.PrimaryButton<UIButton>("Unlock Random", toggler, "Settings", new Vector2(0f, bottomY), Look.ButtonWideWidth);
         return root.gameObject;
+    }
+
+    // A reward card: the whole card is the button; its icon, name and a line of what it does.
+    private static void Reward(RectTransform holder, string name, string caption, string line, Sprite icon, Color fill, Color ink, float y)
+    {
+        var button = UiFactory.Button<UIButton>(name, holder, "", new Vector2(600f, 140f), new Vector2(0f, y), fill, Color.Lerp(fill, Look.Ink, 0.2f));
+        var card = button.transform;
+        var plate = UiFactory.Centered("img_plate", card, new Vector2(104f, 104f), new Vector2(-228f, 0f));
+        UiFactory.Fill(plate, Look.Cream, 52f);
+        UiFactory.Icon("img_icon", plate, icon, 76f, Vector2.Zero);
+        var title = UiFactory.Rect("lb_name", card, new Vector2(0.5f, 0.5f), new Vector2(60f, 22f), new Vector2(420f, 56f));
+        UiFactory.Label(title, caption, Look.FontSubtitle, ink, TextAnchor.MiddleLeft).fontStyle = FontStyle.Bold;
+        var desc = UiFactory.Rect("lb_line", card, new Vector2(0.5f, 0.5f), new Vector2(60f, -28f), new Vector2(420f, 40f));
+        UiFactory.Label(desc, line, Look.FontSmall, ink, TextAnchor.MiddleLeft);
     }
 }

@@ -91,14 +91,7 @@ public static class HomeScreen
         }
         mgr.homeOnly = homeOnly.ToArray();
 
-        var hud = level.Hud;
-        mgr.mSomeButtons =
-        [
-            cashOut.gameObject, lucky.gameObject,
-            hud.lb_main_cash?.gameObject, hud.lb_main_token?.gameObject, hud.lb_HUD_cash?.gameObject,
-            hud.lb_Award_cash?.gameObject, hud.lb_complete_cash?.gameObject, hud.lb_complete_token?.gameObject,
-            hud.lb_Lost_cash?.gameObject,
-        ];
+        mgr.mSomeButtons = [cashOut.gameObject, lucky.gameObject, .. level.CashOnly];
         mgr.mReplaceButtons = [best.gameObject];
         return mgr;
     }
@@ -116,8 +109,6 @@ public static class HomeScreen
         var close = UiFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
             new Vector2(ShopBuilder.CardWidth / 2f - 56f, ShopBuilder.CardHeight / 2f - 56f), Look.Primary, Look.PrimaryPressed);
         close.OnClick(_ => mgr.OnClickCloseShop());
-        var done = UiFactory.SecondaryButton<UIButton>("btn_Done", card, "DONE", new Vector2(0f, -ShopBuilder.CardHeight / 2f - 90f));
-        done.OnClick(_ => mgr.OnClickCloseShop());
         return root;
     }
 

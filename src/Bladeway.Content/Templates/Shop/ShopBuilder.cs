@@ -71,7 +71,10 @@ public static class ShopBuilder
         if (buy.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
         {
             caption.color = Look.Ink;
+            caption.rectTransform.anchoredPosition = new Vector2(-28f, 0f);
         }
+        // The price carries its coin, like every figure of the game.
+        UiFactory.Icon("img_coin", buy.transform, HudIcons.Coin, 44f, new Vector2(132f, 0f));
         var foodBuyer = food.root.gameObject.AddComponent<RandomSkin>();
         foodBuyer.shopManager = food.manager;
         var knifeBuyer = knife.root.gameObject.AddComponent<RandomSkin>();
@@ -107,11 +110,13 @@ public static class ShopBuilder
         var page1 = UiFactory.Rect("Page1", content, new Vector2(0f, 0.5f), new Vector2(PageWidth / 2f, 0f), new Vector2(PageWidth, PageHeight));
         var page2 = UiFactory.Rect("Page2", content, new Vector2(0f, 0.5f), new Vector2(PageWidth * 1.5f, 0f), new Vector2(PageWidth, PageHeight));
 
+        // The marker sits first among the chosen item's children: a gold rim round the card with a
+        // fresh cream face, so the picture above it keeps its own colours.
         var selector = UiFactory.Centered("Selector", root, new Vector2(ItemSize + 12f, ItemSize + 12f), new Vector2(0f, 2000f));
-        var ring = UiFactory.Fill(selector, Look.Gold.WithAlpha(0.35f), Look.RadiusCard + 6f);
-        ring.raycastTarget = false;
-        var badge = UiFactory.Rect("badge", selector, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(48f, 48f));
-        UiFactory.Fill(badge, Look.Secondary, 24f);
+        UiFactory.Fill(selector, Look.Gold, Look.RadiusCard + 6f);
+        UiFactory.Fill(UiFactory.Centered("face", selector, new Vector2(ItemSize - 4f, ItemSize - 4f)), Look.Cream, Look.RadiusCard - 2f);
+        var badge = UiFactory.Rect("badge", selector, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f));
+        UiFactory.Fill(badge, Look.Secondary, 22f);
         UiFactory.Label(UiFactory.Stretched("lb_tick", badge), "✓", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
 
         var tips = UiFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 28f));
@@ -146,7 +151,10 @@ public static class ShopBuilder
         return (root, manager);
     }
 
-    /// <summary>An item: a card, the skin's picture with the button on it (shown when unlocked), and a lock overlay.</summary>
+    /// <summary>
+    /// An item: a card, the skin's picture with the button on it (shown when unlocked), a lock
+    /// overlay saying when it unlocks (its level, or its price in coins), and the skin's name.
+    /// </summary>
     public static GameObject BuildItem()
     {
         var root = RectTransform.Create("ShopItem");
@@ -154,8 +162,8 @@ public static class ShopBuilder
         UiFactory.Fill(root, Look.Cream, Look.RadiusCard);
         var display = UiFactory.Stretched("display", root);
         var hit = UiFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
-        var icon = UiFactory.Centered("icon", display, new Vector2(ItemSize - 36f, ItemSize - 36f));
-        var picture = UiFactory.Fill(icon, Look.Rim, (ItemSize - 36f) / 2f);
+        var icon = UiFactory.Centered("icon", display, new Vector2(ItemSize - 56f, ItemSize - 56f), new Vector2(0f, 14f));
+        var picture = UiFactory.Fill(icon, Look.Rim, (ItemSize - 56f) / 2f);
         picture.preserveAspect = true;
         var button = display.gameObject.AddComponent<UIButton>();
         button.targetGraphic = hit;
@@ -163,17 +171,28 @@ public static class ShopBuilder
 
         var locker = UiFactory.Stretched("locker", root);
         UiFactory.Fill(locker, Look.Rim, Look.RadiusCard);
-        var shackle = UiFactory.Centered("shackle", locker, new Vector2(44f, 44f), new Vector2(0f, 22f));
-        UiFactory.Fill(shackle, Look.InkMuted, 22f);
-        UiFactory.Fill(UiFactory.Centered("hole", shackle, new Vector2(24f, 24f), new Vector2(0f, -4f)), Look.Rim, 12f);
-        var body = UiFactory.Centered("body", locker, new Vector2(64f, 50f), new Vector2(0f, -12f));
-        UiFactory.Fill(body, Look.InkMuted, 10f);
+        var shackle = UiFactory.Centered("shackle", locker, new Vector2(36f, 36f), new Vector2(0f, 38f));
+        UiFactory.Fill(shackle, Look.InkMuted, 18f);
+        UiFactory.Fill(UiFactory.Centered("hole", shackle, new Vector2(20f, 20f), new Vector2(0f, -3f)), Look.Rim, 10f);
+        var body = UiFactory.Centered("body", locker, new Vector2(52f, 40f), new Vector2(0f, 16f));
+        UiFactory.Fill(body, Look.InkMuted, 8f);
+        var unlock = UiFactory.Label(UiFactory.Centered("lb_unlock", locker, new Vector2(ItemSize - 16f, 30f), new Vector2(6f, -22f)), "", Look.FontSmall - 4, Look.Ink);
+        unlock.fontStyle = FontStyle.Bold;
+        var price = UiFactory.Icon("img_coin", locker, HudIcons.Coin, 26f, new Vector2(-38f, -22f));
         locker.gameObject.SetActive(false);
+
+        var name = UiFactory.Label(UiFactory.Centered("lb_name", root, new Vector2(ItemSize - 12f, 30f), new Vector2(0f, -58f)), "", Look.FontSmall - 6, Look.Ink);
+        name.resizeTextForBestFit = true;
+        name.resizeTextMaxSize = Look.FontSmall - 6;
+        name.resizeTextMinSize = 14;
 
         var item = root.gameObject.AddComponent<ShopItem>();
         item.display = display.gameObject;
         item.locker = locker.gameObject;
         item.iconImage = picture;
+        item.nameLabel = name;
+        item.unlockLabel = unlock;
+        item.priceIcon = price.gameObject;
         return root.gameObject;
     }
 }

@@ -45,6 +45,15 @@ public static class Look
     /// <summary>Cash figures and links: sky blue (#2D9CDB).</summary>
     public static readonly Color Cash = Hex("2D9CDB");
 
+    /// <summary>Host points: violet (#8E6CE8), so they never pass for coins or cash.</summary>
+    public static readonly Color Points = Hex("8E6CE8");
+
+    /// <summary>The plate under a HUD figure over the 3D scene: cocoa at 72 % (#3A2A1E, 72 %).</summary>
+    public static readonly Color HudPlate = Hex("3A2A1EB8");
+
+    /// <summary>The outline round HUD text over the 3D scene: cocoa at 90 %.</summary>
+    public static readonly Color HudOutline = Hex("3A2A1EE6");
+
     /// <summary>Body and title text: dark cocoa (#3A2A1E).</summary>
     public static readonly Color Ink = Hex("3A2A1E");
 
@@ -96,6 +105,9 @@ public static class Look
 
     /// <summary>The toast's centre, below the middle of the screen, clear of a dialog's main buttons.</summary>
     public const float ToastY = -400f;
+
+    /// <summary>Outline reach of HUD text, in units: 3.5 units draw 2.6 px at 540 × 960.</summary>
+    public const float HudOutlineWidth = 3.5f;
 
     /// <summary>Pressed buttons shrink a little, on top of the darker fill.</summary>
     public const float PressedScale = 0.96f;

@@ -133,19 +133,71 @@ public static class UiFactory
         normal.g > 0f ? Math.Min(1f, pressed.g / normal.g) : 1f,
         normal.b > 0f ? Math.Min(1f, pressed.b / normal.b) : 1f);
 
-    /// <summary>An on/off switch: a pill with a knob; "on" covers it in green.</summary>
+    /// <summary>An icon picture in a square of <paramref name="size"/> units.</summary>
+    public static Image Icon(string name, Transform parent, Sprite sprite, float size, Vector2 position, Vector2? anchor = null)
+    {
+        var image = Fill(Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), position, new Vector2(size, size)), Color.white);
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        return image;
+    }
+
+    /// <summary>
+    /// A HUD figure: a cocoa plate (the chip, named <paramref name="chipName"/>) with the
+    /// figure's icon at its left and the label <paramref name="labelName"/> beside it in white.
+    /// Reads over anything the level draws; long figures shrink to fit rather than spill.
+    /// </summary>
+    public static (RectTransform Chip, Text Label, Image Icon) Chip(RectTransform parent, string chipName, string labelName, Sprite icon, Vector2 anchor, Vector2 position, float width, float height = HudChipHeight)
+    {
+        var chip = Rect(chipName, parent, anchor, position, new Vector2(width, height));
+        Fill(chip, Look.HudPlate, height / 2f);
+        var iconSize = height + 4f;
+        var image = Icon("img_icon", chip, icon, iconSize, new Vector2(iconSize / 2f - 6f, 0f), new Vector2(0f, 0.5f));
+        var labelRt = Rect(labelName, chip, new Vector2(0.5f, 0.5f), new Vector2(iconSize / 2f - 6f, 0f), new Vector2(width - iconSize - 8f, height));
+        var label = Label(labelRt, "", Look.FontBody - 4, Look.OnAccent);
+        label.fontStyle = FontStyle.Bold;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = Look.FontSmall - 8;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return (chip, label, image);
+    }
+
+    /// <summary>The height of a HUD chip.</summary>
+    public const float HudChipHeight = 52f;
+
+    /// <summary>Gives a label the HUD's cocoa outline, so it reads over sky, track and chequers alike.</summary>
+    public static Text HudText(Text label)
+    {
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = Look.HudOutline;
+        outline.effectDistance = Look.HudOutlineWidth;
+        return label;
+    }
+
+    /// <summary>
+    /// An on/off switch: a pill with a white knob. Off, the pill is a muted beige-grey with the
+    /// knob at the left; on, the green cover (the toggle's graphic) shows and the knob slides right.
+    /// </summary>
     public static Toggle Switch(RectTransform parent, string name, Vector2 pos, Action changed)
     {
-        var bg = Fill(Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f)), Look.CreamDeep, 32f);
+        var bg = Fill(Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(120f, 64f)), SwitchOffTrack, 32f);
         bg.raycastTarget = true;
-        // A knob at the left, so "off" reads as a switch and not as an empty pill; "on" covers it in green.
-        Fill(Rect("img_knob_off", bg.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-28f, 0f), new Vector2(48f, 48f)), Look.Rim, 24f);
-        var knob = Fill(Rect("img_on", bg.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 56f)), Look.Secondary, 28f);
+        var on = Fill(Rect("img_on", bg.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 64f)), Look.Secondary, 32f);
+        var knob = Rect("img_knob", bg.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(28f, 0f), new Vector2(52f, 52f));
+        Fill(Rect("shadow", knob, new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(52f, 52f)), Look.Shadow, 26f);
+        Fill(Rect("face", knob, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)), Look.OnAccent, 26f);
         var toggle = bg.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg;
-        toggle.graphic = knob;
+        toggle.graphic = on;
         toggle.isOn = true;
         toggle.onValueChanged.AddListener(_ => changed());
+        var slide = bg.gameObject.AddComponent<Bladeway.Game.UI.SwitchKnob>();
+        slide.toggle = toggle;
+        slide.knob = knob;
         return toggle;
     }
+
+    // The off track: dark enough that the white knob stands out on a cream panel.
+    private static readonly Color SwitchOffTrack = Color.Lerp(Look.Rim, Look.InkMuted, 0.45f);
 }

@@ -222,4 +222,25 @@ public sealed class TextTests
         t.font = new Font("wide", new FixedFontMetrics { advanceRatio = 1f });
         Assert.Equal(-40f, t.GetMesh().vertices[4].position.X, 3);
     }
+
+    [Fact]
+    public void An_outline_draws_beneath_the_glyphs_and_keeps_four_vertices_per_character_first()
+    {
+        var f = new UiFixture();
+        var t = Label(f, "ab");
+        var plain = t.GetMesh().vertices.Take(8).Select(v => v.position).ToArray();
+        var outline = t.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.black;
+        outline.effectDistance = 3f;
+        t.SetVerticesDirty();
+        var mesh = t.GetMesh();
+
+        // Characters keep vertices 0..7; eight copies of both quads follow them.
+        Assert.Equal(plain, mesh.vertices.Take(8).Select(v => v.position).ToArray());
+        Assert.Equal(8 * 9, mesh.vertexCount);
+        // The copies are drawn first, so the glyphs' own triangles are the last twelve indices.
+        Assert.True(mesh.indices.Take(mesh.indices.Count - 12).All(i => i >= 8));
+        Assert.True(mesh.indices.Skip(mesh.indices.Count - 12).All(i => i < 8));
+        Assert.All(mesh.vertices.Skip(8), v => Assert.Equal(0f, v.color.r));
+    }
 }

@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// What the loss panel tells the player: the score of the run and how far along the level the
+/// knife got (the share of the level's aim already chopped), with a bar that fills to it.
+/// </summary>
+public class LossSummary : MonoBehaviour
+{
+    public Text? scoreLabel;
+    public Image? progressFill;
+    public Text? progressLabel;
+    public float fillSeconds = 0.6f;
+
+    private float _target;
+    private float _elapsed;
+
+    /// <summary>0 to 1: the share of the aim met, never a full bar for a level that was lost.</summary>
+    public static float Progress(int count, int need) =>
+        need <= 0 ? 0f : Math.Clamp(count / (float)need, 0f, 0.99f);
+
+    /// <summary>"62 % of the way", in whole percent rounded down.</summary>
+    public static string ProgressText(float progress) =>
+        ((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f + 1e-4f)).ToString(CultureInfo.InvariantCulture) + " % of the way";
+
+    protected override void OnEnable()
+    {
+        var score = ScoreManager.Instance?.Score ?? 0;
+        var aim = LevelNewAim.Instance;
+        _target = aim is null ? 0f : Progress(aim.m_count, aim.need);
+        _elapsed = 0f;
+        if (scoreLabel is not null)
+        {
+            scoreLabel.text = score.ToString(CultureInfo.InvariantCulture);
+        }
+        if (progressLabel is not null)
+        {
+            progressLabel.text = ProgressText(_target);
+        }
+        if (progressFill is not null)
+        {
+            progressFill.fillAmount = 0f;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (progressFill is null || _elapsed >= fillSeconds)
+        {
+            return;
+        }
+        _elapsed += Time.unscaledDeltaTime;
+        var p = fillSeconds <= 0f ? 1f : Math.Clamp(_elapsed / fillSeconds, 0f, 1f);
+        progressFill.fillAmount = _target * EaseFunctions.Evaluate(Ease.OutQuad, p);
+    }
+}

@@ -1,0 +1,53 @@
+using Bladeway.Game.UI;
+
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// The win panel's reward beat: once the score has counted up, a "new best" badge punches in
+/// when the level beat the best score the player had when the level began.
+/// </summary>
+public class WinCelebration : MonoBehaviour
+{
+    public CountUpText? scoreCount;
+    public GameObject? newBestBadge;
+
+    private int _bestBefore;
+    private bool _settled;
+
+    /// <summary>The count has finished and the badge, if any, is in place.</summary>
+    public bool Settled => _settled && (!newBestBadge.IsAlive() || !newBestBadge!.activeSelf || !Tweens.IsTweening(newBestBadge.transform));
+
+    public int BestBefore => _bestBefore;
+
+    protected override void Start()
+    {
+        // Read before the level can write it: reading the best score at the win stores the new one.
+        _bestBefore = PlayerPrefs.GetInt("bestScore", 0);
+        newBestBadge?.SetActive(false);
+        if (scoreCount is not null)
+        {
+            scoreCount.Finished += OnCounted;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (scoreCount is not null)
+        {
+            scoreCount.Finished -= OnCounted;
+        }
+    }
+
+    private void OnCounted(int score)
+    {
+        _settled = true;
+        if (!newBestBadge.IsAlive() || score <= _bestBefore)
+        {
+            return;
+        }
+        newBestBadge!.SetActive(true);
+        var t = newBestBadge.transform;
+        t.localScale = new Vector3(0.01f, 0.01f, 1f);
+        t.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+}
