@@ -14,7 +14,7 @@ namespace Bladeway.Desktop.HostOverlays;
 /// Draws the host's screens over the game and takes their clicks. Attaching it makes the host
 /// interactive: adverts and videos then wait for the player instead of answering from settings.
 /// Each frame, call <see cref="Intercept"/> right after the window has read its input (it takes
-/// the host screen's clicks and keeps them from the game), and <see cref="Draw"/> after the
+/// the host screen's clicks and keeps them from the game), and <see cref="Draw(int, int)"/> after the
 /// game's own UI, e.g. <c>window.AddOverlay(p =&gt; painter.Draw(p.Width, p.Height))</c>.
 /// </summary>
 public sealed class HostOverlayPainter
