@@ -20,7 +20,6 @@ public class RichTextBenchmark
     private LinkText _links = null!;
     private LinkImageText _pictures = null!;
     private Text _spaced = null!;
-    private LogConsole _console = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +30,7 @@ public class RichTextBenchmark
         _pictures = Label<LinkImageText>(root, Picture);
         _spaced = Label<Text>(root, Plain);
         _spaced.gameObject.AddComponent<TextSpacing>()._textSpacing = 3f;
-        _console = new GameObject("PlatformToGame").AddComponent<LogConsole>();
+        new GameObject("PlatformToGame").AddComponent<LogConsole>();
         for (var i = 0; i < 400; i++)
         {
             Log.Info($"设备回调：104:{{\"currency\":\"$\",\"cash\":{i}.00,\"point\":0}} line {i}");

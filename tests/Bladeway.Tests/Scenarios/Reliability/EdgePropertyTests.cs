@@ -30,7 +30,7 @@ public sealed class EdgePropertyTests
 
     private static string TablePath(string name) => Path.Combine(AppContext.BaseDirectory, "Resources", "Data", name + ".bytes");
 
-    /// <summary>A text made from <paramref name="seed"/> by a few deletions, insertions and flips.</summary>
+    /// <summary>A text made from one of <paramref name="seeds"/> by a few deletions, insertions and flips.</summary>
     private static Gen<string> Mutated(string[] seeds) =>
         Gen.Select(Gen.Int[0, seeds.Length - 1], Gen.Int[1, 4].SelectMany(n => Gen.Select(Gen.Int[0, 2], Gen.Int[0, 10_000], Gen.Char).Array[n]))
             .Select((i, edits) =>
