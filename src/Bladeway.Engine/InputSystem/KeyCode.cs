@@ -1,6 +1,10 @@
 namespace Bladeway.Engine.InputSystem;
 
-/// <summary>Keys the game can ask about. Escape is the back key.</summary>
+/// <summary>
+/// Keys the game can ask about. Escape is the back key. The gamepad's buttons are keys too, so
+/// the game reads a pad the way it reads the keyboard: the south button and the right trigger
+/// chop, east is back, start pauses, and the D-pad or the left stick move the focus.
+/// </summary>
 public enum KeyCode
 {
     None = 0,
@@ -62,9 +66,20 @@ public enum KeyCode
     F10,
     F11,
     F12,
+    RightShift = 303,
     LeftShift = 304,
     LeftControl = 306,
     Mouse0 = 323,
     Mouse1,
     Mouse2,
+    GamepadSouth = 350,
+    GamepadEast,
+    GamepadWest,
+    GamepadNorth,
+    GamepadStart,
+    GamepadRightTrigger,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

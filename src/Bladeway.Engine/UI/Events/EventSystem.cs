@@ -17,6 +17,11 @@ namespace Bladeway.Engine.UI.Events;
 /// So a click reads down, up, click; a drag reads down, begin drag, drag…, up, end drag. A press
 /// and release that both fell between two frames (a quick tap) still read down, up, click, in
 /// that one frame.
+/// <para>Before the pointer, the keys and the gamepad move the focus (<see cref="currentSelectedGameObject"/>):
+/// arrows or the pad's directions go to the nearest reachable control that way (held, they repeat
+/// after <see cref="navigationRepeatDelay"/>), Tab and Shift+Tab go through the controls in reading
+/// order, Enter or the south button press the focused one as a click would. Moving the pointer hides
+/// the focus until the next key.</para>
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
@@ -27,7 +32,13 @@ public sealed class EventSystem : IEngineSystem
     private readonly List<GameObject> _chainNew = new();
     private readonly List<int> _finished = new();
 
-    private EventSystem(GameEngine engine) => _engine = engine;
+    private readonly FocusNavigation _focus;
+
+    private EventSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _focus = new FocusNavigation(engine, this);
+    }
 
     /// <summary>The event system of the current engine.</summary>
     public static EventSystem current => For(GameEngine.Current);
@@ -46,9 +57,61 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Presses of one object closer together than this count as a double click.</summary>
     public float doubleClickTime { get; set; } = 0.3f;
 
-    public GameObject? currentSelectedGameObject { get; private set; }
+    /// <summary>The control with the focus (the last one pressed, or the one the keys moved to); null for none.</summary>
+    public GameObject? currentSelectedGameObject => _focus.Selected;
 
-    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+    public void SetSelectedGameObject(GameObject? selected) => _focus.Selected = selected;
+
+    /// <summary>The keys or the pad were used since the pointer last moved: the focus is followed and shown.</summary>
+    public bool navigationByKeys
+    {
+        get => _focus.KeysInUse;
+        set => _focus.KeysInUse = value;
+    }
+
+    /// <summary>Whether the focus ring should be drawn now: keys in use and a focused control on screen.</summary>
+    public bool focusVisible => _focus.KeysInUse && _focus.Selected is { } s && s.IsAlive() && s.activeInHierarchy;
+
+    /// <summary>Enter or the south button pressed the focused control this frame (so it is not also a chop).</summary>
+    public bool submittedThisFrame => _focus.SubmittedThisFrame;
+
+    /// <summary>Seconds a direction is held before it repeats.</summary>
+    public float navigationRepeatDelay
+    {
+        get => _focus.RepeatDelay;
+        set => _focus.RepeatDelay = value;
+    }
+
+    /// <summary>Seconds between repeats of a held direction.</summary>
+    public float navigationRepeatInterval
+    {
+        get => _focus.RepeatInterval;
+        set => _focus.RepeatInterval = value;
+    }
+
+    /// <summary>
+    /// A view just opened under <paramref name="root"/> (a dialog): while the keys are in use its
+    /// first control takes the focus once it can be reached, and the control that had the focus
+    /// gets it back when the view is gone.
+    /// </summary>
+    public void FocusFirstIn(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _focus.FocusFirstIn(root);
+    }
+
+    /// <summary>The reachable control nearest to <paramref name="from"/> in <paramref name="direction"/>, or null.</summary>
+    public Selectable? FindSelectable(Selectable from, MoveDirection direction) => _focus.FindSelectable(from, direction);
+
+    /// <summary>The controls the keys can reach now (the pointer could hit them), in Tab order.</summary>
+    public IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
+
+    /// <summary>Presses a control as a click on it would (Enter on the focused one).</summary>
+    internal void Submit(GameObject go)
+    {
+        var data = new PointerEventData { pointerId = -1, clickCount = 1, position = _engine.Input.mousePosition };
+        Execute<IPointerClickHandler>(go, data, static (h, d) => h.OnPointerClick(d), bubble: false);
+    }
 
     /// <summary>The pointers seen so far, by id (−1 the mouse).</summary>
     public IReadOnlyDictionary<int, PointerEventData> pointers => _pointers;
@@ -110,8 +173,10 @@ public sealed class EventSystem : IEngineSystem
             return;
         }
         var input = _engine.Input;
+        _focus.Step();
         if (input.touchCount > 0)
         {
+            _focus.KeysInUse = false;
             foreach (var t in input.touches)
             {
                 var began = t.phase == TouchPhase.Began;
@@ -132,6 +197,10 @@ public sealed class EventSystem : IEngineSystem
             return;
         }
         var pos = input.mousePosition;
+        if (input.mouseDelta != Vector2.Zero)
+        {
+            _focus.KeysInUse = false;
+        }
         var mouse = Pointer(-1, pos, false);
         // Every press and release of the frame, in order: a tap between two frames is a click.
         Process(mouse, pos, input.GetMouseButtonChanges(0), input.GetMouseButtonFirstChangeIsPress(0));
@@ -198,7 +267,7 @@ public sealed class EventSystem : IEngineSystem
         data.pointerPressRaycast = hit;
         data.delta = Vector2.Zero;
         data.referenceDelta = Vector2.Zero;
-        currentSelectedGameObject = target;
+        _focus.PointerSelected(target);
         var pressHandler = Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d))
             ?? FindHandler<IPointerClickHandler>(target);
         var now = (float)_engine.Time.unscaledTime;

@@ -5,7 +5,8 @@ namespace Bladeway.Engine.UI.Widgets;
 /// highlighted while the pointer is over it, pressed, disabled) with <see cref="colors"/>.
 /// It is interactable when <see cref="interactable"/> is on and no enclosing
 /// <see cref="CanvasGroup"/> turns interaction off. Pointer handlers are virtual so subclasses
-/// can extend them (call the base).
+/// can extend them (call the base). Keys and the gamepad reach it through the event system's
+/// focus (<see cref="EventSystem.currentSelectedGameObject"/>) while <see cref="navigable"/>.
 /// </summary>
 public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -42,6 +43,15 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
 
     public Transition transition { get; set; } = Transition.ColorTint;
+
+    /// <summary>Whether the arrow keys, Tab and the gamepad can move the focus onto this widget.</summary>
+    public bool navigable { get; set; } = true;
+
+    /// <summary>
+    /// An arrow key or a pad direction while this widget has the focus. Return true when the
+    /// widget used it (a slider takes left and right); otherwise the focus moves on.
+    /// </summary>
+    public virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>Whether the pointer is pressed on this widget now.</summary>
     protected bool isPointerDown => _pointerDown;

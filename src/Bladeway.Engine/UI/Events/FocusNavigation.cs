@@ -1,0 +1,398 @@
+namespace Bladeway.Engine.UI.Events;
+
+/// <summary>
+/// The keyboard and gamepad side of the event system: which control has the focus, and how the
+/// arrow keys, the pad's directions, Tab and Shift+Tab move it and Enter or the pad's south
+/// button presses it. Only controls the pointer could reach now count (the top-most graphic at
+/// their centre is theirs), so a dialog, or the shop over the home screen, keeps the focus to
+/// itself; when the focused control gets covered the cover's first control takes the focus, and
+/// the covered one gets it back once it can be reached again.
+/// </summary>
+internal sealed class FocusNavigation
+{
+    private readonly GameEngine _engine;
+    private readonly EventSystem _events;
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<Selectable> _candidates = new();
+    private readonly HashSet<Selectable> _seen = new();
+    private readonly List<GameObject> _covered = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private GameObject? _pendingRoot;
+    private MoveDirection _held;
+    private float _heldFor;
+    private float _nextRepeat;
+
+    public FocusNavigation(GameEngine engine, EventSystem events)
+    {
+        _engine = engine;
+        _events = events;
+    }
+
+    /// <summary>Keys (or the pad) were used since the pointer last moved: the focus is shown and followed.</summary>
+    public bool KeysInUse { get; set; }
+
+    public GameObject? Selected { get; set; }
+
+    /// <summary>Enter or the south button was taken by the focused control this frame.</summary>
+    public bool SubmittedThisFrame { get; private set; }
+
+    public float RepeatDelay { get; set; } = 0.4f;
+
+    public float RepeatInterval { get; set; } = 0.12f;
+
+    /// <summary>The first control under <paramref name="root"/> takes the focus as soon as it can be reached (a dialog popping in).</summary>
+    public void FocusFirstIn(GameObject root) => _pendingRoot = root;
+
+    /// <summary>Forgets a selection the pointer chose, with the covered ones behind it.</summary>
+    public void PointerSelected(GameObject? go)
+    {
+        KeysInUse = false;
+        _covered.Clear();
+        Selected = go is null ? null : SelectableOf(go)?.gameObject;
+    }
+
+    public void Step()
+    {
+        SubmittedThisFrame = false;
+        var input = _engine.Input;
+        var move = Repeat(HeldDirection(input));
+        var tab = input.GetKeyDown(KeyCode.Tab);
+        var submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadSouth);
+        if (move != MoveDirection.None || tab)
+        {
+            KeysInUse = true;
+        }
+        if (!KeysInUse)
+        {
+            return;
+        }
+        var current = Follow();
+        if (move == MoveDirection.None && !tab && !submit)
+        {
+            return;
+        }
+        if (current is null)
+        {
+            // Enter alone never picks a control the player cannot see; a move or Tab shows one.
+            if (!submit)
+            {
+                Select(TabOrder().FirstOrDefault());
+            }
+            return;
+        }
+        if (tab)
+        {
+            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            Select(NextInTabOrder(current, shift ? -1 : 1));
+        }
+        else if (move != MoveDirection.None)
+        {
+            if (!current.OnMove(move))
+            {
+                Select(FindSelectable(current, move) ?? current);
+            }
+        }
+        else
+        {
+            // A switched-off button gets it too: its own click says why, as a tap on it would.
+            SubmittedThisFrame = true;
+            _events.Submit(current.gameObject);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the focus on a control that can be reached: a covered one is set aside for the
+    /// cover's first control, a gone one gives way to the last one set aside. Null when nothing
+    /// has the focus now.
+    /// </summary>
+    private Selectable? Follow()
+    {
+        if (_pendingRoot is { } root)
+        {
+            if (!root.IsAlive() || !root.activeInHierarchy)
+            {
+                _pendingRoot = null;
+            }
+            else if (FirstUnder(root) is { } first)
+            {
+                _pendingRoot = null;
+                if (Selected is { } old && old.IsAlive() && old.activeInHierarchy && !old.transform.IsChildOf(root.transform))
+                {
+                    SetAside(old);
+                }
+                Selected = first.gameObject;
+                return first;
+            }
+        }
+        var current = Selected is { } go ? SelectableOf(go) : null;
+        if (current is not null && IsReachable(current))
+        {
+            return current;
+        }
+        if (current is not null && Present(current))
+        {
+            SetAside(current.gameObject);
+            Selected = null;
+            var first = TabOrder().FirstOrDefault();
+            Selected = first?.gameObject;
+            return first;
+        }
+        Selected = null;
+        for (var i = _covered.Count - 1; i >= 0; i--)
+        {
+            var back = SelectableOf(_covered[i]);
+            if (back is null || !Present(back))
+            {
+                _covered.RemoveAt(i);
+                continue;
+            }
+            if (IsReachable(back))
+            {
+                _covered.RemoveAt(i);
+                Selected = back.gameObject;
+                return back;
+            }
+            // The most recent one set aside is still covered (a dialog on its way out): wait.
+            break;
+        }
+        return null;
+    }
+
+    private void SetAside(GameObject go)
+    {
+        _covered.Remove(go);
+        _covered.Add(go);
+    }
+
+    private void Select(Selectable? s)
+    {
+        if (s is not null)
+        {
+            Selected = s.gameObject;
+        }
+    }
+
+    private MoveDirection Repeat(MoveDirection held)
+    {
+        if (held == MoveDirection.None)
+        {
+            _held = MoveDirection.None;
+            return MoveDirection.None;
+        }
+        if (held != _held)
+        {
+            _held = held;
+            _heldFor = 0f;
+            _nextRepeat = RepeatDelay;
+            return held;
+        }
+        // Unscaled: the pause dialog stops the game's clock, not the player's thumb.
+        _heldFor += _engine.Time.unscaledDeltaTime;
+        if (_heldFor < _nextRepeat)
+        {
+            return MoveDirection.None;
+        }
+        _nextRepeat += RepeatInterval;
+        return held;
+    }
+
+    private static MoveDirection HeldDirection(InputState input)
+    {
+        // A key pressed this frame wins over one held from before, so a quick change of mind counts.
+        foreach (var (key, pad, dir) in Directions)
+        {
+            if (input.GetKeyDown(key) || input.GetKeyDown(pad))
+            {
+                return dir;
+            }
+        }
+        foreach (var (key, pad, dir) in Directions)
+        {
+            if (input.GetKey(key) || input.GetKey(pad))
+            {
+                return dir;
+            }
+        }
+        return MoveDirection.None;
+    }
+
+    private static readonly (KeyCode key, KeyCode pad, MoveDirection dir)[] Directions =
+    [
+        (KeyCode.UpArrow, KeyCode.GamepadUp, MoveDirection.Up),
+        (KeyCode.DownArrow, KeyCode.GamepadDown, MoveDirection.Down),
+        (KeyCode.LeftArrow, KeyCode.GamepadLeft, MoveDirection.Left),
+        (KeyCode.RightArrow, KeyCode.GamepadRight, MoveDirection.Right),
+    ];
+
+    // ---- Geometry --------------------------------------------------------------------------------
+
+    /// <summary>The control nearest to <paramref name="from"/> in that direction, counting distance across it double; null when none lies that way.</summary>
+    public Selectable? FindSelectable(Selectable from, MoveDirection direction)
+    {
+        var dir = direction switch
+        {
+            MoveDirection.Left => -Vector2.UnitX,
+            MoveDirection.Right => Vector2.UnitX,
+            MoveDirection.Up => Vector2.UnitY,
+            MoveDirection.Down => -Vector2.UnitY,
+            _ => Vector2.Zero,
+        };
+        if (dir == Vector2.Zero)
+        {
+            return null;
+        }
+        var origin = Centre(from);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in Reachable())
+        {
+            if (ReferenceEquals(c, from))
+            {
+                continue;
+            }
+            var v = Centre(c) - origin;
+            var along = Vector2.Dot(v, dir);
+            var across = MathF.Abs((v.X * dir.Y) - (v.Y * dir.X));
+            // Within a cone of about 63° either side: far off to the side is not "that way".
+            if (along < 1f || across > along * 2f)
+            {
+                continue;
+            }
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The controls that can be reached, in reading order: rows from the top, left to right in a row.</summary>
+    public List<Selectable> TabOrder()
+    {
+        var list = Reachable().ToList();
+        var keyed = list.Select(s => (s, c: Centre(s), h: Size(s).Y)).OrderByDescending(e => e.c.Y).ToList();
+        var ordered = new List<Selectable>(keyed.Count);
+        var i = 0;
+        while (i < keyed.Count)
+        {
+            // A row: everything whose centre is within half the first one's height of it.
+            var rowY = keyed[i].c.Y;
+            var band = Math.Max(4f, keyed[i].h / 2f);
+            var j = i;
+            while (j < keyed.Count && rowY - keyed[j].c.Y <= band)
+            {
+                j++;
+            }
+            ordered.AddRange(keyed.GetRange(i, j - i).OrderBy(e => e.c.X).Select(e => e.s));
+            i = j;
+        }
+        return ordered;
+    }
+
+    private Selectable? NextInTabOrder(Selectable current, int step)
+    {
+        var order = TabOrder();
+        if (order.Count == 0)
+        {
+            return null;
+        }
+        var at = order.IndexOf(current);
+        if (at < 0)
+        {
+            return order[0];
+        }
+        return order[(at + step + order.Count) % order.Count];
+    }
+
+    private Selectable? FirstUnder(GameObject root)
+    {
+        foreach (var s in TabOrder())
+        {
+            if (s.transform.IsChildOf(root.transform))
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    private IEnumerable<Selectable> Reachable()
+    {
+        _candidates.Clear();
+        _seen.Clear();
+        foreach (var canvas in UiSystem.For(_engine).canvases)
+        {
+            if (!canvas.IsAlive() || !canvas.isActiveAndEnabled)
+            {
+                continue;
+            }
+            // Nested canvases list their controls twice; each counts once.
+            foreach (var s in canvas.gameObject.GetComponentsInChildren<Selectable>())
+            {
+                if ((s.IsInteractable() || s is Button) && _seen.Add(s))
+                {
+                    _candidates.Add(s);
+                }
+            }
+        }
+        foreach (var s in _candidates.ToArray())
+        {
+            if (IsReachable(s))
+            {
+                yield return s;
+            }
+        }
+    }
+
+    /// <summary>On screen and switched on, whether or not something covers it.</summary>
+    private static bool Present(Selectable s) => s.IsAlive() && s.isActiveAndEnabled && s.navigable;
+
+    /// <summary>Present, and the top-most graphic at its centre is its own.</summary>
+    public bool IsReachable(Selectable s)
+    {
+        if (!Present(s) || s.transform is not RectTransform)
+        {
+            return false;
+        }
+        UiSystem.For(_engine).RaycastAll(Centre(s), _hits, reuseWalk: true);
+        return _hits.Count > 0 && _hits[0].gameObject is { } hit && hit.transform.IsChildOf(s.transform);
+    }
+
+    public Vector2 Centre(Selectable s)
+    {
+        if (s.transform is not RectTransform rt)
+        {
+            return Vector2.Zero;
+        }
+        rt.GetWorldCorners(_corners);
+        return new Vector2((_corners[0].X + _corners[2].X) / 2f, (_corners[0].Y + _corners[2].Y) / 2f);
+    }
+
+    private Vector2 Size(Selectable s)
+    {
+        if (s.transform is not RectTransform rt)
+        {
+            return Vector2.Zero;
+        }
+        rt.GetWorldCorners(_corners);
+        return new Vector2(MathF.Abs(_corners[2].X - _corners[0].X), MathF.Abs(_corners[2].Y - _corners[0].Y));
+    }
+
+    private static Selectable? SelectableOf(GameObject go)
+    {
+        if (!go.IsAlive())
+        {
+            return null;
+        }
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Selectable>() is { } s)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+}
