@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable
     private readonly HashSet<int> _touchIds = new();
     private readonly HashSet<int> _touchIdsPrev = new();
     private readonly HashSet<KeyboardKey> _queuedKeys = new();
+    private readonly GamepadInput _pad = new();
     private readonly HashSet<KeyboardKey> _keysHeld = new();
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _pointerHeld = new bool[3];
@@ -181,6 +182,7 @@ public sealed class GameWindow : IDisposable
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
         PollKeys(input);
+        _pad.Poll(input);
         PollButtons(input);
         PollTouches(engine, h);
         // F11, or the game setting Screen.fullScreen (a settings switch), turns fullscreen on or off.
@@ -391,6 +393,7 @@ public sealed class GameWindow : IDisposable
                 _scene.Render(engine, w, h);
             }
             _canvases.Render(engine, w, h);
+            FocusRingPainter.Draw(engine, _painter, h);
             _canvases.RenderGui(engine);
             foreach (var overlay in _overlays.ToArray())
             {

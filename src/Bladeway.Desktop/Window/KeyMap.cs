@@ -24,6 +24,7 @@ internal static class KeyMap
             (KeyCode.LeftArrow, KeyboardKey.Left),
             (KeyCode.RightArrow, KeyboardKey.Right),
             (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl),
         };
         for (var i = 0; i < 26; i++)

@@ -98,7 +98,8 @@ public class Generator : Singleton<Generator>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // The pad's east button is the back key; its start button pauses a level in play the same way.
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast) || (playing && Input.GetKeyDown(KeyCode.GamepadStart)))
         {
             Back();
         }

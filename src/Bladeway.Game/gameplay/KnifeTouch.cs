@@ -4,6 +4,8 @@ namespace Bladeway.Game.Gameplay;
 /// The touch area over the track: holding the pointer (a finger, the left button, or Space,
 /// which the window feeds as the left button) chops; letting go stops. It acts on the presses of
 /// the frame, so a tap too quick for the held state to show (a touchpad tap) still chops once.
+/// On a gamepad the south button or the right trigger chop, unless the press went to a focused
+/// control (a dialog's button) instead.
 /// </summary>
 public class KnifeTouch : MonoBehaviour
 {
@@ -17,8 +19,9 @@ public class KnifeTouch : MonoBehaviour
         {
             return;
         }
-        var pressed = Input.GetMouseButtonDown(0);
-        var held = Input.GetMouseButton(0);
+        var pressed = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.GamepadRightTrigger)
+            || (Input.GetKeyDown(KeyCode.GamepadSouth) && !EventSystem.current.submittedThisFrame);
+        var held = Input.GetMouseButton(0) || Input.GetKey(KeyCode.GamepadSouth) || Input.GetKey(KeyCode.GamepadRightTrigger);
         for (var i = 0; i < Input.touchCount; i++)
         {
             var phase = Input.GetTouch(i).phase;

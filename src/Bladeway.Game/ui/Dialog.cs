@@ -30,6 +30,8 @@ public abstract class Dialog : BaseView
         UIMgr.Instance.OpenView(this);
         m_Visual!.SetActive(true);
         m_Visual.transform.SetAsLastSibling();
+        // A player on the keys or the pad lands on the dialog's first control.
+        EventSystem.current.FocusFirstIn(m_Visual);
         if (!FindParts())
         {
             OnShow();
@@ -56,6 +58,7 @@ public abstract class Dialog : BaseView
         }
         m_Visual.SetActive(true);
         m_Visual.transform.SetAsLastSibling();
+        EventSystem.current.FocusFirstIn(m_Visual);
         if (FindParts())
         {
             StopTween();

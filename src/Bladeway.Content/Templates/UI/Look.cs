@@ -72,6 +72,9 @@ public static class Look
     /// <summary>Full-screen view background: peach (#FFD9A8).</summary>
     public static readonly Color ScreenBackground = Hex("FFD9A8");
 
+    /// <summary>The ring round the control the keys or the gamepad have focused: butter gold, like every highlight.</summary>
+    public static readonly Color FocusRing = Gold;
+
     // ---- Corner radii -------------------------------------------------------------------------
 
     public const float RadiusPanel = 36f;
@@ -108,6 +111,10 @@ public static class Look
 
     /// <summary>Outline reach of HUD text, in units: 3.5 units draw 2.6 px at 540 × 960.</summary>
     public const float HudOutlineWidth = 3.5f;
+
+    /// <summary>The focus ring's line width, and its distance outside the focused control.</summary>
+    public const float FocusRingWidth = 6f;
+    public const float FocusRingGap = 8f;
 
     /// <summary>Pressed buttons shrink a little, on top of the darker fill.</summary>
     public const float PressedScale = 0.96f;
