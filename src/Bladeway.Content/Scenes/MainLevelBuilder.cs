@@ -143,12 +143,13 @@ public static class MainLevelBuilder
         gen.player = player.transform;
         gen.nObjectsLive = ObjectsLive;
         managers.AddComponent<LevelNewAim>();
-        var mixer = new AudioMixer("Main", "Volume");
+        var mixer = new AudioMixer("Main", "Volume", Settings.MusicParameter, Settings.EffectsParameter);
+        mixer.GetGroup(Settings.MusicGroup, Settings.MusicParameter);
         var settings = managers.AddComponent<Settings>();
         settings.mainMixer = mixer;
         var sounds = managers.AddComponent<SoundManager>();
         sounds.audioSource = managers.AddComponent<AudioSource>();
-        sounds.audioSource.outputAudioMixerGroup = mixer.master;
+        sounds.audioSource.outputAudioMixerGroup = mixer.GetGroup(Settings.EffectsGroup, Settings.EffectsParameter);
         sounds.audioSource.playOnAwake = false;
         sounds.buttonSound = Clip("click");
         sounds.winSound = Clip("win");

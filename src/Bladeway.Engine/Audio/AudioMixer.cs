@@ -30,13 +30,22 @@ public sealed class AudioMixer
     /// <summary>Bumped on every change, so the audio backend can re-apply gains.</summary>
     public int version { get; private set; }
 
-    /// <summary>The group of that name, made on first request.</summary>
-    public AudioMixerGroup GetGroup(string groupName)
+    /// <summary>
+    /// The group of that name, made on first request; with <paramref name="volumeParameter"/>
+    /// (exposed by the mixer, 0 dB until set) the group's own volume follows that parameter.
+    /// </summary>
+    public AudioMixerGroup GetGroup(string groupName, string? volumeParameter = null)
     {
         if (!_groups.TryGetValue(groupName, out var g))
         {
             g = new AudioMixerGroup(this, groupName);
             _groups[groupName] = g;
+        }
+        if (volumeParameter is not null)
+        {
+            _params.TryAdd(volumeParameter, 0f);
+            g.volumeParameter = volumeParameter;
+            version++;
         }
         return g;
     }
@@ -71,6 +80,35 @@ public sealed class AudioMixer
     /// <summary>The linear gain of "Volume".</summary>
     public float gain => DecibelsToGain(_params["Volume"]);
 
+    /// <summary>The gain of a group: "Volume" plus the group's own parameter; silent when either is at the bottom.</summary>
+    public float GainOf(AudioMixerGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var db = _params["Volume"];
+        if (group.volumeParameter is { } own && _params.TryGetValue(own, out var groupDb))
+        {
+            if (groupDb <= SilentDecibels)
+            {
+                return 0f;
+            }
+            db += groupDb;
+        }
+        return DecibelsToGain(db);
+    }
+
+    /// <summary>
+    /// A volume slider's share (0 to 1) in decibels: silence at 0, 0 dB at 1, and in between the
+    /// square of the share as the gain (40·log10), which sounds even across the slider; clamped
+    /// at <see cref="SilentDecibels"/>.
+    /// </summary>
+    public static float ShareToDecibels(float share)
+    {
+        if (float.IsNaN(share) || share <= 0f)
+        {
+            return SilentDecibels;
+        }
+        return Math.Max(SilentDecibels, 40f * MathF.Log10(Math.Min(1f, share)));
+    }
     public static float DecibelsToGain(float db) => db <= SilentDecibels ? 0f : MathF.Pow(10f, db / 20f);
 
     public override string ToString() => name;

@@ -1,6 +1,10 @@
 namespace Bladeway.Engine.Audio;
 
-/// <summary>An output of a mixer that sources route to (<see cref="AudioSource.outputAudioMixerGroup"/>).</summary>
+/// <summary>
+/// An output of a mixer that sources route to (<see cref="AudioSource.outputAudioMixerGroup"/>).
+/// A group may have a volume of its own, an exposed parameter of the mixer in decibels, added to
+/// the mixer's "Volume" (so music and effects each get a slider under the one sound switch).
+/// </summary>
 public sealed class AudioMixerGroup
 {
     internal AudioMixerGroup(AudioMixer mixer, string name)
@@ -12,6 +16,12 @@ public sealed class AudioMixerGroup
     public AudioMixer audioMixer { get; }
 
     public string name { get; }
+
+    /// <summary>The mixer parameter (decibels) that sets this group's own volume; null for none.</summary>
+    public string? volumeParameter { get; internal set; }
+
+    /// <summary>The linear gain of everything routed here: the mixer's "Volume" plus the group's own.</summary>
+    public float gain => audioMixer.GainOf(this);
 
     public override string ToString() => $"{audioMixer.name}/{name}";
 }

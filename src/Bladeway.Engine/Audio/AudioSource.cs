@@ -80,8 +80,8 @@ public sealed class AudioSource : MonoBehaviour
         set => position = clip is null ? 0f : Mathf.Clamp(value, 0f, clip.length);
     }
 
-    /// <summary>volume × the mixer's "Volume" gain; 0 when muted.</summary>
-    public float effectiveGain => _mute ? 0f : _volume * (outputAudioMixerGroup?.audioMixer.gain ?? 1f);
+    /// <summary>volume × the gain of the group it goes out through (the mixer's "Volume" and the group's own); 0 when muted.</summary>
+    public float effectiveGain => _mute ? 0f : _volume * (outputAudioMixerGroup?.gain ?? 1f);
 
     /// <summary>Starts the clip from the beginning (nothing without a clip).</summary>
     public void Play()

@@ -11,6 +11,7 @@ public sealed class ScreenState
 
     public bool fullScreen { get; set; }
 
+
     /// <summary>Raised when the platform reports a new size.</summary>
     public event Action? Resized;
 

@@ -3,8 +3,9 @@ using Bladeway.Game.Shell;
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
-/// The player's switches, haptics, sound and the calm camera, with their toggles; stored at
-/// each change.
+/// The player's switches, haptics, sound and the calm camera, with their toggles, and the
+/// desktop's own settings: the music and effects volumes (shares 0 to 1 on the mixer's "Music"
+/// and "Effects" groups, under the sound switch's "Volume") and full screen; stored at each change.
 /// </summary>
 public class Settings : Singleton<Settings>
 {
@@ -16,6 +17,21 @@ public class Settings : Singleton<Settings>
 
     /// <summary>Stored key of the calm-camera switch (plain int, 1 = on).</summary>
     public const string CalmCameraKey = "calmCamera";
+
+    /// <summary>Stored key of the music volume: a float share, 0 (silent) to 1 (full), 1 when absent.</summary>
+    public const string MusicVolumeKey = "musicVolume";
+
+    /// <summary>Stored key of the effects volume: a float share, 0 (silent) to 1 (full), 1 when absent.</summary>
+    public const string EffectsVolumeKey = "effectsVolume";
+
+    /// <summary>Stored key of the full-screen switch (plain int, 1 = full screen).</summary>
+    public const string FullscreenKey = "fullscreen";
+
+    /// <summary>The mixer's parameters (decibels) the two volume shares set, and its groups that follow them.</summary>
+    public const string MusicParameter = "MusicVolume";
+    public const string EffectsParameter = "EffectsVolume";
+    public const string MusicGroup = "Music";
+    public const string EffectsGroup = "Effects";
 
     public bool Haptic => haptic;
 
@@ -39,8 +55,45 @@ public class Settings : Singleton<Settings>
     /// <summary>The stored calm-camera switch, for readers that may run without a level.</summary>
     public static bool IsCalmCamera => PlayerPrefs.GetInt(CalmCameraKey, 0) == 1;
 
+    /// <summary>The stored music volume, 0 to 1 (a damaged entry reads as full).</summary>
+    public static float MusicVolume => Share(MusicVolumeKey);
+
+    /// <summary>The stored effects volume, 0 to 1.</summary>
+    public static float EffectsVolume => Share(EffectsVolumeKey);
+
+    /// <summary>Stores a volume share (clamped to 0 to 1) under its key and sets the level's mixer, if a level is loaded.</summary>
+    public static void StoreVolume(string key, float share)
+    {
+        share = float.IsNaN(share) ? 1f : Math.Clamp(share, 0f, 1f);
+        PlayerPrefs.SetFloat(key, share);
+        Instance?.ApplyVolumes();
+    }
+
+    /// <summary>The stored full-screen switch.</summary>
+    public static bool IsFullscreen => PlayerPrefs.GetInt(FullscreenKey, 0) == 1;
+
+    /// <summary>Stores the full-screen switch and asks the window to follow it.</summary>
+    public static void StoreFullscreen(bool on)
+    {
+        PlayerPrefs.SetInt(FullscreenKey, on ? 1 : 0);
+        Screen.fullScreen = on;
+    }
+
+    private static float Share(string key)
+    {
+        var v = PlayerPrefs.GetFloat(key, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    private void ApplyVolumes()
+    {
+        mainMixer?.SetFloat(MusicParameter, AudioMixer.ShareToDecibels(MusicVolume));
+        mainMixer?.SetFloat(EffectsParameter, AudioMixer.ShareToDecibels(EffectsVolume));
+    }
+
     protected override void Start()
     {
+        ApplyVolumes();
         haptic = PlayerPrefs.GetInt("haptic", 1) == 1;
         if (hapticToggle is not null)
         {

@@ -81,4 +81,41 @@ internal static class DialogParts
         row.gameObject.AddComponent<CalmCameraSwitch>().toggle = toggle;
         return row;
     }
+
+    /// <summary>
+    /// A volume row: the caption at the left, the slider, and its value in per cent at the right;
+    /// the slider reads and stores <paramref name="key"/> itself (see <see cref="VolumeSlider"/>).
+    /// </summary>
+    public static RectTransform VolumeRow(RectTransform parent, string caption, string key, Vector2 position)
+    {
+        var row = RectTransform.Create(caption, parent);
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = position;
+        row.sizeDelta = new Vector2(InnerWidth, 72f);
+        var label = UiFactory.Label(UiFactory.Rect("lb_" + caption, row, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(120f, 56f)), caption, Look.FontBody, Look.Ink);
+        label.alignment = TextAnchor.MiddleLeft;
+        var slider = UiFactory.Slider(row, "sld_" + caption, new Vector2(15f, 0f), 240f);
+        var value = UiFactory.Label(UiFactory.Rect("lb_value", row, new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(90f, 56f)), "100 %", Look.FontSmall, Look.InkMuted);
+        value.alignment = TextAnchor.MiddleRight;
+        var binding = row.gameObject.AddComponent<VolumeSlider>();
+        binding.slider = slider;
+        binding.valueLabel = value;
+        binding.key = key;
+        return row;
+    }
+
+    /// <summary>A "Full screen" caption with its switch; the switch shows the window's state and asks it to change.</summary>
+    public static RectTransform FullscreenRow(RectTransform parent, Vector2 position)
+    {
+        var row = RectTransform.Create("Fullscreen", parent);
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = position;
+        row.sizeDelta = new Vector2(440f, 64f);
+        var caption = UiFactory.Label(UiFactory.Rect("lb_Fullscreen", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Full screen", Look.FontBody, Look.Ink);
+        caption.alignment = TextAnchor.MiddleLeft;
+        var toggle = UiFactory.Switch(row, "tgl_Fullscreen", new Vector2(160f, 0f), static () => { });
+        toggle.isOn = false;
+        row.gameObject.AddComponent<FullscreenSwitch>().toggle = toggle;
+        return row;
+    }
 }

@@ -119,13 +119,16 @@ public static class DialogTemplates
 
     private static GameObject BuildSetting()
     {
-        const float h = 600f;
+        const float h = 860f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
-        DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", 40f, 110f);
-        DialogParts.CalmCameraRow(panel, new Vector2(0f, -64f));
+        DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f));
+        DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f));
+        DialogParts.FullscreenRow(panel, new Vector2(0f, 45f));
+        DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f));
+        DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
         // The button keeps its old name in the template; its caption says where it really goes.
-        var rewards = UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -190f), Look.ButtonWideWidth);
+        var rewards = UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
         // The rewards page holds only the host's cash screens: plain mode has no way there.
         rewards.gameObject.AddComponent<CashModeOnly>();
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);

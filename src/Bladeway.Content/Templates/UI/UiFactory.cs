@@ -200,4 +200,37 @@ public static class UiFactory
 
     // The off track: dark enough that the white knob stands out on a cream panel.
     private static readonly Color SwitchOffTrack = Color.Lerp(Look.Rim, Look.InkMuted, 0.45f);
+
+    /// <summary>
+    /// A volume slider: a deep-cream pill track that the green fill covers from the left up to the
+    /// value, with a round cream knob rimmed in green at the value. The slider's own rectangle is
+    /// the track plus a margin above and below, so it is easy to press and drag.
+    /// </summary>
+    public static Slider Slider(RectTransform parent, string name, Vector2 pos, float width)
+    {
+        const float height = 64f;
+        const float track = 20f;
+        const float knob = 48f;
+        var rt = Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(width, height));
+        // The whole rectangle takes the pointer; only the track shows.
+        Fill(rt, Color.clear, raycast: true);
+        var bar = Rect("Track", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, track));
+        Fill(bar, Look.CreamDeep, track / 2f);
+        var fill = RectTransform.Create("Fill", bar);
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = new Vector2(1f, 1f);
+        fill.offsetMin = Vector2.Zero;
+        fill.offsetMax = Vector2.Zero;
+        Fill(fill, Look.Secondary, track / 2f);
+        var handle = Rect("Handle", rt, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
+        Fill(handle, Look.Secondary, knob / 2f);
+        Fill(Rect("Knob", handle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob - 12f, knob - 12f)), Look.Cream, (knob - 12f) / 2f);
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = rt.GetComponent<Image>();
+        slider.transition = Selectable.Transition.None;
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.value = 1f;
+        return slider;
+    }
 }

@@ -356,7 +356,7 @@ internal sealed class FocusNavigation
         {
             return false;
         }
-        UiSystem.For(_engine).RaycastAll(Centre(s), _hits, reuseWalk: true);
+        UiSystem.For(_engine).RaycastAll(Centre(s), _hits);
         return _hits.Count > 0 && _hits[0].gameObject is { } hit && hit.transform.IsChildOf(s.transform);
     }
 

@@ -1,0 +1,14 @@
+namespace Bladeway.Game.Gameplay;
+
+/// <summary>
+/// Binds the settings dialog's full-screen toggle to the window: it shows whether the window
+/// covers the screen now (F11 may have changed it) and stores and asks for each change.
+/// </summary>
+public class FullscreenSwitch : MonoBehaviour
+{
+    public Toggle? toggle;
+
+    protected override void Awake() => toggle?.onValueChanged.AddListener(Settings.StoreFullscreen);
+
+    protected override void OnEnable() => toggle?.SetIsOnWithoutNotify(Screen.fullScreen);
+}
