@@ -215,6 +215,35 @@ internal sealed class GameHarness : IDisposable
         Frame();
     }
 
+    /// <summary>A key (or a pad button) pressed for one frame and let go, as a player taps it.</summary>
+    public void Key(KeyCode key, bool shift = false)
+    {
+        if (shift)
+        {
+            Engine.Input.SetKey(KeyCode.LeftShift, true);
+        }
+        Engine.Input.SetKey(key, true);
+        Frame();
+        Engine.Input.SetKey(key, false);
+        Engine.Input.SetKey(KeyCode.LeftShift, false);
+        Frame();
+    }
+
+    /// <summary>The name of the control the keys have focused, or null.</summary>
+    public string? Focused => EventSystem.For(Engine).currentSelectedGameObject?.name;
+
+    /// <summary>Presses Tab until <paramref name="name"/> has the focus; fails naming the controls met.</summary>
+    public void TabTo(string name, int maxSteps = 30)
+    {
+        var met = new List<string?>();
+        for (var i = 0; i < maxSteps && Focused != name; i++)
+        {
+            Key(KeyCode.Tab);
+            met.Add(Focused);
+        }
+        Assert.True(Focused == name, $"Tab never reached {name}; met {string.Join(", ", met)}");
+    }
+
     public void Hold(bool down)
     {
         // The knife reads the pointer only off the UI, so hold it over the empty middle of the track.

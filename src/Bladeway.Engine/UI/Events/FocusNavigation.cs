@@ -17,6 +17,9 @@ internal sealed class FocusNavigation
     private readonly HashSet<Selectable> _seen = new();
     private readonly List<GameObject> _covered = new();
     private readonly Vector3[] _corners = new Vector3[4];
+    private const int HistoryLength = 32;
+    private readonly List<GameObject> _history = new();
+    private GameObject? _selected;
     private GameObject? _pendingRoot;
     private MoveDirection _held;
     private float _heldFor;
@@ -31,7 +34,23 @@ internal sealed class FocusNavigation
     /// <summary>Keys (or the pad) were used since the pointer last moved: the focus is shown and followed.</summary>
     public bool KeysInUse { get; set; }
 
-    public GameObject? Selected { get; set; }
+    public GameObject? Selected
+    {
+        get => _selected;
+        set
+        {
+            _selected = value;
+            if (value is not null)
+            {
+                _history.Remove(value);
+                _history.Add(value);
+                if (_history.Count > HistoryLength)
+                {
+                    _history.RemoveAt(0);
+                }
+            }
+        }
+    }
 
     /// <summary>Enter or the south button was taken by the focused control this frame.</summary>
     public bool SubmittedThisFrame { get; private set; }
@@ -48,6 +67,7 @@ internal sealed class FocusNavigation
     {
         KeysInUse = false;
         _covered.Clear();
+        _history.Clear();
         Selected = go is null ? null : SelectableOf(go)?.gameObject;
     }
 
@@ -132,10 +152,10 @@ internal sealed class FocusNavigation
         if (current is not null && Present(current))
         {
             SetAside(current.gameObject);
-            Selected = null;
-            var first = TabOrder().FirstOrDefault();
-            Selected = first?.gameObject;
-            return first;
+            // Covered by a view that was open under it before (the set-aside one is back on top), or by a new one.
+            var back = LastReachableSetAside() ?? TabOrder().FirstOrDefault();
+            Selected = back?.gameObject;
+            return back;
         }
         Selected = null;
         for (var i = _covered.Count - 1; i >= 0; i--)
@@ -153,7 +173,36 @@ internal sealed class FocusNavigation
                 return back;
             }
             // The most recent one set aside is still covered (a dialog on its way out): wait.
-            break;
+            return null;
+        }
+        // The control that opened a closed view may have gone with it (a card that hid itself):
+        // the last one focused before it that is still there takes the focus.
+        for (var i = _history.Count - 1; i >= 0; i--)
+        {
+            var back = SelectableOf(_history[i]);
+            if (back is null || !back.IsAlive())
+            {
+                _history.RemoveAt(i);
+                continue;
+            }
+            if (IsReachable(back))
+            {
+                Selected = back.gameObject;
+                return back;
+            }
+        }
+        return null;
+    }
+
+    private Selectable? LastReachableSetAside()
+    {
+        for (var i = _covered.Count - 1; i >= 0; i--)
+        {
+            if (SelectableOf(_covered[i]) is { } s && IsReachable(s))
+            {
+                _covered.RemoveAt(i);
+                return s;
+            }
         }
         return null;
     }
@@ -346,13 +395,21 @@ internal sealed class FocusNavigation
         }
     }
 
-    /// <summary>On screen and switched on, whether or not something covers it.</summary>
-    private static bool Present(Selectable s) => s.IsAlive() && s.isActiveAndEnabled && s.navigable;
+    /// <summary>On screen and switched on, whether or not something covers it (a view scaled away to nothing is not).</summary>
+    private bool Present(Selectable s)
+    {
+        if (!s.IsAlive() || !s.isActiveAndEnabled || !s.navigable)
+        {
+            return false;
+        }
+        var size = Size(s);
+        return size.X >= 0.5f && size.Y >= 0.5f;
+    }
 
     /// <summary>Present, and the top-most graphic at its centre is its own.</summary>
     public bool IsReachable(Selectable s)
     {
-        if (!Present(s) || s.transform is not RectTransform)
+        if (s.transform is not RectTransform || !Present(s))
         {
             return false;
         }
