@@ -35,6 +35,8 @@ public static class OptionsParser
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Information lines on the console too." };
         public readonly Option<string?> Shots = new("--shots") { Description = "Window only: write home.png, level.png, win.png and dialog.png into DIR the first time each is on screen, then quit.", HelpName = "DIR" };
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this registered scene instead of the normal start (e.g. ViewsDemo, DialogsDemo.Shop).", HelpName = "NAME" };
+        public readonly Option<string?> Record = new("--record") { Description = "Write a replay of this run (seed, options, every frame's input) to FILE.", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay") { Description = "Play the run recorded in FILE (headless or in the window) and check it reaches the same levels, scores and coins.", HelpName = "FILE" };
         public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Window only: time each frame beside a bare drawing of its meshes; prints and reports both." };
 
         public Definitions()
@@ -58,6 +60,8 @@ public static class OptionsParser
             NotBlank(Screenshot, "--screenshot");
             NotBlank(Report, "--report");
             NotBlank(Shots, "--shots");
+            NotBlank(Record, "--record");
+            NotBlank(Replay, "--replay");
             Scene.Validators.Add(r =>
             {
                 if (r.GetValueOrDefault<string?>() is { } v && string.IsNullOrWhiteSpace(v))
@@ -70,7 +74,7 @@ public static class OptionsParser
         public RootCommand Root()
         {
             var root = new RootCommand("Bladeway: a knife on an endless track, chopping food.");
-            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender, Shots, Scene })
+            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender, Shots, Scene, Record, Replay })
             {
                 root.Add(o);
             }
@@ -225,6 +229,32 @@ public static class OptionsParser
         {
             problems.Add("--shots needs a window; leave out --headless.");
         }
+        var record = r.GetValue(d.Record);
+        var replay = r.GetValue(d.Replay);
+        if (record is not null && replay is not null)
+        {
+            problems.Add("--record and --replay cannot go together.");
+        }
+        if (replay is not null)
+        {
+            // The recording decides how the run goes; an option that would change it is refused, not ignored.
+            var fixedByReplay = new (bool given, string name)[]
+            {
+                (r.GetValue(d.Seed) is not null, "--seed"),
+                (r.GetValue(d.Mode) is not null, "--mode"),
+                (r.GetValue(d.HostSettings) is not null, "--host-settings"),
+                (r.GetResult(d.Autoplay) is not null, "--autoplay"),
+                (r.GetValue(d.Levels) is not null, "--levels"),
+                (r.GetValue(d.Scene) is not null, "--scene"),
+            };
+            foreach (var (given, name) in fixedByReplay)
+            {
+                if (given)
+                {
+                    problems.Add($"{name} cannot go with --replay: the replay brings its own.");
+                }
+            }
+        }
         if (problems.Count > 0)
         {
             return problems;
@@ -232,6 +262,7 @@ public static class OptionsParser
         options = new ProgramOptions
         {
             DataDir = dataDir,
+            DataDirGiven = r.GetValue(d.DataDir) is not null,
             Mode = r.GetValue(d.Mode),
             HostSettingsPath = r.GetValue(d.HostSettings),
             Seed = r.GetValue(d.Seed),
@@ -251,6 +282,8 @@ public static class OptionsParser
             BenchRender = benchRender,
             ShotsDir = shots,
             Scene = r.GetValue(d.Scene),
+            RecordPath = record,
+            ReplayPath = replay,
         };
         return problems;
     }

@@ -17,6 +17,9 @@ public sealed record ProgramOptions
     /// <summary>Absolute path of the folder for preferences, the log and the host's files.</summary>
     public string DataDir { get; init; } = DataFolder.Default();
 
+    /// <summary>Whether --data-dir was given (a replay then runs there, in an empty folder only).</summary>
+    public bool DataDirGiven { get; init; }
+
     /// <summary>"cash" or "plain" when given; null leaves the choice to the host settings.</summary>
     public string? Mode { get; init; }
 
@@ -70,6 +73,12 @@ public sealed record ProgramOptions
 
     /// <summary>A registered scene to start in instead of the normal first scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Write the run's seed, options and input to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play the run recorded in this replay file.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The frame a screenshot is taken at, when one is asked for and the run length is known.</summary>
     public int? ScreenshotFrame => ScreenshotPath is null ? null : AtFrame ?? Frames;

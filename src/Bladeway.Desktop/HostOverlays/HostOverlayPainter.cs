@@ -58,6 +58,9 @@ public sealed class HostOverlayPainter
         _host.Vibrated += OnVibrated;
     }
 
+    /// <summary>The player pressed a host screen's button (its id) or dismissed it ("~dismiss"); a recording keeps these.</summary>
+    public event Action<string>? Acted;
+
     /// <summary>True while a host screen is open: the game must not see the pointer or keys.</summary>
     public bool WantsInput => _host.IsOverlayOpen;
 
@@ -122,18 +125,21 @@ public sealed class HostOverlayPainter
         if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var m = Raylib.GetMousePosition();
-            if (HostOverlayLayout.For(top, width, height).ButtonAt(m.X, m.Y) is { } button)
+            if (HostOverlayLayout.For(top, width, height).ButtonAt(m.X, m.Y) is { } button && _host.Press(button.Id))
             {
-                _host.Press(button.Id);
+                Acted?.Invoke(button.Id);
             }
         }
         else if (KeyPressed(KeyboardKey.Escape))
         {
-            _host.Dismiss();
+            if (_host.Dismiss())
+            {
+                Acted?.Invoke("~dismiss");
+            }
         }
-        else if (KeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary)
+        else if (KeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary && _host.Press(primary.Id))
         {
-            _host.Press(primary.Id);
+            Acted?.Invoke(primary.Id);
         }
         return true;
     }

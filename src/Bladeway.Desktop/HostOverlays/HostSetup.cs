@@ -42,7 +42,11 @@ public static class HostSetup
             return null;
         }
         var painter = new HostOverlayPainter(host, desktop.Window);
-        desktop.InputPolled += e => painter.Intercept(e);
+        if (options.ReplayPath is null)
+        {
+            // A replay presses the host's buttons from its file; the window only shows them.
+            desktop.InputPolled += e => painter.Intercept(e);
+        }
         desktop.Window.AddOverlay(painter.Draw);
         return painter;
     }

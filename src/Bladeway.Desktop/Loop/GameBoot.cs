@@ -89,11 +89,12 @@ public static class GameBoot
     /// Called once the native window is open (never when headless), before <see cref="Boot"/>:
     /// the place to add host and debug overlays (<see cref="DesktopWindow.Window"/>).
     /// </summary>
-    public static void AttachWindow(GameEngine engine, IGameWindow window, ProgramOptions options)
+    /// <returns>The host screens' painter when the window shows them, else null.</returns>
+    public static HostOverlays.HostOverlayPainter? AttachWindow(GameEngine engine, IGameWindow window, ProgramOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(options);
-        HostOverlays.HostSetup.AttachWindow(engine, window, options);
+        return HostOverlays.HostSetup.AttachWindow(engine, window, options);
     }
 }

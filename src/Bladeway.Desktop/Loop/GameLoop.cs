@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Replays;
 using Bladeway.Desktop.Window;
 using Bladeway.Game.Shell;
 
@@ -45,6 +46,7 @@ public sealed class GameLoop : IDisposable
     private long _renderTicks;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
+    private HostOverlays.HostOverlayPainter? _hostPainter;
 
     /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
     public GameLoop(ProgramOptions options, Func<ProgramOptions, IGameWindow>? windowFactory, Func<GameEngine, ProgramOptions, RunReport, string>? boot = null)
@@ -74,9 +76,33 @@ public sealed class GameLoop : IDisposable
     /// <summary>The entry point <see cref="OptionsParser"/> hands the parsed options to.</summary>
     public static int Run(ProgramOptions options)
     {
-        using var loop = new GameLoop(options, WindowFactory ?? DesktopWindow.Factory);
-        return loop.Execute();
+        ArgumentNullException.ThrowIfNull(options);
+        ReplaySession? session = null;
+        if (options.ReplayPath is not null)
+        {
+            // The file is outside input: a bad or foreign one says so and plays nothing.
+            if (ReplaySession.ForReplay(options, options.DataDirGiven, out var problem) is not { } prepared)
+            {
+                Console.Error.WriteLine("bladeway: " + problem);
+                return OptionsParser.UsageExitCode;
+            }
+            (options, session) = prepared;
+        }
+        else if (options.RecordPath is not null)
+        {
+            (options, session) = ReplaySession.ForRecording(options);
+        }
+        int code;
+        using (var loop = new GameLoop(options, WindowFactory ?? DesktopWindow.Factory) { Session = session })
+        {
+            code = loop.Execute();
+        }
+        session?.CleanUp();
+        return code;
     }
+
+    /// <summary>The recording or replay this run is part of, if any.</summary>
+    public ReplaySession? Session { get; init; }
 
     /// <summary>Asks the loop to end after the current frame (signals, tests).</summary>
     public void RequestStop() => _stopRequested = true;
@@ -118,7 +144,7 @@ public sealed class GameLoop : IDisposable
         {
             try
             {
-                GameBoot.AttachWindow(Engine, _window, _options);
+                _hostPainter = GameBoot.AttachWindow(Engine, _window, _options);
             }
             catch (Exception ex)
             {
@@ -135,6 +161,14 @@ public sealed class GameLoop : IDisposable
             return CannotStart(wall, "booting the game failed", ex);
         }
         AttachMeasurements();
+        try
+        {
+            Session?.AfterBoot(Engine, _hostPainter);
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportException(ex, "starting the replay");
+        }
 
         var exceptionsBefore = Engine.ExceptionCount;
         try
@@ -311,11 +345,20 @@ public sealed class GameLoop : IDisposable
                     Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
                 }
                 _window?.PollInput(Engine);
+                if (Session is { } session)
+                {
+                    dt = session.BeforeFrame(Engine, FramesRun, dt);
+                }
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 _renderTicks = 0;
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
                 Engine.RunFrame(dt, _window is null ? null : _render);
+                if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
+                {
+                    // The rest would be a different game than the one recorded.
+                    _stopRequested = true;
+                }
                 var total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var renderMs = _renderTicks * 1000.0 / Stopwatch.Frequency;
                 // Only a report reads them; the samples' memory is fixed, however long the run.
@@ -418,6 +461,23 @@ public sealed class GameLoop : IDisposable
         // Components store what they keep (level, coins, best score) as they are destroyed.
         Engine.Shutdown();
         _saver?.SaveNow();
+        if (Session is { } session)
+        {
+            try
+            {
+                var code = session.Finish(Engine, FramesRun, Report, Engine.Log);
+                // A stalled or failing run keeps its own code.
+                if (_exitCode == 0)
+                {
+                    _exitCode = code;
+                }
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(ex, "finishing the replay");
+                _exitCode = _exitCode == 0 ? 1 : _exitCode;
+            }
+        }
         // Failures folded as repeats get their counts said while the log file is still open.
         Engine.Log.FlushRepeats();
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");

@@ -167,8 +167,78 @@ public sealed class InputState
     /// <summary>Released since the last frame.</summary>
     public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
 
+    private InputFrame? _replay;
+
+    /// <summary>What the game reads this frame, as a value that can be stored and replayed.</summary>
+    public InputFrame CaptureFrame()
+    {
+        var held = 0;
+        var changes = new int[Buttons];
+        for (var i = 0; i < Buttons; i++)
+        {
+            held |= _buttons[i] ? 1 << i : 0;
+            changes[i] = _changes[i];
+        }
+        return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray());
+    }
+
+    /// <summary>
+    /// The coming frame reads exactly <paramref name="frame"/>, whatever the platform set since the
+    /// last one (a replay); what the platform set is dropped.
+    /// </summary>
+    public void ReplayFrame(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        _replay = frame;
+    }
+
+    private static KeyCode[] Sorted(HashSet<KeyCode> keys)
+    {
+        var a = keys.ToArray();
+        Array.Sort(a);
+        return a;
+    }
+
+    private void BeginReplayedFrame(InputFrame f)
+    {
+        DiscardPending();
+        var prevMouse = mousePosition;
+        mousePosition = f.MousePosition;
+        mouseDelta = mousePosition - prevMouse;
+        for (var i = 0; i < Buttons; i++)
+        {
+            var was = _buttons[i];
+            _buttonsPrev[i] = was;
+            _buttons[i] = (f.ButtonsHeld & (1 << i)) != 0;
+            _changes[i] = i < f.ButtonChanges.Length ? Math.Clamp(f.ButtonChanges[i], 0, 3) : 0;
+            _firstIsPress[i] = !was;
+            // The raw state carries on from here, so live input after a replay starts clean.
+            _buttonsRaw[i] = _buttons[i];
+            _rawStart[i] = _buttons[i];
+        }
+        _keysPrev.Clear();
+        _keysPrev.UnionWith(_keys);
+        _keys.Clear();
+        _keys.UnionWith(f.Keys);
+        _keysRaw.Clear();
+        _keysRaw.UnionWith(f.Keys);
+        _keysDown.Clear();
+        _keysDown.UnionWith(f.KeysDown);
+        _keysUp.Clear();
+        _keysUp.UnionWith(f.KeysUp);
+        anyKeyDown = _keysDown.Count > 0;
+        _touches.Clear();
+        _touches.AddRange(f.Touches);
+    }
+
     internal void BeginFrame()
     {
+        if (_replay is { } replayed)
+        {
+            _replay = null;
+            BeginReplayedFrame(replayed);
+            return;
+        }
         var prevMouse = mousePosition;
         mousePosition = _mouseRaw;
         mouseDelta = mousePosition - prevMouse;

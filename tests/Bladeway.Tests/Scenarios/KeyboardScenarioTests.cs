@@ -47,7 +47,7 @@ public class KeyboardScenarioTests
         Assert.Equal("tgl_Fullscreen", g.Focused);
         g.Key(KeyCode.Return);
         Assert.Equal(1, g.Store.GetInt(Settings.FullscreenKey, 0));
-        Assert.True(g.Engine.Screen.TakeFullScreenRequest());
+        Assert.True(g.Engine.Screen.fullScreen);
         g.Key(KeyCode.DownArrow);
         Assert.Equal("tgl_CalmCamera", g.Focused);
         g.Key(KeyCode.GamepadSouth);

@@ -1,0 +1,21 @@
+namespace Bladeway.Engine.InputSystem;
+
+/// <summary>
+/// Everything the game read of the pointer and keys in one frame, as the engine worked it out at
+/// the frame's start: the pointer position, the buttons held and how many presses and releases
+/// each had, the keys held, pressed and released, and the touches. A recorded run is a list of
+/// these; handing them back one a frame (<see cref="InputState.ReplayFrame"/>) makes the game see
+/// exactly the same input again.
+/// </summary>
+public sealed record InputFrame(
+    Vector2 MousePosition,
+    int ButtonsHeld,
+    int[] ButtonChanges,
+    KeyCode[] Keys,
+    KeyCode[] KeysDown,
+    KeyCode[] KeysUp,
+    Touch[] Touches)
+{
+    /// <summary>Nothing held, nothing pressed, the pointer at <paramref name="mouse"/>.</summary>
+    public static InputFrame Idle(Vector2 mouse) => new(mouse, 0, [0, 0, 0], [], [], [], []);
+}
