@@ -288,7 +288,8 @@ public sealed class ReplaySession
             report.Set("replay", Divergence is null ? "matched" : "diverged");
             if (Divergence is not null)
             {
-                log.Error(Divergence);
+                // One line for the player on stderr; the log file keeps the same for later.
+                log.Info("Replay: " + Divergence);
                 Console.Error.WriteLine("bladeway: " + Divergence);
                 return DivergedExitCode;
             }
