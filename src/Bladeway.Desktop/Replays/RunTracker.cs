@@ -15,8 +15,7 @@ namespace Bladeway.Desktop.Replays;
 /// </summary>
 public sealed class RunTracker
 {
-    /// <summary>Keys the window writes on its own (not the game), so a headless replay cannot write them too.</summary>
-    private static readonly string[] PlatformKeys = [Settings.FullscreenKey];
+    /// <summary>Keys a window may write on its own (not the game), so a headless replay would not write them too.</summary>
     private const string PlatformPrefix = "window";
 
     private readonly GameEngine _engine;
@@ -89,7 +88,7 @@ public sealed class RunTracker
         var sb = new StringBuilder();
         foreach (var (key, e) in store.Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (PlatformKeys.Contains(key) || key.StartsWith(PlatformPrefix, StringComparison.Ordinal))
+            if (key.StartsWith(PlatformPrefix, StringComparison.Ordinal))
             {
                 continue;
             }

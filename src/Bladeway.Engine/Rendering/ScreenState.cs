@@ -11,7 +11,6 @@ public sealed class ScreenState
 
     public bool fullScreen { get; set; }
 
-
     /// <summary>Raised when the platform reports a new size.</summary>
     public event Action? Resized;
 

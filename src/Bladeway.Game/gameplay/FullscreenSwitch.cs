@@ -2,7 +2,8 @@ namespace Bladeway.Game.Gameplay;
 
 /// <summary>
 /// Binds the settings dialog's full-screen toggle to the window: it shows whether the window
-/// covers the screen now (F11 may have changed it) and stores and asks for each change.
+/// covers the screen now (F11 may have changed it) and asks the window for each change; the
+/// window remembers it with its size and place.
 /// </summary>
 public class FullscreenSwitch : MonoBehaviour
 {

@@ -5,7 +5,8 @@ namespace Bladeway.Game.Gameplay;
 /// <summary>
 /// The player's switches, haptics, sound and the calm camera, with their toggles, and the
 /// desktop's own settings: the music and effects volumes (shares 0 to 1 on the mixer's "Music"
-/// and "Effects" groups, under the sound switch's "Volume") and full screen; stored at each change.
+/// and "Effects" groups, under the sound switch's "Volume"), stored at each change, and full
+/// screen, which the window keeps.
 /// </summary>
 public class Settings : Singleton<Settings>
 {
@@ -23,9 +24,6 @@ public class Settings : Singleton<Settings>
 
     /// <summary>Stored key of the effects volume: a float share, 0 (silent) to 1 (full), 1 when absent.</summary>
     public const string EffectsVolumeKey = "effectsVolume";
-
-    /// <summary>Stored key of the full-screen switch (plain int, 1 = full screen).</summary>
-    public const string FullscreenKey = "fullscreen";
 
     /// <summary>The mixer's parameters (decibels) the two volume shares set, and its groups that follow them.</summary>
     public const string MusicParameter = "MusicVolume";
@@ -69,15 +67,11 @@ public class Settings : Singleton<Settings>
         Instance?.ApplyVolumes();
     }
 
-    /// <summary>The stored full-screen switch.</summary>
-    public static bool IsFullscreen => PlayerPrefs.GetInt(FullscreenKey, 0) == 1;
-
-    /// <summary>Stores the full-screen switch and asks the window to follow it.</summary>
-    public static void StoreFullscreen(bool on)
-    {
-        PlayerPrefs.SetInt(FullscreenKey, on ? 1 : 0);
-        Screen.fullScreen = on;
-    }
+    /// <summary>
+    /// Asks the window to go full screen or back. The window keeps it with its size and place
+    /// (window.json), as it keeps F11, so the game stores no key of its own for it.
+    /// </summary>
+    public static void StoreFullscreen(bool on) => Screen.fullScreen = on;
 
     private static float Share(string key)
     {

@@ -45,7 +45,8 @@ public class SoundManager : Singleton<SoundManager>
     {
         if (AudioMgr.Instance is { } audio)
         {
-            audio.MusicOutput = audioSource?.outputAudioMixerGroup;
+            // The music has a group of its own on the level's mixer: its slider, under the sound switch.
+            audio.MusicOutput = audioSource?.outputAudioMixerGroup?.audioMixer.GetGroup(Settings.MusicGroup, Settings.MusicParameter);
             audio.PlayBGM(AudioMgr.MusicId);
         }
     }

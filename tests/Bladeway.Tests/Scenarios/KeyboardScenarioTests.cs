@@ -46,7 +46,6 @@ public class KeyboardScenarioTests
         g.Key(KeyCode.DownArrow);
         Assert.Equal("tgl_Fullscreen", g.Focused);
         g.Key(KeyCode.Return);
-        Assert.Equal(1, g.Store.GetInt(Settings.FullscreenKey, 0));
         Assert.True(g.Engine.Screen.fullScreen);
         g.Key(KeyCode.DownArrow);
         Assert.Equal("tgl_CalmCamera", g.Focused);
