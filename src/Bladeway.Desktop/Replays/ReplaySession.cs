@@ -16,7 +16,7 @@ namespace Bladeway.Desktop.Replays;
 public sealed class ReplaySession
 {
     /// <summary>Exit code of a replay that stopped matching its recording.</summary>
-    public const int DivergedExitCode = 3;
+    public const int DivergedExitCode = 4;
 
     private readonly ReplayHeader _header;
     private readonly ReplayFile? _playing;

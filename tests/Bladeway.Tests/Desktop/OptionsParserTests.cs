@@ -16,14 +16,14 @@ public sealed class OptionsParserTests
         var errors = OptionsParser.TryParse(
             ["--data-dir", "/tmp/bw-data", "--mode", "plain", "--host-settings", "host.json", "--seed", "-3", "--headless", "--autoplay",
              "--levels", "4", "--frames", "500", "--screenshot", "shot.png", "--at-frame", "120", "--report", "r.json",
-             "--width", "720", "--height", "1280", "--verbose"],
+             "--width", "720", "--height", "1280", "--verbose", "--record", "run.replay"],
             out var o);
 
         Assert.Empty(errors);
         Assert.Equal(
             new ProgramOptions
             {
-                DataDir = "/tmp/bw-data", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
+                DataDir = "/tmp/bw-data", DataDirGiven = true, RecordPath = "run.replay", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
                 Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, WidthGiven = true, HeightGiven = true, Verbose = true,
             },
             o);
@@ -78,6 +78,10 @@ public sealed class OptionsParserTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--jump", "--jump")]
     [InlineData("--autoplay expert", "--autoplay takes skilled or newcomer")]
+    [InlineData("--record a.replay --replay b.replay", "--record and --replay cannot go together")]
+    [InlineData("--replay b.replay --seed 4", "--seed cannot go with --replay")]
+    [InlineData("--replay b.replay --autoplay", "--autoplay cannot go with --replay")]
+    [InlineData("--replay b.replay --mode plain", "--mode cannot go with --replay")]
     [InlineData("extra", "extra")]
     public void Bad_values_are_refused_with_a_message_that_names_them(string line, string fragment)
     {

@@ -72,7 +72,7 @@ public class KeyboardScenarioTests
         Assert.True(GameHarness.Shows("ShopCanvas/ShopPanel/Shops/KnifeShop"));
         g.Key(KeyCode.DownArrow);
         Assert.Equal("display", g.Focused);
-        g.TabTo("btn_Done");
+        g.TabTo("btn_CloseShop");
         g.Key(KeyCode.Return);
         g.Until(() => shop.localScale == Vector3.Zero, "the shop closed", 60);
         g.Frame();
