@@ -94,7 +94,7 @@ internal static class DialogParts
         row.sizeDelta = new Vector2(InnerWidth, 72f);
         var label = UiFactory.Label(UiFactory.Rect("lb_" + caption, row, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(120f, 56f)), caption, Look.FontBody, Look.Ink);
         label.alignment = TextAnchor.MiddleLeft;
-        var slider = UiFactory.Slider(row, "sld_" + caption, new Vector2(15f, 0f), 240f);
+        var slider = UiFactory.Slider(row, "sld_" + caption, new Vector2(5f, 0f), 220f);
         var value = UiFactory.Label(UiFactory.Rect("lb_value", row, new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(90f, 56f)), "100 %", Look.FontSmall, Look.InkMuted);
         value.alignment = TextAnchor.MiddleRight;
         var binding = row.gameObject.AddComponent<VolumeSlider>();

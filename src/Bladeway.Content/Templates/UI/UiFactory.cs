@@ -212,8 +212,8 @@ public static class UiFactory
         const float track = 20f;
         const float knob = 48f;
         var rt = Rect(name, parent, new Vector2(0.5f, 0.5f), pos, new Vector2(width, height));
-        // The whole rectangle takes the pointer; only the track shows.
-        Fill(rt, Color.clear, raycast: true);
+        // The whole rectangle takes the pointer; only the track shows. Its rounding shapes the focus ring.
+        Fill(rt, Color.clear, height / 2f, raycast: true);
         var bar = Rect("Track", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, track));
         Fill(bar, Look.CreamDeep, track / 2f);
         var fill = RectTransform.Create("Fill", bar);
