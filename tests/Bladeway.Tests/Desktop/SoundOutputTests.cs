@@ -111,11 +111,13 @@ public sealed class SoundOutputTests : IDisposable
     /// "home": the home screen with only the music), the stored preferences ("key=i:1;key=f:-80")
     /// and the clips that must play in it (by the start of their names: "cut_" is any cut); the
     /// recording must stay silent all the same.
-    /// Rows for the music and effects volume sliders go here as they land, e.g. the music's key
-    /// at its bottom on "home", the effects' key at its bottom with "_IsMuteBGM=i:1" on "level".
+    /// The volume sliders at their bottom silence what they govern: the music slider on the home
+    /// screen's music, the effects slider (with the music switched off) on a level's cuts and win.
     /// </summary>
     [SoundSinkTheory]
     [InlineData("the sound switch off", "level", "sounds=f:-80", "cut_,win,bgm")]
+    [InlineData("the music slider at the bottom", "home", "musicVolume=f:0", "bgm")]
+    [InlineData("the effects slider at the bottom", "level", "effectsVolume=f:0;_IsMuteBGM=i:1", "cut_,win")]
     public void A_silencing_setting_keeps_every_sound_from_the_output(string label, string run, string prefs, string mustPlay)
     {
         var name = "silenced-" + label.Replace(' ', '-');
