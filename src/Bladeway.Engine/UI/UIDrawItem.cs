@@ -48,4 +48,15 @@ public sealed class UIDrawItem
 
     internal bool blocksRaycasts;
     internal Rect screenClip;
+
+    // A pooled item that is not in this frame's list lets go of what it drew.
+    internal void Forget()
+    {
+        graphic = null!;
+        canvas = null!;
+        mesh = null;
+        material = Material.Default;
+        texture = null;
+        font = null;
+    }
 }

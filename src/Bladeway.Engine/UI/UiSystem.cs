@@ -249,6 +249,12 @@ public sealed class UiSystem : IEngineSystem
             ApplyAncestorGroups(rt, ref ctx);
             Visit(output, canvas, rt, rt.localToScreen, ctx, true, buildMeshes, flip);
         }
+        // Items the walk did not need this time forget what they drew: one stale graphic would
+        // keep its whole scene alive after the scene was unloaded.
+        for (var i = _poolUsed; i < pool.Count; i++)
+        {
+            pool[i].Forget();
+        }
     }
 
     private static void ApplyAncestorGroups(RectTransform rt, ref Context ctx)
