@@ -205,7 +205,7 @@ public sealed class ReplaySession
         return dt;
     }
 
-    /// <summary>After frame <paramref name="frame"/> (1-based) ran; false when a replay has stopped matching.</summary>
+    /// <summary>After frame <paramref name="frameNumber"/> (1-based) ran; false when a replay has stopped matching.</summary>
     public bool AfterFrame(GameEngine engine, long frameNumber, double dt)
     {
         var frame = (int)Math.Min(frameNumber, int.MaxValue);
