@@ -15,6 +15,10 @@ public sealed class Canvas : MonoBehaviour
     [NotCopied]
     internal int registrationIndex;
 
+    /// <summary>The UI system's kept walk of this canvas, when it draws as a layer of its own.</summary>
+    [NotCopied]
+    internal CanvasLayer? layer;
+
     public int sortingOrder
     {
         get => _sortingOrder;

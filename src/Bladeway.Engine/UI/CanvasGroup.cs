@@ -8,10 +8,24 @@ namespace Bladeway.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : MonoBehaviour
 {
+    private float _alpha = 1f;
     private bool _blocksRaycasts = true;
     private bool _ignoreParentGroups;
 
-    public float alpha { get; set; } = 1f;
+    public float alpha
+    {
+        get => _alpha;
+        set
+        {
+            // Fades write every frame; only a new value has the canvas walked again.
+            if (_alpha == value)
+            {
+                return;
+            }
+            _alpha = value;
+            RectTransform.NoteSettingChange(this);
+        }
+    }
 
     public bool interactable { get; set; } = true;
 

@@ -3,7 +3,21 @@ namespace Bladeway.Engine.UI;
 /// <summary>Clips the children to this object's rectangle (its bounds, as a scissor); the own graphic is drawn unless <see cref="showMaskGraphic"/> is off.</summary>
 public class Mask : MonoBehaviour
 {
-    public bool showMaskGraphic { get; set; } = true;
+    private bool _showMaskGraphic = true;
+
+    public bool showMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set
+        {
+            if (_showMaskGraphic == value)
+            {
+                return;
+            }
+            _showMaskGraphic = value;
+            RectTransform.NoteSettingChange(this);
+        }
+    }
 
     public RectTransform rectTransform => (RectTransform)transform;
 

@@ -3,5 +3,19 @@ namespace Bladeway.Engine.UI;
 /// <summary>A graphic that masks above it (<see cref="Mask"/>, <see cref="RectMask2D"/>) clip when <see cref="maskable"/> is on.</summary>
 public abstract class MaskableGraphic : Graphic
 {
-    public bool maskable { get; set; } = true;
+    private bool _maskable = true;
+
+    public bool maskable
+    {
+        get => _maskable;
+        set
+        {
+            if (_maskable == value)
+            {
+                return;
+            }
+            _maskable = value;
+            RectTransform.NoteSettingChange(this);
+        }
+    }
 }

@@ -16,7 +16,7 @@ public sealed class UIDrawItem
     /// <summary>The canvas layer the item belongs to.</summary>
     public Canvas canvas { get; internal set; } = null!;
 
-    /// <summary>Triangles in the graphic's local space; null in hit-test walks.</summary>
+    /// <summary>Triangles in the graphic's local space; null until a layout pass meshed the item (never in a run without a draw list).</summary>
     public UIMesh? mesh { get; internal set; }
 
     /// <summary>The graphic's rectangle in its local space.</summary>
@@ -48,6 +48,9 @@ public sealed class UIDrawItem
 
     internal bool blocksRaycasts;
     internal Rect screenClip;
+
+    /// <summary>The alpha of the enclosing canvas groups, as the walk found it.</summary>
+    internal float groupAlpha = 1f;
 
     // A pooled item that is not in this frame's list lets go of what it drew.
     internal void Forget()

@@ -14,36 +14,38 @@ public sealed class UiSystem : IEngineSystem
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<UIDrawItem> _draw = new();
-    private readonly List<UIDrawItem> _hits = new();
-    private readonly List<UIDrawItem> _pool = new();
-    private readonly List<UIDrawItem> _hitPool = new();
+    private readonly List<UIDrawItem> _items = new();
     private readonly List<RaycastResult> _lastResults = new();
-    private List<UIDrawItem> _walkPool;
-    private int _poolUsed;
     private int _registrations;
     private bool _orderDirty = true;
     private int _hitVersion;
     private int _rebuilt;
-    private int _hitWalks;
+    private int _walks;
+    private int _layerWalks;
     private int _hitQueries;
 
-    // What the kept hit-test walk was made from: when none of it moved, the walk still stands.
-    private bool _walkValid;
-    private int _walkLayout;
-    private int _walkUi;
-    private int _walkHits;
-    private int _walkWidth;
-    private int _walkHeight;
+    // What every layer's kept walk was made from; when any of it moves, the epoch moves and every
+    // layer is walked again. Changes inside one rectangle tree only stale the layers in that tree.
+    private int _epoch;
+    private bool _epochValid;
+    private int _seenUi;
+    private int _seenHits;
+    private int _seenGlobal;
+    private int _seenWidth;
+    private int _seenHeight;
+
+    // Bumped whenever the flat list changed (a layer walked again, the layers reordered), so a
+    // kept answer knows it was made from an older list.
+    private int _listVersion;
 
     // The last answer of the reusable query, for a pointer that stays put over a UI that stays put.
     private bool _queryValid;
+    private int _queryList;
     private Vector2 _queryPoint;
 
     private UiSystem(GameEngine engine)
     {
         _engine = engine;
-        _walkPool = _pool;
     }
 
     /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
@@ -52,7 +54,7 @@ public sealed class UiSystem : IEngineSystem
     public int Order => 100;
 
     /// <summary>What to draw this frame, back to front (valid after the frame's layout pass).</summary>
-    public ReadOnlyListView<UIDrawItem> drawItems => new(_draw);
+    public ReadOnlyListView<UIDrawItem> drawItems => new(_items);
 
     /// <summary>Meshes rebuilt by the last layout pass.</summary>
     public int lastRebuildCount => _rebuilt;
@@ -60,8 +62,8 @@ public sealed class UiSystem : IEngineSystem
     public ReadOnlyListView<Canvas> canvases => new(_canvases);
 
     /// <summary>
-    /// Whether the frame lays out and meshes the canvases for drawing. A run without a window
-    /// turns it off: nothing would draw the list. Pointer hit tests work either way.
+    /// Whether the frame meshes the canvases for drawing. A run without a window turns it off:
+    /// nothing would draw the list. Pointer hit tests work either way.
     /// </summary>
     public bool drawListEnabled { get; set; } = true;
 
@@ -73,16 +75,39 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    /// <summary>Lays out every canvas, rebuilds stale meshes and refreshes <see cref="drawItems"/>.</summary>
+    /// <summary>
+    /// Brings <see cref="drawItems"/> up to date: walks again the canvases whose tree changed
+    /// (all of them after a change every canvas reads), then rebuilds stale meshes and takes
+    /// each graphic's colour, material and texture as they stand.
+    /// </summary>
     public void UpdateLayout()
     {
-        _poolUsed = 0;
         _rebuilt = 0;
-        Walk(_draw, _pool, buildMeshes: true);
+        EnsureWalked();
+        // Colours, text, fills and sprites change without moving anything; reading them here
+        // keeps the walk for layout and lets a label's new text reach the list all the same.
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var graphic = item.graphic;
+            if (graphic.UpdateMesh(item.rect))
+            {
+                _rebuilt++;
+            }
+            item.mesh = graphic.GetMeshUnchecked();
+            var tint = graphic.tintColor;
+            item.colorMultiplier = tint with { a = tint.a * graphic.fadeAlpha * item.groupAlpha };
+            item.material = graphic.materialForRendering;
+            item.texture = graphic.mainTexture;
+            item.font = graphic is Text t ? t.font : null;
+        }
     }
 
-    /// <summary>Hit-test walks of the canvases so far (each one visits every rectangle).</summary>
-    public int hitWalkCount => _hitWalks;
+    /// <summary>Passes that walked at least one canvas again (for hits or for drawing).</summary>
+    public int hitWalkCount => _walks;
+
+    /// <summary>Canvases walked so far, one count per canvas walked.</summary>
+    public int canvasWalkCount => _layerWalks;
 
     /// <summary>Point queries against the kept walk so far.</summary>
     public int hitQueryCount => _hitQueries;
@@ -113,15 +138,15 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>
     /// With <paramref name="reuse"/>, the last answer is given again while the point and the UI
     /// stay as they were (the event system's pointer, frame after frame); otherwise the point is
-    /// tested afresh. Either way the walk of the canvases is redone only after something in the
-    /// UI changed: a rectangle, a canvas, the screen, an object or component switched on or off,
-    /// added or removed, or a hit-test setting.
+    /// tested afresh. Either way a canvas is walked again only after something it reads
+    /// changed: a rectangle of its tree, a canvas, the screen, an object or component switched
+    /// on or off, added or removed, or a hit-test setting.
     /// </summary>
     internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool reuse)
     {
         results.Clear();
-        var walked = EnsureHitWalk();
-        if (reuse && !walked && _queryValid && _queryPoint == screenPoint)
+        EnsureWalked();
+        if (reuse && _queryValid && _queryList == _listVersion && _queryPoint == screenPoint)
         {
             results.AddRange(_lastResults);
             return;
@@ -131,39 +156,65 @@ public sealed class UiSystem : IEngineSystem
         _lastResults.Clear();
         _lastResults.AddRange(results);
         _queryPoint = screenPoint;
+        _queryList = _listVersion;
         _queryValid = true;
     }
 
-    // True when the walk had to be redone.
-    private bool EnsureHitWalk()
+    private void EnsureWalked()
     {
-        var layout = RectTransform.LayoutChanges;
         var ui = _engine.uiVersion;
+        var global = RectTransform.GlobalChanges;
         var w = _engine.Screen.width;
         var h = _engine.Screen.height;
-        if (_walkValid && layout == _walkLayout && ui == _walkUi && _hitVersion == _walkHits && w == _walkWidth && h == _walkHeight)
+        var reorder = false;
+        if (!_epochValid || _orderDirty || ui != _seenUi || _hitVersion != _seenHits || global != _seenGlobal || w != _seenWidth || h != _seenHeight)
         {
-            return false;
+            _epoch++;
+            _epochValid = true;
+            _seenUi = ui;
+            _seenHits = _hitVersion;
+            _seenGlobal = global;
+            _seenWidth = w;
+            _seenHeight = h;
+            SortCanvases();
+            reorder = true;
         }
-        _hitWalks++;
-        var used = _poolUsed;
-        _poolUsed = 0;
-        Walk(_hits, _hitPool, buildMeshes: false);
-        _poolUsed = used;
-        _walkValid = true;
-        _walkLayout = layout;
-        _walkUi = ui;
-        _walkHits = _hitVersion;
-        _walkWidth = w;
-        _walkHeight = h;
-        return true;
+        var walked = false;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            var layer = canvas.layer ??= new CanvasLayer();
+            if (layer.IsStale(_epoch))
+            {
+                WalkLayer(canvas, layer);
+                walked = true;
+            }
+        }
+        if (!walked && !reorder)
+        {
+            return;
+        }
+        if (walked)
+        {
+            _walks++;
+        }
+        _listVersion++;
+        _items.Clear();
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var layer = _sorted[i].layer!;
+            for (var j = 0; j < layer.count; j++)
+            {
+                _items.Add(layer.items[j]);
+            }
+        }
     }
 
     private void Query(Vector2 screenPoint, List<RaycastResult> results)
     {
-        for (var i = _hits.Count - 1; i >= 0; i--)
+        for (var i = _items.Count - 1; i >= 0; i--)
         {
-            var item = _hits[i];
+            var item = _items[i];
             var g = item.graphic;
             if (!item.blocksRaycasts || !g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled)
             {
@@ -186,7 +237,7 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    /// <summary>Forgets this frame's hit-test walk (the tree changed in a handler).</summary>
+    /// <summary>Forgets the kept walks (the tree changed in a handler).</summary>
     internal void InvalidateHits() => _hitVersion++;
 
     private void SortCanvases()
@@ -232,29 +283,28 @@ public sealed class UiSystem : IEngineSystem
         public Rect clip;
     }
 
-    private void Walk(List<UIDrawItem> output, List<UIDrawItem> pool, bool buildMeshes)
+    private void WalkLayer(Canvas canvas, CanvasLayer layer)
     {
-        _walkPool = pool;
-        output.Clear();
-        SortCanvases();
-        var screenH = Math.Max(1, _engine.Screen.height);
-        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenH);
-        foreach (var canvas in _sorted)
+        _layerWalks++;
+        layer.count = 0;
+        var rt = canvas.transform as RectTransform;
+        if (rt is not null)
         {
-            if (canvas.transform is not RectTransform rt)
-            {
-                continue;
-            }
+            var screenH = Math.Max(1, _engine.Screen.height);
+            var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenH);
             var ctx = new Context { alpha = 1f, blocks = true };
             ApplyAncestorGroups(rt, ref ctx);
-            Visit(output, canvas, rt, rt.localToScreen, ctx, true, buildMeshes, flip);
+            Visit(layer, canvas, rt, rt.localToScreen, ctx, true, flip);
         }
         // Items the walk did not need this time forget what they drew: one stale graphic would
         // keep its whole scene alive after the scene was unloaded.
-        for (var i = _poolUsed; i < pool.Count; i++)
+        for (var i = layer.count; i < layer.items.Count; i++)
         {
-            pool[i].Forget();
+            layer.items[i].Forget();
         }
+        layer.epoch = _epoch;
+        layer.top = rt?.treeTop;
+        layer.topChanges = layer.top?.treeChanges ?? 0;
     }
 
     private static void ApplyAncestorGroups(RectTransform rt, ref Context ctx)
@@ -275,8 +325,7 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    private void Visit(List<UIDrawItem> output, Canvas canvas, RectTransform rt, Matrix3x2 m, Context ctx, bool isLayerRoot, bool buildMeshes,
-        Matrix3x2 flip)
+    private static void Visit(CanvasLayer layer, Canvas canvas, RectTransform rt, Matrix3x2 m, Context ctx, bool isLayerRoot, Matrix3x2 flip)
     {
         var go = rt.gameObject;
         if (!go.activeSelf || go.IsDestroyed)
@@ -314,7 +363,7 @@ public sealed class UiSystem : IEngineSystem
         var rect = rt.rect;
         if (graphic is not null)
         {
-            var item = Rent();
+            var item = layer.Rent();
             item.graphic = graphic;
             item.canvas = canvas;
             item.rect = rect;
@@ -326,24 +375,9 @@ public sealed class UiSystem : IEngineSystem
             item.screenClip = clipped ? ctx.clip : default;
             item.clipRect = clipped ? ToWindow(ctx.clip, flip) : default;
             item.visible = showGraphic;
-            if (buildMeshes)
-            {
-                if (graphic.UpdateMesh(rect))
-                {
-                    _rebuilt++;
-                }
-                item.mesh = graphic.GetMeshUnchecked();
-                var tint = graphic.tintColor;
-                item.colorMultiplier = tint with { a = tint.a * graphic.fadeAlpha * ctx.alpha };
-                item.material = graphic.materialForRendering;
-                item.texture = graphic.mainTexture;
-                item.font = graphic is Text t ? t.font : null;
-            }
-            else
-            {
-                item.mesh = null;
-            }
-            output.Add(item);
+            item.groupAlpha = ctx.alpha;
+            // The mesh, colour and textures are read by the layout pass, frame by frame.
+            item.mesh = null;
         }
         if (clips)
         {
@@ -356,24 +390,10 @@ public sealed class UiSystem : IEngineSystem
         {
             if (children[i] is RectTransform child)
             {
-                Visit(output, canvas, child, child.LocalMatrix(rect) * m, ctx, false, buildMeshes, flip);
+                Visit(layer, canvas, child, child.LocalMatrix(rect) * m, ctx, false, flip);
             }
         }
     }
-
-    private UIDrawItem Rent()
-    {
-        var pool = _walkPool;
-        if (_poolUsed < pool.Count)
-        {
-            return pool[_poolUsed++];
-        }
-        var item = new UIDrawItem();
-        pool.Add(item);
-        _poolUsed++;
-        return item;
-    }
-
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {

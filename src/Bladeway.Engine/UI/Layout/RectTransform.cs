@@ -53,6 +53,13 @@ public class RectTransform : Transform
     [NotCopied]
     private Matrix3x2 _memoScreen;
 
+    // Changes anywhere in a rectangle tree are counted on its top (the highest rectangle with
+    // rectangles all the way down), so the UI system walks again only the canvases whose tree
+    // moved. Settings every tree reads (canvases, scalers) count in s_globalChanges.
+    private static int s_globalChanges;
+    [NotCopied]
+    internal int treeChanges;
+
     internal override bool IsUiRect => true;
 
     /// <summary>Creates an object with a UI rectangle under <paramref name="parent"/> (local layout kept).</summary>
@@ -265,14 +272,55 @@ public class RectTransform : Transform
     }
 
     /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
-    internal static void InvalidateLayout() => s_layoutChanges++;
+    internal static void InvalidateLayout()
+    {
+        s_layoutChanges++;
+        s_globalChanges++;
+    }
 
     /// <summary>Counts changes of any rectangle, canvas or scaler, so a cache can tell that the layout moved.</summary>
     internal static int LayoutChanges => s_layoutChanges;
 
+    /// <summary>Counts the changes that move every tree at once (canvases switched, scalers set).</summary>
+    internal static int GlobalChanges => s_globalChanges;
+
+    /// <summary>The highest rectangle above this one with rectangles all the way (this one when its parent is not a rectangle).</summary>
+    internal RectTransform treeTop
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is RectTransform p)
+            {
+                t = p;
+            }
+            return t;
+        }
+    }
+
+    /// <summary>Something that the walk of this rectangle's tree reads changed (a setting of a component on it).</summary>
+    internal void NoteTreeChange() => treeTop.treeChanges++;
+
+    /// <summary>
+    /// A UI setting on <paramref name="c"/> changed: counted on its rectangle tree, or for every
+    /// tree when the component sits on a plain object (a group above the canvases).
+    /// </summary>
+    internal static void NoteSettingChange(Component c)
+    {
+        if (c.gameObjectRef?.transform is RectTransform rt)
+        {
+            rt.NoteTreeChange();
+        }
+        else
+        {
+            GameEngine.NoteUiChangeIfRunning();
+        }
+    }
+
     protected override void OnTransformChanged()
     {
         s_layoutChanges++;
+        NoteTreeChange();
         base.OnTransformChanged();
     }
 
