@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
     /// <summary>Whether switching this component on or off, adding or removing it can change what the pointer hits.</summary>
     internal virtual bool AffectsUi => gameObjectRef.transform is { IsUiRect: true };
 
+    /// <summary>Whether a change of this component can reach UI trees other than its own (a group rules the canvases below it).</summary>
+    internal virtual bool ReachesOtherUiTrees => false;
+
     public T? GetComponent<T>() where T : class => gameObjectRef.GetComponent<T>();
 
     public Component? GetComponent(Type type) => gameObjectRef.GetComponent(type);

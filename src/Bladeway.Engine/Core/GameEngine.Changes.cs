@@ -30,10 +30,36 @@ public sealed partial class GameEngine
     internal void NoteChange(Component c)
     {
         structureVersion++;
-        if (c.AffectsUi)
+        if (!c.AffectsUi)
+        {
+            return;
+        }
+        // A graphic, mask or widget on a rectangle matters to its own tree only; a group may
+        // rule canvases in trees below it.
+        var t = c.gameObjectRef.transform;
+        if (!c.ReachesOtherUiTrees && t.IsUiRect)
+        {
+            t.NoteUiTreeChange();
+        }
+        else
         {
             uiVersion++;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="go"/> was switched on or off. On a UI rectangle that is news for its own
+    /// tree only: canvases further down announce themselves as they are enabled or disabled.
+    /// </summary>
+    internal void NoteActivation(GameObject go)
+    {
+        if (go.transform.IsUiRect)
+        {
+            structureVersion++;
+            go.transform.NoteUiTreeChange();
+            return;
+        }
+        NoteChange(go, subtree: true);
     }
 
     internal void NoteUiChange() => uiVersion++;

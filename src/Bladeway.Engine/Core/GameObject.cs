@@ -102,7 +102,7 @@ public sealed class GameObject : EngineObject
         activeSelfFlag = value;
         var nowActive = activeInHierarchy;
         var engine = GameEngine.Current;
-        engine.NoteChange(this, subtree: true);
+        engine.NoteActivation(this);
         if (wasActive != nowActive)
         {
             engine.OnActiveChanged(this, nowActive);

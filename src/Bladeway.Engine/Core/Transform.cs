@@ -56,6 +56,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>True for UI rectangles: changes under them matter to the pointer's hit test.</summary>
     internal virtual bool IsUiRect => false;
 
+    /// <summary>UI rectangles count a change on their tree, so only the canvases in it are walked again.</summary>
+    internal virtual void NoteUiTreeChange()
+    {
+    }
+
     public Transform GetChild(int index) => children[index];
 
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();

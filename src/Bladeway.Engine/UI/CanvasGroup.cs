@@ -51,4 +51,6 @@ public sealed class CanvasGroup : MonoBehaviour
 
     // A group on a plain object still rules the canvases below it.
     internal override bool AffectsUi => true;
+
+    internal override bool ReachesOtherUiTrees => true;
 }

@@ -301,6 +301,8 @@ public class RectTransform : Transform
     /// <summary>Something that the walk of this rectangle's tree reads changed (a setting of a component on it).</summary>
     internal void NoteTreeChange() => treeTop.treeChanges++;
 
+    internal override void NoteUiTreeChange() => NoteTreeChange();
+
     /// <summary>
     /// A UI setting on <paramref name="c"/> changed: counted on its rectangle tree, or for every
     /// tree when the component sits on a plain object (a group above the canvases).

@@ -43,6 +43,11 @@ public class Autoplayer : MonoBehaviour
     [NotCopied]
     private NewcomerHands? _hands;
 
+    // The level's "Objects" holder, found once per scene: a search by name every frame was a
+    // walk over every live object.
+    [NotCopied]
+    private Transform? _objects;
+
     public int LevelsFinished => levelsWon + levelsLost;
 
     /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
@@ -65,6 +70,7 @@ public class Autoplayer : MonoBehaviour
             _sceneTime = 0f;
             _panelTime = 0f;
             _handledPanel = false;
+            _objects = null;
             _hands?.Reset();
             Release();
         }
@@ -143,9 +149,19 @@ public class Autoplayer : MonoBehaviour
         Application.Quit();
     }
 
+    private Transform? ObjectsHolder()
+    {
+        if (_objects is { } kept && kept.gameObject.IsAlive() && kept.gameObject.activeInHierarchy && kept.name == "Objects")
+        {
+            return kept;
+        }
+        _objects = GameObject.Find("Objects")?.transform;
+        return _objects;
+    }
+
     private void Steer(Player player)
     {
-        var objects = GameObject.Find("Objects")?.transform;
+        var objects = ObjectsHolder();
         if (objects is null)
         {
             Release();
