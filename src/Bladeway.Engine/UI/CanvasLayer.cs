@@ -21,6 +21,9 @@ internal sealed class CanvasLayer
 
     public int topChanges;
 
+    /// <summary>Whether the layout pass has read meshes, colours and textures since the last walk.</summary>
+    public bool meshed;
+
     public bool IsStale(int currentEpoch) => epoch != currentEpoch || (top is not null && top.treeChanges != topChanges);
 
     public UIDrawItem Rent()

@@ -15,6 +15,8 @@ public abstract class Graphic : MonoBehaviour
     private Color _color = Color.white;
     private Material? _material;
     private bool _raycastTarget = true;
+    private Color _tintColor = Color.white;
+    private float _fadeAlpha = 1f;
 
     [NotCopied]
     private UIMesh? _mesh;
@@ -67,7 +69,15 @@ public abstract class Graphic : MonoBehaviour
     public virtual Material material
     {
         get => _material ?? defaultMaterial;
-        set => _material = value;
+        set
+        {
+            if (ReferenceEquals(_material, value))
+            {
+                return;
+            }
+            _material = value;
+            NoteDrawChange();
+        }
     }
 
     /// <summary>True when a material override is set (greyed graphics have one).</summary>
@@ -82,10 +92,34 @@ public abstract class Graphic : MonoBehaviour
     public virtual Texture2D? mainTexture => null;
 
     /// <summary>Colour multiplier set by selectables for their state feedback.</summary>
-    public Color tintColor { get; set; } = Color.white;
+    public Color tintColor
+    {
+        get => _tintColor;
+        set
+        {
+            if (_tintColor == value)
+            {
+                return;
+            }
+            _tintColor = value;
+            NoteDrawChange();
+        }
+    }
 
     /// <summary>Alpha multiplier set by toggles to show or hide their mark.</summary>
-    public float fadeAlpha { get; set; } = 1f;
+    public float fadeAlpha
+    {
+        get => _fadeAlpha;
+        set
+        {
+            if (_fadeAlpha == value)
+            {
+                return;
+            }
+            _fadeAlpha = value;
+            NoteDrawChange();
+        }
+    }
 
     public RectTransform rectTransform
     {
@@ -106,10 +140,28 @@ public abstract class Graphic : MonoBehaviour
     public int meshRebuildCount { get; private set; }
 
     /// <summary>The mesh is stale: it is rebuilt before the next draw (or the next <see cref="GetMesh"/>).</summary>
-    public virtual void SetVerticesDirty() => _meshDirty = true;
+    public virtual void SetVerticesDirty()
+    {
+        _meshDirty = true;
+        NoteDrawChange();
+    }
 
     /// <summary>Layout-driving values changed (preferred sizes); the mesh follows as well.</summary>
-    public virtual void SetLayoutDirty() => _meshDirty = true;
+    public virtual void SetLayoutDirty()
+    {
+        _meshDirty = true;
+        NoteDrawChange();
+    }
+
+    // The UI system keeps each canvas's draw list until its tree changes: what this graphic
+    // draws is such a change.
+    private void NoteDrawChange()
+    {
+        if (gameObjectRef?.transform is RectTransform rt)
+        {
+            rt.NoteTreeChange();
+        }
+    }
 
     public void SetAllDirty()
     {

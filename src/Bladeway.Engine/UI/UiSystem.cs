@@ -37,6 +37,7 @@ public sealed class UiSystem : IEngineSystem
     // Bumped whenever the flat list changed (a layer walked again, the layers reordered), so a
     // kept answer knows it was made from an older list.
     private int _listVersion;
+    private int _seenFonts = -1;
 
     // The last answer of the reusable query, for a pointer that stays put over a UI that stays put.
     private bool _queryValid;
@@ -77,18 +78,33 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>
     /// Brings <see cref="drawItems"/> up to date: walks again the canvases whose tree changed
-    /// (all of them after a change every canvas reads), then rebuilds stale meshes and takes
-    /// each graphic's colour, material and texture as they stand.
+    /// (all of them after a change every canvas reads), and for those rebuilds stale meshes and
+    /// takes each graphic's colour, material and texture. A canvas whose tree stood still since
+    /// the last pass keeps its items as they are.
     /// </summary>
     public void UpdateLayout()
     {
         _rebuilt = 0;
         EnsureWalked();
-        // Colours, text, fills and sprites change without moving anything; reading them here
-        // keeps the walk for layout and lets a label's new text reach the list all the same.
-        for (var i = 0; i < _items.Count; i++)
+        var fonts = Font.Changes;
+        var all = fonts != _seenFonts;
+        _seenFonts = fonts;
+        for (var i = 0; i < _sorted.Count; i++)
         {
-            var item = _items[i];
+            var layer = _sorted[i].layer!;
+            if (all || !layer.meshed)
+            {
+                Mesh(layer);
+            }
+        }
+    }
+
+    private void Mesh(CanvasLayer layer)
+    {
+        layer.meshed = true;
+        for (var i = 0; i < layer.count; i++)
+        {
+            var item = layer.items[i];
             var graphic = item.graphic;
             if (graphic.UpdateMesh(item.rect))
             {
@@ -287,6 +303,7 @@ public sealed class UiSystem : IEngineSystem
     {
         _layerWalks++;
         layer.count = 0;
+        layer.meshed = false;
         var rt = canvas.transform as RectTransform;
         if (rt is not null)
         {

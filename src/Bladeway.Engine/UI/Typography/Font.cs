@@ -19,8 +19,27 @@ public sealed class Font
 
     public IFontMetrics metrics { get; }
 
+    // Labels keep their meshes while their canvas stands still; a font change is news for all.
+    private static int s_changes;
+    private int _version;
+
     /// <summary>Bump when the font's atlas or metrics change, so labels rebuild.</summary>
-    public int version { get; set; }
+    public int version
+    {
+        get => _version;
+        set
+        {
+            if (_version == value)
+            {
+                return;
+            }
+            _version = value;
+            s_changes++;
+        }
+    }
+
+    /// <summary>Counts changes of any font's version and of the default font.</summary>
+    internal static int Changes => s_changes;
 
     /// <summary>Renderer-side handle (the atlas texture); the engine never reads it.</summary>
     public object? nativeHandle { get; set; }
@@ -29,7 +48,11 @@ public sealed class Font
     public static Font Default
     {
         get => s_default ??= new Font("Fixed", new FixedFontMetrics());
-        set => s_default = value;
+        set
+        {
+            s_default = value;
+            s_changes++;
+        }
     }
 
     public override string ToString() => name;
