@@ -33,13 +33,15 @@ public class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f, 100f);
 
     // Raycasts, layout and drawing read sizes and screen matrices many times a frame, and each
-    // read walks up to the canvas. They are kept until anything in the UI changes, the frame
-    // ends or the screen is resized.
+    // read walks up to the canvas. They are kept until something in this rectangle's tree
+    // changes, a canvas or scaler changes, or the screen is resized.
     private static int s_layoutChanges;
     [NotCopied]
-    private int _memoFrame = -1;
+    private RectTransform? _memoTop;
     [NotCopied]
-    private int _memoChanges = -1;
+    private int _memoTreeChanges;
+    [NotCopied]
+    private int _memoGlobal;
     [NotCopied]
     private int _memoWidth;
     [NotCopied]
@@ -329,15 +331,16 @@ public class RectTransform : Transform
     private void RefreshMemo()
     {
         var engine = GameEngine.Current;
-        var frame = engine.Time.frameCount;
         var w = engine.Screen.width;
         var h = engine.Screen.height;
-        if (frame == _memoFrame && s_layoutChanges == _memoChanges && w == _memoWidth && h == _memoHeight)
+        var top = treeTop;
+        if (ReferenceEquals(top, _memoTop) && top.treeChanges == _memoTreeChanges && s_globalChanges == _memoGlobal && w == _memoWidth && h == _memoHeight)
         {
             return;
         }
-        _memoFrame = frame;
-        _memoChanges = s_layoutChanges;
+        _memoTop = top;
+        _memoTreeChanges = top.treeChanges;
+        _memoGlobal = s_globalChanges;
         _memoWidth = w;
         _memoHeight = h;
         _memoSizeValid = false;
