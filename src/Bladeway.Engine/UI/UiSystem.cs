@@ -311,7 +311,7 @@ public sealed class UiSystem : IEngineSystem
             var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenH);
             var ctx = new Context { alpha = 1f, blocks = true };
             ApplyAncestorGroups(rt, ref ctx);
-            Visit(layer, canvas, rt, rt.localToScreen, ctx, true, flip);
+            Visit(layer, canvas, rt, rt.rect, rt.localToScreen, ctx, true, flip);
         }
         // Items the walk did not need this time forget what they drew: one stale graphic would
         // keep its whole scene alive after the scene was unloaded.
@@ -342,7 +342,7 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    private static void Visit(CanvasLayer layer, Canvas canvas, RectTransform rt, Matrix3x2 m, Context ctx, bool isLayerRoot, Matrix3x2 flip)
+    private static void Visit(CanvasLayer layer, Canvas canvas, RectTransform rt, Rect rect, Matrix3x2 m, Context ctx, bool isLayerRoot, Matrix3x2 flip)
     {
         var go = rt.gameObject;
         if (!go.activeSelf || go.IsDestroyed)
@@ -377,7 +377,6 @@ public sealed class UiSystem : IEngineSystem
                     break;
             }
         }
-        var rect = rt.rect;
         if (graphic is not null)
         {
             var item = layer.Rent();
@@ -407,7 +406,8 @@ public sealed class UiSystem : IEngineSystem
         {
             if (children[i] is RectTransform child)
             {
-                Visit(layer, canvas, child, child.LocalMatrix(rect) * m, ctx, false, flip);
+                // The walk goes down from the parent's rectangle: no read climbs back up the tree.
+                Visit(layer, canvas, child, child.RectIn(rect), child.LocalMatrix(rect) * m, ctx, false, flip);
             }
         }
     }

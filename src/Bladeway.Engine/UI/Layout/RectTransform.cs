@@ -374,6 +374,13 @@ public class RectTransform : Transform
         return size;
     }
 
+    /// <summary>This rectangle's own rect given its parent's (as <see cref="rect"/> has it, for a rectangle that is not a root canvas).</summary>
+    internal Rect RectIn(Rect parentRect)
+    {
+        var size = parentRect.size * (_anchorMax - _anchorMin) + _sizeDelta;
+        return new Rect(-_pivot * size, size);
+    }
+
     /// <summary>This rectangle's placement in its parent's space (pivot origin), given the parent's rect.</summary>
     internal Matrix3x2 LocalMatrix(Rect parentRect)
     {
