@@ -61,12 +61,17 @@ public static class MainLevelBuilder
         sun.intensity = 0.85f;
         sun.color = new Color(1f, 0.96f, 0.9f);
 
-        _ = new GameObject("Objects");
-        BuildPlatform("Platform1", PlatformLength * 0.5f);
-        BuildPlatform("Platform2", PlatformLength * 1.5f);
+        // What the generator lays on the track stays put until it is cut or cleared: its blocks
+        // and gates are drawn merged (each food batches its own slices).
+        new GameObject("Objects").AddComponent<StaticBatchRoot>();
+        // The boards share a material and lie still between leapfrogs: one draw for all of them.
+        var track = new GameObject("Track");
+        track.AddComponent<StaticBatchRoot>();
+        BuildPlatform("Platform1", PlatformLength * 0.5f, track.transform);
+        BuildPlatform("Platform2", PlatformLength * 1.5f, track.transform);
         // Board behind the start, so the first seconds of a level do not show the board's end.
         // It never moves: the knife leaves it behind for good.
-        BuildPlatform("StartBoard", -PlatformLength * 0.5f);
+        BuildPlatform("StartBoard", -PlatformLength * 0.5f, track.transform);
 
         var spawn = new GameObject("SpawnStart");
         spawn.transform.position = new Vector3(0f, 0f, 6f);
@@ -238,10 +243,11 @@ public static class MainLevelBuilder
         return clip;
     }
 
-    private static void BuildPlatform(string name, float z)
+    private static void BuildPlatform(string name, float z, Transform track)
     {
         var go = new GameObject(name);
-        go.transform.position = new Vector3(0f, 0f, z);
+        go.transform.SetParent(track, false);
+        go.transform.localPosition = new Vector3(0f, 0f, z);
         MeshKit.Attach("Board", go.transform, s_board ??= BoardMesh(), LevelParts.Mat("board", Color.white, 0.05f));
     }
 

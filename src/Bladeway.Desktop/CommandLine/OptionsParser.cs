@@ -27,8 +27,8 @@ public static class OptionsParser
         public readonly Option<string?> Autoplay = new("--autoplay") { Description = "Let the game play itself: skilled (the default) or newcomer (late, cautious, now and then caught out).", HelpName = "skilled|newcomer", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<int?> Levels = Whole("--levels", "With --autoplay: levels to play before quitting.", "N", 1, int.MaxValue);
         public readonly Option<int?> Frames = Whole("--frames", "Quit after N frames.", "N", 1, int.MaxValue);
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only).", HelpName = "FILE" };
-        public readonly Option<int?> AtFrame = Whole("--at-frame", "Frame for --screenshot (default: the last frame).", "N", 1, int.MaxValue);
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only); with --dump-frame, of the dumped frame.", HelpName = "FILE" };
+        public readonly Option<int?> AtFrame = Whole("--at-frame", "Frame for --screenshot (default: the last frame); --dump-frame takes the first frame of its kind from here on (default 600).", "N", 1, int.MaxValue);
         public readonly Option<string?> Report = new("--report") { Description = "Write a JSON summary of the run at exit.", HelpName = "FILE" };
         public readonly Option<int?> Width = Whole("--width", $"Window width for this run (default: as the window was left, first {ProgramOptions.DefaultWidth}).", "PX", 64, 16384);
         public readonly Option<int?> Height = Whole("--height", $"Window height for this run (default: as the window was left, first {ProgramOptions.DefaultHeight}).", "PX", 64, 16384);
@@ -37,7 +37,11 @@ public static class OptionsParser
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this registered scene instead of the normal start (e.g. ViewsDemo, DialogsDemo.Shop).", HelpName = "NAME" };
         public readonly Option<string?> Record = new("--record") { Description = "Write a replay of this run (seed, options, every frame's input) to FILE.", HelpName = "FILE" };
         public readonly Option<string?> Replay = new("--replay") { Description = "Play the run recorded in FILE (headless or in the window) and check it reaches the same levels, scores and coins.", HelpName = "FILE" };
-        public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Window only: time each frame beside a bare drawing of its meshes; prints and reports both." };
+        public readonly Option<bool> BenchRender = new("--bench-render") { Description = "Window only: time each level frame beside the naive floor's drawing of the same frame, in a paced frame of its own; prints and reports both." };
+        public readonly Option<string?> DumpFrame = new("--dump-frame") { Description = "Window only: write one level frame as plain drawing data for bench/Bladeway.Floor, then quit.", HelpName = "FILE" };
+        public readonly Option<bool> NoBatch = new("--no-batch") { Description = "Window only: draw every mesh on its own instead of merging static batches (to compare pictures and speed)." };
+        public readonly Option<bool> Rage = new("--rage") { Description = "For measuring: each level goes into rage mode as soon as it is in play (with --bench-render or --dump-kind rage)." };
+        public readonly Option<string?> DumpKind = new("--dump-kind") { Description = "The frame --dump-frame waits for: level (default) or rage.", HelpName = "level|rage" };
 
         public Definitions()
         {
@@ -62,6 +66,14 @@ public static class OptionsParser
             NotBlank(Shots, "--shots");
             NotBlank(Record, "--record");
             NotBlank(Replay, "--replay");
+            NotBlank(DumpFrame, "--dump-frame");
+            DumpKind.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } v && v is not ("level" or "rage"))
+                {
+                    r.AddError($"--dump-kind must be level or rage (got '{v}').");
+                }
+            });
             Scene.Validators.Add(r =>
             {
                 if (r.GetValueOrDefault<string?>() is { } v && string.IsNullOrWhiteSpace(v))
@@ -74,7 +86,7 @@ public static class OptionsParser
         public RootCommand Root()
         {
             var root = new RootCommand("Bladeway: a knife on an endless track, chopping food.");
-            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender, Shots, Scene, Record, Replay })
+            foreach (var o in new Option[] { DataDir, Mode, HostSettings, Seed, Headless, Autoplay, Levels, Frames, Screenshot, AtFrame, Report, Width, Height, Verbose, BenchRender, DumpFrame, DumpKind, Rage, NoBatch, Shots, Scene, Record, Replay })
             {
                 root.Add(o);
             }
@@ -224,6 +236,16 @@ public static class OptionsParser
         {
             problems.Add("--bench-render needs a window; leave out --headless.");
         }
+        var dumpFrame = r.GetValue(d.DumpFrame);
+        if (dumpFrame is not null && r.GetValue(d.Headless))
+        {
+            problems.Add("--dump-frame needs a window; leave out --headless.");
+        }
+        var dumpKind = r.GetValue(d.DumpKind);
+        if (dumpKind is not null && dumpFrame is null)
+        {
+            problems.Add("--dump-kind goes with --dump-frame.");
+        }
         var shots = r.GetValue(d.Shots);
         if (shots is not null && r.GetValue(d.Headless))
         {
@@ -280,6 +302,10 @@ public static class OptionsParser
             HeightGiven = r.GetValue(d.Height) is not null,
             Verbose = r.GetValue(d.Verbose),
             BenchRender = benchRender,
+            DumpFramePath = dumpFrame,
+            Rage = r.GetValue(d.Rage),
+            NoBatch = r.GetValue(d.NoBatch),
+            DumpKind = dumpKind == "rage" ? FrameKind.Rage : FrameKind.Level,
             ShotsDir = shots,
             Scene = r.GetValue(d.Scene),
             RecordPath = record,

@@ -47,7 +47,7 @@ public sealed record ProgramOptions
     /// <summary>PNG written of frame <see cref="AtFrame"/> (window mode only).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>1-based frame to capture; null means the last frame of the run.</summary>
+    /// <summary>1-based frame to capture; null means the last frame of the run. A frame dump starts looking here.</summary>
     public int? AtFrame { get; init; }
 
     /// <summary>JSON summary of the run written at exit.</summary>
@@ -68,6 +68,18 @@ public sealed record ProgramOptions
     /// <summary>After each window frame, draw its meshes bare too and report both timings.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>File the first frame of <see cref="DumpKind"/> is written to as plain drawing data (window mode only).</summary>
+    public string? DumpFramePath { get; init; }
+
+    /// <summary>The kind of frame <see cref="DumpFramePath"/> waits for.</summary>
+    public FrameKind DumpKind { get; init; } = FrameKind.Level;
+
+    /// <summary>Draw every mesh on its own instead of merging static batches (to compare pictures and speed).</summary>
+    public bool NoBatch { get; init; }
+
+    /// <summary>Put each level into rage mode as soon as it is in play (for measuring rage frames).</summary>
+    public bool Rage { get; init; }
+
     /// <summary>Folder for the pictures of the key moments (window mode only).</summary>
     public string? ShotsDir { get; init; }
 
@@ -81,5 +93,6 @@ public sealed record ProgramOptions
     public string? ReplayPath { get; init; }
 
     /// <summary>The frame a screenshot is taken at, when one is asked for and the run length is known.</summary>
-    public int? ScreenshotFrame => ScreenshotPath is null ? null : AtFrame ?? Frames;
+    /// <remarks>With a frame dump the screenshot is of the dumped frame instead, taken when it is written.</remarks>
+    public int? ScreenshotFrame => ScreenshotPath is null || DumpFramePath is not null ? null : AtFrame ?? Frames;
 }

@@ -2,148 +2,166 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Bladeway.Desktop.Rendering;
+using Bladeway.Frames;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
-using Mesh = Bladeway.Engine.Rendering.Mesh;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Diagnostics;
 
 /// <summary>
-/// <c>--bench-render</c>: after every real frame it draws the same visible meshes once more with
-/// Raylib's stock shader and nothing else (no lighting or fog, no UI, no update), so the two
-/// figures side by side tell how much our frame costs over the bare drawing on this machine.
-/// Both are timed from the start of the work to the buffer swap.
+/// <c>--bench-render</c>: every level frame is followed by a frame of its own in which the very
+/// same frame, as the recorder took it down, is drawn the plain way — every mesh its own draw
+/// with the same lit shader and uniforms, the same UI quads, text, particles and ribbons under
+/// the same blend, depth and clip states — after the pacer's wait like any frame. That is the
+/// floor program's naive drawing of the frame, so the ratio says what our frame costs over the
+/// naive floor of itself. Both are timed from the start of the work to the buffer swap; frames
+/// that are not a level in play (loading, menus, panels) are left out, as is the warm-up.
 /// </summary>
 public sealed class RenderBench : IDisposable
 {
-    private readonly FrameSamples _full = new();
-    private readonly FrameSamples _bare = new();
-    private readonly List<(Mesh Mesh, Matrix4x4 World, Bladeway.Engine.Mathematics.Color Color)> _draws = new(256);
-    private MeshCache? _meshes;
-    private RlMaterial _material;
-    private bool _ready;
-    private int _meshCount;
+    private readonly FrameRecorder _recorder;
+    private readonly FramePacer _pacer;
+    private readonly Func<int> _targetFps;
+    private readonly Dictionary<FrameKind, Pair> _pairs = new() { [FrameKind.Level] = new(), [FrameKind.Rage] = new() };
+    private readonly Pair _all = new();
+    private readonly FrameSamples _gameDraws = new();
+    private readonly FrameSamples _floorDraws = new();
+    private FrameReplayer? _replayer;
+    private long _frames;
+    private int _notLevel;
+    private int _unrecorded;
+    private int _mostMeshes;
 
-    /// <summary>Frames at the start left out of both figures (uploads, JIT, first scene load).</summary>
+    public RenderBench(FrameRecorder recorder, FramePacer pacer, Func<int> targetFps)
+    {
+        _recorder = recorder;
+        _pacer = pacer;
+        _targetFps = targetFps;
+        _recorder.Active = true;
+    }
+
+    /// <summary>Frames at the start left out of the figures (uploads, JIT, first scene load).</summary>
     public int WarmupFrames { get; init; } = RunReport.WarmupFrames;
 
-    private long _frames;
-
-    /// <summary>Takes one full frame's time, then draws and times the bare version of it.</summary>
-    public void AfterFrame(GameEngine engine, double fullFrameMs)
+    /// <summary>
+    /// Takes the time of the frame just drawn (recording left out); for a level frame, waits for
+    /// the next frame's turn and draws the naive floor of the same frame in it.
+    /// </summary>
+    public void AfterFrame(double fullFrameMs, int gameDrawCalls)
     {
         _frames++;
-        if (!_ready)
+        if (_frames <= WarmupFrames)
         {
-            _meshes = new MeshCache();
-            _material = Raylib.LoadMaterialDefault();
-            _ready = true;
+            return;
         }
+        var kind = FrameClassifier.Current();
+        var record = _recorder.Record;
+        if (kind == FrameKind.Other || !record.HasWorld)
+        {
+            _notLevel++;
+            return;
+        }
+        if (record.UnrecordedDraws > 0)
+        {
+            // Something on screen the recorder can't follow: the floor would draw less than we did.
+            _unrecorded++;
+            return;
+        }
+        _replayer ??= new FrameReplayer();
+        _pacer.Wait(_targetFps());
         var t0 = Stopwatch.GetTimestamp();
-        DrawBare(engine);
+        _replayer.Draw(record, ReplayMode.Naive);
         var bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (_frames > WarmupFrames)
-        {
-            _full.Add(fullFrameMs);
-            _bare.Add(bareMs);
-        }
+        _all.Add(fullFrameMs, bareMs);
+        _pairs[kind].Add(fullFrameMs, bareMs);
+        _gameDraws.Add(gameDrawCalls);
+        _floorDraws.Add(_replayer.LastDrawCalls);
+        _mostMeshes = Math.Max(_mostMeshes, record.MeshDraws.Count);
     }
 
-    private void DrawBare(GameEngine engine)
-    {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var cam = Camera.main;
-        if (cam is not null && w > 0 && h > 0)
-        {
-            var camera = new WorldView(cam, (float)w / h);
-            Collect(engine, camera);
-            camera.Begin();
-            unsafe
-            {
-                foreach (var (mesh, world, color) in _draws)
-                {
-                    _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(color);
-                    var model = RaylibMath.ToRaylib(world);
-                    var parts = _meshes!.Get(mesh);
-                    for (var i = 0; i < parts.Count; i++)
-                    {
-                        Raylib.DrawMesh(parts[i], _material, model);
-                    }
-                }
-            }
-            WorldView.End();
-        }
-        Raylib.EndDrawing();
-        _meshes!.EndFrame();
-    }
-
-    // The real frame's visibility test, so both draw the same meshes.
-    private void Collect(GameEngine engine, in WorldView camera)
-    {
-        _draws.Clear();
-        foreach (var go in engine.Objects)
-        {
-            if (!go.activeInHierarchy || go.GetComponent<MeshRenderer>() is not { enabled: true } mr)
-            {
-                continue;
-            }
-            var mesh = mr.GetComponent<MeshFilter>()?.mesh;
-            if (mesh is null || mesh.vertexCount == 0)
-            {
-                continue;
-            }
-            if (camera.Sees(mr, mesh, out var world, out _))
-            {
-                _draws.Add((mesh, world, mr.sharedMaterial.color));
-            }
-        }
-        _meshCount = Math.Max(_meshCount, _draws.Count);
-    }
-
-    /// <summary>The two figures and their ratio, as the report's "benchRender" field.</summary>
+    /// <summary>The figures, as the report's "benchRender" field.</summary>
     public JsonObject ToJson()
     {
-        var (fm, fp, fx) = _full.Summary();
-        var (bm, bp, bx) = _bare.Summary();
-        return new JsonObject
+        var o = _all.ToJson();
+        o["notLevelFrames"] = _notLevel;
+        o["unrecordedFrames"] = _unrecorded;
+        foreach (var (kind, pair) in _pairs)
         {
-            ["frames"] = _full.Count,
-            ["fullFrameMs"] = new JsonObject { ["median"] = Round(fm), ["p95"] = Round(fp), ["max"] = Round(fx) },
-            ["bareDrawMs"] = new JsonObject { ["median"] = Round(bm), ["p95"] = Round(bp), ["max"] = Round(bx) },
-            ["medianRatio"] = bm > 0 ? Round(fm / bm) : 0,
-            ["mostMeshes"] = _meshCount,
-            ["width"] = Raylib.GetScreenWidth(),
-            ["height"] = Raylib.GetScreenHeight(),
-        };
+            o[FrameClassifier.Name(kind)] = pair.ToJson();
+        }
+        o["drawCalls"] = new JsonObject { ["game"] = Stats(_gameDraws), ["naiveFloor"] = Stats(_floorDraws) };
+        o["mostMeshes"] = _mostMeshes;
+        o["width"] = Raylib.GetScreenWidth();
+        o["height"] = Raylib.GetScreenHeight();
+        return o;
     }
 
     /// <summary>Puts the figures in the report and prints them.</summary>
     public void Complete(RunReport report, TextWriter output)
     {
-        var (fm, fp, _) = _full.Summary();
-        var (bm, bp, _) = _bare.Summary();
         report.Set("benchRender", ToJson());
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-render: {_full.Count} frames; full frame median {fm:0.000} ms, p95 {fp:0.000} ms; bare drawing median {bm:0.000} ms, p95 {bp:0.000} ms; ratio {(bm > 0 ? fm / bm : 0):0.00}"));
+        output.WriteLine(_all.Line("bench-render, level frames"));
+        foreach (var (kind, pair) in _pairs)
+        {
+            output.WriteLine(pair.Line("  " + FrameClassifier.Name(kind)));
+        }
+        var (gd, _, _) = _gameDraws.Summary();
+        var (fd, _, _) = _floorDraws.Summary();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  draw calls: median {gd:0} ours, {fd:0} the naive floor's"));
+    }
+
+    private static JsonObject Stats(FrameSamples s)
+    {
+        var (m, p, x) = s.Summary();
+        return new JsonObject { ["median"] = Round(m), ["p95"] = Round(p), ["max"] = Round(x) };
     }
 
     private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 3) : 0;
 
     public void Dispose()
     {
-        if (_ready)
+        _recorder.Active = false;
+        _replayer?.Dispose();
+        _replayer = null;
+    }
+
+    /// <summary>Our frame and the naive floor's drawing of it, side by side.</summary>
+    private sealed class Pair
+    {
+        private readonly FrameSamples _full = new();
+        private readonly FrameSamples _bare = new();
+        private readonly FrameSamples _ratio = new();
+
+        public void Add(double full, double bare)
         {
-            _meshes?.Dispose();
-            // The default material's maps belong to Raylib and go with the window.
-            _ready = false;
+            _full.Add(full);
+            _bare.Add(bare);
+            if (bare > 0)
+            {
+                _ratio.Add(full / bare);
+            }
+        }
+
+        public JsonObject ToJson()
+        {
+            var (fm, _, _) = _full.Summary();
+            var (bm, _, _) = _bare.Summary();
+            return new JsonObject
+            {
+                ["frames"] = _full.Count,
+                ["fullFrameMs"] = Stats(_full),
+                ["bareDrawMs"] = Stats(_bare),
+                ["medianRatio"] = bm > 0 ? Round(fm / bm) : 0,
+                ["pairRatio"] = Stats(_ratio),
+            };
+        }
+
+        public string Line(string label)
+        {
+            var (fm, fp, _) = _full.Summary();
+            var (bm, bp, _) = _bare.Summary();
+            var (rm, _, _) = _ratio.Summary();
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{label}: {_full.Count} frames; our frame median {fm:0.000} ms, p95 {fp:0.000} ms; naive floor median {bm:0.000} ms, p95 {bp:0.000} ms; ratio of medians {(bm > 0 ? fm / bm : 0):0.00}, median of frame ratios {rm:0.00}");
         }
     }
 }

@@ -50,6 +50,24 @@ public sealed class RunReport
 
     public bool Headless { get; set; }
 
+    /// <summary>Real seconds between the starts of consecutive window frames (the pacing), after the warm-up.</summary>
+    public FrameSamples IntervalMs { get; } = new();
+
+    /// <summary>Frames the CPU figures below cover: those after the warm-up.</summary>
+    public long MeasuredFrames { get; set; }
+
+    /// <summary>CPU milliseconds the whole process (every thread, the software rasteriser's too) used per measured frame.</summary>
+    public double ProcessCpuMsPerFrame { get; set; }
+
+    /// <summary>Main-thread CPU milliseconds the frame pacer spent waiting, per measured frame; NaN where the system can't tell.</summary>
+    public double PacerWaitCpuMsPerFrame { get; set; } = double.NaN;
+
+    /// <summary>Wall milliseconds the pacer waited per measured frame.</summary>
+    public double PacerWaitMsPerFrame { get; set; }
+
+    /// <summary>Whether the pacer sleeps to a fraction of a millisecond here.</summary>
+    public bool PacerFineSleep { get; set; }
+
     /// <summary>Fields other subsystems add (e.g. "levelsStarted"); they appear beside the standard ones.</summary>
     public JsonObject Extra { get; } = new();
 
@@ -94,6 +112,15 @@ public sealed class RunReport
         if (!Headless)
         {
             o["renderMs"] = Stats(RenderMs);
+            o["intervalMs"] = Stats(IntervalMs);
+            o["processCpuMsPerFrame"] = Round(ProcessCpuMsPerFrame);
+            o["pacer"] = new JsonObject
+            {
+                ["frames"] = MeasuredFrames,
+                ["waitCpuMsPerFrame"] = double.IsFinite(PacerWaitCpuMsPerFrame) ? Round(PacerWaitCpuMsPerFrame) : null,
+                ["waitMsPerFrame"] = Round(PacerWaitMsPerFrame),
+                ["fineSleep"] = PacerFineSleep,
+            };
         }
         foreach (var (key, value) in Extra)
         {

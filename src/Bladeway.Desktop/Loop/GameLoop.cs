@@ -7,6 +7,7 @@ using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Replays;
 using Bladeway.Desktop.Window;
 using Bladeway.Game.Shell;
+using Bladeway.Frames;
 
 namespace Bladeway.Desktop.Loop;
 
@@ -38,12 +39,14 @@ public sealed class GameLoop : IDisposable
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
     private RenderBench? _bench;
+    private FrameDumper? _dumper;
     private MomentShots? _shots;
     private AutoplayWatchdog? _watchdog;
     private ConsoleLogSink? _console;
     private FileLogSink? _file;
     private int _exitCode;
     private long _renderTicks;
+    private TimeSpan _cpuAtWarmup;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
     private HostOverlays.HostOverlayPainter? _hostPainter;
@@ -188,6 +191,11 @@ public sealed class GameLoop : IDisposable
 
         RunFrames();
         Finish(wall);
+        // A run asked for a frame file and didn't write one has failed at what it was for.
+        if (_dumper is { Written: false } && _exitCode == 0)
+        {
+            _exitCode = 1;
+        }
         return _exitCode;
     }
 
@@ -290,9 +298,13 @@ public sealed class GameLoop : IDisposable
             {
                 _shots = new MomentShots(shots);
             }
-            if (_options.BenchRender && _window is not null)
+            if (_options.BenchRender && _window?.Recorder is { } benchRecorder)
             {
-                _bench = new RenderBench();
+                _bench = new RenderBench(benchRecorder, _pacer, () => Engine.Application.targetFrameRate);
+            }
+            if (_options.DumpFramePath is { } dump && _window?.Recorder is { } dumpRecorder)
+            {
+                _dumper = new FrameDumper(dumpRecorder, dump, _options.DumpKind, _options.AtFrame);
             }
         }
         catch (Exception ex)
@@ -344,6 +356,14 @@ public sealed class GameLoop : IDisposable
                 {
                     Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
                 }
+                if (FramesRun == RunReport.WarmupFrames)
+                {
+                    StartCpuMeasure();
+                }
+                else if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
+                {
+                    Report.IntervalMs.Add(dt * 1000.0);
+                }
                 _window?.PollInput(Engine);
                 if (Session is { } session)
                 {
@@ -359,8 +379,10 @@ public sealed class GameLoop : IDisposable
                     // The rest would be a different game than the one recorded.
                     _stopRequested = true;
                 }
-                var total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                var renderMs = _renderTicks * 1000.0 / Stopwatch.Frequency;
+                // Recording a frame for a benchmark or a dump is not the frame's own work.
+                var recordMs = (_window?.Recorder?.Ticks ?? 0) * 1000.0 / Stopwatch.Frequency;
+                var total = Math.Max(0, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - recordMs);
+                var renderMs = Math.Max(0, (_renderTicks * 1000.0 / Stopwatch.Frequency) - recordMs);
                 // Only a report reads them; the samples' memory is fixed, however long the run.
                 if (_options.ReportPath is not null)
                 {
@@ -386,7 +408,23 @@ public sealed class GameLoop : IDisposable
                         _stopRequested = true;
                     }
                 }
-                _bench?.AfterFrame(Engine, total);
+                if (_options.Rage)
+                {
+                    RageHold.AfterFrame();
+                }
+                _bench?.AfterFrame(total, _window is DesktopWindow dw ? dw.LastDrawCalls : 0);
+                if (_dumper is not null)
+                {
+                    _dumper.AfterFrame(Engine);
+                    if (_dumper.Done)
+                    {
+                        if (_dumper.Written && _options.ScreenshotPath is not null)
+                        {
+                            TakeScreenshot();
+                        }
+                        _stopRequested = true;
+                    }
+                }
                 failures = 0;
                 if (_watchdog is not null && _watchdog.Stalled(Engine.Time.realtimeSinceStartup))
                 {
@@ -412,6 +450,30 @@ public sealed class GameLoop : IDisposable
         {
             TakeScreenshot();
         }
+    }
+
+    // The pacer's and the process's CPU are counted from the end of the warm-up, like the other figures.
+    private void StartCpuMeasure()
+    {
+        _pacer.ResetTotals();
+        using var self = Process.GetCurrentProcess();
+        _cpuAtWarmup = self.TotalProcessorTime;
+    }
+
+    private void FinishCpuMeasure()
+    {
+        var frames = FramesRun - RunReport.WarmupFrames;
+        if (frames <= 0)
+        {
+            return;
+        }
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        Report.MeasuredFrames = frames;
+        Report.ProcessCpuMsPerFrame = (self.TotalProcessorTime - _cpuAtWarmup).TotalMilliseconds / frames;
+        Report.PacerWaitCpuMsPerFrame = _pacer.WaitCpuSeconds * 1000.0 / frames;
+        Report.PacerWaitMsPerFrame = _pacer.WaitSeconds * 1000.0 / frames;
+        Report.PacerFineSleep = FramePacer.FineSleep;
     }
 
     private void RenderFrame()
@@ -457,6 +519,7 @@ public sealed class GameLoop : IDisposable
         {
             Engine.ReportException(ex, "quitting");
         }
+        FinishCpuMeasure();
         var liveObjects = Engine.LiveObjectCount;
         // Components store what they keep (level, coins, best score) as they are destroyed.
         Engine.Shutdown();
@@ -485,6 +548,10 @@ public sealed class GameLoop : IDisposable
         {
             _bench.Complete(Report, Console.Out);
             _bench.Dispose();
+        }
+        if (_dumper is { Done: false })
+        {
+            Engine.Log.Warning($"No {FrameClassifier.Name(_options.DumpKind)} frame came up to dump to {_options.DumpFramePath}.");
         }
         if (_options.ReportPath is { } reportPath)
         {

@@ -1,3 +1,4 @@
+using Bladeway.Frames;
 using Raylib_cs;
 using EngineFont = Bladeway.Engine.UI.Typography.Font;
 using Color = Bladeway.Engine.Mathematics.Color;
@@ -17,12 +18,15 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly UiPainter _painter;
     private readonly GreyShader _grey = new();
+    private readonly FrameRecorder _recorder;
+    private QuadVertex[] _quads = new QuadVertex[256];
 
-    public CanvasRenderer(FontLibrary fonts, TextureCache textures, UiPainter painter)
+    public CanvasRenderer(FontLibrary fonts, TextureCache textures, UiPainter painter, FrameRecorder recorder)
     {
         _fonts = fonts;
         _textures = textures;
         _painter = painter;
+        _recorder = recorder;
     }
 
     public int LastItemCount { get; private set; }
@@ -52,11 +56,11 @@ internal sealed class CanvasRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 if (item.hasClip)
                 {
-                    UiPainter.ApplyClip(item.clipRect);
+                    _painter.ApplyClip(item.clipRect);
                 }
                 else
                 {
-                    Raylib.EndScissorMode();
+                    _painter.EndClip();
                 }
                 clipOn = item.hasClip;
                 clip = item.clipRect;
@@ -74,7 +78,7 @@ internal sealed class CanvasRenderer : IDisposable
                 }
                 greyOn = grey;
             }
-            DrawMesh(item, mesh);
+            DrawMesh(item, mesh, greyOn);
             LastItemCount++;
         }
         if (greyOn)
@@ -83,7 +87,7 @@ internal sealed class CanvasRenderer : IDisposable
         }
         if (clipOn)
         {
-            Raylib.EndScissorMode();
+            _painter.EndClip();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -114,68 +118,84 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Size of a GUI label whose style names none.</summary>
     public const int DefaultGuiFontSize = 14;
 
-    private void DrawMesh(UIDrawItem item, UIMesh mesh)
+    private void DrawMesh(UIDrawItem item, UIMesh mesh, bool grey)
     {
-        var texId = TextureFor(item);
+        var texture = TextureFor(item);
         var m = item.toWindow;
+        // Plain colour goes through the font atlas's white texel, so it shares the text's draws.
+        var solid = texture.Id == UiPainter.WhiteTexture.Id ? _fonts.Regular?.SolidTexCoord : null;
         var mul = item.colorMultiplier;
         var verts = mesh.vertices;
         var idx = mesh.indices;
         var additive = item.material.shader == ShaderKind.Additive;
+        var need = idx.Count / 3 * 4;
+        if (_quads.Length < need)
+        {
+            _quads = new QuadVertex[Math.Max(need, _quads.Length * 2)];
+        }
+        // A triangle goes down as a quad that repeats its last corner (see QuadEmitter).
+        var n = 0;
+        for (var i = 0; i + 2 < idx.Count; i += 3)
+        {
+            _quads[n++] = Corner(verts[idx[i]], m, mul);
+            _quads[n++] = Corner(verts[idx[i + 1]], m, mul);
+            var last = Corner(verts[idx[i + 2]], m, mul);
+            _quads[n++] = last;
+            _quads[n++] = last;
+        }
+        var drawnWith = texture;
+        if (solid is { } uv)
+        {
+            _recorder.ScreenQuads(_quads.AsSpan(0, n), texture, _fonts.Regular!.Texture, additive, grey);
+            drawnWith = _fonts.Regular.Texture;
+            for (var i = 0; i < n; i++)
+            {
+                _quads[i].U = uv.X;
+                _quads[i].V = uv.Y;
+            }
+        }
+        else
+        {
+            _recorder.ScreenQuads(_quads.AsSpan(0, n), texture, texture, additive, grey);
+        }
         if (additive)
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
         }
-        // Everything goes down as quads (a triangle repeats its last corner): Raylib's batch
-        // forgets the bound texture whenever the primitive mode changes.
-        Rlgl.CheckRenderBatchLimit(idx.Count / 3 * 4);
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin((int)DrawMode.Quads);
-        for (var i = 0; i + 2 < idx.Count; i += 3)
-        {
-            Emit(verts[idx[i]], m, mul);
-            Emit(verts[idx[i + 1]], m, mul);
-            var last = verts[idx[i + 2]];
-            Emit(last, m, mul);
-            Emit(last, m, mul);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        QuadEmitter.Emit(_quads.AsSpan(0, n), drawnWith.Id, world: false);
         if (additive)
         {
             Raylib.EndBlendMode();
         }
     }
 
-    private static void Emit(UIVertex v, Matrix3x2 m, Color mul)
+    private static QuadVertex Corner(UIVertex v, Matrix3x2 m, Color mul)
     {
         var p = Vector2.Transform(new Vector2(v.position.X, v.position.Y), m);
         var c = v.color * mul;
-        Rlgl.Color4ub(RaylibMath.To8(c.r), RaylibMath.To8(c.g), RaylibMath.To8(c.b), RaylibMath.To8(c.a));
-        Rlgl.TexCoord2f(v.uv0.X, v.uv0.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        return new QuadVertex(p.X, p.Y, 0f, v.uv0.X, v.uv0.Y, RaylibMath.To8(c.r), RaylibMath.To8(c.g), RaylibMath.To8(c.b), RaylibMath.To8(c.a));
     }
 
-    private uint TextureFor(UIDrawItem item)
+    private Raylib_cs.Texture2D TextureFor(UIDrawItem item)
     {
         if (item.font is EngineFont f)
         {
             if (f.metrics is FontAtlas atlas)
             {
-                return atlas.Texture.Id;
+                return atlas.Texture;
             }
             // Fixed metrics have no atlas: draw the glyph boxes plain rather than nothing.
-            return Rlgl.GetTextureIdDefault();
+            return UiPainter.WhiteTexture;
         }
         if (item.texture is { } t)
         {
             var tex = _textures.Get(t);
             if (tex.Id != 0)
             {
-                return tex.Id;
+                return tex;
             }
         }
-        return Rlgl.GetTextureIdDefault();
+        return UiPainter.WhiteTexture;
     }
 
     public void Dispose() => _grey.Dispose();

@@ -16,7 +16,7 @@ internal sealed class FxaaPass : IDisposable
     // edge test and the colours to blend with, so no tap is spent on flat areas or twice on a pixel.
     // The texture and the window share GL's bottom-left origin, so the pixel under gl_FragCoord is
     // the one to read.
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         uniform sampler2D texture0;
         out vec4 finalColor;

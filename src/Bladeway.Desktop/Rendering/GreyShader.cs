@@ -7,7 +7,7 @@ namespace Bladeway.Desktop.Rendering;
 /// <summary>Draws UI in greyscale (disabled buttons); on Raylib's own vertex shader.</summary>
 internal sealed class GreyShader : IDisposable
 {
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -1,3 +1,4 @@
+using Bladeway.Frames;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using Color = Bladeway.Engine.Mathematics.Color;
@@ -12,7 +13,7 @@ namespace Bladeway.Desktop.Rendering;
 /// Raylib indexes with 16 bits, so big meshes (a combined track) go up in several parts.
 /// Meshes no one has drawn for a while are unloaded, so per-level combined meshes don't pile up.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed class MeshCache : IDisposable
 {
     private const int MaxVertices = 65535;
     private const int EvictAfterFrames = 600;
@@ -41,12 +42,16 @@ internal sealed unsafe class MeshCache : IDisposable
         e = new Entry { Version = mesh.version, LastUsed = _frame };
         if (mesh.IsValid() && mesh.triangles.Length > 0)
         {
-            Upload(mesh, e.Parts);
+            Upload(mesh, e);
             UploadCount++;
         }
         _entries[mesh] = e;
         return e.Parts;
     }
+
+    /// <summary>The plain arrays the GPU parts of <paramref name="mesh"/> were made from (upload it first with <see cref="Get"/>).</summary>
+    public IReadOnlyList<FrameMesh> FramesOf(Mesh mesh) =>
+        _entries.TryGetValue(mesh, out var e) && e.Version == mesh.version ? e.Frames : [];
 
     /// <summary>Called once a frame: drops meshes that went unused.</summary>
     public void EndFrame()
@@ -71,8 +76,19 @@ internal sealed unsafe class MeshCache : IDisposable
         _doomed.Clear();
     }
 
-    private static void Upload(Mesh mesh, List<RlMesh> parts)
+    private static void Upload(Mesh mesh, Entry e)
     {
+        foreach (var part in ToFrameMeshes(mesh))
+        {
+            e.Frames.Add(part);
+            e.Parts.Add(GpuUpload.Upload(part));
+        }
+    }
+
+    /// <summary>The mesh as plain arrays in parts of at most 65,535 vertices, each part re-indexing the vertices it uses.</summary>
+    public static List<FrameMesh> ToFrameMeshes(Mesh mesh)
+    {
+        var parts = new List<FrameMesh>(1);
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var normals = mesh.normals.Length == verts.Length ? mesh.normals : ComputeNormals(verts, tris);
@@ -80,10 +96,9 @@ internal sealed unsafe class MeshCache : IDisposable
         var uv = mesh.uv;
         if (verts.Length <= MaxVertices)
         {
-            parts.Add(UploadPart(verts, normals, colors, uv, tris, null));
-            return;
+            parts.Add(Part(mesh.name, verts, normals, colors, uv, tris, null));
+            return parts;
         }
-        // Split by triangles: each part re-indexes the vertices it uses.
         var remap = new Dictionary<int, int>();
         var local = new List<int>();
         var order = new List<int>();
@@ -91,7 +106,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if (remap.Count + 3 > MaxVertices)
             {
-                parts.Add(UploadPart(verts, normals, colors, uv, local.ToArray(), order));
+                parts.Add(Part(mesh.name, verts, normals, colors, uv, local.ToArray(), order));
                 remap.Clear();
                 local.Clear();
                 order.Clear();
@@ -110,50 +125,44 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         if (local.Count > 0)
         {
-            parts.Add(UploadPart(verts, normals, colors, uv, local.ToArray(), order));
+            parts.Add(Part(mesh.name, verts, normals, colors, uv, local.ToArray(), order));
         }
+        return parts;
     }
 
-    /// <summary>Copies one part into memory Raylib owns (it frees it on unload) and uploads it.</summary>
-    private static RlMesh UploadPart(Vector3[] verts, Vector3[] normals, Color[] colors, Vector2[] uv, int[] indices, List<int>? order)
+    private static FrameMesh Part(string name, Vector3[] verts, Vector3[] normals, Color[] colors, Vector2[] uv, int[] indices, List<int>? order)
     {
         var n = order?.Count ?? verts.Length;
-        var m = new RlMesh
-        {
-            VertexCount = n,
-            TriangleCount = indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
-        };
+        var positions = new float[n * 3];
+        var norms = new float[n * 3];
+        var texCoords = new float[n * 2];
+        var cols = new byte[n * 4];
         for (var i = 0; i < n; i++)
         {
             var src = order is null ? i : order[i];
             var p = verts[src];
             var nn = normals[src];
-            m.Vertices[i * 3] = p.X;
-            m.Vertices[i * 3 + 1] = p.Y;
-            m.Vertices[i * 3 + 2] = p.Z;
-            m.Normals[i * 3] = nn.X;
-            m.Normals[i * 3 + 1] = nn.Y;
-            m.Normals[i * 3 + 2] = nn.Z;
+            positions[i * 3] = p.X;
+            positions[i * 3 + 1] = p.Y;
+            positions[i * 3 + 2] = p.Z;
+            norms[i * 3] = nn.X;
+            norms[i * 3 + 1] = nn.Y;
+            norms[i * 3 + 2] = nn.Z;
             var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
-            m.TexCoords[i * 2] = t.X;
-            m.TexCoords[i * 2 + 1] = t.Y;
+            texCoords[i * 2] = t.X;
+            texCoords[i * 2 + 1] = t.Y;
             var c = colors.Length == verts.Length ? colors[src] : Color.white;
-            m.Colors[i * 4] = RaylibMath.To8(c.r);
-            m.Colors[i * 4 + 1] = RaylibMath.To8(c.g);
-            m.Colors[i * 4 + 2] = RaylibMath.To8(c.b);
-            m.Colors[i * 4 + 3] = RaylibMath.To8(c.a);
+            cols[i * 4] = RaylibMath.To8(c.r);
+            cols[i * 4 + 1] = RaylibMath.To8(c.g);
+            cols[i * 4 + 2] = RaylibMath.To8(c.b);
+            cols[i * 4 + 3] = RaylibMath.To8(c.a);
         }
+        var idx = new ushort[indices.Length];
         for (var i = 0; i < indices.Length; i++)
         {
-            m.Indices[i] = (ushort)indices[i];
+            idx[i] = (ushort)indices[i];
         }
-        Raylib.UploadMesh(ref m, false);
-        return m;
+        return new FrameMesh(name, positions, norms, texCoords, cols, idx);
     }
 
     private static Vector3[] ComputeNormals(Vector3[] verts, int[] tris)
@@ -170,6 +179,7 @@ internal sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(p);
         }
         e.Parts.Clear();
+        e.Frames.Clear();
     }
 
     public void Dispose()
@@ -186,5 +196,6 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public int LastUsed;
         public readonly List<RlMesh> Parts = new();
+        public readonly List<FrameMesh> Frames = new();
     }
 }

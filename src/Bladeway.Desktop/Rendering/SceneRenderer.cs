@@ -1,3 +1,4 @@
+using Bladeway.Frames;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using Color = Bladeway.Engine.Mathematics.Color;
@@ -22,12 +23,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Draw> _transparent = new(64);
     private readonly List<LineRenderer> _lines = new(8);
     private readonly List<ParticleSystem> _particles = new(8);
+    private readonly FrameRecorder _recorder;
+    private readonly StaticBatcher _batcher;
+    private readonly List<MeshRenderer> _renderers = new(256);
     private RlMaterial _material;
     private Raylib_cs.Texture2D _softDot;
+    private QuadVertex[] _quads = new QuadVertex[256];
 
-    public SceneRenderer(TextureCache textures, LogService log)
+    public SceneRenderer(TextureCache textures, LogService log, FrameRecorder recorder)
     {
         _textures = textures;
+        _recorder = recorder;
+        _batcher = new StaticBatcher(_meshes);
         _shader = new LitShader();
         if (!_shader.IsValid)
         {
@@ -47,6 +54,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>Meshes under a <see cref="StaticBatchRoot"/> go down merged (on by default; off draws every mesh on its own, to compare).</summary>
+    public bool Batching { get; set; } = true;
+
+    public StaticBatcher Batcher => _batcher;
+
     /// <summary>The background colour of the main camera, or a neutral one without a camera.</summary>
     public static Color Background(Camera? cam, RenderState rs) => cam is null ? new Color(0.1f, 0.1f, 0.12f) : rs.fog ? rs.fogColor : cam.backgroundColor;
 
@@ -54,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        FogHidden = 0;
         var cam = Camera.main;
         if (cam is null || width <= 0 || height <= 0)
         {
@@ -69,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         _lines.Clear();
         _particles.Clear();
+        _renderers.Clear();
+        _batcher.BeginFrame();
         foreach (var go in engine.Objects)
         {
             if (!go.activeInHierarchy)
@@ -77,7 +92,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (go.GetComponent<MeshRenderer>() is { enabled: true } mr)
             {
-                Collect(mr, camera, camPos);
+                _renderers.Add(mr);
+            }
+            if (Batching && go.GetComponent<StaticBatchRoot>() is { } root)
+            {
+                _batcher.AddRoot(root);
             }
             if (go.GetComponent<LineRenderer>() is { enabled: true, positionCount: >= 2 } lr)
             {
@@ -93,15 +112,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        _batcher.Resolve(camPos, camera.Forward);
+        foreach (var mr in _renderers)
+        {
+            if (!_batcher.IsClaimed(mr))
+            {
+                Collect(mr, camera, camPos);
+            }
+        }
+        var hiddenBeyond = FogHidesBeyond(rs, camPos);
+
         var lightDir = sun is null ? new Vector3(0, -1, 0) : sun.direction;
         var lightColor = sun is null ? Color.black : sun.color * sun.intensity;
         _shader.SetFrame(lightDir, lightColor, rs.ambientLight, camPos, rs.fog, rs.fogStartDistance, rs.fogEndDistance, rs.fogColor);
+        if (_recorder.Active)
+        {
+            _recorder.World(camera, new FrameLighting
+            {
+                LightDirection = lightDir,
+                LightColor = new Vector3(lightColor.r, lightColor.g, lightColor.b),
+                Ambient = new Vector3(rs.ambientLight.r, rs.ambientLight.g, rs.ambientLight.b),
+                ViewPosition = camPos,
+                Fog = rs.fog,
+                FogStart = rs.fogStartDistance,
+                FogEnd = rs.fogEndDistance,
+                FogColor = new Vector3(rs.fogColor.r, rs.fogColor.g, rs.fogColor.b),
+            }, _shader.IsValid);
+        }
 
         camera.Begin();
 
+        foreach (var batch in _batcher.Active)
+        {
+            DrawBatch(batch, camera, hiddenBeyond);
+        }
         foreach (var d in _opaque)
         {
-            DrawOne(d);
+            if (d.Distance - d.Radius >= hiddenBeyond)
+            {
+                FogHidden++;
+                RecordOnly(d);
+                continue;
+            }
+            DrawOne(d, transparent: false);
         }
         if (_transparent.Count > 0)
         {
@@ -114,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     Raylib.BeginBlendMode(BlendMode.Additive);
                 }
-                DrawOne(d);
+                DrawOne(d, transparent: true);
                 if (additive)
                 {
                     Raylib.EndBlendMode();
@@ -149,14 +202,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        if (!camera.Sees(mr, mesh, out var world, out var centre))
+        if (!camera.Sees(mr, mesh, out var world, out var centre, out var radius))
         {
             Culled++;
             return;
         }
         var mat = mr.sharedMaterial;
-        var d = new Draw(mesh, mat, world, Vector3.Distance(centre, camPos));
-        if (mat.color.a < 0.999f || mat.shader == ShaderKind.Additive || mat.renderQueue >= 3000)
+        var d = new Draw(mesh, mat, world, Vector3.Distance(centre, camPos), radius);
+        if (StaticBatcher.IsTransparent(mat))
         {
             _transparent.Add(d);
         }
@@ -166,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOne(in Draw d)
+    private void DrawOne(in Draw d, bool transparent)
     {
         var parts = _meshes.Get(d.Mesh);
         if (parts.Count == 0)
@@ -174,13 +227,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var mat = d.Material;
-        var tex = mat.mainTexture is { } t ? _textures.Get(t) : default;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(mat.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0
-            ? tex
-            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var unlit = mat.shader is ShaderKind.Unlit or ShaderKind.Additive;
-        _shader.SetSurface(mat.glossiness, unlit, mat.emission);
+        var tex = SetMaterial(mat);
+        if (_recorder.Active)
+        {
+            _recorder.Mesh(_meshes.FramesOf(d.Mesh), mat, d.World, transparent, tex);
+        }
         var mirrored = d.World.GetDeterminant() < 0f;
         if (mirrored)
         {
@@ -199,16 +250,143 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The distance beyond which an opaque mesh changes no pixel: past the fog's end it comes out
+    /// in the fog colour, which is what the screen was cleared to, and anything it would hide is
+    /// further still and so fog-coloured too, unless it is see-through (blended onto what is
+    /// behind it): the distance stays beyond every see-through thing.
+    /// </summary>
+    private float FogHidesBeyond(RenderState rs, Vector3 eye)
+    {
+        if (!rs.fog || !_shader.IsValid || rs.fogEndDistance <= 0f)
+        {
+            return float.PositiveInfinity;
+        }
+        var beyond = rs.fogEndDistance;
+        foreach (var d in _transparent)
+        {
+            beyond = Math.Max(beyond, d.Distance + d.Radius);
+        }
+        foreach (var lr in _lines)
+        {
+            var pts = lr.GetWorldPositions();
+            var widest = Math.Max(lr.startWidth, lr.endWidth);
+            foreach (var p in pts)
+            {
+                beyond = Math.Max(beyond, Vector3.Distance(p, eye) + widest);
+            }
+        }
+        foreach (var ps in _particles)
+        {
+            var local = ps.simulationSpace == ParticleSimulationSpace.Local;
+            var m = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            foreach (ref readonly var p in ps.particles)
+            {
+                var pos = local ? Vector3.Transform(p.position, m) : p.position;
+                beyond = Math.Max(beyond, Vector3.Distance(pos, eye) + p.size);
+            }
+        }
+        return beyond;
+    }
+
+    /// <summary>Meshes fog-hidden this frame (left undrawn, the picture the same).</summary>
+    public int FogHidden { get; private set; }
+
+    // A plain program would still draw it: the record keeps it.
+    private void RecordOnly(in Draw d)
+    {
+        if (!_recorder.Active || _meshes.Get(d.Mesh).Count == 0)
+        {
+            return;
+        }
+        var before = _recorder.Ticks;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var tex = d.Material.mainTexture is { } t ? _textures.Get(t) : default;
+        _recorder.Mesh(_meshes.FramesOf(d.Mesh), d.Material, d.World, transparent: false, tex);
+        _recorder.Charge(t0, before);
+    }
+
+    private void DrawBatch(StaticBatcher.Batch batch, in WorldView camera, float hiddenBeyond)
+    {
+        var root = batch.Root.transform;
+        var world = root.localToWorldMatrix;
+        var scale = root.lossyScale;
+        var maxScale = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
+        var mirrored = world.GetDeterminant() < 0f;
+        var model = RaylibMath.ToRaylib(world);
+        foreach (var part in batch.Parts)
+        {
+            if (_recorder.Active)
+            {
+                var before = _recorder.Ticks;
+                var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                RecordMembers(part, camera);
+                _recorder.Charge(t0, before);
+            }
+            var centre = Vector3.Transform(part.Centre, world);
+            var radius = part.Radius * maxScale;
+            if (!camera.Frustum.SphereVisible(centre, radius) || Vector3.Distance(centre, camera.Position) - radius >= hiddenBeyond)
+            {
+                Culled++;
+                continue;
+            }
+            var triangles = _batcher.Prepare(part, world, maxScale, camera.Frustum, camera.Position, hiddenBeyond);
+            if (triangles == 0)
+            {
+                Culled++;
+                continue;
+            }
+            SetMaterial(part.Material);
+            if (mirrored)
+            {
+                Rlgl.SetCullFace(0);
+            }
+            // Only the front of the index buffer holds what is drawn (see StaticBatcher.Prepare).
+            var mesh = part.Mesh;
+            mesh.TriangleCount = triangles;
+            Raylib.DrawMesh(mesh, _material, model);
+            DrawCalls++;
+            if (mirrored)
+            {
+                Rlgl.SetCullFace(1);
+            }
+        }
+    }
+
+    // What a plain program would draw: each member that the camera sees, on its own.
+    private void RecordMembers(StaticBatcher.Part part, in WorldView camera)
+    {
+        foreach (var m in part.Members)
+        {
+            if (!m.Dropped && camera.Sees(m.Renderer, m.Mesh, out var world, out _))
+            {
+                _meshes.Get(m.Mesh);
+                var tex = m.Material.mainTexture is { } t ? _textures.Get(t) : default;
+                _recorder.Mesh(_meshes.FramesOf(m.Mesh), m.Material, world, transparent: false, tex);
+            }
+        }
+    }
+
+    private Raylib_cs.Texture2D SetMaterial(Material mat)
+    {
+        var tex = mat.mainTexture is { } t ? _textures.Get(t) : default;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(mat.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : UiPainter.WhiteTexture;
+        var unlit = mat.shader is ShaderKind.Unlit or ShaderKind.Additive;
+        _shader.SetSurface(mat.glossiness, unlit, mat.emission);
+        return tex;
+    }
+
     /// <summary>A camera-facing ribbon through the points, fogged on the CPU (lines use Raylib's plain shader).</summary>
     private void DrawLine(LineRenderer lr, Vector3 camPos, RenderState rs)
     {
         var pts = lr.GetWorldPositions();
-        var n = pts.Length;
-        if (n < 2)
+        var count = pts.Length;
+        if (count < 2)
         {
             return;
         }
-        var segs = lr.loop ? n : n - 1;
+        var segs = lr.loop ? count : count - 1;
         var tint = lr.sharedMaterial.color;
         var gradient = lr.colorGradient;
         var additive = lr.sharedMaterial.shader == ShaderKind.Additive;
@@ -216,13 +394,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
         }
-        // Quads, like all our batched drawing: Raylib's batch drops the texture on a mode change.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
+        Room(segs * 4);
+        var n = 0;
         for (var i = 0; i < segs; i++)
         {
             var a = pts[i];
-            var b = pts[(i + 1) % n];
+            var b = pts[(i + 1) % count];
             var ta = (float)i / segs;
             var tb = (float)(i + 1) / segs;
             var dir = b - a;
@@ -240,17 +417,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var wb = side * (lr.WidthAt(tb) * 0.5f);
             var ca = Fogged(gradient.Evaluate(ta) * tint, a, camPos, rs);
             var cb = Fogged(gradient.Evaluate(tb) * tint, b, camPos, rs);
-            Vertex(a - wa, ca);
-            Vertex(b - wb, cb);
-            Vertex(b + wb, cb);
-            Vertex(a + wa, ca);
+            _quads[n++] = Corner(a - wa, ca);
+            _quads[n++] = Corner(b - wb, cb);
+            _quads[n++] = Corner(b + wb, cb);
+            _quads[n++] = Corner(a + wa, ca);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        QuadEmitter.Emit(_quads.AsSpan(0, n), Rlgl.GetTextureIdDefault(), world: true);
         if (additive)
         {
             Raylib.EndBlendMode();
         }
+        _recorder.WorldQuads(_quads.AsSpan(0, n), UiPainter.WhiteTexture, additive, depthWrite: true);
     }
 
     /// <summary>
@@ -265,15 +442,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var dot = _softDot.Id != 0 ? _softDot.Id : Rlgl.GetTextureIdDefault();
+        var dot = _softDot.Id != 0 ? _softDot : UiPainter.WhiteTexture;
         foreach (var ps in _particles)
         {
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;
             var m = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
             var parts = ps.particles;
-            Rlgl.CheckRenderBatchLimit(parts.Length * 4);
-            Rlgl.SetTexture(dot);
-            Rlgl.Begin((int)DrawMode.Quads);
+            Room(parts.Length * 4);
+            var n = 0;
             foreach (ref readonly var p in parts)
             {
                 var pos = local ? Vector3.Transform(p.position, m) : p.position;
@@ -283,13 +459,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // The sprite's soft rim makes a dot look smaller than its quad: draw it a little larger.
                 var r = right * (p.size * 0.65f);
                 var u = camUp * (p.size * 0.65f);
-                Corner(pos - r - u, c, 0f, 1f);
-                Corner(pos + r - u, c, 1f, 1f);
-                Corner(pos + r + u, c, 1f, 0f);
-                Corner(pos - r + u, c, 0f, 0f);
+                _quads[n++] = Corner(pos - r - u, c, 0f, 1f);
+                _quads[n++] = Corner(pos + r - u, c, 1f, 1f);
+                _quads[n++] = Corner(pos + r + u, c, 1f, 0f);
+                _quads[n++] = Corner(pos - r + u, c, 0f, 0f);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            QuadEmitter.Emit(_quads.AsSpan(0, n), dot.Id, world: true);
+            _recorder.WorldQuads(_quads.AsSpan(0, n), dot, additive: false, depthWrite: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -298,12 +474,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The last 40 % of a particle's life is its fade.
     private const float FadeFrom = 0.4f;
-
-    private static void Corner(Vector3 p, Color c, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Vertex(p, c);
-    }
 
     // A white dot whose alpha falls off smoothly from the centre to nothing at the rim.
     private static Raylib_cs.Texture2D SoftDot()
@@ -336,14 +506,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return f <= 0f ? c : Color.Lerp(c, rs.fogColor.WithAlpha(c.a), f);
     }
 
-    private static void Vertex(Vector3 p, Color c)
+    private static QuadVertex Corner(Vector3 p, Color c, float u = 0f, float v = 0f) =>
+        new(p.X, p.Y, p.Z, u, v, RaylibMath.To8(c.r), RaylibMath.To8(c.g), RaylibMath.To8(c.b), RaylibMath.To8(c.a));
+
+    private void Room(int vertices)
     {
-        Rlgl.Color4ub(RaylibMath.To8(c.r), RaylibMath.To8(c.g), RaylibMath.To8(c.b), RaylibMath.To8(c.a));
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (_quads.Length < vertices)
+        {
+            _quads = new QuadVertex[Math.Max(vertices, _quads.Length * 2)];
+        }
     }
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _meshes.Dispose();
         if (_softDot.Id != 0)
         {
@@ -355,5 +531,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private readonly record struct Draw(Mesh Mesh, Material Material, Matrix4x4 World, float Distance);
+    private readonly record struct Draw(Mesh Mesh, Material Material, Matrix4x4 World, float Distance, float Radius);
 }

@@ -1,3 +1,4 @@
+using Bladeway.Frames;
 using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 using Color = Bladeway.Engine.Mathematics.Color;
@@ -16,11 +17,14 @@ public sealed class UiPainter
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly Stack<Rect> _clips = new();
+    private readonly FrameRecorder _recorder;
+    private readonly QuadVertex[] _quad = new QuadVertex[4];
 
-    internal UiPainter(FontLibrary fonts, TextureCache textures)
+    internal UiPainter(FontLibrary fonts, TextureCache textures, FrameRecorder recorder)
     {
         _fonts = fonts;
         _textures = textures;
+        _recorder = recorder;
     }
 
     /// <summary>Window size in pixels.</summary>
@@ -28,8 +32,24 @@ public sealed class UiPainter
 
     public int Height => Raylib.GetScreenHeight();
 
-    public void FillRect(float x, float y, float w, float h, Color color) =>
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibMath.ToRaylib(color));
+    public void FillRect(float x, float y, float w, float h, Color color)
+    {
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        var c = RaylibMath.ToRaylib(color);
+        if (_fonts.Regular is { SolidTexCoord: { } uv } atlas)
+        {
+            // Through the atlas's white texel, so a panel and its text share a draw.
+            SetQuad(x, y, x + w, y + h, Vector2.Zero, Vector2.One, c);
+            _recorder.ScreenQuads(_quad, WhiteTexture, atlas.Texture, additive: false, grey: false);
+            SetQuad(x, y, x + w, y + h, uv, uv, c);
+            QuadEmitter.Emit(_quad, atlas.Texture.Id, world: false);
+            return;
+        }
+        Quad(WhiteTexture, x, y, x + w, y + h, Vector2.Zero, Vector2.One, c);
+    }
 
     /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels.</summary>
     public void FillRoundedRect(float x, float y, float w, float h, float radius, Color color)
@@ -44,6 +64,7 @@ public sealed class UiPainter
             FillRect(x, y, w, h, color);
             return;
         }
+        _recorder.Unrecorded();
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), RaylibMath.ToRaylib(color));
     }
 
@@ -54,11 +75,15 @@ public sealed class UiPainter
             return;
         }
         var r = Math.Clamp(radius, 0f, Math.Min(w, h) * 0.5f);
+        _recorder.Unrecorded();
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), thickness, RaylibMath.ToRaylib(color));
     }
 
-    public void FillCircle(float cx, float cy, float radius, Color color) =>
+    public void FillCircle(float cx, float cy, float radius, Color color)
+    {
+        _recorder.Unrecorded();
         Raylib.DrawCircleV(new Vector2(cx, cy), radius, RaylibMath.ToRaylib(color));
+    }
 
     /// <summary>A picture stretched over the rectangle, tinted.</summary>
     public void DrawTexture(EngineTexture texture, float x, float y, float w, float h, Color tint)
@@ -69,7 +94,7 @@ public sealed class UiPainter
             FillRect(x, y, w, h, tint);
             return;
         }
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RaylibMath.ToRaylib(tint));
+        Quad(tex, x, y, x + w, y + h, Vector2.Zero, Vector2.One, RaylibMath.ToRaylib(tint));
     }
 
     /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="size"/> (em) pixels; lines split on '\n'.</summary>
@@ -102,6 +127,7 @@ public sealed class UiPainter
         var main = _fonts.Regular;
         if (main is null)
         {
+            _recorder.Unrecorded();
             Raylib.DrawText(text, (int)x, (int)y, px, RaylibMath.ToRaylib(color));
             return Raylib.MeasureText(text, px);
         }
@@ -123,7 +149,7 @@ public sealed class UiPainter
             var g = atlas.GetGlyph(atlas.HasGlyph(r.Value) ? r.Value : '?', px);
             if (!g.isEmpty)
             {
-                Quad(atlas.Texture.Id, penX + g.minX, baseline - g.maxY, penX + g.maxX, baseline - g.minY, g.uvTopLeft, g.uvBottomRight, c);
+                Quad(atlas.Texture, penX + g.minX, baseline - g.maxY, penX + g.maxX, baseline - g.minY, g.uvTopLeft, g.uvBottomRight, c);
             }
             penX += g.advance;
         }
@@ -197,7 +223,7 @@ public sealed class UiPainter
         }
         else
         {
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
@@ -206,31 +232,43 @@ public sealed class UiPainter
         if (_clips.Count > 0)
         {
             _clips.Clear();
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
     /// <summary>Clips drawing to <paramref name="r"/>, grown outwards to whole pixels.</summary>
-    internal static void ApplyClip(Rect r)
+    internal void ApplyClip(Rect r)
     {
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+        var x = (int)MathF.Floor(r.x);
+        var y = (int)MathF.Floor(r.y);
+        var w = Math.Max(0, (int)MathF.Ceiling(r.width));
+        var h = Math.Max(0, (int)MathF.Ceiling(r.height));
+        Raylib.BeginScissorMode(x, y, w, h);
+        _recorder.Clip(x, y, w, h);
     }
 
-    internal static void Quad(uint textureId, float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1, Raylib_cs.Color c)
+    internal void EndClip()
     {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Raylib.EndScissorMode();
+        _recorder.Unclip();
+    }
+
+    /// <summary>Raylib's 1 × 1 white texture, which plain colour is drawn with.</summary>
+    internal static Raylib_cs.Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void Quad(Raylib_cs.Texture2D texture, float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1, Raylib_cs.Color c)
+    {
+        SetQuad(x0, y0, x1, y1, uv0, uv1, c);
+        QuadEmitter.Emit(_quad, texture.Id, world: false);
+        _recorder.ScreenQuads(_quad, texture, texture, additive: false, grey: false);
+    }
+
+    private void SetQuad(float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1, Raylib_cs.Color c)
+    {
+        _quad[0] = new QuadVertex(x0, y0, 0f, uv0.X, uv0.Y, c.R, c.G, c.B, c.A);
+        _quad[1] = new QuadVertex(x0, y1, 0f, uv0.X, uv1.Y, c.R, c.G, c.B, c.A);
+        _quad[2] = new QuadVertex(x1, y1, 0f, uv1.X, uv1.Y, c.R, c.G, c.B, c.A);
+        _quad[3] = new QuadVertex(x1, y0, 0f, uv1.X, uv0.Y, c.R, c.G, c.B, c.A);
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);

@@ -39,14 +39,18 @@ public readonly struct WorldView
     /// Whether the renderer's mesh, at its world matrix, may be seen: its bounding sphere, grown by
     /// the largest scale axis, against the frustum.
     /// </summary>
-    public bool Sees(MeshRenderer mr, Bladeway.Engine.Rendering.Mesh mesh, out Matrix4x4 world, out Vector3 centre)
+    public bool Sees(MeshRenderer mr, Bladeway.Engine.Rendering.Mesh mesh, out Matrix4x4 world, out Vector3 centre) => Sees(mr, mesh, out world, out centre, out _);
+
+    /// <summary>The same, with the radius of the bounding sphere tested.</summary>
+    public bool Sees(MeshRenderer mr, Bladeway.Engine.Rendering.Mesh mesh, out Matrix4x4 world, out Vector3 centre, out float radius)
     {
         world = mr.transform.localToWorldMatrix;
         var b = mesh.bounds;
         centre = Vector3.Transform(b.center, world);
         var scale = mr.transform.lossyScale;
         var maxScale = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
-        return Frustum.SphereVisible(centre, b.extents.Length() * maxScale);
+        radius = b.extents.Length() * maxScale;
+        return Frustum.SphereVisible(centre, radius);
     }
 
     /// <summary>Flushes what 2D drawing is batched, then loads these matrices with depth test and back-face culling on.</summary>

@@ -41,7 +41,7 @@ public sealed class DesktopWindow : IGameWindow
         var width = options.WidthGiven ? options.Width : kept.Width;
         var height = options.HeightGiven ? options.Height : kept.Height;
         var sized = options.WidthGiven || options.HeightGiven;
-        var window = new GameWindow(width, height, Title, log, sized ? kept with { Fullscreen = false } : kept);
+        var window = new GameWindow(width, height, Title, log, sized ? kept with { Fullscreen = false } : kept) { Batching = !options.NoBatch };
         return new DesktopWindow(window, sized ? null : options.DataDir, log);
     }
 
@@ -55,6 +55,11 @@ public sealed class DesktopWindow : IGameWindow
     }
 
     public void Render(GameEngine engine) => _window.Render(engine);
+
+    public FrameRecorder? Recorder => _window.Recorder;
+
+    /// <summary>Mesh draws and runs of quads of the last frame.</summary>
+    public int LastDrawCalls => _window.LastDrawCalls;
 
     public void SaveScreenshot(string path)
     {

@@ -92,9 +92,9 @@ public sealed class GameWindow : IDisposable
         }
         _textures = new TextureCache(_log);
         _fonts = new FontLibrary(_log, pixelScale: PixelScale);
-        _scene = new SceneRenderer(_textures, _log);
-        _painter = new UiPainter(_fonts, _textures);
-        _canvases = new CanvasRenderer(_fonts, _textures, _painter);
+        _scene = new SceneRenderer(_textures, _log, Recorder);
+        _painter = new UiPainter(_fonts, _textures, Recorder);
+        _canvases = new CanvasRenderer(_fonts, _textures, _painter, Recorder);
         if (_fonts.Regular is { } regular)
         {
             Bladeway.Engine.UI.Typography.Font.Default = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans", regular);
@@ -110,6 +110,16 @@ public sealed class GameWindow : IDisposable
             _log.Info($"Quick taps between two frames may be missed: {why}.");
         }
     }
+
+    /// <summary>Meshes under a static batch root go down merged; off draws every mesh on its own, to compare.</summary>
+    public bool Batching
+    {
+        get => _scene.Batching;
+        set => _scene.Batching = value;
+    }
+
+    /// <summary>Takes down each frame drawn as plain drawing data, when switched on (benchmarks, frame dumps).</summary>
+    public FrameRecorder Recorder { get; } = new();
 
     /// <summary>The bundled bold face for labels that want it, or null when it didn't load.</summary>
     public Bladeway.Engine.UI.Typography.Font? BoldFont { get; }
@@ -140,8 +150,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Milliseconds the last <see cref="Render"/> took, including waiting on the driver.</summary>
     public double LastDrawMilliseconds => _drawMs;
 
-    /// <summary>Mesh draw calls of the last frame.</summary>
-    public int LastDrawCalls => _scene.DrawCalls;
+    /// <summary>Mesh draw calls of the last frame, and its runs of quads that share a state while the recorder is on.</summary>
+    public int LastDrawCalls => _scene.DrawCalls + (Recorder.Active ? Recorder.Record.WorldRuns.Count : 0) + Recorder.DrawnScreenRuns;
 
     /// <summary>The pixel painter overlays get; usable only while a frame is drawn.</summary>
     public UiPainter Painter => _painter;
@@ -379,11 +389,13 @@ public sealed class GameWindow : IDisposable
         _fonts.Update(engine.Time.realtimeSinceStartup);
         Raylib.BeginDrawing();
         var background = RaylibMath.ToRaylib(SceneRenderer.Background(Camera.main, engine.Rendering) with { a = 1f });
+        Recorder.BeginFrame(w, h, background, _fonts.Regular is { SolidTexCoord: not null } atlas ? atlas.Texture : default, _fonts.Regular?.SolidTexCoord ?? default);
         try
         {
             // The filter's texture holds real pixels (twice the units on a doubled high-DPI screen).
             if (_fxaa is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background))
             {
+                Recorder.WorldFilter(FxaaPass.FragmentSource, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 _scene.Render(engine, w, h);
                 _fxaa.End(w, h);
             }

@@ -2,6 +2,7 @@ using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
+using Bladeway.Desktop.Rendering;
 
 namespace Bladeway.Desktop.Window;
 
@@ -18,4 +19,7 @@ public interface IGameWindow : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>What takes down the frames drawn, for benchmarks and frame dumps; null where frames aren't drawn by us.</summary>
+    FrameRecorder? Recorder => null;
 }

@@ -55,6 +55,17 @@ public sealed class OptionsParserTests
     }
 
     [Fact]
+    public void A_frame_dump_takes_its_kind_and_its_screenshot_is_of_the_dumped_frame()
+    {
+        Assert.Empty(OptionsParser.TryParse(["--dump-frame", "f.json", "--dump-kind", "rage", "--rage", "--no-batch", "--screenshot", "a.png", "--frames", "900"], out var o));
+
+        Assert.Equal(("f.json", FrameKind.Rage, true, true), (o!.DumpFramePath, o.DumpKind, o.Rage, o.NoBatch));
+        Assert.Null(o.ScreenshotFrame);
+        OptionsParser.TryParse(["--dump-frame", "f.json"], out o);
+        Assert.Equal(FrameKind.Level, o!.DumpKind);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_is_taken_at_the_last_frame()
     {
         OptionsParser.TryParse(["--frames", "90", "--screenshot", "a.png"], out var o);
@@ -76,6 +87,9 @@ public sealed class OptionsParserTests
     [InlineData("--height 99999", "--height is out of range: it must be between 64 and 16384")]
     [InlineData("--frames 3 --at-frame 5", "--at-frame 5 is after the last frame")]
     [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--dump-frame f.json --dump-kind sideways", "--dump-kind must be level or rage")]
+    [InlineData("--dump-kind rage", "--dump-kind goes with --dump-frame")]
+    [InlineData("--headless --dump-frame f.json", "--dump-frame needs a window")]
     [InlineData("--jump", "--jump")]
     [InlineData("--autoplay expert", "--autoplay takes skilled or newcomer")]
     [InlineData("--record a.replay --replay b.replay", "--record and --replay cannot go together")]

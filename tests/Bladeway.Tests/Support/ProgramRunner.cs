@@ -12,9 +12,13 @@ public static class ProgramRunner
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
+    /// <summary>The floor program (bench/Bladeway.Floor), built beside the tests too.</summary>
+    public static string FloorDll => Path.Combine(AppContext.BaseDirectory, "Bladeway.Floor.dll");
+
     /// <param name="environment">Variables set (or, with a null value, removed) for the program only.</param>
+    /// <param name="dll">The program to run; the game's unless given.</param>
     public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 180,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -41,7 +45,7 @@ public static class ProgramRunner
         {
             psi.FileName = dotnet;
         }
-        psi.ArgumentList.Add(ProgramDll);
+        psi.ArgumentList.Add(dll ?? ProgramDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

@@ -64,6 +64,8 @@ public static class FoodTemplates
     {
         var root = new GameObject(shape.Name);
         root.AddComponent<Sliceable>();
+        // The uncut slices are drawn as one mesh; each cut one leaves it and flies on its own.
+        root.AddComponent<StaticBatchRoot>();
         var material = new Material("food-" + shape.Name) { color = Color.white, glossiness = shape.Gloss };
         var skin = Hex(shape.Skin);
         var flesh = Hex(shape.Flesh);
@@ -95,6 +97,7 @@ public static class FoodTemplates
     {
         var root = new GameObject("chaopiao");
         root.AddComponent<Sliceable>();
+        root.AddComponent<StaticBatchRoot>();
         var material = new Material("cash-notes") { color = Color.white, glossiness = 0.2f };
         const int n = 7;
         const float t = 0.26f;

@@ -93,7 +93,57 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, info, baseSize);
+        return new FontAtlas(font, info, baseSize) { SolidTexCoord = FindSolid(font) };
+    }
+
+    /// <summary>
+    /// A texture coordinate inside the atlas where the picture is plain opaque white (the middle of
+    /// the full block, U+2588), or null when there is none. Plain-colour UI drawn through it shares
+    /// the text's texture, so a panel and its labels go down in one draw instead of alternating
+    /// between the atlas and Raylib's white texture.
+    /// </summary>
+    public Vector2? SolidTexCoord { get; private init; }
+
+    private static Vector2? FindSolid(RlFont font)
+    {
+        const int Block = 0x2588;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value != Block)
+            {
+                continue;
+            }
+            var r = font.Recs[i];
+            var cx = (int)(r.X + (r.Width / 2));
+            var cy = (int)(r.Y + (r.Height / 2));
+            if (r.Width < 4 || r.Height < 4)
+            {
+                return null;
+            }
+            // Read the atlas back once and make sure the texel and its neighbours (which bilinear
+            // filtering blends in) are exactly white: only then does it draw like the white texture.
+            var image = Raylib.LoadImageFromTexture(font.Texture);
+            try
+            {
+                for (var y = cy - 1; y <= cy + 1; y++)
+                {
+                    for (var x = cx - 1; x <= cx + 1; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255)
+                        {
+                            return null;
+                        }
+                    }
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            return new Vector2((cx + 0.5f) / font.Texture.Width, (cy + 0.5f) / font.Texture.Height);
+        }
+        return null;
     }
 
     public bool HasGlyph(int codepoint) => _glyphs.ContainsKey(codepoint);
