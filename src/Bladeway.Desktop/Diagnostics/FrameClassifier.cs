@@ -11,8 +11,7 @@ public static class FrameClassifier
         {
             return FrameKind.Other;
         }
-        var rage = GameManager.Instance?.UIGameplay?.player?.rageLook;
-        return rage.IsAlive() && rage!.activeInHierarchy ? FrameKind.Rage : FrameKind.Level;
+        return ScoreManager.Instance is { Rage: true } ? FrameKind.Rage : FrameKind.Level;
     }
 
     /// <summary>"level" or "rage", as the options and the report write them.</summary>
