@@ -51,6 +51,16 @@ internal sealed class CanvasRenderer : IDisposable
             {
                 continue;
             }
+            // Under an empty clip (a panel folded away) or faded out it would change no pixel;
+            // not going through it saves its quads and the scissor's flush of the batch.
+            if ((item.hasClip && (item.clipRect.width <= 0f || item.clipRect.height <= 0f)) || item.colorMultiplier.a <= 0f)
+            {
+                if (_recorder.Active)
+                {
+                    RecordOnly(item, mesh);
+                }
+                continue;
+            }
             if (item.hasClip != clipOn || (item.hasClip && item.clipRect != clip))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -118,22 +128,31 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Size of a GUI label whose style names none.</summary>
     public const int DefaultGuiFontSize = 14;
 
-    private void DrawMesh(UIDrawItem item, UIMesh mesh, bool grey)
+    // A plain program would still draw it: the record keeps it, under its own clip.
+    private void RecordOnly(UIDrawItem item, UIMesh mesh)
     {
-        var texture = TextureFor(item);
+        var before = _recorder.Ticks;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var n = Quads(item, mesh);
+        var c = item.clipRect;
+        var grey = item.material.shader == ShaderKind.Grey && _grey.IsValid;
+        _recorder.ScreenQuadsUnder(_quads.AsSpan(0, n), TextureFor(item), item.material.shader == ShaderKind.Additive, grey,
+            item.hasClip, (int)MathF.Floor(c.x), (int)MathF.Floor(c.y), Math.Max(0, (int)MathF.Ceiling(c.width)), Math.Max(0, (int)MathF.Ceiling(c.height)));
+        _recorder.Charge(t0, before);
+    }
+
+    // A triangle goes down as a quad that repeats its last corner (see QuadEmitter).
+    private int Quads(UIDrawItem item, UIMesh mesh)
+    {
         var m = item.toWindow;
-        // Plain colour goes through the font atlas's white texel, so it shares the text's draws.
-        var solid = texture.Id == UiPainter.WhiteTexture.Id ? _fonts.Regular?.SolidTexCoord : null;
         var mul = item.colorMultiplier;
         var verts = mesh.vertices;
         var idx = mesh.indices;
-        var additive = item.material.shader == ShaderKind.Additive;
         var need = idx.Count / 3 * 4;
         if (_quads.Length < need)
         {
             _quads = new QuadVertex[Math.Max(need, _quads.Length * 2)];
         }
-        // A triangle goes down as a quad that repeats its last corner (see QuadEmitter).
         var n = 0;
         for (var i = 0; i + 2 < idx.Count; i += 3)
         {
@@ -143,6 +162,16 @@ internal sealed class CanvasRenderer : IDisposable
             _quads[n++] = last;
             _quads[n++] = last;
         }
+        return n;
+    }
+
+    private void DrawMesh(UIDrawItem item, UIMesh mesh, bool grey)
+    {
+        var texture = TextureFor(item);
+        // Plain colour goes through the font atlas's white texel, so it shares the text's draws.
+        var solid = texture.Id == UiPainter.WhiteTexture.Id ? _fonts.Regular?.SolidTexCoord : null;
+        var additive = item.material.shader == ShaderKind.Additive;
+        var n = Quads(item, mesh);
         var drawnWith = texture;
         if (solid is { } uv)
         {

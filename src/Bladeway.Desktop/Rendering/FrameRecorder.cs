@@ -143,6 +143,12 @@ public sealed class FrameRecorder
             _drawn = (drawnWith.Id, additive, grey, _clipped, _clipX, _clipY, _clipW, _clipH);
             _haveDrawn = true;
         }
+        ScreenQuadsUnder(quads, texture, additive, grey, _clipped, _clipX, _clipY, _clipW, _clipH);
+    }
+
+    /// <summary>Screen quads the window left undrawn (they change no pixel), under the clip they would have had.</summary>
+    internal void ScreenQuadsUnder(ReadOnlySpan<QuadVertex> quads, RlTexture texture, bool additive, bool grey, bool clipped, int x, int y, int width, int height)
+    {
         if (!Active)
         {
             return;
@@ -153,11 +159,11 @@ public sealed class FrameRecorder
             Texture = TextureIndex(texture),
             Blend = additive ? FrameBlend.Additive : FrameBlend.Alpha,
             Grey = grey,
-            Clipped = _clipped,
-            ClipX = _clipX,
-            ClipY = _clipY,
-            ClipWidth = _clipW,
-            ClipHeight = _clipH,
+            Clipped = clipped,
+            ClipX = x,
+            ClipY = y,
+            ClipWidth = width,
+            ClipHeight = height,
         };
         Record.AddRun(Record.ScreenRuns, run, quads);
         Ticks += Stopwatch.GetTimestamp() - t0;
