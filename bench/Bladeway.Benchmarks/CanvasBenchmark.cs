@@ -11,7 +11,7 @@ namespace Bladeway.Benchmarks;
 public class CanvasBenchmark
 {
     private GameEngine _engine = null!;
-    private UiSystem _ui = null!;
+    private UISystem _ui = null!;
     private Text[] _labels = null!;
     private Image[] _images = null!;
     private int _tick;
@@ -36,7 +36,7 @@ public class CanvasBenchmark
             _labels[i].alignment = TextAnchor.MiddleCenter;
             _labels[i].text = $"<color=#FFCC00>Level {i}</color>\nscore 1234";
         }
-        _ui = UiSystem.For(_engine);
+        _ui = UISystem.For(_engine);
         _ui.UpdateLayout();
     }
 

@@ -19,7 +19,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         ContentFiles.Register(engine, resourcesRoot);
-        UiTemplates.Register(engine);
+        UITemplates.Register(engine);
         MainLevelBuilder.Register(engine);
         ScreenTemplates.Register(engine);
         // The dialogs, the shop item and the level's dialog openers.

@@ -22,7 +22,7 @@ public static class DialogsDemo
             var which = name;
             engine.RegisterScene(Prefix + which, () =>
             {
-                UiRootBuilder.Build();
+                UIRootBuilder.Build();
                 if (which == "SettingsCard")
                 {
                     Bladeway.Content.Scenes.MainScene.Build();
@@ -50,7 +50,7 @@ public static class DialogsDemo
         var level = GameObject.Find("Player") is not null;
         if (!level)
         {
-            UiFactory.Fill(rt, Look.ScreenBackground, raycast: true);
+            UIFactory.Fill(rt, Look.ScreenBackground, raycast: true);
         }
         var card = ShopBuilder.BuildShops(rt);
         if (level)

@@ -25,13 +25,13 @@ internal static class MainLevelHud
         var feedback = level.Feedback;
 
         // The "+N" of each cut rises from the cut, under everything else the HUD shows.
-        var layer = UiFactory.Stretched("PopupLayer", canvasRt);
+        var layer = UIFactory.Stretched("PopupLayer", canvasRt);
         feedback.popupLayer = layer;
         feedback.popups = new Text[PopupCount];
         feedback.popupShadows = new Text[PopupCount];
         for (var i = 0; i < PopupCount; i++)
         {
-            var holder = UiFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
+            var holder = UIFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
             var shadow = Label(holder, "lb_shadow", "+1", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(2f, -3f), new Vector2(160f, 72f));
             var value = Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f));
             shadow.fontStyle = FontStyle.Bold;
@@ -49,17 +49,17 @@ internal static class MainLevelHud
         // its aim and the score. Right: coins, the cash balance (where the gift cards land) and
         // the combo.
         var top = new Vector2(0.5f, 1f);
-        score.levelText = UiFactory.HudText(Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -52f), new Vector2(320f, 56f)));
+        score.levelText = UIFactory.HudText(Label(canvasRt, "lb_level", "LEVEL 1", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -52f), new Vector2(320f, 56f)));
         score.levelText.fontStyle = FontStyle.Bold;
         var barBg = Box(canvasRt, "img_progressbg", Look.HudPlate, top, new Vector2(0f, -112f), new Vector2(AimBarWidth + 8f, 32f), 16f);
         var barFg = Box(barBg.rectTransform, "img_progressfg", Look.Secondary, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(AimBarWidth, 24f), 12f);
         barFg.rectTransform.pivot = new Vector2(0f, 0.5f);
         aim.img_progressfg = barFg;
-        score.scoreText = UiFactory.HudText(Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.OnAccent, top, new Vector2(0f, -196f), new Vector2(360f, 96f)));
+        score.scoreText = UIFactory.HudText(Label(canvasRt, "lb_score", "0", Look.FontHuge, Look.OnAccent, top, new Vector2(0f, -196f), new Vector2(360f, 96f)));
         score.scoreText.fontStyle = FontStyle.Bold;
         score.scoreAnim = Pulse(score.scoreText.gameObject);
 
-        score.comboText = UiFactory.HudText(Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.OnAccent, top, new Vector2(SideX, -192f), new Vector2(SideWidth, 72f)));
+        score.comboText = UIFactory.HudText(Label(canvasRt, "lb_combo", "x1", Look.FontTitle, Look.OnAccent, top, new Vector2(SideX, -192f), new Vector2(SideWidth, 72f)));
         score.comboText.fontStyle = FontStyle.Bold;
         score.comboAnim = Pulse(score.comboText.gameObject);
         var gaugeBg = Box(canvasRt, "img_combobg", Look.HudPlate, top, new Vector2(SideX, -240f), new Vector2(144f, 20f), 10f);
@@ -77,9 +77,9 @@ internal static class MainLevelHud
         score.comboFill = gauge;
         score.comboColors = [Look.OnAccent, Look.OnAccent, Look.Secondary, Look.Cash, Look.Gold, Look.Primary];
 
-        var points = UiFactory.Chip(canvasRt, "chip_points", "lb_main_token", HudIcons.Points, top, new Vector2(-SideX, -52f), SideWidth);
+        var points = UIFactory.Chip(canvasRt, "chip_points", "lb_main_token", HudIcons.Points, top, new Vector2(-SideX, -52f), SideWidth);
         hud.lb_main_token = points.Label;
-        var levelCash = UiFactory.Chip(canvasRt, "chip_level_cash", "lb_HUD_cash", HudIcons.GiftCard, top, new Vector2(-SideX, -116f), SideWidth);
+        var levelCash = UIFactory.Chip(canvasRt, "chip_level_cash", "lb_HUD_cash", HudIcons.GiftCard, top, new Vector2(-SideX, -116f), SideWidth);
         hud.lb_HUD_cash = levelCash.Label;
         level.Player.lb_HUD_cash = hud.lb_HUD_cash;
         level.Player.cashAnim = Pulse(levelCash.Chip.gameObject);
@@ -91,8 +91,8 @@ internal static class MainLevelHud
         hud.btn_SignIn = signIn.gameObject;
 
         var pause = Button(canvasRt, "btn_Pause", "", Look.HudPlate, top, new Vector2(-SideX - 40f, -200f), new Vector2(80f, 80f), null);
-        UiFactory.Fill(UiFactory.Rect("img_bar_left", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
-        UiFactory.Fill(UiFactory.Rect("img_bar_right", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
+        UIFactory.Fill(UIFactory.Rect("img_bar_left", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
+        UIFactory.Fill(UIFactory.Rect("img_bar_right", pause.transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 0f), new Vector2(12f, 36f)), Look.OnAccent, 4f);
         pause.gameObject.AddComponent<PauseButton>();
 
         canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject, pause.gameObject];
@@ -102,16 +102,16 @@ internal static class MainLevelHud
 
         // Win panel: the score counts up, a new best punches in after it, confetti falls behind the card.
         var win = Panel(canvasRt, "WinPanel", "LEVEL COMPLETE!", WinHeight);
-        var confetti = UiFactory.Stretched("Confetti", win.parent);
+        var confetti = UIFactory.Stretched("Confetti", win.parent);
         confetti.SetAsFirstSibling();
         var thrower = confetti.gameObject.AddComponent<Confetti>();
         thrower.colors = [Look.Primary, Look.Secondary, Look.Gold, Look.Cash, Look.Points, Look.OnAccent];
         hud.currentScore = Label(win, "lb_score", "0", Look.FontHuge, Look.Ink, top, new Vector2(0f, -184f), new Vector2(500f, 100f));
         hud.currentScore.fontStyle = FontStyle.Bold;
         var count = hud.currentScore.gameObject.AddComponent<CountUpText>();
-        var badge = UiFactory.Rect("img_NewBest", win, top, new Vector2(176f, -262f), new Vector2(172f, 50f));
-        UiFactory.Fill(badge, Look.Gold, 25f);
-        UiFactory.Label(UiFactory.Stretched("lb_text", badge), "\u2605 NEW BEST", Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
+        var badge = UIFactory.Rect("img_NewBest", win, top, new Vector2(176f, -262f), new Vector2(172f, 50f));
+        UIFactory.Fill(badge, Look.Gold, 25f);
+        UIFactory.Label(UIFactory.Stretched("lb_text", badge), "\u2605 NEW BEST", Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
         badge.localRotation = MathUtil.FromEuler(0f, 0f, 6f);
         var celebration = canvasGo.AddComponent<WinCelebration>();
         celebration.scoreCount = count;
@@ -119,12 +119,12 @@ internal static class MainLevelHud
         hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(500f, 50f));
 
         var reward = Box(win, "img_reward", Look.CreamDeep, top, new Vector2(0f, -350f), new Vector2(360f, 88f), Look.RadiusCard);
-        var coinIcon = UiFactory.Icon("img_coin", reward.rectTransform, HudIcons.Coin, 60f, new Vector2(-70f, 0f));
+        var coinIcon = UIFactory.Icon("img_coin", reward.rectTransform, HudIcons.Coin, 60f, new Vector2(-70f, 0f));
         hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
         hud.moneyEarned.fontStyle = FontStyle.Bold;
         var award = IconLine(win, "line_Award_cash", "lb_Award_cash", HudIcons.GiftCard, Look.FontSubtitle, Look.Cash, new Vector2(0f, -440f), 48f);
         hud.lb_Award_cash = award.Label;
-        var balance = UiFactory.Rect("line_balance", win, top, new Vector2(0f, -508f), new Vector2(520f, 44f));
+        var balance = UIFactory.Rect("line_balance", win, top, new Vector2(0f, -508f), new Vector2(520f, 44f));
         hud.lb_complete_cash = Balance(IconLine(balance, "line_complete_cash", "lb_complete_cash", HudIcons.Cash, Look.FontSmall, Look.Cash, new Vector2(-116f, 0f), 36f, new Vector2(0.5f, 0.5f)).Label);
         hud.lb_complete_token = Balance(IconLine(balance, "line_complete_token", "lb_complete_token", HudIcons.Points, Look.FontSmall, Look.Points, new Vector2(116f, 0f), 36f, new Vector2(0.5f, 0.5f)).Label);
         wallet.btn_Claim = Button(win, "btn_Claim", "CLAIM", Look.Secondary, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(Look.ButtonWideWidth, Look.ButtonHeight), _ => wallet.ClaimMoney());
@@ -151,7 +151,7 @@ internal static class MainLevelHud
 
         // The balances draw above the panels' backdrop: the coins and the gift cards fly into them.
         // The coin chip leaves the outer end of its column to the "+" that offers coins for a video.
-        var coins = UiFactory.Chip(canvasRt, "chip_coins", "lb_coins", HudIcons.Coin, top, new Vector2(CoinsX, -52f), CoinsWidth);
+        var coins = UIFactory.Chip(canvasRt, "chip_coins", "lb_coins", HudIcons.Coin, top, new Vector2(CoinsX, -52f), CoinsWidth);
         wallet.moneyText = coins.Label;
         coins.Label.text = "0";
         var freeCoins = Button(canvasRt, "btn_FreeCoins", "+", Look.Secondary, top, new Vector2(FreeCoinsX, -52f), new Vector2(FreeCoinsSize, FreeCoinsSize), _ => gm.WatchAd());
@@ -161,7 +161,7 @@ internal static class MainLevelHud
             plus.fontStyle = FontStyle.Bold;
         }
         level.FreeCoins = freeCoins;
-        var cash = UiFactory.Chip(canvasRt, "chip_cash", "lb_main_cash", HudIcons.Cash, top, new Vector2(SideX, -116f), SideWidth);
+        var cash = UIFactory.Chip(canvasRt, "chip_cash", "lb_main_cash", HudIcons.Cash, top, new Vector2(SideX, -116f), SideWidth);
         hud.lb_main_cash = cash.Label;
 
         var flight = canvasGo.AddComponent<CoinFlight>();
@@ -187,9 +187,9 @@ internal static class MainLevelHud
         strip.gameObject.AddComponent<Canvas>().sortingOrder = -9;
         strip.gameObject.AddComponent<CanvasScaler>();
         strip.Stretch();
-        settings.hapticToggle = UiFactory.Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
-        settings.soundsToggle = UiFactory.Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
-        settings.calmCameraToggle = UiFactory.Switch(strip, "tgl_CalmCamera", new Vector2(240f, 0f), settings.HandleCalmCamera);
+        settings.hapticToggle = UIFactory.Switch(strip, "tgl_Haptic", new Vector2(-80f, 0f), settings.HandleHaptics);
+        settings.soundsToggle = UIFactory.Switch(strip, "tgl_Sounds", new Vector2(80f, 0f), settings.HandleSounds);
+        settings.calmCameraToggle = UIFactory.Switch(strip, "tgl_CalmCamera", new Vector2(240f, 0f), settings.HandleCalmCamera);
         strip.gameObject.SetActive(false);
     }
 
@@ -212,8 +212,8 @@ internal static class MainLevelHud
     // A figure with its icon on a panel: the icon left of the label, the pair centred.
     private static (RectTransform Line, Text Label) IconLine(RectTransform parent, string lineName, string labelName, Sprite icon, int fontSize, Color color, Vector2 pos, float iconSize, Vector2? anchor = null)
     {
-        var line = UiFactory.Rect(lineName, parent, anchor ?? new Vector2(0.5f, 1f), pos, new Vector2(240f, iconSize + 8f));
-        UiFactory.Icon("img_icon", line, icon, iconSize, new Vector2(iconSize / 2f, 0f), new Vector2(0f, 0.5f));
+        var line = UIFactory.Rect(lineName, parent, anchor ?? new Vector2(0.5f, 1f), pos, new Vector2(240f, iconSize + 8f));
+        UIFactory.Icon("img_icon", line, icon, iconSize, new Vector2(iconSize / 2f, 0f), new Vector2(0f, 0.5f));
         var label = Label(line, labelName, "", fontSize, color, new Vector2(0.5f, 0.5f), new Vector2(iconSize / 2f + 4f, 0f), new Vector2(240f - iconSize - 8f, iconSize + 8f));
         label.fontStyle = FontStyle.Bold;
         label.alignment = TextAnchor.MiddleLeft;
@@ -242,10 +242,10 @@ internal static class MainLevelHud
     }
 
     private static Text Label(RectTransform parent, string name, string text, int size, Color color, Vector2 anchor, Vector2 pos, Vector2 box) =>
-        UiFactory.Label(UiFactory.Rect(name, parent, anchor, pos, box), text, size, color);
+        UIFactory.Label(UIFactory.Rect(name, parent, anchor, pos, box), text, size, color);
 
     private static Image Box(RectTransform parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 box, float radius) =>
-        UiFactory.Fill(UiFactory.Rect(name, parent, anchor, pos, box), color, radius);
+        UIFactory.Fill(UIFactory.Rect(name, parent, anchor, pos, box), color, radius);
 
     private static UIButton Button(RectTransform parent, string name, string caption, Color color, Vector2 anchor, Vector2 pos, Vector2 box, UIButton.VoidDelegate? onClick)
     {

@@ -21,7 +21,7 @@ public static class MainScene
         }
         if (!UIMgr.Exists)
         {
-            UiRootBuilder.Build();
+            UIRootBuilder.Build();
         }
         var level = MainLevelBuilder.Build();
         return HomeScreen.Build(level);

@@ -22,7 +22,7 @@ public static class StartScene
         }
         if (!UIMgr.Exists)
         {
-            UiRootBuilder.Build();
+            UIRootBuilder.Build();
         }
         new GameObject("InitMgr").AddComponent<InitMgr>();
     }

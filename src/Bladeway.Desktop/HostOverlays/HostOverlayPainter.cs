@@ -41,7 +41,7 @@ public sealed class HostOverlayPainter
 
     private readonly HostApp _host;
     private readonly GameWindow? _window;
-    private UiPainter? _text;
+    private UIPainter? _text;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nudgeAt = double.NegativeInfinity;
     private float _nudgeStrength;
@@ -147,7 +147,7 @@ public sealed class HostOverlayPainter
     private bool KeyPressed(KeyboardKey key) => _window?.KeyPressed(key) ?? Raylib.IsKeyPressed(key);
 
     /// <summary>Draws with the game's own font through the window's painter.</summary>
-    public void Draw(UiPainter painter)
+    public void Draw(UIPainter painter)
     {
         _text = painter;
         try

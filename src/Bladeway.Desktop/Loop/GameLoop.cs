@@ -60,7 +60,7 @@ public sealed class GameLoop : IDisposable
         Engine = new GameEngine(options.Seed);
         if (options.Headless)
         {
-            UiSystem.For(Engine).drawListEnabled = false;
+            UISystem.For(Engine).drawListEnabled = false;
         }
         Report = new RunReport { Headless = options.Headless };
         _render = RenderFrame;

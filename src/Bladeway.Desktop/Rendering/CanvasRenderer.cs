@@ -16,12 +16,12 @@ internal sealed class CanvasRenderer : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
-    private readonly UiPainter _painter;
+    private readonly UIPainter _painter;
     private readonly GreyShader _grey = new();
     private readonly FrameRecorder _recorder;
     private QuadVertex[] _quads = new QuadVertex[256];
 
-    public CanvasRenderer(FontLibrary fonts, TextureCache textures, UiPainter painter, FrameRecorder recorder)
+    public CanvasRenderer(FontLibrary fonts, TextureCache textures, UIPainter painter, FrameRecorder recorder)
     {
         _fonts = fonts;
         _textures = textures;
@@ -34,7 +34,7 @@ internal sealed class CanvasRenderer : IDisposable
     public void Render(GameEngine engine, int width, int height)
     {
         LastItemCount = 0;
-        if (engine.GetSystem<UiSystem>() is not { } ui)
+        if (engine.GetSystem<UISystem>() is not { } ui)
         {
             return;
         }
@@ -169,7 +169,7 @@ internal sealed class CanvasRenderer : IDisposable
     {
         var texture = TextureFor(item);
         // Plain colour goes through the font atlas's white texel, so it shares the text's draws.
-        var solid = texture.Id == UiPainter.WhiteTexture.Id ? _fonts.Regular?.SolidTexCoord : null;
+        var solid = texture.Id == UIPainter.WhiteTexture.Id ? _fonts.Regular?.SolidTexCoord : null;
         var additive = item.material.shader == ShaderKind.Additive;
         var n = Quads(item, mesh);
         var drawnWith = texture;
@@ -214,7 +214,7 @@ internal sealed class CanvasRenderer : IDisposable
                 return atlas.Texture;
             }
             // Fixed metrics have no atlas: draw the glyph boxes plain rather than nothing.
-            return UiPainter.WhiteTexture;
+            return UIPainter.WhiteTexture;
         }
         if (item.texture is { } t)
         {
@@ -224,7 +224,7 @@ internal sealed class CanvasRenderer : IDisposable
                 return tex;
             }
         }
-        return UiPainter.WhiteTexture;
+        return UIPainter.WhiteTexture;
     }
 
     public void Dispose() => _grey.Dispose();

@@ -11,7 +11,7 @@ internal static class FocusRingPainter
 {
     private static readonly Vector3[] Corners = new Vector3[4];
 
-    public static void Draw(GameEngine engine, UiPainter painter, int screenHeight)
+    public static void Draw(GameEngine engine, UIPainter painter, int screenHeight)
     {
         var events = EventSystem.For(engine);
         if (!events.focusVisible || events.currentSelectedGameObject is not { } go || go.transform is not RectTransform rt)

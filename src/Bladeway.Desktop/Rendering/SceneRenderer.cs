@@ -371,7 +371,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var tex = mat.mainTexture is { } t ? _textures.Get(t) : default;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(mat.color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : UiPainter.WhiteTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : UIPainter.WhiteTexture;
         var unlit = mat.shader is ShaderKind.Unlit or ShaderKind.Additive;
         _shader.SetSurface(mat.glossiness, unlit, mat.emission);
         return tex;
@@ -427,7 +427,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.EndBlendMode();
         }
-        _recorder.WorldQuads(_quads.AsSpan(0, n), UiPainter.WhiteTexture, additive, depthWrite: true);
+        _recorder.WorldQuads(_quads.AsSpan(0, n), UIPainter.WhiteTexture, additive, depthWrite: true);
     }
 
     /// <summary>
@@ -442,7 +442,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var dot = _softDot.Id != 0 ? _softDot : UiPainter.WhiteTexture;
+        var dot = _softDot.Id != 0 ? _softDot : UIPainter.WhiteTexture;
         foreach (var ps in _particles)
         {
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;

@@ -14,12 +14,12 @@ namespace Bladeway.Desktop.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private readonly List<Action<UiPainter>> _overlays = new();
+    private readonly List<Action<UIPainter>> _overlays = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly FxaaPass? _fxaa;
     private readonly FontLibrary _fonts;
-    private readonly UiPainter _painter;
+    private readonly UIPainter _painter;
     private readonly CanvasRenderer _canvases;
     private readonly LogService _log;
     private readonly RaylibAudioBackend _audio;
@@ -93,7 +93,7 @@ public sealed class GameWindow : IDisposable
         _textures = new TextureCache(_log);
         _fonts = new FontLibrary(_log, pixelScale: PixelScale);
         _scene = new SceneRenderer(_textures, _log, Recorder);
-        _painter = new UiPainter(_fonts, _textures, Recorder);
+        _painter = new UIPainter(_fonts, _textures, Recorder);
         _canvases = new CanvasRenderer(_fonts, _textures, _painter, Recorder);
         if (_fonts.Regular is { } regular)
         {
@@ -154,7 +154,7 @@ public sealed class GameWindow : IDisposable
     public int LastDrawCalls => _scene.DrawCalls + (Recorder.Active ? Recorder.Record.WorldRuns.Count : 0) + Recorder.DrawnScreenRuns;
 
     /// <summary>The pixel painter overlays get; usable only while a frame is drawn.</summary>
-    public UiPainter Painter => _painter;
+    public UIPainter Painter => _painter;
 
     /// <summary>
     /// True when a window can be opened here: on Linux a display must be named. The app falls
@@ -174,9 +174,9 @@ public sealed class GameWindow : IDisposable
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
     /// <summary>Adds something drawn over everything else each frame (host screens, debug readouts).</summary>
-    public void AddOverlay(Action<UiPainter> draw) => _overlays.Add(draw);
+    public void AddOverlay(Action<UIPainter> draw) => _overlays.Add(draw);
 
-    public void RemoveOverlay(Action<UiPainter> draw) => _overlays.Remove(draw);
+    public void RemoveOverlay(Action<UIPainter> draw) => _overlays.Remove(draw);
 
     /// <summary>Hands this frame's window state to the engine: pointer, keys, touches, size, pause and focus.</summary>
     public void PollInput(GameEngine engine)

@@ -25,7 +25,7 @@ public sealed class Canvas : MonoBehaviour
         set
         {
             _sortingOrder = value;
-            UiSystem.For(GameEngine.Current).MarkOrderDirty();
+            UISystem.For(GameEngine.Current).MarkOrderDirty();
             GameEngine.Current.NoteUiChange();
         }
     }
@@ -117,12 +117,12 @@ public sealed class Canvas : MonoBehaviour
     protected override void OnEnable()
     {
         RectTransform.InvalidateLayout();
-        UiSystem.For(GameEngine.Current).Register(this);
+        UISystem.For(GameEngine.Current).Register(this);
     }
 
     protected override void OnDisable()
     {
         RectTransform.InvalidateLayout();
-        UiSystem.For(GameEngine.Current).Unregister(this);
+        UISystem.For(GameEngine.Current).Unregister(this);
     }
 }

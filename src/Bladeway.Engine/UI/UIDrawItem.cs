@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.UI;
 
 /// <summary>
-/// One graphic to draw, as the UI system hands it to the renderer (in <see cref="UiSystem.drawItems"/>,
+/// One graphic to draw, as the UI system hands it to the renderer (in <see cref="UISystem.drawItems"/>,
 /// back to front). To draw it: take <see cref="mesh"/> (local space), map each vertex position
 /// with <see cref="toWindow"/> (to window pixels, origin top-left, y down), multiply each vertex
 /// colour by <see cref="colorMultiplier"/>, sample <see cref="texture"/> (or the atlas of

@@ -23,10 +23,10 @@ public abstract class BaseControl<T> where T : BaseControl<T>, new()
     public void StopRoutine(Coroutine routine) => UIMgr.Instance.StopCoroutine(routine);
 
     /// <summary>Calls the action once, at the end of the current frame.</summary>
-    public void WaitForFrame(Action action) => StartRoutine(UiRoutines.AfterFrame(action));
+    public void WaitForFrame(Action action) => StartRoutine(UIRoutines.AfterFrame(action));
 
     /// <summary>Calls the action once, after that many seconds of game time.</summary>
-    public void WaitForSeconds(float seconds, Action action) => StartRoutine(UiRoutines.AfterSeconds(seconds, action));
+    public void WaitForSeconds(float seconds, Action action) => StartRoutine(UIRoutines.AfterSeconds(seconds, action));
 
     internal static void ResetForTests() => instance = null;
 }

@@ -180,8 +180,8 @@ public abstract class BaseView : IView
     public void StopRoutine(Coroutine routine) => UIMgr.Instance.StopCoroutine(routine);
 
     /// <summary>Calls <paramref name="action"/> once, at the end of the current frame.</summary>
-    public Coroutine WaitForFrame(Action action) => StartRoutine(UiRoutines.AfterFrame(action));
+    public Coroutine WaitForFrame(Action action) => StartRoutine(UIRoutines.AfterFrame(action));
 
     /// <summary>Calls <paramref name="action"/> once, after <paramref name="seconds"/> of game time.</summary>
-    public Coroutine WaitForSeconds(float seconds, Action action) => StartRoutine(UiRoutines.AfterSeconds(seconds, action));
+    public Coroutine WaitForSeconds(float seconds, Action action) => StartRoutine(UIRoutines.AfterSeconds(seconds, action));
 }

@@ -18,24 +18,24 @@ internal static class DialogParts
     /// <summary>The dialog root and its card "Panel", <paramref name="height"/> tall.</summary>
     public static RectTransform Frame(string name, float height, out RectTransform root, float width = Look.DialogWidth)
     {
-        root = UiFactory.ViewRoot(name);
-        return UiFactory.Panel("Panel", root, new Vector2(width, height));
+        root = UIFactory.ViewRoot(name);
+        return UIFactory.Panel("Panel", root, new Vector2(width, height));
     }
 
     /// <summary>The title, its top <see cref="Look.PanelPadding"/> below the card's top edge.</summary>
     public static Text Title(RectTransform panel, string text, float cardHeight, string name = "lb_title")
     {
         var y = cardHeight / 2f - Look.PanelPadding - TitleHeight / 2f;
-        var rt = UiFactory.Centered(name, panel, new Vector2(InnerWidth, TitleHeight), new Vector2(0f, y));
-        var label = UiFactory.Label(rt, text, Look.FontTitle, Look.Ink);
+        var rt = UIFactory.Centered(name, panel, new Vector2(InnerWidth, TitleHeight), new Vector2(0f, y));
+        var label = UIFactory.Label(rt, text, Look.FontTitle, Look.Ink);
         label.fontStyle = FontStyle.Bold;
         return label;
     }
 
     public static Text Body(RectTransform panel, string name, string text, float y, float height, Color? color = null, int fontSize = Look.FontBody)
     {
-        var rt = UiFactory.Centered(name, panel, new Vector2(InnerWidth, height), new Vector2(0f, y));
-        return UiFactory.Label(rt, text, fontSize, color ?? Look.InkMuted);
+        var rt = UIFactory.Centered(name, panel, new Vector2(InnerWidth, height), new Vector2(0f, y));
+        return UIFactory.Label(rt, text, fontSize, color ?? Look.InkMuted);
     }
 
     /// <summary>A round "×" button in the card's top-right corner.</summary>
@@ -43,7 +43,7 @@ internal static class DialogParts
     {
         const float size = 72f;
         var pos = new Vector2(cardWidth / 2f - Look.Gap - size / 2f, cardHeight / 2f - Look.Gap - size / 2f);
-        var button = UiFactory.Button<UIButton>(name, panel, "×", new Vector2(size, size), pos, Look.Rim, Color.Lerp(Look.Rim, Look.Ink, 0.25f));
+        var button = UIFactory.Button<UIButton>(name, panel, "×", new Vector2(size, size), pos, Look.Rim, Color.Lerp(Look.Rim, Look.Ink, 0.25f));
         if (button.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
         {
             caption.color = Look.Ink;
@@ -74,9 +74,9 @@ internal static class DialogParts
         row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
         row.anchoredPosition = position;
         row.sizeDelta = new Vector2(440f, 64f);
-        var caption = UiFactory.Label(UiFactory.Rect("lb_CalmCamera", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Calm camera", Look.FontBody, Look.Ink);
+        var caption = UIFactory.Label(UIFactory.Rect("lb_CalmCamera", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Calm camera", Look.FontBody, Look.Ink);
         caption.alignment = TextAnchor.MiddleLeft;
-        var toggle = UiFactory.Switch(row, "tgl_CalmCamera", new Vector2(160f, 0f), static () => { });
+        var toggle = UIFactory.Switch(row, "tgl_CalmCamera", new Vector2(160f, 0f), static () => { });
         toggle.isOn = false;
         row.gameObject.AddComponent<CalmCameraSwitch>().toggle = toggle;
         return row;
@@ -92,10 +92,10 @@ internal static class DialogParts
         row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
         row.anchoredPosition = position;
         row.sizeDelta = new Vector2(InnerWidth, 72f);
-        var label = UiFactory.Label(UiFactory.Rect("lb_" + caption, row, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(120f, 56f)), caption, Look.FontBody, Look.Ink);
+        var label = UIFactory.Label(UIFactory.Rect("lb_" + caption, row, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(120f, 56f)), caption, Look.FontBody, Look.Ink);
         label.alignment = TextAnchor.MiddleLeft;
-        var slider = UiFactory.Slider(row, "sld_" + caption, new Vector2(5f, 0f), 220f);
-        var value = UiFactory.Label(UiFactory.Rect("lb_value", row, new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(90f, 56f)), "100 %", Look.FontSmall, Look.InkMuted);
+        var slider = UIFactory.Slider(row, "sld_" + caption, new Vector2(5f, 0f), 220f);
+        var value = UIFactory.Label(UIFactory.Rect("lb_value", row, new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(90f, 56f)), "100 %", Look.FontSmall, Look.InkMuted);
         value.alignment = TextAnchor.MiddleRight;
         var binding = row.gameObject.AddComponent<VolumeSlider>();
         binding.slider = slider;
@@ -111,9 +111,9 @@ internal static class DialogParts
         row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
         row.anchoredPosition = position;
         row.sizeDelta = new Vector2(440f, 64f);
-        var caption = UiFactory.Label(UiFactory.Rect("lb_Fullscreen", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Full screen", Look.FontBody, Look.Ink);
+        var caption = UIFactory.Label(UIFactory.Rect("lb_Fullscreen", row, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(300f, 56f)), "Full screen", Look.FontBody, Look.Ink);
         caption.alignment = TextAnchor.MiddleLeft;
-        var toggle = UiFactory.Switch(row, "tgl_Fullscreen", new Vector2(160f, 0f), static () => { });
+        var toggle = UIFactory.Switch(row, "tgl_Fullscreen", new Vector2(160f, 0f), static () => { });
         toggle.isOn = false;
         row.gameObject.AddComponent<FullscreenSwitch>().toggle = toggle;
         return row;

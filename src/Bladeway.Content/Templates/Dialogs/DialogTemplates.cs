@@ -36,8 +36,8 @@ public static class DialogTemplates
         var panel = DialogParts.Frame("StopDialog", h, out var root);
         DialogParts.Title(panel, "Paused", h);
         DialogParts.Body(panel, "lb_desc", "Leave this level?\nThe progress in it will be lost.", 40f, 140f);
-        UiFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Leave", new Vector2(-136f, -150f), 248f);
-        UiFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, -150f), 248f);
+        UIFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Leave", new Vector2(-136f, -150f), 248f);
+        UIFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, -150f), 248f);
         return root.gameObject;
     }
 
@@ -46,11 +46,11 @@ public static class DialogTemplates
         const float h = 680f;
         var panel = DialogParts.Frame("UnlockDialog", h, out var root);
         DialogParts.Title(panel, "Unlocked!", h);
-        UiFactory.Panel("Well", panel, new Vector2(260f, 260f), new Vector2(0f, 60f), Look.CreamDeep, Look.RadiusCard);
-        var picture = UiFactory.Centered("Image", panel, new Vector2(220f, 220f), new Vector2(0f, 60f));
-        UiFactory.Fill(picture, Look.Rim, 110f).preserveAspect = true;
+        UIFactory.Panel("Well", panel, new Vector2(260f, 260f), new Vector2(0f, 60f), Look.CreamDeep, Look.RadiusCard);
+        var picture = UIFactory.Centered("Image", panel, new Vector2(220f, 220f), new Vector2(0f, 60f));
+        UIFactory.Fill(picture, Look.Rim, 110f).preserveAspect = true;
         DialogParts.Body(panel, "lb_desc", "It's yours now. Slice on!", -125f, 60f);
-        UiFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Great!", new Vector2(0f, -240f), Look.ButtonWideWidth);
+        UIFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Great!", new Vector2(0f, -240f), Look.ButtonWideWidth);
         return root.gameObject;
     }
 
@@ -60,7 +60,7 @@ public static class DialogTemplates
         var panel = DialogParts.Frame("ThanksDialog", h, out var root);
         DialogParts.Title(panel, "Thank you!", h);
         DialogParts.Body(panel, "lb_desc", "Your rating helps us make Bladeway even tastier.", 30f, 130f);
-        UiFactory.PrimaryButton<UIButton>("btn_Ok", panel, "OK", new Vector2(0f, -140f), Look.ButtonWideWidth);
+        UIFactory.PrimaryButton<UIButton>("btn_Ok", panel, "OK", new Vector2(0f, -140f), Look.ButtonWideWidth);
         return root.gameObject;
     }
 
@@ -71,11 +71,11 @@ public static class DialogTemplates
         DialogParts.Title(panel, "Leave the game?", h);
         if (cash)
         {
-            UiFactory.Panel("Earned", panel, new Vector2(DialogParts.InnerWidth, 130f), new Vector2(0f, 75f), Look.CreamDeep, Look.RadiusCard);
+            UIFactory.Panel("Earned", panel, new Vector2(DialogParts.InnerWidth, 130f), new Vector2(0f, 75f), Look.CreamDeep, Look.RadiusCard);
             var line = DialogParts.Body(panel, "lb_desc", "", 75f, 110f, Look.Cash);
             line.fontStyle = FontStyle.Bold;
             // The gift-card picture sits in the line, where the reward is named.
-            var hint = UiFactory.Centered("lb_hint", panel, new Vector2(DialogParts.InnerWidth, 60f), new Vector2(0f, -40f)).gameObject.AddComponent<LinkImageText>();
+            var hint = UIFactory.Centered("lb_hint", panel, new Vector2(DialogParts.InnerWidth, 60f), new Vector2(0f, -40f)).gameObject.AddComponent<LinkImageText>();
             hint.placeHolder = [GiftCardPicture.Make()];
             hint.fontSize = Look.FontSmall;
             hint.color = Look.InkMuted;
@@ -88,8 +88,8 @@ public static class DialogTemplates
             DialogParts.Body(panel, "lb_desc", "Your knife will be waiting for you.", 30f, 130f);
         }
         var y = -h / 2f + Look.PanelPadding + Look.ButtonHeight / 2f;
-        UiFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Quit", new Vector2(-136f, y), 248f);
-        UiFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, y), 248f);
+        UIFactory.PrimaryButton<UIButton>("btn_Yes", panel, "Quit", new Vector2(-136f, y), 248f);
+        UIFactory.SecondaryButton<UIButton>("btn_No", panel, "Stay", new Vector2(136f, y), 248f);
         return root.gameObject;
     }
 
@@ -99,20 +99,20 @@ public static class DialogTemplates
         var panel = DialogParts.Frame("RateDialog", h, out var root);
         DialogParts.Title(panel, "Rate us", h);
         DialogParts.Body(panel, "lb_desc", "How do you like Bladeway?", 110f, 60f);
-        var row = UiFactory.Centered("StarsPanel", panel, new Vector2(DialogParts.InnerWidth, 110f), new Vector2(0f, 10f));
+        var row = UIFactory.Centered("StarsPanel", panel, new Vector2(DialogParts.InnerWidth, 110f), new Vector2(0f, 10f));
         const float step = 100f;
         for (var i = 1; i <= 5; i++)
         {
-            var star = UiFactory.Centered("Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), row, new Vector2(96f, 96f), new Vector2((i - 3) * step, 0f));
-            var empty = UiFactory.Label(UiFactory.Stretched("bg", star), "★", 88, Look.Rim);
+            var star = UIFactory.Centered("Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), row, new Vector2(96f, 96f), new Vector2((i - 3) * step, 0f));
+            var empty = UIFactory.Label(UIFactory.Stretched("bg", star), "★", 88, Look.Rim);
             empty.raycastTarget = true;
-            UiFactory.Label(UiFactory.Stretched("Image", star), "★", 88, Look.Gold);
+            UIFactory.Label(UIFactory.Stretched("Image", star), "★", 88, Look.Gold);
             var button = star.gameObject.AddComponent<UIButton>();
             button.targetGraphic = empty;
             button.Key = i;
             star.gameObject.AddComponent<UIPressScale>().pressedScale = 0.9f;
         }
-        UiFactory.PrimaryButton<UIButton>("btn_Rate", panel, "Rate", new Vector2(0f, -170f), Look.ButtonWideWidth);
+        UIFactory.PrimaryButton<UIButton>("btn_Rate", panel, "Rate", new Vector2(0f, -170f), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "btn_close", Look.DialogWidth, h);
         return root.gameObject;
     }
@@ -128,7 +128,7 @@ public static class DialogTemplates
         DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f));
         DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
         // The button keeps its old name in the template; its caption says where it really goes.
-        var rewards = UiFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
+        var rewards = UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
         // The rewards page holds only the host's cash screens: plain mode has no way there.
         rewards.gameObject.AddComponent<CashModeOnly>();
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
@@ -141,7 +141,7 @@ public static class DialogTemplates
         var panel = DialogParts.Frame("NoticeDialog", h, out var root);
         DialogParts.Title(panel, "Notice", h);
         DialogParts.Body(panel, "lb_desc", "Come back every day: new foods, new knives and daily rewards are waiting for you.", 35f, 170f);
-        UiFactory.PrimaryButton<UIButton>("btn_OK", panel, "OK", new Vector2(0f, -150f), Look.ButtonWideWidth);
+        UIFactory.PrimaryButton<UIButton>("btn_OK", panel, "OK", new Vector2(0f, -150f), Look.ButtonWideWidth);
         return root.gameObject;
     }
 }

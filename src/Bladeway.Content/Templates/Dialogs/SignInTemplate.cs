@@ -24,10 +24,10 @@ internal static class SignInTemplate
     {
         var panel = DialogParts.Frame("SignInDialog", CardHeight, out var root, CardWidth);
         DialogParts.Title(panel, "Daily rewards", CardHeight);
-        var sub = UiFactory.Centered("lb_sub", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 50f), new Vector2(0f, 255f));
-        UiFactory.Label(sub, "Sign in every day for 7 days", Look.FontSmall, Look.InkMuted);
+        var sub = UIFactory.Centered("lb_sub", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 50f), new Vector2(0f, 255f));
+        UIFactory.Label(sub, "Sign in every day for 7 days", Look.FontSmall, Look.InkMuted);
 
-        var all = UiFactory.Centered("AllDay", panel, new Vector2(4 * Step, 2 * CellHeight + Look.Gap), Vector2.Zero);
+        var all = UIFactory.Centered("AllDay", panel, new Vector2(4 * Step, 2 * CellHeight + Look.Gap), Vector2.Zero);
         for (var d = 1; d <= 7; d++)
         {
             var row = d <= 4 ? 0 : 1;
@@ -38,9 +38,9 @@ internal static class SignInTemplate
             Cell(all, d, new Vector2(x, row == 0 ? RowTop : RowBottom), width);
         }
 
-        var desc = UiFactory.Centered("Text", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 60f), new Vector2(0f, -228f));
-        UiFactory.Label(desc, "Come back tomorrow for the next reward.", Look.FontSmall, Look.InkMuted);
-        var claim = UiFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Claim", new Vector2(0f, -CardHeight / 2f + Look.PanelPadding + Look.ButtonHeight / 2f), Look.ButtonWideWidth);
+        var desc = UIFactory.Centered("Text", panel, new Vector2(CardWidth - 2 * Look.PanelPadding, 60f), new Vector2(0f, -228f));
+        UIFactory.Label(desc, "Come back tomorrow for the next reward.", Look.FontSmall, Look.InkMuted);
+        var claim = UIFactory.SecondaryButton<UIButton>("btn_Ok", panel, "Claim", new Vector2(0f, -CardHeight / 2f + Look.PanelPadding + Look.ButtonHeight / 2f), Look.ButtonWideWidth);
         DialogParts.Caption(claim, "Text");
         DialogParts.CloseButton(panel, "btn_close", CardWidth, CardHeight);
         return root.gameObject;
@@ -49,18 +49,18 @@ internal static class SignInTemplate
     // The cell is its own picture: the gold ring "guang" of the claimable day lies outside its face.
     private static void Cell(RectTransform parent, int day, Vector2 position, float width)
     {
-        var cell = UiFactory.Centered("day" + day.ToString(CultureInfo.InvariantCulture), parent, new Vector2(width, CellHeight), position);
-        var picture = UiFactory.Fill(cell, Look.Rim, Look.RadiusCard, raycast: true);
-        var ring = UiFactory.Stretched("guang", cell, -8f);
-        UiFactory.Fill(ring, Look.Gold, Look.RadiusCard + 8f);
-        UiFactory.Fill(UiFactory.Stretched("face", cell, 4f), day == 7 ? Look.Gold.WithAlpha(0.35f) : Look.CreamDeep, Look.RadiusCard - 4f);
-        var label = UiFactory.Rect("lb_day", cell, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(width - 16f, 40f));
-        UiFactory.Label(label, "Day " + day.ToString(CultureInfo.InvariantCulture), Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
-        var coin = UiFactory.Centered("coin", cell, new Vector2(52f, 52f), new Vector2(0f, 8f));
-        UiFactory.Fill(coin, Look.Cash, 26f);
-        UiFactory.Label(UiFactory.Stretched("lb_coin", coin), "$", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
-        var reward = UiFactory.Rect("lb_reward", cell, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(width - 12f, 44f));
-        var amount = UiFactory.Label(reward, "", Look.FontBody, Look.Cash);
+        var cell = UIFactory.Centered("day" + day.ToString(CultureInfo.InvariantCulture), parent, new Vector2(width, CellHeight), position);
+        var picture = UIFactory.Fill(cell, Look.Rim, Look.RadiusCard, raycast: true);
+        var ring = UIFactory.Stretched("guang", cell, -8f);
+        UIFactory.Fill(ring, Look.Gold, Look.RadiusCard + 8f);
+        UIFactory.Fill(UIFactory.Stretched("face", cell, 4f), day == 7 ? Look.Gold.WithAlpha(0.35f) : Look.CreamDeep, Look.RadiusCard - 4f);
+        var label = UIFactory.Rect("lb_day", cell, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(width - 16f, 40f));
+        UIFactory.Label(label, "Day " + day.ToString(CultureInfo.InvariantCulture), Look.FontSmall, Look.Ink).fontStyle = FontStyle.Bold;
+        var coin = UIFactory.Centered("coin", cell, new Vector2(52f, 52f), new Vector2(0f, 8f));
+        UIFactory.Fill(coin, Look.Cash, 26f);
+        UIFactory.Label(UIFactory.Stretched("lb_coin", coin), "$", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
+        var reward = UIFactory.Rect("lb_reward", cell, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(width - 12f, 44f));
+        var amount = UIFactory.Label(reward, "", Look.FontBody, Look.Cash);
         amount.fontStyle = FontStyle.Bold;
         amount.horizontalOverflow = HorizontalWrapMode.Overflow;
         amount.resizeTextForBestFit = true;
@@ -68,11 +68,11 @@ internal static class SignInTemplate
         amount.resizeTextMaxSize = Look.FontBody;
 
         // The tick of a claimed day: a green badge over a dimmed face.
-        var check = UiFactory.Stretched("Image", cell, 4f);
-        UiFactory.Fill(check, Look.Cream.WithAlpha(0.55f), Look.RadiusCard - 4f);
-        var badge = UiFactory.Centered("badge", check, new Vector2(72f, 72f), new Vector2(0f, 4f));
-        UiFactory.Fill(badge, Look.Secondary, 36f);
-        UiFactory.Label(UiFactory.Stretched("lb_tick", badge), "✓", Look.FontSubtitle, Look.OnAccent).fontStyle = FontStyle.Bold;
+        var check = UIFactory.Stretched("Image", cell, 4f);
+        UIFactory.Fill(check, Look.Cream.WithAlpha(0.55f), Look.RadiusCard - 4f);
+        var badge = UIFactory.Centered("badge", check, new Vector2(72f, 72f), new Vector2(0f, 4f));
+        UIFactory.Fill(badge, Look.Secondary, 36f);
+        UIFactory.Label(UIFactory.Stretched("lb_tick", badge), "✓", Look.FontSubtitle, Look.OnAccent).fontStyle = FontStyle.Bold;
         check.gameObject.SetActive(false);
         ring.gameObject.SetActive(false);
 

@@ -23,35 +23,35 @@ internal static class HelpViewTemplate
 
     public static GameObject Build()
     {
-        var root = UiFactory.ViewRoot("HelpView");
-        UiFactory.Fill(root, Look.ScreenBackground, raycast: true);
-        var ipx = UiFactory.Stretched("IPX", root);
-        var card = UiFactory.Panel("Card", ipx, new Vector2(640f, 860f), new Vector2(0f, 60f));
+        var root = UIFactory.ViewRoot("HelpView");
+        UIFactory.Fill(root, Look.ScreenBackground, raycast: true);
+        var ipx = UIFactory.Stretched("IPX", root);
+        var card = UIFactory.Panel("Card", ipx, new Vector2(640f, 860f), new Vector2(0f, 60f));
         // Spacing pushes letters right only, so the box starts half the added width further left.
-        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(-TitleSpacing * (Title.Length - 1) * 0.5f, -80f), new Vector2(560f, 80f));
-        var titleLabel = UiFactory.Label(title, Title, Look.FontTitle, Look.Ink);
+        var title = UIFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(-TitleSpacing * (Title.Length - 1) * 0.5f, -80f), new Vector2(560f, 80f));
+        var titleLabel = UIFactory.Label(title, Title, Look.FontTitle, Look.Ink);
         titleLabel.fontStyle = FontStyle.Bold;
         titleLabel.gameObject.AddComponent<TextSpacing>()._textSpacing = TitleSpacing;
         for (var i = 0; i < s_steps.Length; i++)
         {
             var (badge, heading, body, color) = s_steps[i];
-            var row = UiFactory.Panel("Step" + badge, card, new Vector2(560f, 150f), new Vector2(0f, 210f - i * 170f), Look.CreamDeep, Look.RadiusCard);
-            var dot = UiFactory.Rect("img_badge", row, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(72f, 72f));
-            UiFactory.Fill(dot, color, 36f);
-            UiFactory.Label(UiFactory.Stretched("lb_badge", dot), badge, Look.FontSubtitle, Look.OnAccent);
-            var head = UiFactory.Rect("lb_heading", row, new Vector2(0f, 0.5f), new Vector2(320f, 36f), new Vector2(420f, 44f));
-            UiFactory.Label(head, heading, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft).fontStyle = FontStyle.Bold;
-            var text = UiFactory.Rect("lb_body", row, new Vector2(0f, 0.5f), new Vector2(320f, -22f), new Vector2(420f, 70f));
-            UiFactory.Label(text, body, Look.FontSmall - 2, Look.InkMuted, TextAnchor.UpperLeft);
+            var row = UIFactory.Panel("Step" + badge, card, new Vector2(560f, 150f), new Vector2(0f, 210f - i * 170f), Look.CreamDeep, Look.RadiusCard);
+            var dot = UIFactory.Rect("img_badge", row, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(72f, 72f));
+            UIFactory.Fill(dot, color, 36f);
+            UIFactory.Label(UIFactory.Stretched("lb_badge", dot), badge, Look.FontSubtitle, Look.OnAccent);
+            var head = UIFactory.Rect("lb_heading", row, new Vector2(0f, 0.5f), new Vector2(320f, 36f), new Vector2(420f, 44f));
+            UIFactory.Label(head, heading, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft).fontStyle = FontStyle.Bold;
+            var text = UIFactory.Rect("lb_body", row, new Vector2(0f, 0.5f), new Vector2(320f, -22f), new Vector2(420f, 70f));
+            UIFactory.Label(text, body, Look.FontSmall - 2, Look.InkMuted, TextAnchor.UpperLeft);
         }
-        var legal = UiFactory.Rect("lb_legal", card, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 40f));
+        var legal = UIFactory.Rect("lb_legal", card, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 40f));
         var links = legal.gameObject.AddComponent<LinkText>();
         links.text = LegalLine;
         links.fontSize = Look.FontSmall - 2;
         links.color = Look.InkMuted;
         links.linkTextColor = Look.Cash;
         links.alignment = TextAnchor.MiddleCenter;
-        UiFactory.PrimaryButton<UIButton>("btn_OK", ipx, "GOT IT!", new Vector2(0f, -480f), Look.ButtonWideWidth);
+        UIFactory.PrimaryButton<UIButton>("btn_OK", ipx, "GOT IT!", new Vector2(0f, -480f), Look.ButtonWideWidth);
         return root.gameObject;
     }
 }

@@ -27,25 +27,25 @@ public static class HomeScreen
         canvasRt.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
         canvasRt.gameObject.AddComponent<CanvasScaler>();
         canvasRt.Stretch();
-        var panel = UiFactory.Stretched(PanelName, canvasRt);
+        var panel = UIFactory.Stretched(PanelName, canvasRt);
 
         var mgr = canvasRt.gameObject.AddComponent<MainMgr>();
         mgr.homePanel = panel.gameObject;
         mgr.playControl = level.PlayControl;
 
         // A frosted card behind the title keeps it readable over the moving track.
-        var card = UiFactory.Centered("img_titlecard", panel, new Vector2(660f, 220f), new Vector2(0f, 275f));
-        UiFactory.Fill(card, Look.Hex("FFF6E5D0"), Look.RadiusPanel);
+        var card = UIFactory.Centered("img_titlecard", panel, new Vector2(660f, 220f), new Vector2(0f, 275f));
+        UIFactory.Fill(card, Look.Hex("FFF6E5D0"), Look.RadiusPanel);
         ScreenParts.Title(panel, new Vector2(0f, 305f), Look.FontHuge + 8, 12f);
-        var tagline = UiFactory.Centered("lb_tagline", panel, new Vector2(640f, 50f), new Vector2(0f, 215f));
-        UiFactory.Label(tagline, "Slice it all!", Look.FontBody, Look.InkMuted);
+        var tagline = UIFactory.Centered("lb_tagline", panel, new Vector2(640f, 50f), new Vector2(0f, 215f));
+        UIFactory.Label(tagline, "Slice it all!", Look.FontBody, Look.InkMuted);
 
-        var play = UiFactory.Button<UIButton>("btn_Play", panel, "PLAY  \u25B6", new Vector2(480f, 128f), new Vector2(0f, -150f), Look.Primary, Look.PrimaryPressed);
+        var play = UIFactory.Button<UIButton>("btn_Play", panel, "PLAY  \u25B6", new Vector2(480f, 128f), new Vector2(0f, -150f), Look.Primary, Look.PrimaryPressed);
         play.transform.Find("lb_text")!.GetComponent<Text>()!.fontSize = Look.FontTitle;
         play.OnClick(_ => mgr.OnClickPlay());
         // Above the button: below it the knife lies across the track, right through the line.
-        var hint = UiFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -40f));
-        UiFactory.Label(hint, "Hold to chop  •  let go before metal", Look.FontSmall, Look.Ink);
+        var hint = UIFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -40f));
+        UIFactory.Label(hint, "Hold to chop  •  let go before metal", Look.FontSmall, Look.Ink);
 
         var menuSize = new Vector2(200f, 96f);
         ScreenParts.CardButton<UIButton>("btn_Shop", panel, "SKINS", new Vector2(-220f, -350f), menuSize).OnClick(_ => mgr.OnClickShop());
@@ -53,9 +53,9 @@ public static class HomeScreen
         ScreenParts.CardButton<UIButton>("btn_Help", panel, "HELP", new Vector2(220f, -350f), menuSize).OnClick(_ => mgr.OnClickHelp());
 
         // Cash mode only: the host's screens.
-        var cashOut = UiFactory.Button<UIButton>("btn_CashOut", panel, "CASH OUT", new Vector2(320f, 96f), new Vector2(-172f, -470f), Look.Cash, Look.Hex("2384BD"));
+        var cashOut = UIFactory.Button<UIButton>("btn_CashOut", panel, "CASH OUT", new Vector2(320f, 96f), new Vector2(-172f, -470f), Look.Cash, Look.Hex("2384BD"));
         cashOut.OnClick(_ => mgr.OnClickCashOut());
-        var lucky = UiFactory.Button<UIButton>("btn_LuckyDog", panel, "LUCKY SPIN \u2605", new Vector2(320f, 96f), new Vector2(172f, -470f), Look.Gold, Look.Hex("E0A520"));
+        var lucky = UIFactory.Button<UIButton>("btn_LuckyDog", panel, "LUCKY SPIN \u2605", new Vector2(320f, 96f), new Vector2(172f, -470f), Look.Gold, Look.Hex("E0A520"));
         lucky.OnClick(_ => mgr.OnClickLuckyDog());
         // The star makes this caption the longest; both shrink a little rather than touch the rim.
         foreach (var host in new[] { cashOut, lucky })
@@ -67,14 +67,14 @@ public static class HomeScreen
         }
 
         // Plain mode: the best score stands where the host's buttons would be.
-        var best = UiFactory.Panel("img_best", panel, new Vector2(320f, 84f), new Vector2(0f, -470f), Look.CreamDeep, Look.RadiusCard);
+        var best = UIFactory.Panel("img_best", panel, new Vector2(320f, 84f), new Vector2(0f, -470f), Look.CreamDeep, Look.RadiusCard);
         var bestText = "BEST  " + PlayerPrefs.GetInt("bestScore", 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        UiFactory.Label(UiFactory.Stretched("lb_best", best, Look.Unit), bestText, Look.FontBody, Look.Ink);
+        UIFactory.Label(UIFactory.Stretched("lb_best", best, Look.Unit), bestText, Look.FontBody, Look.Ink);
 
-        var terms = UiFactory.TextButton<UIButton>("btn_TermsOfUse", panel, "Terms of use", new Vector2(-150f, -540f), 260f);
+        var terms = UIFactory.TextButton<UIButton>("btn_TermsOfUse", panel, "Terms of use", new Vector2(-150f, -540f), 260f);
         Link(terms);
         terms.OnClick(_ => mgr.OnClickTermsOfUse());
-        var privacy = UiFactory.TextButton<UIButton>("btn_PrivacyPolicy", panel, "Privacy policy", new Vector2(150f, -540f), 260f);
+        var privacy = UIFactory.TextButton<UIButton>("btn_PrivacyPolicy", panel, "Privacy policy", new Vector2(150f, -540f), 260f);
         Link(privacy);
         privacy.OnClick(_ => mgr.OnClickPrivacyPolicy());
 
@@ -103,10 +103,10 @@ public static class HomeScreen
         canvasRt.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder + 5;
         canvasRt.gameObject.AddComponent<CanvasScaler>();
         canvasRt.Stretch();
-        var root = UiFactory.Stretched("ShopPanel", canvasRt);
-        UiFactory.Fill(root, Look.Backdrop, raycast: true);
+        var root = UIFactory.Stretched("ShopPanel", canvasRt);
+        UIFactory.Fill(root, Look.Backdrop, raycast: true);
         var card = ShopBuilder.BuildShops(root);
-        var close = UiFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
+        var close = UIFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
             new Vector2(ShopBuilder.CardWidth / 2f - 56f, ShopBuilder.CardHeight / 2f - 56f), Look.Primary, Look.PrimaryPressed);
         close.OnClick(_ => mgr.OnClickCloseShop());
         return root;
@@ -115,13 +115,13 @@ public static class HomeScreen
     /// <summary>The sound and vibration switches (the level's own, moved here) and the way into the settings dialog.</summary>
     private static GameObject BuildSettings(RectTransform parent, MainLevel level, MainMgr mgr)
     {
-        var card = UiFactory.Panel("SettingsPanel", parent, new Vector2(520f, 330f), new Vector2(0f, -110f));
-        var title = UiFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f));
-        UiFactory.Label(title, "Settings", Look.FontSubtitle, Look.Ink).fontStyle = FontStyle.Bold;
+        var card = UIFactory.Panel("SettingsPanel", parent, new Vector2(520f, 330f), new Vector2(0f, -110f));
+        var title = UIFactory.Rect("lb_title", card, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(460f, 60f));
+        UIFactory.Label(title, "Settings", Look.FontSubtitle, Look.Ink).fontStyle = FontStyle.Bold;
         var settings = level.GameManager.GetComponent<Settings>();
         Row(card, "Sound", settings?.soundsToggle, 40f);
         Row(card, "Vibration", settings?.hapticToggle, -50f);
-        var more = UiFactory.TextButton<UIButton>("btn_MoreSettings", card, "More settings ›", new Vector2(0f, -125f), 360f);
+        var more = UIFactory.TextButton<UIButton>("btn_MoreSettings", card, "More settings ›", new Vector2(0f, -125f), 360f);
         more.transform.Find("lb_text")!.GetComponent<Text>()!.color = Look.Cash;
         more.OnClick(_ => mgr.OnClickMoreSettings());
         card.gameObject.SetActive(false);
@@ -130,8 +130,8 @@ public static class HomeScreen
 
     private static void Row(RectTransform card, string caption, Toggle? toggle, float y)
     {
-        var label = UiFactory.Rect("lb_" + caption, card, new Vector2(0.5f, 0.5f), new Vector2(-80f, y), new Vector2(280f, 60f));
-        UiFactory.Label(label, caption, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft);
+        var label = UIFactory.Rect("lb_" + caption, card, new Vector2(0.5f, 0.5f), new Vector2(-80f, y), new Vector2(280f, 60f));
+        UIFactory.Label(label, caption, Look.FontBody, Look.Ink, TextAnchor.MiddleLeft);
         if (toggle is not null && toggle.transform is RectTransform rt)
         {
             rt.SetParent(card, false);

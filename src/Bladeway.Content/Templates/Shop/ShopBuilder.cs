@@ -38,12 +38,12 @@ public static class ShopBuilder
     /// </summary>
     public static RectTransform BuildShops(Transform parent, Transform? knifeMount = null)
     {
-        var card = UiFactory.Panel("Shops", parent, new Vector2(CardWidth, CardHeight));
-        var title = UiFactory.Centered("lb_title", card, new Vector2(CardWidth - 80f, 70f), new Vector2(0f, CardHeight / 2f - 70f));
-        UiFactory.Label(title, "Skins", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
+        var card = UIFactory.Panel("Shops", parent, new Vector2(CardWidth, CardHeight));
+        var title = UIFactory.Centered("lb_title", card, new Vector2(CardWidth - 80f, 70f), new Vector2(0f, CardHeight / 2f - 70f));
+        UIFactory.Label(title, "Skins", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
         var tabY = CardHeight / 2f - 160f;
-        var foodTab = UiFactory.Button<UIButton>("btn_FoodTab", card, "Foods", new Vector2(250f, 80f), new Vector2(-135f, tabY), Look.Primary, Look.PrimaryPressed);
-        var knifeTab = UiFactory.Button<UIButton>("btn_KnifeTab", card, "Knives", new Vector2(250f, 80f), new Vector2(135f, tabY), Look.Primary, Look.PrimaryPressed);
+        var foodTab = UIFactory.Button<UIButton>("btn_FoodTab", card, "Foods", new Vector2(250f, 80f), new Vector2(-135f, tabY), Look.Primary, Look.PrimaryPressed);
+        var knifeTab = UIFactory.Button<UIButton>("btn_KnifeTab", card, "Knives", new Vector2(250f, 80f), new Vector2(135f, tabY), Look.Primary, Look.PrimaryPressed);
 
         var food = Grid<FoodShopManager>("FoodShop", card, FoodKey, FoodFolder);
         var knife = Grid<KnifeShopManager>("KnifeShop", card, KnifeKey, KnifeFolder);
@@ -66,7 +66,7 @@ public static class ShopBuilder
 
         // One buy button for the shop on show: the first locked item of that shop, for coins.
         var buyY = -CardHeight / 2f + FooterHeight + 50f;
-        var buy = UiFactory.Button<UIButton>("btn_Buy", card, "UNLOCK  " + RandomSkin.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var buy = UIFactory.Button<UIButton>("btn_Buy", card, "UNLOCK  " + RandomSkin.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(Look.ButtonWideWidth, 84f), new Vector2(0f, buyY), Look.Gold, Color.Lerp(Look.Gold, Look.Ink, 0.2f));
         if (buy.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
         {
@@ -74,7 +74,7 @@ public static class ShopBuilder
             caption.rectTransform.anchoredPosition = new Vector2(-28f, 0f);
         }
         // The price carries its coin, like every figure of the game.
-        UiFactory.Icon("img_coin", buy.transform, HudIcons.Coin, 44f, new Vector2(132f, 0f));
+        UIFactory.Icon("img_coin", buy.transform, HudIcons.Coin, 44f, new Vector2(132f, 0f));
         var foodBuyer = food.root.gameObject.AddComponent<RandomSkin>();
         foodBuyer.shopManager = food.manager;
         var knifeBuyer = knife.root.gameObject.AddComponent<RandomSkin>();
@@ -98,32 +98,32 @@ public static class ShopBuilder
     private static (RectTransform root, T manager) Grid<T>(string name, RectTransform card, string key, string folder)
         where T : ShopManager, new()
     {
-        var root = UiFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 60f), new Vector2(0f, CardHeight / 2f - 230f - PageHeight / 2f));
-        var viewport = UiFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), Vector2.Zero);
-        UiFactory.Fill(viewport, Look.CreamDeep, Look.RadiusCard, raycast: true);
+        var root = UIFactory.Centered(name, card, new Vector2(CardWidth, PageHeight + 60f), new Vector2(0f, CardHeight / 2f - 230f - PageHeight / 2f));
+        var viewport = UIFactory.Centered("Viewport", root, new Vector2(PageWidth, PageHeight), Vector2.Zero);
+        UIFactory.Fill(viewport, Look.CreamDeep, Look.RadiusCard, raycast: true);
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Create("Content", viewport);
         content.anchorMin = content.anchorMax = new Vector2(0f, 0.5f);
         content.pivot = new Vector2(0f, 0.5f);
         content.sizeDelta = new Vector2(PageWidth * 2f, PageHeight);
         content.anchoredPosition = Vector2.Zero;
-        var page1 = UiFactory.Rect("Page1", content, new Vector2(0f, 0.5f), new Vector2(PageWidth / 2f, 0f), new Vector2(PageWidth, PageHeight));
-        var page2 = UiFactory.Rect("Page2", content, new Vector2(0f, 0.5f), new Vector2(PageWidth * 1.5f, 0f), new Vector2(PageWidth, PageHeight));
+        var page1 = UIFactory.Rect("Page1", content, new Vector2(0f, 0.5f), new Vector2(PageWidth / 2f, 0f), new Vector2(PageWidth, PageHeight));
+        var page2 = UIFactory.Rect("Page2", content, new Vector2(0f, 0.5f), new Vector2(PageWidth * 1.5f, 0f), new Vector2(PageWidth, PageHeight));
 
         // The marker sits first among the chosen item's children: a gold rim round the card with a
         // fresh cream face, so the picture above it keeps its own colours.
-        var selector = UiFactory.Centered("Selector", root, new Vector2(ItemSize + 12f, ItemSize + 12f), new Vector2(0f, 2000f));
-        UiFactory.Fill(selector, Look.Gold, Look.RadiusCard + 6f);
-        UiFactory.Fill(UiFactory.Centered("face", selector, new Vector2(ItemSize - 4f, ItemSize - 4f)), Look.Cream, Look.RadiusCard - 2f);
-        var badge = UiFactory.Rect("badge", selector, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f));
-        UiFactory.Fill(badge, Look.Secondary, 22f);
-        UiFactory.Label(UiFactory.Stretched("lb_tick", badge), "✓", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
+        var selector = UIFactory.Centered("Selector", root, new Vector2(ItemSize + 12f, ItemSize + 12f), new Vector2(0f, 2000f));
+        UIFactory.Fill(selector, Look.Gold, Look.RadiusCard + 6f);
+        UIFactory.Fill(UIFactory.Centered("face", selector, new Vector2(ItemSize - 4f, ItemSize - 4f)), Look.Cream, Look.RadiusCard - 2f);
+        var badge = UIFactory.Rect("badge", selector, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(44f, 44f));
+        UIFactory.Fill(badge, Look.Secondary, 22f);
+        UIFactory.Label(UIFactory.Stretched("lb_tick", badge), "✓", Look.FontSmall, Look.OnAccent).fontStyle = FontStyle.Bold;
 
-        var tips = UiFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 28f));
-        var on = UiFactory.Centered("On", tips, new Vector2(20f, 20f), new Vector2(-14f, 0f));
-        UiFactory.Fill(on, Look.Primary, 10f);
-        var off = UiFactory.Centered("Off", tips, new Vector2(20f, 20f), new Vector2(14f, 0f));
-        UiFactory.Fill(off, Look.Rim, 10f);
+        var tips = UIFactory.Centered("PageTips", root, new Vector2(120f, 24f), new Vector2(0f, -PageHeight / 2f - 28f));
+        var on = UIFactory.Centered("On", tips, new Vector2(20f, 20f), new Vector2(-14f, 0f));
+        UIFactory.Fill(on, Look.Primary, 10f);
+        var off = UIFactory.Centered("Off", tips, new Vector2(20f, 20f), new Vector2(14f, 0f));
+        UIFactory.Fill(off, Look.Rim, 10f);
 
         var pager = viewport.gameObject.AddComponent<HomeScrollRect>();
         pager.content = content;
@@ -159,29 +159,29 @@ public static class ShopBuilder
     {
         var root = RectTransform.Create("ShopItem");
         root.sizeDelta = new Vector2(ItemSize, ItemSize);
-        UiFactory.Fill(root, Look.Cream, Look.RadiusCard);
-        var display = UiFactory.Stretched("display", root);
-        var hit = UiFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
-        var icon = UiFactory.Centered("icon", display, new Vector2(ItemSize - 56f, ItemSize - 56f), new Vector2(0f, 14f));
-        var picture = UiFactory.Fill(icon, Look.Rim, (ItemSize - 56f) / 2f);
+        UIFactory.Fill(root, Look.Cream, Look.RadiusCard);
+        var display = UIFactory.Stretched("display", root);
+        var hit = UIFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
+        var icon = UIFactory.Centered("icon", display, new Vector2(ItemSize - 56f, ItemSize - 56f), new Vector2(0f, 14f));
+        var picture = UIFactory.Fill(icon, Look.Rim, (ItemSize - 56f) / 2f);
         picture.preserveAspect = true;
         var button = display.gameObject.AddComponent<UIButton>();
         button.targetGraphic = hit;
         display.gameObject.AddComponent<UIPressScale>().pressedScale = Look.PressedScale;
 
-        var locker = UiFactory.Stretched("locker", root);
-        UiFactory.Fill(locker, Look.Rim, Look.RadiusCard);
-        var shackle = UiFactory.Centered("shackle", locker, new Vector2(36f, 36f), new Vector2(0f, 38f));
-        UiFactory.Fill(shackle, Look.InkMuted, 18f);
-        UiFactory.Fill(UiFactory.Centered("hole", shackle, new Vector2(20f, 20f), new Vector2(0f, -3f)), Look.Rim, 10f);
-        var body = UiFactory.Centered("body", locker, new Vector2(52f, 40f), new Vector2(0f, 16f));
-        UiFactory.Fill(body, Look.InkMuted, 8f);
-        var unlock = UiFactory.Label(UiFactory.Centered("lb_unlock", locker, new Vector2(ItemSize - 16f, 30f), new Vector2(6f, -22f)), "", Look.FontSmall - 4, Look.Ink);
+        var locker = UIFactory.Stretched("locker", root);
+        UIFactory.Fill(locker, Look.Rim, Look.RadiusCard);
+        var shackle = UIFactory.Centered("shackle", locker, new Vector2(36f, 36f), new Vector2(0f, 38f));
+        UIFactory.Fill(shackle, Look.InkMuted, 18f);
+        UIFactory.Fill(UIFactory.Centered("hole", shackle, new Vector2(20f, 20f), new Vector2(0f, -3f)), Look.Rim, 10f);
+        var body = UIFactory.Centered("body", locker, new Vector2(52f, 40f), new Vector2(0f, 16f));
+        UIFactory.Fill(body, Look.InkMuted, 8f);
+        var unlock = UIFactory.Label(UIFactory.Centered("lb_unlock", locker, new Vector2(ItemSize - 16f, 30f), new Vector2(6f, -22f)), "", Look.FontSmall - 4, Look.Ink);
         unlock.fontStyle = FontStyle.Bold;
-        var price = UiFactory.Icon("img_coin", locker, HudIcons.Coin, 26f, new Vector2(-38f, -22f));
+        var price = UIFactory.Icon("img_coin", locker, HudIcons.Coin, 26f, new Vector2(-38f, -22f));
         locker.gameObject.SetActive(false);
 
-        var name = UiFactory.Label(UiFactory.Centered("lb_name", root, new Vector2(ItemSize - 12f, 30f), new Vector2(0f, -58f)), "", Look.FontSmall - 6, Look.Ink);
+        var name = UIFactory.Label(UIFactory.Centered("lb_name", root, new Vector2(ItemSize - 12f, 30f), new Vector2(0f, -58f)), "", Look.FontSmall - 6, Look.Ink);
         name.resizeTextForBestFit = true;
         name.resizeTextMaxSize = Look.FontSmall - 6;
         name.resizeTextMinSize = 14;

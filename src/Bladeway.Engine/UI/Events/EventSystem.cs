@@ -3,7 +3,7 @@ namespace Bladeway.Engine.UI.Events;
 /// <summary>
 /// Turns the pointer into UI events, once per frame before <c>Update</c>. For each pointer (the
 /// mouse as id −1, or each finger; with multi-touch off only the first finger) it finds the
-/// top-most graphic under it (<see cref="UiSystem.RaycastAll(Vector2, List{RaycastResult})"/>) and delivers, to the hit object or
+/// top-most graphic under it (<see cref="UISystem.RaycastAll(Vector2, List{RaycastResult})"/>) and delivers, to the hit object or
 /// its nearest parent with a handler:
 /// <list type="bullet">
 /// <item>enter / exit as the pointer moves between objects;</item>
@@ -44,7 +44,7 @@ public sealed class EventSystem : IEngineSystem
     public static EventSystem current => For(GameEngine.Current);
 
     /// <summary>The event system of <paramref name="engine"/>, installed on the first call.</summary>
-    public static EventSystem For(GameEngine engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UiSystem.For(e));
+    public static EventSystem For(GameEngine engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UISystem.For(e));
 
     public int Order => 0;
 
@@ -158,11 +158,11 @@ public sealed class EventSystem : IEngineSystem
     }
 
     /// <summary>Every graphic under the point that takes the pointer, top-most first.</summary>
-    public void RaycastAll(Vector2 screenPixels, List<RaycastResult> results) => UiSystem.For(_engine).RaycastAll(screenPixels, results);
+    public void RaycastAll(Vector2 screenPixels, List<RaycastResult> results) => UISystem.For(_engine).RaycastAll(screenPixels, results);
 
     private RaycastResult HitAt(Vector2 screen, bool reuse = false)
     {
-        UiSystem.For(_engine).RaycastAll(screen, _results, reuse);
+        UISystem.For(_engine).RaycastAll(screen, _results, reuse);
         return _results.Count > 0 ? _results[0] : default;
     }
 
@@ -431,7 +431,7 @@ public sealed class EventSystem : IEngineSystem
                 }
             }
         }
-        UiSystem.For(_engine).InvalidateHits();
+        UISystem.For(_engine).InvalidateHits();
         return target;
     }
 }

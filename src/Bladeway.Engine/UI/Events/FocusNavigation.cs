@@ -371,7 +371,7 @@ internal sealed class FocusNavigation
     {
         _candidates.Clear();
         _seen.Clear();
-        foreach (var canvas in UiSystem.For(_engine).canvases)
+        foreach (var canvas in UISystem.For(_engine).canvases)
         {
             if (!canvas.IsAlive() || !canvas.isActiveAndEnabled)
             {
@@ -413,7 +413,7 @@ internal sealed class FocusNavigation
         {
             return false;
         }
-        UiSystem.For(_engine).RaycastAll(Centre(s), _hits);
+        UISystem.For(_engine).RaycastAll(Centre(s), _hits);
         return _hits.Count > 0 && _hits[0].gameObject is { } hit && hit.transform.IsChildOf(s.transform);
     }
 

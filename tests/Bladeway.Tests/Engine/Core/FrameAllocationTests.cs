@@ -34,7 +34,7 @@ public sealed class FrameAllocationTests
                     Seen += line.GetWorldPositions().Length;
                 }
             }
-            foreach (var item in UiSystem.For(GameEngine.Current).drawItems)
+            foreach (var item in UISystem.For(GameEngine.Current).drawItems)
             {
                 Seen += item.visible ? 1 : 0;
             }

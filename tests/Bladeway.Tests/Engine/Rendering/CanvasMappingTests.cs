@@ -29,7 +29,7 @@ public class CanvasMappingTests
         box.gameObject.AddComponent<Image>();
         engine.RunFrame(1 / 60.0);
 
-        var items = UiSystem.For(engine).drawItems;
+        var items = UISystem.For(engine).drawItems;
         var fullItem = items.Single(i => i.graphic.name == "full");
         var (min, max) = Extent(fullItem);
         Assert.True(Vector2.Distance(Vector2.Zero, min) < 0.01f, $"{min}");

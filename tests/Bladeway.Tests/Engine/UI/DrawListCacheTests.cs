@@ -11,7 +11,7 @@ public sealed class DrawListCacheTests
 {
     private sealed class Scene
     {
-        public readonly UiFixture F = new();
+        public readonly UIFixture F = new();
         public readonly RectTransform Box;
         public readonly Image Bar;
         public readonly Text Label;
@@ -36,7 +36,7 @@ public sealed class DrawListCacheTests
             Other = F.NewCanvas("other", 5);
             Other.transform.SetParent(Holder.transform, false);
             OtherBox = F.Box("otherBox", Other.transform, new Vector2(0f, -300f), new Vector2(100f, 100f));
-            F.MoveTo(UiFixture.Centre());
+            F.MoveTo(UIFixture.Centre());
             F.Frame();
         }
 
@@ -156,8 +156,8 @@ public sealed class DrawListCacheTests
         // One walk of the box's canvas per frame the box moved; the other canvas kept its walk.
         Assert.InRange(moved, 3, 10);
         Assert.Equal(moved, f.Ui.canvasWalkCount - walks);
-        Assert.Null(f.TopHit(UiFixture.Centre()));
-        Assert.Equal("box", f.TopHit(UiFixture.Centre(500f))?.name);
+        Assert.Null(f.TopHit(UIFixture.Centre()));
+        Assert.Equal("box", f.TopHit(UIFixture.Centre(500f))?.name);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class DrawListCacheTests
         return view;
     }
 
-    private static string Snapshot(UiSystem ui) => string.Join("\n", ui.drawItems.Select(Describe));
+    private static string Snapshot(UISystem ui) => string.Join("\n", ui.drawItems.Select(Describe));
 
     private static string Describe(UIDrawItem i)
     {

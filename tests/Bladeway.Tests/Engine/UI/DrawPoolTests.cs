@@ -7,10 +7,10 @@ public class DrawPoolTests
     [Fact]
     public void Graphics_that_left_the_screen_are_not_kept_alive_by_the_hit_test_or_draw_pools()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var gone = AddAndRemoveBoxes(f, 40);
         f.Box("Stays", f.Root, Vector2.Zero, new Vector2(50f, 50f));
-        f.Ui.RaycastAll(UiFixture.Centre(), new List<RaycastResult>());
+        f.Ui.RaycastAll(UIFixture.Centre(), new List<RaycastResult>());
         f.Ui.UpdateLayout();
 
         GC.Collect();
@@ -21,14 +21,14 @@ public class DrawPoolTests
 
     // Separate frame, so no local of the test keeps the boxes.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static List<WeakReference<Image>> AddAndRemoveBoxes(UiFixture f, int n)
+    private static List<WeakReference<Image>> AddAndRemoveBoxes(UIFixture f, int n)
     {
         var boxes = new List<RectTransform>();
         for (var i = 0; i < n; i++)
         {
             boxes.Add(f.Box("Box" + i, f.Root, new Vector2(i, 0f), new Vector2(50f, 50f)));
         }
-        f.Ui.RaycastAll(UiFixture.Centre(), new List<RaycastResult>());
+        f.Ui.RaycastAll(UIFixture.Centre(), new List<RaycastResult>());
         f.Ui.UpdateLayout();
         var weak = boxes.Select(b => new WeakReference<Image>(b.GetComponent<Image>()!)).ToList();
         foreach (var b in boxes)

@@ -29,9 +29,9 @@ public sealed class EventTests
         public void OnEndDrag(PointerEventData e) => Log.Add("end");
     }
 
-    private static (UiFixture f, Recorder rec) Setup(int w = 720, int h = 1280)
+    private static (UIFixture f, Recorder rec) Setup(int w = 720, int h = 1280)
     {
-        var f = new UiFixture(w, h);
+        var f = new UIFixture(w, h);
         var box = f.Box("box", f.Root, Vector2.Zero, new Vector2(400f, 400f));
         var child = f.Box("child", box, Vector2.Zero, new Vector2(100f, 100f));
         _ = child;
@@ -43,7 +43,7 @@ public sealed class EventTests
     {
         var (f, rec) = Setup();
         f.MoveTo(new Vector2(10f, 10f));
-        f.Click(UiFixture.Centre());
+        f.Click(UIFixture.Centre());
         f.MoveTo(new Vector2(10f, 10f));
 
         Assert.Equal(["enter", "down", "up", "click", "exit"], rec.Log);
@@ -53,7 +53,7 @@ public sealed class EventTests
     public void A_tap_that_falls_between_two_frames_is_still_a_click()
     {
         var (f, rec) = Setup();
-        f.MoveTo(UiFixture.Centre());
+        f.MoveTo(UIFixture.Centre());
         f.Engine.Input.SetMouseButton(0, true);
         f.Engine.Input.SetMouseButton(0, false);
         f.Frame();
@@ -61,7 +61,7 @@ public sealed class EventTests
 
         // Held, then let go and pressed again between two frames: that click ends, a new press begins.
         rec.Log.Clear();
-        f.Press(UiFixture.Centre());
+        f.Press(UIFixture.Centre());
         f.Engine.Input.SetMouseButton(0, false);
         f.Engine.Input.SetMouseButton(0, true);
         f.Frame();
@@ -73,8 +73,8 @@ public sealed class EventTests
     public void A_small_wobble_is_still_a_click()
     {
         var (f, rec) = Setup();
-        f.Press(UiFixture.Centre());
-        f.MoveTo(UiFixture.Centre(5f));
+        f.Press(UIFixture.Centre());
+        f.MoveTo(UIFixture.Centre(5f));
         f.Release();
 
         Assert.Equal(["enter", "down", "up", "click"], rec.Log);
@@ -99,7 +99,7 @@ public sealed class EventTests
     public void Releasing_off_the_pressed_object_sends_up_without_click()
     {
         var (f, rec) = Setup();
-        f.Press(UiFixture.Centre());
+        f.Press(UIFixture.Centre());
         f.Engine.Input.SetMousePosition(new Vector2(5f, 5f));
         f.Release();
 
@@ -109,20 +109,20 @@ public sealed class EventTests
     [Fact]
     public void Buttons_click_only_when_interactable()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var rt = RectTransform.Create("btn", f.Root);
         rt.gameObject.AddComponent<Image>();
         var button = rt.gameObject.AddComponent<Button>();
         var clicks = 0;
         button.onClick.AddListener(() => clicks++);
 
-        f.Click(UiFixture.Centre());
+        f.Click(UIFixture.Centre());
         button.interactable = false;
-        f.Click(UiFixture.Centre());
+        f.Click(UIFixture.Centre());
         button.interactable = true;
         var group = f.Root.gameObject.AddComponent<CanvasGroup>();
         group.interactable = false;
-        f.Click(UiFixture.Centre());
+        f.Click(UIFixture.Centre());
 
         Assert.Equal(1, clicks);
         Assert.Equal(button.colors.disabledColor, rt.GetComponent<Image>()!.tintColor);
@@ -131,7 +131,7 @@ public sealed class EventTests
     [Fact]
     public void A_listener_that_throws_does_not_stop_the_others()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var rt = RectTransform.Create("btn", f.Root);
         rt.gameObject.AddComponent<Image>();
         var button = rt.gameObject.AddComponent<Button>();
@@ -139,7 +139,7 @@ public sealed class EventTests
         button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.onClick.AddListener(() => ran = true);
 
-        f.Click(UiFixture.Centre());
+        f.Click(UIFixture.Centre());
 
         Assert.True(ran);
         Assert.Equal(1, f.Engine.ExceptionCount);
@@ -149,7 +149,7 @@ public sealed class EventTests
     public void The_pointer_over_ui_is_reported()
     {
         var (f, _) = Setup();
-        f.Engine.Input.SetMousePosition(UiFixture.Centre());
+        f.Engine.Input.SetMousePosition(UIFixture.Centre());
         f.Frame();
         Assert.True(f.Events.IsPointerOverGameObject());
         f.Engine.Input.SetMousePosition(new Vector2(5f, 5f));
@@ -160,7 +160,7 @@ public sealed class EventTests
     [Fact]
     public void A_toggle_flips_on_click_and_a_group_keeps_one_on()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var group = f.Root.gameObject.AddComponent<ToggleGroup>();
         Toggle Make(string name, float x)
         {
@@ -176,9 +176,9 @@ public sealed class EventTests
         var changes = new List<bool>();
         a.onValueChanged.AddListener(changes.Add);
 
-        f.Click(UiFixture.Centre(-100f));
-        f.Click(UiFixture.Centre(100f));
-        f.Click(UiFixture.Centre(100f));
+        f.Click(UIFixture.Centre(-100f));
+        f.Click(UIFixture.Centre(100f));
+        f.Click(UIFixture.Centre(100f));
 
         Assert.False(a.isOn);
         Assert.True(b.isOn);

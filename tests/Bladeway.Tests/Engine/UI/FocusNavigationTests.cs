@@ -9,7 +9,7 @@ public sealed class FocusNavigationTests
     /// </summary>
     private sealed class Grid
     {
-        public readonly UiFixture F = new();
+        public readonly UIFixture F = new();
         public readonly Dictionary<string, Button> Buttons = new();
         public readonly List<string> Clicks = new();
 
@@ -178,7 +178,7 @@ public sealed class FocusNavigationTests
         Assert.Equal("a", g.Focused);
 
         // A click moves the focus where the pointer pressed, still hidden.
-        g.F.Click(UiFixture.Centre(200f, -20f));
+        g.F.Click(UIFixture.Centre(200f, -20f));
         Assert.Equal("e", g.Focused);
         Assert.False(g.F.Events.focusVisible);
         Assert.Equal(["e"], g.Clicks);
@@ -220,7 +220,7 @@ public sealed class FocusNavigationTests
     [Fact]
     public void A_slider_follows_press_and_drag_and_steps_with_the_keys_while_up_and_down_leave_it()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var rt = f.Box("slider", f.Root, Vector2.Zero, new Vector2(400f, 60f));
         var fill = f.Box("fill", rt, Vector2.Zero, Vector2.Zero);
         var slider = rt.gameObject.AddComponent<Slider>();
@@ -230,13 +230,13 @@ public sealed class FocusNavigationTests
         var below = f.Box("below", f.Root, new Vector2(0f, -200f), new Vector2(200f, 80f)).gameObject.AddComponent<Button>();
         f.Frame();
 
-        f.Click(UiFixture.Centre(100f));
+        f.Click(UIFixture.Centre(100f));
         Assert.Equal(0.75f, slider.value, 3);
         Assert.Equal(0.75f, fill.anchorMax.X, 3);
 
-        f.Press(UiFixture.Centre(100f));
-        f.MoveTo(UiFixture.Centre(-100f));
-        f.MoveTo(UiFixture.Centre(-400f));
+        f.Press(UIFixture.Centre(100f));
+        f.MoveTo(UIFixture.Centre(-100f));
+        f.MoveTo(UIFixture.Centre(-400f));
         f.Release();
         Assert.Equal(0f, slider.value);
 
@@ -256,7 +256,7 @@ public sealed class FocusNavigationTests
         Assert.Equal(0f, changes[^1]);
     }
 
-    private sealed class FocusKeys(UiFixture f)
+    private sealed class FocusKeys(UIFixture f)
     {
         public void Tap(KeyCode key)
         {

@@ -22,10 +22,10 @@ public sealed class HitCacheTests
     [MemberData(nameof(Changes))]
     public void A_change_under_a_still_pointer_moves_the_hover_off_the_box(string change)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var box = f.Box("box", f.Root, Vector2.Zero, new Vector2(200f, 200f));
         var hover = box.gameObject.AddComponent<Hover>();
-        f.MoveTo(UiFixture.Centre());
+        f.MoveTo(UIFixture.Centre());
         f.Frame();
         Assert.Equal(["enter"], hover.Log);
 
@@ -71,10 +71,10 @@ public sealed class HitCacheTests
     [Fact]
     public void A_box_that_arrives_under_a_still_pointer_is_entered()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var box = f.Box("box", f.Root, new Vector2(300f, 0f), new Vector2(100f, 100f));
         var hover = box.gameObject.AddComponent<Hover>();
-        f.MoveTo(UiFixture.Centre());
+        f.MoveTo(UIFixture.Centre());
 
         box.anchoredPosition = Vector2.Zero;
         f.Frame();
@@ -85,12 +85,12 @@ public sealed class HitCacheTests
     [Fact]
     public void Frames_with_a_still_pointer_over_a_still_ui_walk_nothing_while_3d_objects_come_and_go()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         for (var i = 0; i < 10; i++)
         {
             f.Box("box" + i, f.Root, new Vector2(i * 20f, 0f), new Vector2(50f, 50f));
         }
-        f.MoveTo(UiFixture.Centre());
+        f.MoveTo(UIFixture.Centre());
         f.Frame();
         var walks = f.Ui.hitWalkCount;
         var queries = f.Ui.hitQueryCount;
@@ -110,7 +110,7 @@ public sealed class HitCacheTests
         Assert.Equal(walks, f.Ui.hitWalkCount);
         Assert.Equal(queries, f.Ui.hitQueryCount);
 
-        f.MoveTo(UiFixture.Centre(5f));
+        f.MoveTo(UIFixture.Centre(5f));
         Assert.Equal(walks, f.Ui.hitWalkCount);
         Assert.Equal(queries + 1, f.Ui.hitQueryCount);
     }

@@ -2,7 +2,7 @@ namespace Bladeway.Tests.Engine.UI;
 
 public sealed class ImageAndGuiTests
 {
-    private static Image Image(UiFixture f) => f.Box("img", f.Root, Vector2.Zero, new Vector2(100f, 50f)).GetComponent<Image>()!;
+    private static Image Image(UIFixture f) => f.Box("img", f.Root, Vector2.Zero, new Vector2(100f, 50f)).GetComponent<Image>()!;
 
     private static Rect Bounds(UIMesh m)
     {
@@ -22,7 +22,7 @@ public sealed class ImageAndGuiTests
     [InlineData(Bladeway.Engine.UI.Image.FillMethod.Radial360, 0, 1f, -50f, -25f, 50f, 25f)]
     public void Filled_images_cover_the_filled_part(Image.FillMethod method, int origin, float amount, float x0, float y0, float x1, float y1)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var img = Image(f);
         img.type = Bladeway.Engine.UI.Image.Type.Filled;
         img.fillMethod = method;
@@ -36,7 +36,7 @@ public sealed class ImageAndGuiTests
     [Fact]
     public void An_empty_fill_draws_nothing_and_fill_amount_is_clamped()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var img = Image(f);
         img.type = Bladeway.Engine.UI.Image.Type.Filled;
         img.fillAmount = -1f;
@@ -50,7 +50,7 @@ public sealed class ImageAndGuiTests
     [Fact]
     public void Rounded_corners_stay_inside_the_rectangle()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var img = Image(f);
         img.cornerRadius = 500f;
 
@@ -62,7 +62,7 @@ public sealed class ImageAndGuiTests
     [Fact]
     public void The_grey_material_is_an_override_that_can_be_cleared()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var img = Image(f);
 
         img.material = Material.Grey;
@@ -76,7 +76,7 @@ public sealed class ImageAndGuiTests
     [Fact]
     public void Draw_items_map_local_space_to_window_pixels_and_carry_group_alpha()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         var img = Image(f);
         f.Root.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         f.Frame();

@@ -12,7 +12,7 @@ public sealed class LayoutTests
     [InlineData(0f, 0f, 1f, 1f, 230f, 550f)]
     public void Anchors_and_pivot_place_a_fixed_size_rectangle(float ax, float ay, float px, float py, float minX, float minY)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var parent = f.Box("parent", f.Root, Vector2.Zero, new Vector2(200f, 100f));
         var child = RectTransform.Create("child", parent);
         child.anchorMin = child.anchorMax = new Vector2(ax, ay);
@@ -31,7 +31,7 @@ public sealed class LayoutTests
     [Fact]
     public void Stretched_anchors_follow_the_parent_with_their_offsets()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var parent = f.Box("parent", f.Root, Vector2.Zero, new Vector2(200f, 100f));
         var child = RectTransform.Create("child", parent);
         child.anchorMin = Vector2.Zero;
@@ -54,7 +54,7 @@ public sealed class LayoutTests
     [Fact]
     public void Inset_from_the_top_edge_pins_the_rectangle_there()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var child = RectTransform.Create("child", f.Root);
         child.SetInsetAndSizeFromParentEdge(RectTransform.Edge.Top, 100f, 50f);
 
@@ -71,7 +71,7 @@ public sealed class LayoutTests
     [InlineData(900, 1280, 1f, 900f, 1280f)]
     public void The_scaler_matches_width_on_tall_screens_and_height_on_wide_ones(int w, int h, float scale, float cw, float ch)
     {
-        var f = new UiFixture(w, h);
+        var f = new UIFixture(w, h);
 
         Assert.Equal(scale, f.Canvas.scaleFactor, 4);
         Assert.Equal(cw, f.Canvas.canvasSize.X, 2);
@@ -84,7 +84,7 @@ public sealed class LayoutTests
     [Fact]
     public void World_corners_are_screen_pixels_and_scale_turns_about_the_pivot()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         var box = f.Box("box", f.Root, new Vector2(100f, 0f), new Vector2(200f, 100f));
         var corners = new Vector3[4];
 

@@ -3,9 +3,9 @@ namespace Bladeway.Tests.Engine.UI;
 public sealed class ScrollRectTests
 {
     // A 200 × 200 view at the canvas centre over 200 × 600 content hanging from the view's top.
-    private static (UiFixture f, ScrollRect scroll, RectTransform content) Setup(ScrollRect.MovementType movement)
+    private static (UIFixture f, ScrollRect scroll, RectTransform content) Setup(ScrollRect.MovementType movement)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var view = f.Box("view", f.Root, Vector2.Zero, new Vector2(200f, 200f));
         view.gameObject.AddComponent<RectMask2D>();
         var content = f.Box("content", view, Vector2.Zero, new Vector2(200f, 600f));
@@ -19,9 +19,9 @@ public sealed class ScrollRectTests
         return (f, scroll, content);
     }
 
-    private static void Drag(UiFixture f, float dy)
+    private static void Drag(UIFixture f, float dy)
     {
-        var start = UiFixture.Centre();
+        var start = UIFixture.Centre();
         f.Press(start);
         f.MoveTo(start + new Vector2(0f, dy / 2f));
         f.MoveTo(start + new Vector2(0f, dy));
@@ -31,9 +31,9 @@ public sealed class ScrollRectTests
     public void Dragging_moves_the_content_with_the_pointer_on_enabled_axes_only()
     {
         var (f, scroll, content) = Setup(ScrollRect.MovementType.Clamped);
-        f.Engine.Input.SetMousePosition(UiFixture.Centre());
+        f.Engine.Input.SetMousePosition(UIFixture.Centre());
         Drag(f, 150f);
-        f.Engine.Input.SetMousePosition(UiFixture.Centre(80f, 150f));
+        f.Engine.Input.SetMousePosition(UIFixture.Centre(80f, 150f));
         f.Frame();
         f.Release();
 

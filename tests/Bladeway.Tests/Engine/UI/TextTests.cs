@@ -3,7 +3,7 @@ namespace Bladeway.Tests.Engine.UI;
 public sealed class TextTests
 {
     // Fixed metrics at size 10: advance 5, line height 12, ascent 8, glyph box from 2 below to 8 above the baseline.
-    private static Text Label(UiFixture f, string text, float width = 100f, float height = 100f)
+    private static Text Label(UIFixture f, string text, float width = 100f, float height = 100f)
     {
         var rt = RectTransform.Create("label", f.Root);
         rt.sizeDelta = new Vector2(width, height);
@@ -28,7 +28,7 @@ public sealed class TextTests
     [InlineData("")]
     public void The_mesh_has_four_vertices_per_character_tags_and_blanks_included(string text)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var mesh = Label(f, text, width: 40f).GetMesh();
 
         Assert.Equal(text.Length * 4, mesh.vertexCount);
@@ -45,7 +45,7 @@ public sealed class TextTests
     [Fact]
     public void Quads_run_top_left_top_right_bottom_right_bottom_left()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "ab");
         t.rectTransform.pivot = Vector2.Zero;
         var v = t.GetMesh().vertices;
@@ -60,7 +60,7 @@ public sealed class TextTests
     [Fact]
     public void A_colour_tag_colours_only_its_span_and_draws_nothing_itself()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         const string text = "a<color=#FF000080>bc</color>d";
         var t = Label(f, text);
         t.color = Color.white;
@@ -84,7 +84,7 @@ public sealed class TextTests
     [InlineData("</color>")]
     public void Text_that_only_looks_like_a_tag_is_shown(string text)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var mesh = Label(f, text, width: 400f).GetMesh();
 
         Assert.False(IsEmptyQuad(mesh, text.IndexOf('<')));
@@ -93,7 +93,7 @@ public sealed class TextTests
     [Fact]
     public void Rich_text_off_shows_tags_as_written()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "<b>x</b>");
         t.supportRichText = false;
 
@@ -109,7 +109,7 @@ public sealed class TextTests
     [InlineData("", 50f, 1)]
     public void Preferred_height_counts_wrapped_lines(string text, float width, int lines)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, text, width);
 
         Assert.Equal(lines * 12f, t.preferredHeight, 3);
@@ -120,7 +120,7 @@ public sealed class TextTests
     [Fact]
     public void Line_info_gives_each_line_start_and_preferred_width_ignores_wrapping()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "aaaa bbbb cccc\ndd", width: 50f);
         t.GetMesh();
         var lines = t.cachedTextGenerator.lines;
@@ -138,7 +138,7 @@ public sealed class TextTests
     [InlineData(TextAnchor.LowerRight, 40f, -38f)]
     public void Alignment_places_the_block_in_the_rectangle(TextAnchor anchor, float firstLeft, float firstTop)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "ab");
         t.alignment = anchor;
         var v = t.GetMesh().vertices;
@@ -150,7 +150,7 @@ public sealed class TextTests
     [Fact]
     public void Truncated_lines_add_no_vertices()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "ab\ncd\nef", height: 25f);
         t.verticalOverflow = VerticalWrapMode.Truncate;
 
@@ -160,7 +160,7 @@ public sealed class TextTests
     [Fact]
     public void Only_changed_labels_are_rebuilt()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var a = Label(f, "one");
         var b = Label(f, "two");
         f.Frame();
@@ -202,7 +202,7 @@ public sealed class TextTests
     [Fact]
     public void Mesh_effects_run_on_each_build_and_switching_them_rebuilds()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "a");
         var plain = t.GetMesh().vertices[0].position.X;
         var shift = t.gameObject.AddComponent<Shift>();
@@ -215,7 +215,7 @@ public sealed class TextTests
     [Fact]
     public void Swapping_the_font_rebuilds_with_its_metrics()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "ab");
         Assert.Equal(-45f, t.GetMesh().vertices[4].position.X, 3);
 
@@ -226,7 +226,7 @@ public sealed class TextTests
     [Fact]
     public void An_outline_draws_beneath_the_glyphs_and_keeps_four_vertices_per_character_first()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var t = Label(f, "ab");
         var plain = t.GetMesh().vertices.Take(8).Select(v => v.position).ToArray();
         var outline = t.gameObject.AddComponent<Outline>();

@@ -14,7 +14,7 @@ public sealed class AssetsTests
         {
             if (withViews)
             {
-                UiRootBuilder.Build();
+                UIRootBuilder.Build();
             }
             assets = new GameObject("Assets").AddComponent<Assets>();
         });
@@ -83,7 +83,7 @@ public sealed class AssetsTests
         var items = new List<ShopItem>();
         f.Scene(() =>
         {
-            UiRootBuilder.Build();
+            UIRootBuilder.Build();
             new GameObject("Wallet").AddComponent<Wallet>();
             var shop = new GameObject("KnifeShop").AddComponent<ShopManager>();
             foreach (var index in new[] { 1, 3, 5, 7 })

@@ -39,9 +39,9 @@ internal sealed class LevelFixture
         MainLevelBuilder.RegisterScene(Engine);
         if (withDialogs)
         {
-            UiTemplates.Register(Engine);
+            UITemplates.Register(Engine);
             DialogTemplates.Register(Engine);
-            Engine.RegisterScene("UiBoot", static () => UiRootBuilder.Build());
+            Engine.RegisterScene("UiBoot", static () => UIRootBuilder.Build());
             Engine.LoadSceneNow("UiBoot");
             Frame();
         }

@@ -29,10 +29,10 @@ internal sealed class DialogsFixture
         Engine.Screen.SetSize(720, 1280);
         Host.Answer("GetFacadeDataBridge", cash ? """{"switch_norm":"1"}""" : """{"switch_norm":"0"}""");
         Host.Answer("GetLevelAbDataBridge", LevelFixture.AbData);
-        UiTemplates.Register(Engine);
+        UITemplates.Register(Engine);
         DialogTemplates.Register(Engine);
         register?.Invoke(Engine);
-        Engine.RegisterScene("UiBoot", () => UiRootBuilder.Build());
+        Engine.RegisterScene("UiBoot", () => UIRootBuilder.Build());
         Engine.RegisterScene("Empty", static () => { });
         Engine.RegisterScene("Main", static () => MainLevelBuilder.Build());
         Engine.LoadSceneNow("UiBoot");

@@ -28,11 +28,11 @@ internal sealed class ViewsFixture
         Logs = new MemoryLogSink();
         Engine.Log.AddSink(Logs);
         ContentFiles.Register(Engine);
-        UiTemplates.Register(Engine);
-        Engine.Resources.RegisterTemplate(ScreenAPath, () => UiFactory.ViewRoot("ScreenA").gameObject);
-        Engine.Resources.RegisterTemplate(ScreenBPath, () => UiFactory.ViewRoot("ScreenB").gameObject);
+        UITemplates.Register(Engine);
+        Engine.Resources.RegisterTemplate(ScreenAPath, () => UIFactory.ViewRoot("ScreenA").gameObject);
+        Engine.Resources.RegisterTemplate(ScreenBPath, () => UIFactory.ViewRoot("ScreenB").gameObject);
         Engine.Resources.RegisterTemplate(DialogPath, BuildDialog);
-        Engine.RegisterScene("Views", () => UiRootBuilder.Build());
+        Engine.RegisterScene("Views", () => UIRootBuilder.Build());
         Engine.LoadSceneNow("Views");
         Frame();
         Calls.Clear();
@@ -69,9 +69,9 @@ internal sealed class ViewsFixture
     // A dialog: the frame is its only child, with an OK button in the middle of it.
     private static GameObject BuildDialog()
     {
-        var root = UiFactory.ViewRoot("TestDialog");
-        var frame = UiFactory.Panel("Frame", root, new Vector2(600f, 400f));
-        UiFactory.PrimaryButton<UIButton>("btn_OK", frame, "OK", Vector2.Zero);
+        var root = UIFactory.ViewRoot("TestDialog");
+        var frame = UIFactory.Panel("Frame", root, new Vector2(600f, 400f));
+        UIFactory.PrimaryButton<UIButton>("btn_OK", frame, "OK", Vector2.Zero);
         return root.gameObject;
     }
 }

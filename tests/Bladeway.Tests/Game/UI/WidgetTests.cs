@@ -195,8 +195,8 @@ public sealed class WidgetTests
     {
         var f = new ViewsFixture();
         var (scroll, content) = Pager(f);
-        var item = UiFactory.Centered("Item", content, new Vector2(200f, 200f), new Vector2(-400f, 0f));
-        UiFactory.Fill(item, Color.white, raycast: true);
+        var item = UIFactory.Centered("Item", content, new Vector2(200f, 200f), new Vector2(-400f, 0f));
+        UIFactory.Fill(item, Color.white, raycast: true);
         var listener = EventTriggerListener.Get(item.gameObject);
         var clicks = 0;
         listener.onClick = _ => clicks++;
@@ -223,12 +223,12 @@ public sealed class WidgetTests
 
     private static (HomeScrollRect scroll, RectTransform content) Pager(ViewsFixture f)
     {
-        var view = UiFactory.Centered("Pager", f.Mgr.FullViewCanvas, new Vector2(800f, 600f));
-        var content = UiFactory.Rect("Content", view, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1600f, 600f));
+        var view = UIFactory.Centered("Pager", f.Mgr.FullViewCanvas, new Vector2(800f, 600f));
+        var content = UIFactory.Rect("Content", view, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1600f, 600f));
         content.pivot = new Vector2(0f, 0.5f);
-        var tips = UiFactory.Rect("PageTips", view, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100f, 20f));
-        var on = UiFactory.Rect("on", tips, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
-        UiFactory.Rect("off", tips, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
+        var tips = UIFactory.Rect("PageTips", view, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(100f, 20f));
+        var on = UIFactory.Rect("on", tips, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
+        UIFactory.Rect("off", tips, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
         var scroll = view.gameObject.AddComponent<HomeScrollRect>();
         scroll.content = content;
         scroll.vertical = false;
@@ -250,8 +250,8 @@ public sealed class WidgetTests
     {
         var f = new ViewsFixture(width, height);
         Assert.Equal(width >= height ? 1f : 0f, f.Mgr.CanvasScalerMatch);
-        var target = UiFactory.Centered("Target", f.Mgr.FullViewCanvas, new Vector2(400f, 400f));
-        UiFactory.Fill(target, Color.white, raycast: true);
+        var target = UIFactory.Centered("Target", f.Mgr.FullViewCanvas, new Vector2(400f, 400f));
+        UIFactory.Fill(target, Color.white, raycast: true);
         var listener = EventTriggerListener.Get(target.gameObject);
         var deltas = new List<Vector2>();
         listener.onDrag = (_, d) => deltas.Add(d);

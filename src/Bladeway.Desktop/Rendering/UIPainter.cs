@@ -12,7 +12,7 @@ namespace Bladeway.Desktop.Rendering;
 /// rectangles, outlines, text from the bundled font and pictures, with nested clipping. Only
 /// valid inside <see cref="GameWindow.Render"/>, where overlays are called.
 /// </summary>
-public sealed class UiPainter
+public sealed class UIPainter
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
@@ -20,7 +20,7 @@ public sealed class UiPainter
     private readonly FrameRecorder _recorder;
     private readonly QuadVertex[] _quad = new QuadVertex[4];
 
-    internal UiPainter(FontLibrary fonts, TextureCache textures, FrameRecorder recorder)
+    internal UIPainter(FontLibrary fonts, TextureCache textures, FrameRecorder recorder)
     {
         _fonts = fonts;
         _textures = textures;

@@ -3,9 +3,9 @@ using Bladeway.Tests.Support;
 namespace Bladeway.Tests.Engine.UI;
 
 /// <summary>A fresh engine with one scaled root canvas; at 720 × 1280 a canvas unit is a screen pixel.</summary>
-internal sealed class UiFixture
+internal sealed class UIFixture
 {
-    public UiFixture(int width = 720, int height = 1280)
+    public UIFixture(int width = 720, int height = 1280)
     {
         Engine = new GameEngine(3);
         Engine.Screen.SetSize(width, height);
@@ -20,7 +20,7 @@ internal sealed class UiFixture
 
     public Canvas Canvas { get; }
 
-    public UiSystem Ui => UiSystem.For(Engine);
+    public UISystem Ui => UISystem.For(Engine);
 
     public EventSystem Events => EventSystem.For(Engine);
 

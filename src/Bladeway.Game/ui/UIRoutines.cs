@@ -3,7 +3,7 @@ using System.Collections;
 namespace Bladeway.Game.UI;
 
 /// <summary>The timed sequences views and controllers run on the view manager's component.</summary>
-internal static class UiRoutines
+internal static class UIRoutines
 {
     /// <summary>Calls <paramref name="action"/> once, at the end of the current frame.</summary>
     public static IEnumerator AfterFrame(Action action)

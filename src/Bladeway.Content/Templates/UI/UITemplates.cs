@@ -4,7 +4,7 @@ using Bladeway.Content.Demos;
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>Registers the view framework's shared templates, the sound files and the views demo scene with an engine.</summary>
-public static class UiTemplates
+public static class UITemplates
 {
     public const string MaskPath = "UI/Mask";
     public const string BlankPath = "UI/Blank";
@@ -27,15 +27,15 @@ public static class UiTemplates
     /// <summary>The dark translucent backdrop behind a dialog's frame; it also stops taps reaching what lies behind.</summary>
     public static GameObject BuildMask()
     {
-        var rt = UiFactory.ViewRoot("Mask");
-        UiFactory.Fill(rt, Look.Backdrop, raycast: true);
+        var rt = UIFactory.ViewRoot("Mask");
+        UIFactory.Fill(rt, Look.Backdrop, raycast: true);
         return rt.gameObject;
     }
 
     /// <summary>Full-screen, draws nothing, takes every touch: a closing dialog's shield.</summary>
     public static GameObject BuildBlank()
     {
-        var rt = UiFactory.ViewRoot("Blank");
+        var rt = UIFactory.ViewRoot("Blank");
         rt.gameObject.AddComponent<UIBlank>();
         return rt.gameObject;
     }
@@ -43,19 +43,19 @@ public static class UiTemplates
     /// <summary>A rounded cocoa bubble a little below the middle; its height follows the message.</summary>
     public static GameObject BuildToast()
     {
-        var root = UiFactory.ViewRoot("Toast");
-        var content = UiFactory.Centered("Content", root, new Vector2(Look.ToastWidth, Look.FontBody * 1.2f + 2 * Look.ToastPadding), new Vector2(0f, Look.ToastY));
-        UiFactory.Fill(content, Look.ToastFill, Look.RadiusToast);
-        var label = UiFactory.Stretched("lb_message", content, Look.ToastPadding);
-        UiFactory.Label(label, "", Look.FontBody, Look.OnAccent);
+        var root = UIFactory.ViewRoot("Toast");
+        var content = UIFactory.Centered("Content", root, new Vector2(Look.ToastWidth, Look.FontBody * 1.2f + 2 * Look.ToastPadding), new Vector2(0f, Look.ToastY));
+        UIFactory.Fill(content, Look.ToastFill, Look.RadiusToast);
+        var label = UIFactory.Stretched("lb_message", content, Look.ToastPadding);
+        UIFactory.Label(label, "", Look.FontBody, Look.OnAccent);
         return root.gameObject;
     }
 
     /// <summary>The host's banner slot at the bottom of the screen; it shows nothing of its own.</summary>
     public static GameObject BuildBanner()
     {
-        var root = UiFactory.ViewRoot("Banner");
-        UiFactory.Rect("Slot", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(720f, 120f));
+        var root = UIFactory.ViewRoot("Banner");
+        UIFactory.Rect("Slot", root, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(720f, 120f));
         return root.gameObject;
     }
 

@@ -8,7 +8,7 @@ namespace Bladeway.Content.Templates.UI;
 /// canvases (drawn in the order FullView, Dialog, Guide, Other, Toast), the grey material, the
 /// salute particles, and the audio manager.
 /// </summary>
-public static class UiRootBuilder
+public static class UIRootBuilder
 {
     public const string RootName = "UIRoot";
 

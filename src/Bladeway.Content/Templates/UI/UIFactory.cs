@@ -6,7 +6,7 @@ namespace Bladeway.Content.Templates.UI;
 /// Small builders for UI templates in the shared look: rectangles, panels with a soft shadow,
 /// labels. Every template of the game builds with these so sizes and colours come from <see cref="Look"/>.
 /// </summary>
-public static class UiFactory
+public static class UIFactory
 {
     /// <summary>A rectangle under <paramref name="parent"/>, anchored at <paramref name="anchor"/> with the given position and size.</summary>
     public static RectTransform Rect(string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)

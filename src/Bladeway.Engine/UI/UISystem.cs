@@ -9,7 +9,7 @@ namespace Bladeway.Engine.UI;
 /// canvases are skipped; a <see cref="Mask"/> or <see cref="RectMask2D"/> clips its children to
 /// its rectangle's bounds. Installed on first use (the first canvas enabled).
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed class UISystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
@@ -44,13 +44,13 @@ public sealed class UiSystem : IEngineSystem
     private int _queryList;
     private Vector2 _queryPoint;
 
-    private UiSystem(GameEngine engine)
+    private UISystem(GameEngine engine)
     {
         _engine = engine;
     }
 
     /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
-    public static UiSystem For(GameEngine engine) => EngineSystemCache<UiSystem>.For(engine, static e => new UiSystem(e), static e => EventSystem.For(e));
+    public static UISystem For(GameEngine engine) => EngineSystemCache<UISystem>.For(engine, static e => new UISystem(e), static e => EventSystem.For(e));
 
     public int Order => 100;
 
