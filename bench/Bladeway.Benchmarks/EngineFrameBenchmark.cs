@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Bladeway.Engine.Tweening;
 
 namespace Bladeway.Benchmarks;
 

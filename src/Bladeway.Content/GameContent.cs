@@ -2,7 +2,6 @@ using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.Screens;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content;
 

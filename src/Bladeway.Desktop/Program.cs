@@ -1,8 +1,5 @@
 using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 
 namespace Bladeway.Desktop;

@@ -252,7 +252,10 @@ public sealed unsafe class FrameReplayer : IDisposable
         DrawRuns(r, r.ScreenRuns, world: false, solid: mode == ReplayMode.Batched && r.SolidTexture >= 0);
     }
 
-    /// <param name="solid">Plain quads go through the record's solid texel, so they share draws with that texture's quads.</param>
+    /// <param name="r"></param>
+
+    /// <param name="runs"></param>
+    /// <param name="world"></param>    /// <param name="solid">Plain quads go through the record's solid texel, so they share draws with that texture's quads.</param>
     private void DrawRuns(FrameRecord r, List<QuadRun> runs, bool world, bool solid)
     {
         if (runs.Count == 0)

@@ -1,5 +1,3 @@
-using Bladeway.Engine.Bridge;
-
 namespace Bladeway.Host;
 
 /// <summary>

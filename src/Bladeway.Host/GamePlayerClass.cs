@@ -1,5 +1,3 @@
-using Bladeway.Engine.Bridge;
-
 namespace Bladeway.Host;
 
 /// <summary>The engine's player class: its static "currentActivity" is the running activity.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Bladeway.Engine.Bridge;
 
 namespace Bladeway.Host;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Bladeway.Engine.Bridge;
 
 namespace Bladeway.Host;
 

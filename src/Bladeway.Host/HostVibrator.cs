@@ -1,5 +1,3 @@
-using Bladeway.Engine.Bridge;
-
 namespace Bladeway.Host;
 
 /// <summary>The vibrator service: in the window a vibration nudges the picture, headless it is only counted.</summary>

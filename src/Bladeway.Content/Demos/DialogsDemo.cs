@@ -1,6 +1,5 @@
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Content.Templates.Dialogs;
 
 namespace Bladeway.Content.Demos;
 

@@ -2,7 +2,6 @@ using Bladeway.Game.Economy;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Content.Templates.Dialogs;
 
 namespace Bladeway.Content.Demos;
 

@@ -1,5 +1,5 @@
-using Bladeway.Game.UI;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Demos;
 

@@ -1,5 +1,4 @@
 using Bladeway.Game.UI;
-using Bladeway.Content.Templates.UI;
 
 namespace Bladeway.Content.Demos;
 

@@ -1,5 +1,4 @@
 using Bladeway.Content.Templates.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Records;
 

@@ -2,7 +2,6 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Scenes;
 

@@ -2,7 +2,6 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Scenes;
 

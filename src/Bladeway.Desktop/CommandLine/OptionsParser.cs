@@ -1,10 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using System.CommandLine.Parsing;
 using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.CommandLine;
 

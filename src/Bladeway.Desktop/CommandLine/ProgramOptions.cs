@@ -1,7 +1,6 @@
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.CommandLine;
 

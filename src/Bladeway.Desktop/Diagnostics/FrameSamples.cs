@@ -1,8 +1,3 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
-
 namespace Bladeway.Desktop.Diagnostics;
 
 /// <summary>
@@ -17,13 +12,13 @@ public sealed class FrameSamples
 
     private const double SmallestMs = 0.001;
     private const double LargestMs = 100_000;
-    private static readonly double s_logGrowth = Math.Log(1.01);
+    private static readonly double LogGrowth = Math.Log(1.01);
 
     // Bucket 0 takes everything below the smallest edge (zeros too); the last, everything above the largest.
-    private static readonly int s_bucketCount = (int)Math.Ceiling(Math.Log(LargestMs / SmallestMs) / s_logGrowth) + 2;
+    private static readonly int BucketCount = (int)Math.Ceiling(Math.Log(LargestMs / SmallestMs) / LogGrowth) + 2;
 
     private readonly double[] _exact;
-    private readonly long[] _buckets = new long[s_bucketCount];
+    private readonly long[] _buckets = new long[BucketCount];
     private double _max;
 
     public FrameSamples(int exactCapacity = DefaultExactCapacity)
@@ -81,8 +76,8 @@ public sealed class FrameSamples
         {
             return 0;
         }
-        var i = 1 + (int)(Math.Log(ms / SmallestMs) / s_logGrowth);
-        return Math.Min(i, s_bucketCount - 1);
+        var i = 1 + (int)(Math.Log(ms / SmallestMs) / LogGrowth);
+        return Math.Min(i, BucketCount - 1);
     }
 
     // The value of the (0-based) rank-th smallest sample, as the middle of its bucket.
@@ -107,6 +102,6 @@ public sealed class FrameSamples
             return 0;
         }
         // Geometric middle of [low, low × 1.01): within half a percent of anything in the bucket.
-        return SmallestMs * Math.Exp((bucket - 1 + 0.5) * s_logGrowth);
+        return SmallestMs * Math.Exp((bucket - 1 + 0.5) * LogGrowth);
     }
 }

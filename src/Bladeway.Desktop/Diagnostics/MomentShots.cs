@@ -1,11 +1,8 @@
+using Bladeway.Desktop.Window;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Diagnostics;
 

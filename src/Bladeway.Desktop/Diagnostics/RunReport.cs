@@ -1,9 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Diagnostics;
 

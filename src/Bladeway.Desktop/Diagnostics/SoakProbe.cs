@@ -1,8 +1,5 @@
-using Bladeway.Game.Gameplay.Autoplay;
 using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
+using Bladeway.Game.Gameplay.Autoplay;
 
 namespace Bladeway.Desktop.Diagnostics;
 

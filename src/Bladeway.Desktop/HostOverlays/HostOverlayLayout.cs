@@ -1,8 +1,6 @@
 using System.Drawing;
-using Bladeway.Desktop.Rendering;
-using Bladeway.Host;
 using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
+using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;
 

@@ -1,12 +1,11 @@
-using Bladeway.Desktop.Rendering;
 using System.Diagnostics;
-using RectangleF = System.Drawing.RectangleF;
+using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Window;
 using Bladeway.Host;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace Bladeway.Desktop.HostOverlays;
 
@@ -48,6 +47,7 @@ public sealed class HostOverlayPainter
     private int _nudgeSide = 1;
     private bool _heldSinceClose;
 
+    /// <param name="host"></param>
     /// <param name="window">The window whose poll the clicks are read from, so a tap too quick
     /// to be seen held still presses a button; without one, Raylib is asked directly.</param>
     public HostOverlayPainter(HostApp host, GameWindow? window = null)
@@ -266,67 +266,67 @@ public sealed class HostOverlayPainter
         switch (kind)
         {
             case HostOverlayKind.CashOut:
-            {
-                var cash = currency + _host.Balance.Cash.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
-                var big = (int)(64 * s);
-                DrawText(cash, (int)(cx - (MeasureText(cash, big) / 2f)), (int)(a.Y + (40 * s)), big, Sky);
-                var share = (float)Math.Clamp(_host.Balance.Cash / HostApp.CashOutThreshold, 0m, 1m);
-                var bar = new Rectangle(a.X + (30 * s), a.Y + (140 * s), a.Width - (60 * s), 22 * s);
-                Raylib.DrawRectangleRounded(bar, 1f, 12, Quiet);
-                Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * share), bar.Height), 1f, 12, Green);
-                var goal = $"{cash} of {currency}{HostApp.CashOutThreshold.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
-                var small = (int)(18 * s);
-                DrawText(goal, (int)(cx - (MeasureText(goal, small) / 2f)), (int)(bar.Y + (36 * s)), small, BodyInk);
-                break;
-            }
+                {
+                    var cash = currency + _host.Balance.Cash.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+                    var big = (int)(64 * s);
+                    DrawText(cash, (int)(cx - (MeasureText(cash, big) / 2f)), (int)(a.Y + (40 * s)), big, Sky);
+                    var share = (float)Math.Clamp(_host.Balance.Cash / HostApp.CashOutThreshold, 0m, 1m);
+                    var bar = new Rectangle(a.X + (30 * s), a.Y + (140 * s), a.Width - (60 * s), 22 * s);
+                    Raylib.DrawRectangleRounded(bar, 1f, 12, Quiet);
+                    Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * share), bar.Height), 1f, 12, Green);
+                    var goal = $"{cash} of {currency}{HostApp.CashOutThreshold.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+                    var small = (int)(18 * s);
+                    DrawText(goal, (int)(cx - (MeasureText(goal, small) / 2f)), (int)(bar.Y + (36 * s)), small, BodyInk);
+                    break;
+                }
             case HostOverlayKind.GiftCard:
-            {
-                string[] values = ["5", "10", "25"];
-                var w = 104 * s;
-                var h = 68 * s;
-                for (var i = 0; i < values.Length; i++)
                 {
-                    var x = cx + ((i - 1) * (w + (16 * s))) - (w / 2f);
-                    var y = cy - (h / 2f) + ((i == 1 ? -14 : 10) * s);
-                    DrawGiftCard(new Rectangle(x, y, w, h), currency + values[i], s);
+                    string[] values = ["5", "10", "25"];
+                    var w = 104 * s;
+                    var h = 68 * s;
+                    for (var i = 0; i < values.Length; i++)
+                    {
+                        var x = cx + ((i - 1) * (w + (16 * s))) - (w / 2f);
+                        var y = cy - (h / 2f) + ((i == 1 ? -14 : 10) * s);
+                        DrawGiftCard(new Rectangle(x, y, w, h), currency + values[i], s);
+                    }
+                    break;
                 }
-                break;
-            }
             case HostOverlayKind.Slot:
-            {
-                var frame = new Rectangle(cx - (150 * s), cy - (80 * s), 280 * s, 160 * s);
-                Raylib.DrawRectangleRounded(frame, 0.2f, 12, Accent);
-                (string Glyph, RColor Colour)[] reels = [("7", Accent), ("\u2605", Gold), ("\u2665", Accent)];
-                for (var i = 0; i < reels.Length; i++)
                 {
-                    var reel = new Rectangle(frame.X + (16 * s) + (i * 86 * s), frame.Y + (18 * s), 76 * s, frame.Height - (36 * s));
-                    Raylib.DrawRectangleRounded(reel, 0.2f, 8, CardFill);
-                    var size = (int)(64 * s);
-                    var (glyph, colour) = reels[i];
-                    DrawText(glyph, (int)(reel.X + ((reel.Width - MeasureText(glyph, size)) / 2f)), (int)(reel.Y + ((reel.Height - size) / 2f) - (4 * s)), size, colour);
+                    var frame = new Rectangle(cx - (150 * s), cy - (80 * s), 280 * s, 160 * s);
+                    Raylib.DrawRectangleRounded(frame, 0.2f, 12, Accent);
+                    (string Glyph, RColor Colour)[] reels = [("7", Accent), ("\u2605", Gold), ("\u2665", Accent)];
+                    for (var i = 0; i < reels.Length; i++)
+                    {
+                        var reel = new Rectangle(frame.X + (16 * s) + (i * 86 * s), frame.Y + (18 * s), 76 * s, frame.Height - (36 * s));
+                        Raylib.DrawRectangleRounded(reel, 0.2f, 8, CardFill);
+                        var size = (int)(64 * s);
+                        var (glyph, colour) = reels[i];
+                        DrawText(glyph, (int)(reel.X + ((reel.Width - MeasureText(glyph, size)) / 2f)), (int)(reel.Y + ((reel.Height - size) / 2f) - (4 * s)), size, colour);
+                    }
+                    // The lever.
+                    Raylib.DrawRectangleRec(new Rectangle(frame.X + frame.Width + (10 * s), cy - (50 * s), 8 * s, 90 * s), BodyInk);
+                    Raylib.DrawCircleV(new Vector2(frame.X + frame.Width + (14 * s), cy - (56 * s)), 14 * s, Accent);
+                    break;
                 }
-                // The lever.
-                Raylib.DrawRectangleRec(new Rectangle(frame.X + frame.Width + (10 * s), cy - (50 * s), 8 * s, 90 * s), BodyInk);
-                Raylib.DrawCircleV(new Vector2(frame.X + frame.Width + (14 * s), cy - (56 * s)), 14 * s, Accent);
-                break;
-            }
             default:
-            {
-                // The lucky wheel: eight slices round a hub, the pointer at the top.
-                var r = Math.Min(a.Height / 2f - (14 * s), 110 * s);
-                var centre = new Vector2(cx, cy + (6 * s));
-                RColor[] slices = [Accent, Gold, Green, Sky];
-                Raylib.DrawCircleV(centre, r + (6 * s), CardEdge);
-                for (var i = 0; i < 8; i++)
                 {
-                    Raylib.DrawCircleSector(centre, r, (i * 45) - 90, ((i + 1) * 45) - 90, 12, slices[i % slices.Length]);
+                    // The lucky wheel: eight slices round a hub, the pointer at the top.
+                    var r = Math.Min(a.Height / 2f - (14 * s), 110 * s);
+                    var centre = new Vector2(cx, cy + (6 * s));
+                    RColor[] slices = [Accent, Gold, Green, Sky];
+                    Raylib.DrawCircleV(centre, r + (6 * s), CardEdge);
+                    for (var i = 0; i < 8; i++)
+                    {
+                        Raylib.DrawCircleSector(centre, r, (i * 45) - 90, ((i + 1) * 45) - 90, 12, slices[i % slices.Length]);
+                    }
+                    Raylib.DrawCircleV(centre, 22 * s, CardFill);
+                    Raylib.DrawCircleV(centre, 10 * s, Gold);
+                    var tip = new Vector2(cx, centre.Y - r + (14 * s));
+                    Raylib.DrawTriangle(new Vector2(cx - (16 * s), centre.Y - r - (16 * s)), tip, new Vector2(cx + (16 * s), centre.Y - r - (16 * s)), Ink);
+                    break;
                 }
-                Raylib.DrawCircleV(centre, 22 * s, CardFill);
-                Raylib.DrawCircleV(centre, 10 * s, Gold);
-                var tip = new Vector2(cx, centre.Y - r + (14 * s));
-                Raylib.DrawTriangle(new Vector2(cx - (16 * s), centre.Y - r - (16 * s)), tip, new Vector2(cx + (16 * s), centre.Y - r - (16 * s)), Ink);
-                break;
-            }
         }
     }
 

@@ -1,9 +1,6 @@
-using Bladeway.Host;
 using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
+using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;
 

@@ -1,7 +1,6 @@
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Demos;
 using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
 
 

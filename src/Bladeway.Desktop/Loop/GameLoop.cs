@@ -6,8 +6,8 @@ using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Replays;
 using Bladeway.Desktop.Window;
-using Bladeway.Game.Shell;
 using Bladeway.Frames;
+using Bladeway.Game.Shell;
 
 namespace Bladeway.Desktop.Loop;
 
@@ -51,7 +51,9 @@ public sealed class GameLoop : IDisposable
     private bool _screenshotTaken;
     private HostOverlays.HostOverlayPainter? _hostPainter;
 
-    /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
+    /// <param name="options"></param>
+
+    /// <param name="windowFactory"></param>    /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
     public GameLoop(ProgramOptions options, Func<ProgramOptions, IGameWindow>? windowFactory, Func<GameEngine, ProgramOptions, RunReport, string>? boot = null)
     {
         _options = options;

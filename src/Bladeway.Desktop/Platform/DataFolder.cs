@@ -1,8 +1,3 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Window;
-
 namespace Bladeway.Desktop.Platform;
 
 /// <summary>Where the game keeps its files when no <c>--data-dir</c> is given, and whether a folder can take them.</summary>

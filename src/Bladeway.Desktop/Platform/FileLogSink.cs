@@ -1,9 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Platform;
 
@@ -23,7 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // A runaway line (a payload dump) is cut, so one line can never be a log's worth.
     private const int MaxLineChars = 16 * 1024;
 
-    private static readonly UTF8Encoding s_utf8 = new(false);
+    private static readonly UTF8Encoding Utf8NoMark = new(false);
 
     private readonly object _lock = new();
     private StreamWriter? _writer;
@@ -68,7 +64,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             File.Move(path, path + ".1", overwrite: true);
         }
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new StreamWriter(stream, s_utf8) { AutoFlush = false };
+        return new StreamWriter(stream, Utf8NoMark) { AutoFlush = false };
     }
 
     public void Write(LogLevel level, string message)
@@ -86,7 +82,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 return;
             }
-            var bytes = s_utf8.GetByteCount(line) + 1;
+            var bytes = Utf8NoMark.GetByteCount(line) + 1;
             if (_written > 0 && _written + bytes > MaxBytes && !RollOver(stamp))
             {
                 return;
@@ -111,7 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Rollovers++;
             var note = $"{stamp} [I] The log reached {MaxBytes} bytes; what came before is in {FileName}.1.";
             _writer.WriteLine(note);
-            _written = s_utf8.GetByteCount(note) + 1;
+            _written = Utf8NoMark.GetByteCount(note) + 1;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,8 +1,4 @@
 using System.Diagnostics;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Platform;
 

@@ -1,9 +1,3 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Window;
-
-
 namespace Bladeway.Desktop.Platform;
 
 /// <summary>

@@ -1,9 +1,8 @@
+using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Frames;
 using Raylib_cs;
-using EngineFont = Bladeway.Engine.UI.Typography.Font;
 using Color = Bladeway.Engine.Mathematics.Color;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
+using EngineFont = Bladeway.Engine.UI.Typography.Font;
 
 namespace Bladeway.Desktop.Rendering;
 

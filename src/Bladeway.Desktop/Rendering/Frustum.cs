@@ -1,6 +1,3 @@
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
-
 namespace Bladeway.Desktop.Rendering;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using Raylib_cs;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,7 +1,5 @@
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

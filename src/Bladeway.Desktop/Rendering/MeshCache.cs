@@ -1,10 +1,8 @@
 using Bladeway.Frames;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
 using Color = Bladeway.Engine.Mathematics.Color;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Bladeway.Desktop.Rendering;
 

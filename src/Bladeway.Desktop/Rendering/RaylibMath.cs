@@ -1,6 +1,4 @@
 using RlColor = Raylib_cs.Color;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

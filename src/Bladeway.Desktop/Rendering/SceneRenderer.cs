@@ -1,11 +1,9 @@
 using Bladeway.Frames;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 using Color = Bladeway.Engine.Mathematics.Color;
-using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Material = Bladeway.Engine.Rendering.Material;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,9 +1,9 @@
 using Bladeway.Frames;
 using Raylib_cs;
-using Transform = Bladeway.Engine.Core.Transform;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
+using Transform = Bladeway.Engine.Core.Transform;
 
 namespace Bladeway.Desktop.Rendering;
 
@@ -207,6 +207,11 @@ internal sealed class StaticBatcher : IDisposable
     /// holds (the near end cut or gone behind the camera) nothing is uploaded; otherwise their
     /// indices are moved up (the vertices stay where they are).
     /// </summary>
+    /// <param name="part"></param>
+    /// <param name="rootWorld"></param>
+    /// <param name="rootScale"></param>
+    /// <param name="frustum"></param>
+    /// <param name="eye"></param>
     /// <param name="hiddenBeyond">Members wholly this far from <paramref name="eye"/> or further are left out too (see the scene renderer's fog rule).</param>
     public unsafe int Prepare(Part part, Matrix4x4 rootWorld, float rootScale, in Frustum frustum, Vector3 eye, float hiddenBeyond)
     {

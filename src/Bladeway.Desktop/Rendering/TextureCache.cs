@@ -1,8 +1,6 @@
 using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,9 +1,9 @@
-using Bladeway.Frames;
-using Raylib_cs;
-using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
-using Color = Bladeway.Engine.Mathematics.Color;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Desktop.Window;
+using Bladeway.Frames;
+using Raylib_cs;
+using Color = Bladeway.Engine.Mathematics.Color;
+using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 
 namespace Bladeway.Desktop.Rendering;
 

@@ -1,9 +1,5 @@
-using Bladeway.Desktop.Rendering;
 using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Rendering;
 
 namespace Bladeway.Desktop.Window;
 

@@ -1,8 +1,7 @@
 using Bladeway.Desktop.Audio;
-using Raylib_cs;
-using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Bladeway.Desktop.Rendering;
 using Bladeway.Desktop.Rendering.Text;
+using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;
 

@@ -1,7 +1,3 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Rendering;
 
 namespace Bladeway.Desktop.Window;

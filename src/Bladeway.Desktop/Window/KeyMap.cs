@@ -1,6 +1,4 @@
 using Raylib_cs;
-using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Rendering.Text;
 
 namespace Bladeway.Desktop.Window;
 

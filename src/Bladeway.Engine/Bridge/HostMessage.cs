@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Bladeway.Engine.Bridge;
 
 /// <summary>One message from the native side: a method of an object by name, with one text.</summary>

@@ -1,10 +1,3 @@
-using System.Numerics;
-using System.Reflection;
-using Bladeway.Engine.Bridge;
-using Bladeway.Engine.Coroutines;
-using Bladeway.Engine.Physics;
-using Bladeway.Engine.Tweening;
-
 namespace Bladeway.Engine.Core;
 
 // The frame loop.

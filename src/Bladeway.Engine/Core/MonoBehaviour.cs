@@ -1,5 +1,4 @@
 using System.Collections;
-using Bladeway.Engine.Coroutines;
 
 namespace Bladeway.Engine.Core;
 

@@ -191,30 +191,30 @@ internal static class ObjectCloner
             case Delegate:
                 return value;
             case Array arr:
-            {
-                var et = arr.GetType().GetElementType()!;
-                if (et.IsPrimitive || et.IsEnum)
                 {
-                    return arr.Clone();
+                    var et = arr.GetType().GetElementType()!;
+                    if (et.IsPrimitive || et.IsEnum)
+                    {
+                        return arr.Clone();
+                    }
+                    var na = Array.CreateInstance(et, arr.Length);
+                    for (var i = 0; i < arr.Length; i++)
+                    {
+                        na.SetValue(MapValue(arr.GetValue(i), map), i);
+                    }
+                    return na;
                 }
-                var na = Array.CreateInstance(et, arr.Length);
-                for (var i = 0; i < arr.Length; i++)
-                {
-                    na.SetValue(MapValue(arr.GetValue(i), map), i);
-                }
-                return na;
-            }
             case ICloneable cl:
                 return cl.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
                 {
-                    nl.Add(MapValue(item, map));
+                    var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        nl.Add(MapValue(item, map));
+                    }
+                    return nl;
                 }
-                return nl;
-            }
             default:
                 return value;
         }

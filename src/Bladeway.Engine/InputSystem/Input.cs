@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bladeway.Engine.InputSystem;
 
 /// <summary>The current frame's pointer and keys.</summary>

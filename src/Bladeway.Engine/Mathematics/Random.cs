@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>The one global generator: integer ranges exclude the maximum, float ranges include it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>The one global generator. The game never seeds it; a test or <c>--seed</c> may.</summary>

@@ -1,5 +1,3 @@
-using Bladeway.Engine.Core;
-
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>

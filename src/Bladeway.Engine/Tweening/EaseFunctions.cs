@@ -68,17 +68,17 @@ public static class EaseFunctions
             case Ease.InBack:
                 return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return u * u * ((BackOvershoot + 1f) * u + BackOvershoot) + 1f;
-            }
+                {
+                    var u = t - 1f;
+                    return u * u * ((BackOvershoot + 1f) * u + BackOvershoot) + 1f;
+                }
             case Ease.InOutBack:
-            {
-                const float s = BackOvershoot * 1.525f;
-                return t < 0.5f
-                    ? 0.5f * (4f * t * t * ((s + 1f) * 2f * t - s))
-                    : 0.5f * ((2f * t - 2f) * (2f * t - 2f) * ((s + 1f) * (2f * t - 2f) + s) + 2f);
-            }
+                {
+                    const float s = BackOvershoot * 1.525f;
+                    return t < 0.5f
+                        ? 0.5f * (4f * t * t * ((s + 1f) * 2f * t - s))
+                        : 0.5f * ((2f * t - 2f) * (2f * t - 2f) * ((s + 1f) * (2f * t - 2f) + s) + 2f);
+                }
             case Ease.InBounce:
                 return 1f - OutBounce(1f - t);
             case Ease.OutBounce:

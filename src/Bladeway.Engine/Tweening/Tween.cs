@@ -1,5 +1,3 @@
-using Bladeway.Engine.Coroutines;
-
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>

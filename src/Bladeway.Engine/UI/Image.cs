@@ -206,19 +206,19 @@ public class Image : MaskableGraphic
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.width * _fillAmount;
-                var part = _fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                AddQuad(vh, part, color, Uv(r, uv0, uv1, part.xMin, part.yMax), Uv(r, uv0, uv1, part.xMax, part.yMin));
-                break;
-            }
+                {
+                    var w = r.width * _fillAmount;
+                    var part = _fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+                    AddQuad(vh, part, color, Uv(r, uv0, uv1, part.xMin, part.yMax), Uv(r, uv0, uv1, part.xMax, part.yMin));
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var h = r.height * _fillAmount;
-                var part = _fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
-                AddQuad(vh, part, color, Uv(r, uv0, uv1, part.xMin, part.yMax), Uv(r, uv0, uv1, part.xMax, part.yMin));
-                break;
-            }
+                {
+                    var h = r.height * _fillAmount;
+                    var part = _fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+                    AddQuad(vh, part, color, Uv(r, uv0, uv1, part.xMin, part.yMax), Uv(r, uv0, uv1, part.xMax, part.yMin));
+                    break;
+                }
             default:
                 AddRadial(vh, r, uv0, uv1);
                 break;

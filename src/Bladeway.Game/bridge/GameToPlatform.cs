@@ -1,4 +1,3 @@
-using Bladeway.Engine.Bridge;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Game.Gameplay;

@@ -1,5 +1,3 @@
-using Bladeway.Engine.Bridge;
-
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Bladeway.Engine.IO;
 
 namespace Bladeway.Game.Shell;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bladeway.Engine.IO;
 
 namespace Bladeway.Game.Shell;
 

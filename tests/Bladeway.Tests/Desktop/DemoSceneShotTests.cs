@@ -1,4 +1,3 @@
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 

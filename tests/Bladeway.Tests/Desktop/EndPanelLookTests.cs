@@ -1,12 +1,7 @@
+using Bladeway.Desktop.Diagnostics;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 using Bladeway.Tests.Game.Screens;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;
 

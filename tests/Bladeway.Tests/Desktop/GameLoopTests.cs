@@ -2,9 +2,6 @@ using System.Text.Json.Nodes;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;

@@ -1,9 +1,6 @@
-using Bladeway.Game.Screens;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
+using Bladeway.Game.Screens;
 using Bladeway.Tests.Game.Screens;
 using Bladeway.Tests.Support;
 

@@ -1,10 +1,7 @@
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 using Bladeway.Game.Gameplay.Autoplay;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;
 
@@ -23,8 +20,24 @@ public sealed class OptionsParserTests
         Assert.Equal(
             new ProgramOptions
             {
-                DataDir = "/tmp/bw-data", DataDirGiven = true, RecordPath = "run.replay", Mode = "plain", HostSettingsPath = "host.json", Seed = -3, Headless = true, Autoplay = true,
-                Levels = 4, Frames = 500, ScreenshotPath = "shot.png", AtFrame = 120, ReportPath = "r.json", Width = 720, Height = 1280, WidthGiven = true, HeightGiven = true, Verbose = true,
+                DataDir = "/tmp/bw-data",
+                DataDirGiven = true,
+                RecordPath = "run.replay",
+                Mode = "plain",
+                HostSettingsPath = "host.json",
+                Seed = -3,
+                Headless = true,
+                Autoplay = true,
+                Levels = 4,
+                Frames = 500,
+                ScreenshotPath = "shot.png",
+                AtFrame = 120,
+                ReportPath = "r.json",
+                Width = 720,
+                Height = 1280,
+                WidthGiven = true,
+                HeightGiven = true,
+                Verbose = true,
             },
             o);
         Assert.Equal(120, o!.ScreenshotFrame);

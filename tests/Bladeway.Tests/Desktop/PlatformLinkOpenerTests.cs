@@ -1,9 +1,4 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
-using Bladeway.Tests.Support;
 
 
 namespace Bladeway.Tests.Desktop;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Bladeway.Engine.Logging;
-using Bladeway.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;

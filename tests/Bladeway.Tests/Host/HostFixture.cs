@@ -1,4 +1,3 @@
-using Bladeway.Engine.Bridge;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bladeway.Engine.Bridge;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

@@ -1,10 +1,6 @@
+using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.HostOverlays;
 using Bladeway.Host;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Tests.Host;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Bladeway.Engine.Logging;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Host;

@@ -1,17 +1,14 @@
 using Bladeway.Content;
 using Bladeway.Content.Scenes;
-using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Host;
-
-using Bladeway.Tests.Support;
 using Bladeway.Tests.Game.Bridge;
-using Bladeway.Tests.Game.Gameplay;
 using Bladeway.Tests.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

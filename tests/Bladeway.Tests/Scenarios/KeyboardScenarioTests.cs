@@ -1,6 +1,4 @@
-using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Game.Screens;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Scenarios;

@@ -1,5 +1,3 @@
-using Bladeway.Tests.Desktop;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;

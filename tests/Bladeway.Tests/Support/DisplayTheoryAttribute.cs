@@ -1,5 +1,3 @@
-using Bladeway.Tests.Desktop;
-
 namespace Bladeway.Tests.Support;
 
 /// <summary>A theory that needs a display: a real one (DISPLAY) or a virtual one through xvfb-run.</summary>

@@ -1,9 +1,4 @@
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
-using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Window;
-using Bladeway.Tests.Desktop;
 
 
 namespace Bladeway.Tests.Support;

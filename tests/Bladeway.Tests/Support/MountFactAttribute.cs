@@ -1,5 +1,3 @@
-using Bladeway.Tests.Scenarios.Reliability;
-
 namespace Bladeway.Tests.Support;
 
 /// <summary>A fact that needs its own tmpfs mount (root on Linux); skipped, with the reason, elsewhere.</summary>

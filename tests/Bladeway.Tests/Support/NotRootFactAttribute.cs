@@ -1,5 +1,3 @@
-using Bladeway.Tests.Engine.Preferences;
-
 namespace Bladeway.Tests.Support;
 
 /// <summary>A fact that needs file permissions to bite: root writes into read-only folders anyway.</summary>

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Bladeway.Tests.Desktop;
 
 namespace Bladeway.Tests.Support;
 

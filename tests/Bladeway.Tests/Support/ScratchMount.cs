@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bladeway.Tests.Scenarios.Reliability;
 
 namespace Bladeway.Tests.Support;
 

@@ -1,6 +1,4 @@
-using Bladeway.Engine.Bridge;
 using Bladeway.Game.Bridge;
-using Bladeway.Tests.Game.Bridge;
 
 namespace Bladeway.Tests.Support;
 

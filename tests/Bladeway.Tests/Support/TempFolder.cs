@@ -1,5 +1,3 @@
-using Bladeway.Tests.Engine.Preferences;
-
 namespace Bladeway.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, removed (made writable first) at dispose.</summary>

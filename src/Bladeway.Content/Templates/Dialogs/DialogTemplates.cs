@@ -1,9 +1,9 @@
+using Bladeway.Content.Demos;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Dialogs;
 

@@ -4,7 +4,6 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Screens;
 

@@ -1,6 +1,5 @@
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Screens;
 

@@ -1,7 +1,6 @@
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.Shop;
 

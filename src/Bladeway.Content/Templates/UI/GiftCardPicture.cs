@@ -1,5 +1,3 @@
-using Bladeway.Content.Demos;
-
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>The gift card that flies to the balance: a small red card with a gold ribbon and bow, drawn in code.</summary>

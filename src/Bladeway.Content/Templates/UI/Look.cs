@@ -1,5 +1,3 @@
-using Bladeway.Content.Demos;
-
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>

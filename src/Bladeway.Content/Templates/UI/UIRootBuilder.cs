@@ -1,5 +1,4 @@
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 
 namespace Bladeway.Content.Templates.UI;
 

@@ -1,5 +1,5 @@
-using Bladeway.Game.UI;
 using Bladeway.Content.Demos;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.UI;
 

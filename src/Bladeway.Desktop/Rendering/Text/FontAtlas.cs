@@ -1,8 +1,6 @@
 using Raylib_cs;
 using EngineGlyph = Bladeway.Engine.UI.Typography.GlyphInfo;
 using RlFont = Raylib_cs.Font;
-using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering.Text;
 

@@ -1,6 +1,3 @@
-using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Window;
-
 namespace Bladeway.Desktop.Rendering.Text;
 
 /// <summary>Line breaking for text the window draws itself (immediate-mode labels, host screens).</summary>

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Window;
 
 namespace Bladeway.Desktop.Rendering.Text;
 

@@ -248,14 +248,14 @@ internal sealed class FocusNavigation
     private static MoveDirection HeldDirection(InputState input)
     {
         // A key pressed this frame wins over one held from before, so a quick change of mind counts.
-        foreach (var (key, pad, dir) in Directions)
+        foreach (var (key, pad, dir) in s_directions)
         {
             if (input.GetKeyDown(key) || input.GetKeyDown(pad))
             {
                 return dir;
             }
         }
-        foreach (var (key, pad, dir) in Directions)
+        foreach (var (key, pad, dir) in s_directions)
         {
             if (input.GetKey(key) || input.GetKey(pad))
             {
@@ -265,7 +265,7 @@ internal sealed class FocusNavigation
         return MoveDirection.None;
     }
 
-    private static readonly (KeyCode key, KeyCode pad, MoveDirection dir)[] Directions =
+    private static readonly (KeyCode key, KeyCode pad, MoveDirection dir)[] s_directions =
     [
         (KeyCode.UpArrow, KeyCode.GamepadUp, MoveDirection.Up),
         (KeyCode.DownArrow, KeyCode.GamepadDown, MoveDirection.Down),

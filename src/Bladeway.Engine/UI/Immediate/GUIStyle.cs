@@ -1,5 +1,3 @@
-using Bladeway.Engine.UI;
-
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>How an immediate-mode label is drawn: font size (pixels; 0 = the default 14), colour, placement in its rectangle.</summary>

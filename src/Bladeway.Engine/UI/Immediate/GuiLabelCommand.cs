@@ -1,5 +1,3 @@
-using Bladeway.Engine.UI;
-
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>A label recorded by <see cref="GUI.Label(Rect, string, GUIStyle)"/>: rectangle in window pixels from the top-left.</summary>

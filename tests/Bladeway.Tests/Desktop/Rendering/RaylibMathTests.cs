@@ -1,7 +1,4 @@
 using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Rendering.Text;
-using Bladeway.Desktop.Window;
-using Bladeway.Tests.Engine.Rendering;
 
 namespace Rendering;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Bladeway.Desktop.Window;
-using Bladeway.Engine.Logging;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop.Window;

@@ -1,5 +1,3 @@
-using Bladeway.Engine.Tweening;
-
 namespace Bladeway.Tests.Engine.Core;
 
 /// <summary>

@@ -1,9 +1,4 @@
 using System.Collections;
-using Bladeway.Tests.Engine.Animation;
-using Bladeway.Tests.Engine.Particles;
-using Bladeway.Tests.Engine.Physics;
-using Bladeway.Tests.Engine.Timing;
-using Bladeway.Tests.Engine.Tweening;
 
 namespace Bladeway.Tests.Engine.Core;
 

@@ -1,10 +1,3 @@
-using Bladeway.Engine.Bridge;
-using Bladeway.Tests.Engine.Animation;
-using Bladeway.Tests.Engine.Particles;
-using Bladeway.Tests.Engine.Physics;
-using Bladeway.Tests.Engine.Timing;
-using Bladeway.Tests.Engine.Tweening;
-
 namespace Bladeway.Tests.Engine.Core;
 
 public sealed class ServiceTests

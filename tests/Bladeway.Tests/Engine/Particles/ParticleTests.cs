@@ -1,9 +1,3 @@
-using Bladeway.Tests.Engine.Animation;
-using Bladeway.Tests.Engine.Core;
-using Bladeway.Tests.Engine.Physics;
-using Bladeway.Tests.Engine.Timing;
-using Bladeway.Tests.Engine.Tweening;
-
 namespace Bladeway.Tests.Engine.Particles;
 
 public sealed class ParticleTests

@@ -1,6 +1,3 @@
-using Bladeway.Tests.Engine.Rendering;
-using Rendering;
-
 namespace Bladeway.Tests.Engine.Rendering;
 
 /// <summary>What the window draws UI with: canvas units mapped to window pixels, y down.</summary>

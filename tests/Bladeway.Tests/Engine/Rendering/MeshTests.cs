@@ -1,5 +1,3 @@
-using Rendering;
-
 namespace Bladeway.Tests.Engine.Rendering;
 
 public class MeshTests

@@ -1,6 +1,3 @@
-using Bladeway.Tests.Engine.Rendering;
-using Rendering;
-
 namespace Bladeway.Tests.Engine.Rendering;
 
 public class SceneModelTests

@@ -1,9 +1,3 @@
-using Bladeway.Tests.Engine.Animation;
-using Bladeway.Tests.Engine.Core;
-using Bladeway.Tests.Engine.Particles;
-using Bladeway.Tests.Engine.Physics;
-using Bladeway.Tests.Engine.Timing;
-
 namespace Bladeway.Tests.Engine.Tweening;
 
 public sealed class TweenTests

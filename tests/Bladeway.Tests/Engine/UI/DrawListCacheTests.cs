@@ -1,4 +1,3 @@
-using Bladeway.Engine.Tweening;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.UI;

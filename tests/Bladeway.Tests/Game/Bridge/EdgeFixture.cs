@@ -2,7 +2,6 @@ using Bladeway.Content;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
-using Bladeway.Game.UI;
 
 using Bladeway.Tests.Support;
 

@@ -1,6 +1,5 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
 

@@ -1,5 +1,4 @@
 using Bladeway.Game.Bridge;
-using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Tests.Game.Bridge;

@@ -1,6 +1,5 @@
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Host;
 using Bladeway.Tests.Scenarios;
 
 namespace Bladeway.Tests.Game.Economy;

@@ -1,8 +1,6 @@
 using System.Text;
 using Bladeway.Game.Economy;
-using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
-using Bladeway.Game.UI;
 using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Support;
 

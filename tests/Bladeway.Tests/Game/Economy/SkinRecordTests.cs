@@ -3,7 +3,6 @@ using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Food;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Economy;

@@ -1,15 +1,10 @@
 using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Game.Shell;
-using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
-
-using Bladeway.Tests.Support;
 using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 
@@ -21,7 +16,9 @@ internal sealed class LevelFixture
 {
     public const string AbData = "{\"freq_wood\":0.15,\"freq_iron\":0.2,\"target_food\":4,\"freq_slt\":3}";
 
-    /// <param name="withDialogs">Also builds the persistent UI root with every dialog, so the
+    /// <param name="abData"></param>
+
+    /// <param name="seed"></param>    /// <param name="withDialogs">Also builds the persistent UI root with every dialog, so the
     /// dialogs the level asks for really open (its toasts then go to the toast view).</param>
     public LevelFixture(string? abData = AbData, int seed = 1234, bool withDialogs = false)
     {

@@ -1,4 +1,3 @@
-using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Gameplay.Autoplay;
 

@@ -4,7 +4,6 @@ using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
 using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Game.Gameplay;
 using Bladeway.Tests.Game.UI;

@@ -26,7 +26,11 @@ public class ShopTests
             engine.Resources.RegisterTemplate(path, () => new GameObject(name + "Model"));
             engine.Resources.Register<Skin>($"{ShopBuilder.KnifeFolder}/{name}", () => new KnifeSkin
             {
-                name = name, assetName = name, index = index, isPreunlocked = true, skinTemplate = engine.Resources.Load<GameObject>(path),
+                name = name,
+                assetName = name,
+                index = index,
+                isPreunlocked = true,
+                skinTemplate = engine.Resources.Load<GameObject>(path),
             });
         }
     }

@@ -1,6 +1,5 @@
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Game.Screens;
 
 namespace Bladeway.Tests.Game.Screens;
 

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Bladeway.Game.Shell;
 using Bladeway.Tests.Game.Bridge;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Shell;
 

@@ -1,9 +1,5 @@
-using Bladeway.Game.Shell;
-using Bladeway.Desktop.CommandLine;
-using Bladeway.Desktop.Diagnostics;
-using Bladeway.Desktop.Loop;
 using Bladeway.Desktop.Platform;
-using Bladeway.Desktop.Window;
+using Bladeway.Game.Shell;
 
 namespace Bladeway.Tests.Game.Shell;
 

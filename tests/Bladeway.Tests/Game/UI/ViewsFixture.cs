@@ -1,11 +1,6 @@
 using Bladeway.Content;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Game.Bridge;
-using Bladeway.Game.Gameplay;
-using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Content.Demos;
-
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;

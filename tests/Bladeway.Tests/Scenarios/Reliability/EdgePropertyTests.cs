@@ -3,10 +3,9 @@ using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using CsCheck;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Support;
+using CsCheck;
 
 namespace Bladeway.Tests.Scenarios.Reliability;
 

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Bladeway.Desktop.Loop;
-using Bladeway.Tests.Desktop;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;

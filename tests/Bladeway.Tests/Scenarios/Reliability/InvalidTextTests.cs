@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Bladeway.Content.Records;
-using Bladeway.Engine.IO;
 using Bladeway.Game.Shell;
 using Bladeway.Host;
 using Bladeway.Tests.Game.Bridge;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Bladeway.Tests.Engine.Preferences;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;
