@@ -1,17 +1,5 @@
 namespace Bladeway.Engine.InputSystem;
 
-/// <summary>A finger (or the mouse standing in for one) on the surface this frame.</summary>
-public readonly record struct Touch(int fingerId, Vector2 position, TouchPhase phase);
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
 /// <summary>
 /// Pointer and keyboard state for the current frame. The platform (or a test) sets the raw
 /// state between frames; at the start of each frame the engine works out what was pressed and

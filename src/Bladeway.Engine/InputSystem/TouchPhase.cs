@@ -1,0 +1,10 @@
+namespace Bladeway.Engine.InputSystem;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
