@@ -32,6 +32,13 @@ internal static partial class UnixClock
         {
             return false;
         }
+        if (!t_slackSet)
+        {
+            // The kernel may wake a sleeper up to 50 µs late on purpose, to batch wake-ups: a
+            // frame pacer wants its deadline, so this thread asks for a microsecond.
+            t_slackSet = true;
+            _ = Prctl(PrSetTimerSlack, 1000, 0, 0, 0);
+        }
         var whole = Math.Floor(Math.Max(0, seconds));
         var request = new Timespec((long)whole, (long)((Math.Max(0, seconds) - whole) * 1e9));
         // An interrupted sleep just ends early: the pacer looks at the clock again anyway.
@@ -50,6 +57,14 @@ internal static partial class UnixClock
             return false;
         }
     }
+
+    private const int PrSetTimerSlack = 29;
+
+    [ThreadStatic]
+    private static bool t_slackSet;
+
+    [LibraryImport("libc", EntryPoint = "prctl")]
+    private static partial int Prctl(int option, nuint arg2, nuint arg3, nuint arg4, nuint arg5);
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out Timespec time);

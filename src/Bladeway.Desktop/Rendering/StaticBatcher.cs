@@ -60,8 +60,8 @@ internal sealed class StaticBatcher : IDisposable
         _meshes = meshes;
     }
 
-    /// <summary>Batches drawn this frame, after <see cref="Resolve"/>.</summary>
-    public IReadOnlyList<Batch> Active => _active;
+    /// <summary>Batches drawn this frame, after <see cref="Resolve"/> (a list, so walking it makes no garbage).</summary>
+    public List<Batch> Active => _active;
 
     /// <summary>Bakes done so far (first bakes and re-bakes), for tests and diagnostics.</summary>
     public int Bakes { get; private set; }
@@ -242,10 +242,7 @@ internal sealed class StaticBatcher : IDisposable
             var n = 0;
             foreach (var i in _visible)
             {
-                var from = part.TriangleStart[i] * 3;
-                var count = (part.TriangleStart[i + 1] * 3) - from;
-                Array.Copy(part.Indices, from, _indices, n, count);
-                n += count;
+                n = Indices(part.Members[i], n);
             }
             fixed (ushort* data = _indices)
             {
@@ -297,7 +294,13 @@ internal sealed class StaticBatcher : IDisposable
         }
         // Members' own GPU copies may have been let go while the batch drew them; the merged
         // arrays are made from the same data, so bring it back first.
-        _bake.RemoveAll(m => _meshes.Get(m.Mesh).Count != 1);
+        for (var i = _bake.Count - 1; i >= 0; i--)
+        {
+            if (_meshes.Get(_bake[i].Mesh).Count != 1)
+            {
+                _bake.RemoveAt(i);
+            }
+        }
         batch.Unload();
         batch.Members.Clear();
         batch.Baked = true;
@@ -407,14 +410,10 @@ internal sealed class StaticBatcher : IDisposable
             }
             src.TexCoords.CopyTo(_texCoords, v * 2);
             src.Colors.CopyTo(_colors, v * 4);
-            var idx = src.Indices;
-            for (var i = 0; i + 2 < idx.Length; i += 3)
-            {
-                // A mirroring placement turns the winding inside out: swap so fronts stay fronts.
-                _indices[n++] = (ushort)(v + idx[i]);
-                _indices[n++] = (ushort)(v + idx[flip ? i + 2 : i + 1]);
-                _indices[n++] = (ushort)(v + idx[flip ? i + 1 : i + 2]);
-            }
+            m.Source = src;
+            m.VertexOffset = v;
+            m.Flip = flip;
+            n = Indices(m, n);
             v += src.VertexCount;
             m.Centre = (memberMin + memberMax) * 0.5f;
             m.Radius = (memberMax - memberMin).Length() * 0.5f;
@@ -423,10 +422,24 @@ internal sealed class StaticBatcher : IDisposable
             part.TriangleStart.Add(n / 3);
         }
         part.Mesh = GpuUpload.Upload(_positions.AsSpan(0, v * 3), _normals.AsSpan(0, v * 3), _texCoords.AsSpan(0, v * 2), _colors.AsSpan(0, v * 4), _indices.AsSpan(0, n));
-        part.Indices = _indices.AsSpan(0, n).ToArray();
         part.Centre = (min + max) * 0.5f;
         part.Radius = (max - min).Length() * 0.5f;
         return part;
+    }
+
+    /// <summary>Writes the member's triangles, placed at its vertices in the merged mesh, into the index scratch from <paramref name="at"/>.</summary>
+    private int Indices(Member m, int at)
+    {
+        var idx = m.Source!.Indices;
+        var v = m.VertexOffset;
+        for (var i = 0; i + 2 < idx.Length; i += 3)
+        {
+            // A mirroring placement turns the winding inside out: swap so fronts stay fronts.
+            _indices[at++] = (ushort)(v + idx[i]);
+            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 2 : i + 1]);
+            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 1 : i + 2]);
+        }
+        return at;
     }
 
     private void Room(int vertices, List<Member> members, int start, int end)
@@ -529,9 +542,6 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>The first triangle of each member, and the total at the end.</summary>
         public readonly List<int> TriangleStart = new();
 
-        /// <summary>Every member's triangles as baked, in member order.</summary>
-        public ushort[] Indices = [];
-
         /// <summary>The members whose triangles lead the GPU index buffer, in order.</summary>
         public readonly List<int> InBuffer = new();
 
@@ -561,6 +571,14 @@ internal sealed class StaticBatcher : IDisposable
         public Vector3 Centre;
 
         public float Radius;
+
+        /// <summary>The arrays it was baked from (kept: the mesh cache may let its own copy go while the batch draws it).</summary>
+        public FrameMesh? Source;
+
+        /// <summary>Where its vertices start in the merged mesh, and whether its winding was turned.</summary>
+        public int VertexOffset;
+
+        public bool Flip;
 
         /// <summary>Same mesh, material and place under the root as when baked.</summary>
         public bool StillFits(Mesh mesh, Material material, Transform root)
