@@ -12,7 +12,7 @@ public sealed class FramePacer
 {
     // What a fine sleep overshoots by here (wake-up on a busy machine, the timer slack asked
     // down to a microsecond), with room to spare.
-    private const double FineSpinSeconds = 0.0002;
+    private const double FineSpinSeconds = 0.00015;
 
     // Without a fine sleep, Thread.Sleep's whole milliseconds come up to a millisecond late.
     private const double CoarseSpinSeconds = 0.0015;
