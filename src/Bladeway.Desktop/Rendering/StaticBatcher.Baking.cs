@@ -1,0 +1,222 @@
+using Bladeway.Frames;
+using Material = Bladeway.Engine.Rendering.Material;
+using Mesh = Bladeway.Engine.Rendering.Mesh;
+using Transform = Bladeway.Engine.Core.Transform;
+
+namespace Bladeway.Desktop.Rendering;
+
+// Baking: merging a root's still meshes, per material, into GPU meshes placed relative to the root.
+internal sealed partial class StaticBatcher
+{
+    private float[] _positions = new float[3 * 1024];
+    private float[] _normals = new float[3 * 1024];
+    private float[] _texCoords = new float[2 * 1024];
+    private byte[] _colors = new byte[4 * 1024];
+    private ushort[] _indices = new ushort[3 * 1024];
+
+    private void Bake(Batch batch, Vector3 eye, Vector3 forward)
+    {
+        Bakes++;
+        var root = batch.Root.transform;
+        _bake.Clear();
+        foreach (var part in batch.Parts)
+        {
+            foreach (var m in part.Members)
+            {
+                if (m.Seen == _frame && !m.Dropped)
+                {
+                    _bake.Add(m);
+                }
+            }
+        }
+        foreach (var (mr, stray) in batch.Strays)
+        {
+            // A first bake takes everything there is; later ones only what has come to rest.
+            if (stray.Seen == _frame && (!batch.Baked || _frame - stray.StillSince >= SettleFrames) && Drawable(mr) is { } mesh)
+            {
+                _bake.Add(NewMember(mr, mesh, root));
+            }
+        }
+        // Members' own GPU copies may have been let go while the batch drew them; the merged
+        // arrays are made from the same data, so bring it back first.
+        for (var i = _bake.Count - 1; i >= 0; i--)
+        {
+            if (_meshes.Get(_bake[i].Mesh).Count != 1)
+            {
+                _bake.RemoveAt(i);
+            }
+        }
+        batch.Unload();
+        batch.Members.Clear();
+        batch.Baked = true;
+        foreach (var m in _bake)
+        {
+            batch.Strays.Remove(m.Renderer);
+            m.Dropped = false;
+            m.Seen = _frame;
+            m.Depth = Vector3.Dot(m.Renderer.transform.position - eye, forward);
+            batch.Members[m.Renderer] = m;
+            _claimed.Add(m.Renderer);
+        }
+        // By material, then far to near: the near end is cut first, and leaves from the end.
+        foreach (var m in _bake)
+        {
+            if (!_groups.TryGetValue(m.Material, out var list))
+            {
+                _groups[m.Material] = list = new List<Member>();
+            }
+            if (list.Count == 0)
+            {
+                _materials.Add(m.Material);
+            }
+            list.Add(m);
+        }
+        foreach (var material in _materials)
+        {
+            var list = _groups[material];
+            list.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            var start = 0;
+            while (start < list.Count)
+            {
+                var end = start;
+                var vertices = 0;
+                while (end < list.Count && (end == start || vertices + VertexCount(list[end]) <= FrameMesh.MaxVertices))
+                {
+                    vertices += VertexCount(list[end]);
+                    end++;
+                }
+                batch.Parts.Add(BuildPart(material, list, start, end, vertices));
+                start = end;
+            }
+            list.Clear();
+        }
+        _materials.Clear();
+    }
+
+    private int VertexCount(Member m) => _meshes.FramesOf(m.Mesh)[0].VertexCount;
+
+    private Member NewMember(MeshRenderer mr, Mesh mesh, Transform root)
+    {
+        // The GPU copy doubles as the source of the merged arrays, and is what a member that
+        // leaves the batch is drawn with.
+        _meshes.Get(mesh);
+        _chain.Clear();
+        for (var t = mr.transform; !ReferenceEquals(t, root); t = t.parent!)
+        {
+            _chain.Add(t);
+        }
+        var chain = _chain.ToArray();
+        var poses = new Pose[chain.Length];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            poses[i] = new Pose(chain[i].localPosition, chain[i].localRotation, chain[i].localScale);
+        }
+        return new Member(mr, mesh, mesh.version, mr.sharedMaterial, chain, poses);
+    }
+
+    private Part BuildPart(Material material, List<Member> members, int start, int end, int vertexCount)
+    {
+        Room(vertexCount, members, start, end);
+        var part = new Part(material);
+        var v = 0;
+        var n = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        part.TriangleStart.Add(0);
+        for (var k = start; k < end; k++)
+        {
+            var m = members[k];
+            var src = _meshes.FramesOf(m.Mesh)[0];
+            var toRoot = m.LocalToRoot();
+            Matrix4x4.Invert(toRoot, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var flip = toRoot.GetDeterminant() < 0f;
+            var memberMin = new Vector3(float.MaxValue);
+            var memberMax = new Vector3(float.MinValue);
+            for (var i = 0; i < src.VertexCount; i++)
+            {
+                var p = Vector3.Transform(new Vector3(src.Positions[i * 3], src.Positions[i * 3 + 1], src.Positions[i * 3 + 2]), toRoot);
+                memberMin = Vector3.Min(memberMin, p);
+                memberMax = Vector3.Max(memberMax, p);
+                var nn = Vector3.TransformNormal(new Vector3(src.Normals[i * 3], src.Normals[i * 3 + 1], src.Normals[i * 3 + 2]), normalMatrix);
+                if (nn.LengthSquared() > 1e-12f)
+                {
+                    nn = Vector3.Normalize(nn);
+                }
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                var o = (v + i) * 3;
+                _positions[o] = p.X;
+                _positions[o + 1] = p.Y;
+                _positions[o + 2] = p.Z;
+                _normals[o] = nn.X;
+                _normals[o + 1] = nn.Y;
+                _normals[o + 2] = nn.Z;
+            }
+            src.TexCoords.CopyTo(_texCoords, v * 2);
+            src.Colors.CopyTo(_colors, v * 4);
+            m.Source = src;
+            m.VertexOffset = v;
+            m.Flip = flip;
+            n = Indices(m, n);
+            v += src.VertexCount;
+            m.Centre = (memberMin + memberMax) * 0.5f;
+            m.Radius = (memberMax - memberMin).Length() * 0.5f;
+            part.InBuffer.Add(part.Members.Count);
+            part.Members.Add(m);
+            part.TriangleStart.Add(n / 3);
+        }
+        part.Mesh = GpuUpload.Upload(_positions.AsSpan(0, v * 3), _normals.AsSpan(0, v * 3), _texCoords.AsSpan(0, v * 2), _colors.AsSpan(0, v * 4), _indices.AsSpan(0, n));
+        part.Centre = (min + max) * 0.5f;
+        part.Radius = (max - min).Length() * 0.5f;
+        return part;
+    }
+
+    /// <summary>Writes the member's triangles, placed at its vertices in the merged mesh, into the index scratch from <paramref name="at"/>.</summary>
+    private int Indices(Member m, int at)
+    {
+        var idx = m.Source!.Indices;
+        var v = m.VertexOffset;
+        for (var i = 0; i + 2 < idx.Length; i += 3)
+        {
+            // A mirroring placement turns the winding inside out: swap so fronts stay fronts.
+            _indices[at++] = (ushort)(v + idx[i]);
+            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 2 : i + 1]);
+            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 1 : i + 2]);
+        }
+        return at;
+    }
+
+    private void Room(int vertices, List<Member> members, int start, int end)
+    {
+        var indices = 0;
+        for (var k = start; k < end; k++)
+        {
+            indices += _meshes.FramesOf(members[k].Mesh)[0].Indices.Length;
+        }
+        if (_positions.Length < vertices * 3)
+        {
+            _positions = new float[vertices * 3];
+            _normals = new float[vertices * 3];
+            _texCoords = new float[vertices * 2];
+            _colors = new byte[vertices * 4];
+        }
+        if (_indices.Length < indices)
+        {
+            _indices = new ushort[indices];
+        }
+    }
+
+    private static Matrix4x4 LocalToRoot(Transform t, Transform root)
+    {
+        var m = Matrix4x4.Identity;
+        for (var x = t; x is not null && !ReferenceEquals(x, root); x = x.parent)
+        {
+            m *= Local(x.localPosition, x.localRotation, x.localScale);
+        }
+        return m;
+    }
+
+    private static Matrix4x4 Local(Vector3 p, Quaternion r, Vector3 s) =>
+        Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+}
