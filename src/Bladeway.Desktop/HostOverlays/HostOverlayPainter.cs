@@ -47,7 +47,7 @@ public sealed class HostOverlayPainter
     private int _nudgeSide = 1;
     private bool _heldSinceClose;
 
-    /// <param name="host"></param>
+    /// <param name="host">The host app whose screens are painted.</param>
     /// <param name="window">The window whose poll the clicks are read from, so a tap too quick
     /// to be seen held still presses a button; without one, Raylib is asked directly.</param>
     public HostOverlayPainter(HostApp host, GameWindow? window = null)

@@ -1,13 +1,10 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Runtime.InteropServices;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Replays;
 using Bladeway.Desktop.Window;
 using Bladeway.Frames;
-using Bladeway.Game.Shell;
 
 namespace Bladeway.Desktop.Loop;
 
@@ -17,7 +14,7 @@ namespace Bladeway.Desktop.Loop;
 /// window closes, the game quits or the frame limit is reached. It saves preferences on the
 /// way and writes the run report at the end.
 /// </summary>
-public sealed class GameLoop : IDisposable
+public sealed partial class GameLoop : IDisposable
 {
     public const double HeadlessFrameSeconds = 1.0 / 60.0;
 
@@ -51,9 +48,9 @@ public sealed class GameLoop : IDisposable
     private bool _screenshotTaken;
     private HostOverlays.HostOverlayPainter? _hostPainter;
 
-    /// <param name="options"></param>
-
-    /// <param name="windowFactory"></param>    /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="windowFactory">How to open the window when the options ask for one; null in a build without a window.</param>
+    /// <param name="boot">What registers the game and names its first scene; <see cref="GameBoot.Boot"/> unless a test says otherwise.</param>
     public GameLoop(ProgramOptions options, Func<ProgramOptions, IGameWindow>? windowFactory, Func<GameEngine, ProgramOptions, RunReport, string>? boot = null)
     {
         _options = options;
@@ -232,283 +229,6 @@ public sealed class GameLoop : IDisposable
         }
         var details = _file is null ? "" : $"; details in {_file.FilePath}";
         Console.Error.WriteLine($"bladeway: {line}{details}");
-    }
-
-    private bool SetUpServices()
-    {
-        var log = Engine.Log;
-        // The folder holds the log itself, so it comes first; a folder that cannot take the
-        // player's progress is said before they play, not found out after.
-        if (DataFolder.Prepare(_options.DataDir) is { } folderProblem)
-        {
-            Stop("cannot start: " + folderProblem);
-            return false;
-        }
-        if (FileLogSink.Open(_options.DataDir, out var problem) is { } file)
-        {
-            log.AddSink(file);
-            _disposables.Add(file);
-            _file = file;
-        }
-        else
-        {
-            Console.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
-        }
-        var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
-        if (GameSettings.LoadChecked(settingsPath, out var settingsProblem) is not { } settings)
-        {
-            Stop("cannot start: the install is broken: " + settingsProblem);
-            return false;
-        }
-        GameSettings.Current = settings;
-        _console = new ConsoleLogSink
-        {
-            MinimumLevel = _options.Verbose ? LogLevel.Info : LogLevel.Warning,
-            ShowDiagnostics = _options.Verbose,
-        };
-        log.AddSink(_console);
-        log.Info($"Bladeway starting: data folder {_options.DataDir}, {(_options.Headless ? "headless" : $"window {_options.Width}x{_options.Height}")}, seed {(_options.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none")}.");
-
-        Engine.Application.persistentDataPath = _options.DataDir;
-        Engine.Screen.SetSize(_options.Width, _options.Height);
-        try
-        {
-            Engine.Preferences = new FilePreferenceStore(_options.DataDir, log);
-        }
-        catch (Exception ex)
-        {
-            // Keep playing from memory; the player loses this run's progress, not the game.
-            Engine.ReportException(ex, "opening the preference file");
-        }
-        _saver = new PreferenceSaver(Engine);
-
-        var opener = new PlatformLinkOpener(log, logOnly: _options.Headless);
-        Engine.Application.UrlOpener = opener.Open;
-        return true;
-    }
-
-    private void AttachMeasurements()
-    {
-        try
-        {
-            SoakProbe.Attach(Engine, _options, Report);
-            if (_options.Autoplay && Engine.FindObjectOfType<Bladeway.Game.Gameplay.Autoplay.Autoplayer>(true) is { } auto)
-            {
-                _watchdog = new AutoplayWatchdog(() => auto.LevelsFinished);
-            }
-            if (_options.ShotsDir is { } shots && _window is not null)
-            {
-                _shots = new MomentShots(shots);
-            }
-            if (_options.BenchRender && _window?.Recorder is { } benchRecorder)
-            {
-                _bench = new RenderBench(benchRecorder, _pacer, () => Engine.Application.targetFrameRate);
-            }
-            if (_options.DumpFramePath is { } dump && _window?.Recorder is { } dumpRecorder)
-            {
-                _dumper = new FrameDumper(dumpRecorder, dump, _options.DumpKind, _options.AtFrame);
-            }
-        }
-        catch (Exception ex)
-        {
-            Engine.ReportException(ex, "attaching the measurements");
-        }
-    }
-
-    private IDisposable? ListenForSignals()
-    {
-        try
-        {
-            // Ctrl+C and a polite kill end the run like closing the window: saved, reported.
-            Console.CancelKeyPress += OnCancelKey;
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-            {
-                ctx.Cancel = true;
-                _stopRequested = true;
-            });
-        }
-        catch (Exception ex) when (ex is PlatformNotSupportedException or IOException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        _stopRequested = true;
-    }
-
-    private void RunFrames()
-    {
-        var startedAt = Process.GetCurrentProcess().StartTime;
-        var failures = 0;
-        var limit = _options.Frames;
-        var screenshotAt = _options.Headless ? null : _options.ScreenshotFrame;
-        while (!_stopRequested && !Engine.Application.QuitRequested && (limit is null || FramesRun < limit))
-        {
-            try
-            {
-                if (_window is { ShouldClose: true })
-                {
-                    break;
-                }
-                var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
-                if (FramesRun == 0)
-                {
-                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
-                }
-                if (FramesRun == RunReport.WarmupFrames)
-                {
-                    StartCpuMeasure();
-                }
-                else if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
-                {
-                    Report.IntervalMs.Add(dt * 1000.0);
-                }
-                _window?.PollInput(Engine);
-                if (Session is { } session)
-                {
-                    dt = session.BeforeFrame(Engine, FramesRun, dt);
-                }
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
-                _renderTicks = 0;
-                var t0 = Stopwatch.GetTimestamp();
-                FramesRun++;
-                Engine.RunFrame(dt, _window is null ? null : _render);
-                if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
-                {
-                    // The rest would be a different game than the one recorded.
-                    _stopRequested = true;
-                }
-                // Recording a frame for a benchmark or a dump is not the frame's own work.
-                var recordMs = (_window?.Recorder?.Ticks ?? 0) * 1000.0 / Stopwatch.Frequency;
-                var total = Math.Max(0, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - recordMs);
-                var renderMs = Math.Max(0, (_renderTicks * 1000.0 / Stopwatch.Frequency) - recordMs);
-                // Only a report reads them; the samples' memory is fixed, however long the run.
-                if (_options.ReportPath is not null)
-                {
-                    Report.FrameMs.Add(Math.Max(0, total - renderMs));
-                    if (_window is not null)
-                    {
-                        Report.RenderMs.Add(renderMs);
-                    }
-                }
-                Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated);
-                _saver?.EndOfFrame();
-                if (screenshotAt == FramesRun)
-                {
-                    TakeScreenshot();
-                }
-                if (_shots is not null)
-                {
-                    _shots.AfterFrame(Engine, _window!);
-                    if (_shots.Done)
-                    {
-                        // The pictures are what such a run is for; the rest would only take time.
-                        Engine.Log.Info("Every moment has its picture; stopping.");
-                        _stopRequested = true;
-                    }
-                }
-                if (_options.Rage)
-                {
-                    RageHold.AfterFrame();
-                }
-                _bench?.AfterFrame(total, _window is DesktopWindow dw ? dw.LastDrawCalls : 0);
-                if (_dumper is not null)
-                {
-                    _dumper.AfterFrame(Engine);
-                    if (_dumper.Done)
-                    {
-                        if (_dumper.Written && _options.ScreenshotPath is not null)
-                        {
-                            TakeScreenshot();
-                        }
-                        _stopRequested = true;
-                    }
-                }
-                failures = 0;
-                if (_watchdog is not null && _watchdog.Stalled(Engine.Time.realtimeSinceStartup))
-                {
-                    Stop(string.Create(CultureInfo.InvariantCulture,
-                        $"autoplay got nowhere for {_watchdog.LimitSeconds:0} s of game time ({_watchdog.LevelsFinished} levels finished, scene {Engine.activeScene.name}); stopped"));
-                    _exitCode = StalledExitCode;
-                    break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Engine.ReportException(ex, "the main loop");
-                if (++failures >= MaxConsecutiveFailures)
-                {
-                    Stop($"the main loop failed {failures} frames in a row; stopped");
-                    _exitCode = FailedExitCode;
-                    break;
-                }
-            }
-        }
-        // "The last frame" of a run that ends on its own (window closed, game quit).
-        if (_window is not null && _options.ScreenshotPath is not null && !_screenshotTaken && FramesRun > 0)
-        {
-            TakeScreenshot();
-        }
-    }
-
-    // The pacer's and the process's CPU are counted from the end of the warm-up, like the other figures.
-    private void StartCpuMeasure()
-    {
-        _pacer.ResetTotals();
-        using var self = Process.GetCurrentProcess();
-        _cpuAtWarmup = self.TotalProcessorTime;
-    }
-
-    private void FinishCpuMeasure()
-    {
-        var frames = FramesRun - RunReport.WarmupFrames;
-        if (frames <= 0)
-        {
-            return;
-        }
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        Report.MeasuredFrames = frames;
-        Report.ProcessCpuMsPerFrame = (self.TotalProcessorTime - _cpuAtWarmup).TotalMilliseconds / frames;
-        Report.PacerWaitCpuMsPerFrame = _pacer.WaitCpuSeconds * 1000.0 / frames;
-        Report.PacerWaitMsPerFrame = _pacer.WaitSeconds * 1000.0 / frames;
-        Report.PacerFineSleep = FramePacer.FineSleep;
-    }
-
-    private void RenderFrame()
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        try
-        {
-            _window!.Render(Engine);
-        }
-        finally
-        {
-            _renderTicks += Stopwatch.GetTimestamp() - t0;
-        }
-    }
-
-    private void TakeScreenshot()
-    {
-        _screenshotTaken = true;
-        var path = Path.GetFullPath(_options.ScreenshotPath!);
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            _window!.SaveScreenshot(path);
-            Engine.Log.Info($"Screenshot of frame {FramesRun} written to {path}");
-        }
-        catch (Exception ex)
-        {
-            Engine.ReportException(ex, $"writing the screenshot {path}");
-        }
     }
 
     private void Finish(Stopwatch wall)

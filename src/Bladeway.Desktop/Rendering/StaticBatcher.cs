@@ -201,11 +201,11 @@ internal sealed partial class StaticBatcher : IDisposable
     /// holds (the near end cut or gone behind the camera) nothing is uploaded; otherwise their
     /// indices are moved up (the vertices stay where they are).
     /// </summary>
-    /// <param name="part"></param>
-    /// <param name="rootWorld"></param>
-    /// <param name="rootScale"></param>
-    /// <param name="frustum"></param>
-    /// <param name="eye"></param>
+    /// <param name="part">The merged mesh to prepare.</param>
+    /// <param name="rootWorld">The batch root's world matrix this frame.</param>
+    /// <param name="rootScale">The root's largest world scale, which the members' bounds grow by.</param>
+    /// <param name="frustum">The camera's view.</param>
+    /// <param name="eye">The camera's position.</param>
     /// <param name="hiddenBeyond">Members wholly this far from <paramref name="eye"/> or further are left out too (see the scene renderer's fog rule).</param>
     public unsafe int Prepare(Part part, Matrix4x4 rootWorld, float rootScale, in Frustum frustum, Vector3 eye, float hiddenBeyond)
     {

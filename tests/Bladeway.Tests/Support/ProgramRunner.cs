@@ -14,10 +14,10 @@ public static class ProgramRunner
     /// <summary>The floor program (bench/Bladeway.Floor), built beside the tests too.</summary>
     public static string FloorDll => Path.Combine(AppContext.BaseDirectory, "Bladeway.Floor.dll");
 
-    /// <param name="args"></param>
-
-    /// <param name="underXvfb"></param>
-    /// <param name="timeoutSeconds"></param>    /// <param name="environment">Variables set (or, with a null value, removed) for the program only.</param>
+    /// <param name="args">The program's command line.</param>
+    /// <param name="underXvfb">Run it on a display of its own (xvfb-run).</param>
+    /// <param name="timeoutSeconds">How long it may run before it is killed and the test fails.</param>
+    /// <param name="environment">Variables set (or, with a null value, removed) for the program only.</param>
     /// <param name="dll">The program to run; the game's unless given.</param>
     public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 180,
         IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)

@@ -23,9 +23,9 @@ public sealed class FontLibrary : IDisposable
     private bool _cjkDirty;
     private double _cjkBuiltAt = double.NegativeInfinity;
 
-    /// <param name="log"></param>
-
-    /// <param name="fontDirectory"></param>    /// <param name="pixelScale">Screen pixels per screen unit: the atlases are baked that much finer, so text drawn on a high-DPI screen is as sharp as elsewhere.</param>
+    /// <param name="log">Where a face that fails to load is reported.</param>
+    /// <param name="fontDirectory">The folder of the bundled faces; the program's own when null.</param>
+    /// <param name="pixelScale">Screen pixels per screen unit: the atlases are baked that much finer, so text drawn on a high-DPI screen is as sharp as elsewhere.</param>
     public FontLibrary(LogService log, string? fontDirectory = null, float pixelScale = 1f)
     {
         _log = log;

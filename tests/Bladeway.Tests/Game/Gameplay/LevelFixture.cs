@@ -16,9 +16,9 @@ internal sealed class LevelFixture
 {
     public const string AbData = "{\"freq_wood\":0.15,\"freq_iron\":0.2,\"target_food\":4,\"freq_slt\":3}";
 
-    /// <param name="abData"></param>
-
-    /// <param name="seed"></param>    /// <param name="withDialogs">Also builds the persistent UI root with every dialog, so the
+    /// <param name="abData">The host's level data the level starts with; null for none.</param>
+    /// <param name="seed">The seed of the level's random choices.</param>
+    /// <param name="withDialogs">Also builds the persistent UI root with every dialog, so the
     /// dialogs the level asks for really open (its toasts then go to the toast view).</param>
     public LevelFixture(string? abData = AbData, int seed = 1234, bool withDialogs = false)
     {

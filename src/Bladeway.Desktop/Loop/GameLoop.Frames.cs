@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Desktop.Window;
+using Bladeway.Frames;
+
+namespace Bladeway.Desktop.Loop;
+
+// The frames: the main loop, its CPU measure, drawing and the screenshot.
+public sealed partial class GameLoop
+{
+    private void RunFrames()
+    {
+        var startedAt = Process.GetCurrentProcess().StartTime;
+        var failures = 0;
+        var limit = _options.Frames;
+        var screenshotAt = _options.Headless ? null : _options.ScreenshotFrame;
+        while (!_stopRequested && !Engine.Application.QuitRequested && (limit is null || FramesRun < limit))
+        {
+            try
+            {
+                if (_window is { ShouldClose: true })
+                {
+                    break;
+                }
+                var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
+                if (FramesRun == 0)
+                {
+                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                }
+                if (FramesRun == RunReport.WarmupFrames)
+                {
+                    StartCpuMeasure();
+                }
+                else if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
+                {
+                    Report.IntervalMs.Add(dt * 1000.0);
+                }
+                _window?.PollInput(Engine);
+                if (Session is { } session)
+                {
+                    dt = session.BeforeFrame(Engine, FramesRun, dt);
+                }
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                _renderTicks = 0;
+                var t0 = Stopwatch.GetTimestamp();
+                FramesRun++;
+                Engine.RunFrame(dt, _window is null ? null : _render);
+                if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
+                {
+                    // The rest would be a different game than the one recorded.
+                    _stopRequested = true;
+                }
+                // Recording a frame for a benchmark or a dump is not the frame's own work.
+                var recordMs = (_window?.Recorder?.Ticks ?? 0) * 1000.0 / Stopwatch.Frequency;
+                var total = Math.Max(0, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - recordMs);
+                var renderMs = Math.Max(0, (_renderTicks * 1000.0 / Stopwatch.Frequency) - recordMs);
+                // Only a report reads them; the samples' memory is fixed, however long the run.
+                if (_options.ReportPath is not null)
+                {
+                    Report.FrameMs.Add(Math.Max(0, total - renderMs));
+                    if (_window is not null)
+                    {
+                        Report.RenderMs.Add(renderMs);
+                    }
+                }
+                Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                _saver?.EndOfFrame();
+                if (screenshotAt == FramesRun)
+                {
+                    TakeScreenshot();
+                }
+                if (_shots is not null)
+                {
+                    _shots.AfterFrame(Engine, _window!);
+                    if (_shots.Done)
+                    {
+                        // The pictures are what such a run is for; the rest would only take time.
+                        Engine.Log.Info("Every moment has its picture; stopping.");
+                        _stopRequested = true;
+                    }
+                }
+                if (_options.Rage)
+                {
+                    RageHold.AfterFrame();
+                }
+                _bench?.AfterFrame(total, _window is DesktopWindow dw ? dw.LastDrawCalls : 0);
+                if (_dumper is not null)
+                {
+                    _dumper.AfterFrame(Engine);
+                    if (_dumper.Done)
+                    {
+                        if (_dumper.Written && _options.ScreenshotPath is not null)
+                        {
+                            TakeScreenshot();
+                        }
+                        _stopRequested = true;
+                    }
+                }
+                failures = 0;
+                if (_watchdog is not null && _watchdog.Stalled(Engine.Time.realtimeSinceStartup))
+                {
+                    Stop(string.Create(CultureInfo.InvariantCulture,
+                        $"autoplay got nowhere for {_watchdog.LimitSeconds:0} s of game time ({_watchdog.LevelsFinished} levels finished, scene {Engine.activeScene.name}); stopped"));
+                    _exitCode = StalledExitCode;
+                    break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(ex, "the main loop");
+                if (++failures >= MaxConsecutiveFailures)
+                {
+                    Stop($"the main loop failed {failures} frames in a row; stopped");
+                    _exitCode = FailedExitCode;
+                    break;
+                }
+            }
+        }
+        // "The last frame" of a run that ends on its own (window closed, game quit).
+        if (_window is not null && _options.ScreenshotPath is not null && !_screenshotTaken && FramesRun > 0)
+        {
+            TakeScreenshot();
+        }
+    }
+
+    // The pacer's and the process's CPU are counted from the end of the warm-up, like the other figures.
+    private void StartCpuMeasure()
+    {
+        _pacer.ResetTotals();
+        using var self = Process.GetCurrentProcess();
+        _cpuAtWarmup = self.TotalProcessorTime;
+    }
+
+    private void FinishCpuMeasure()
+    {
+        var frames = FramesRun - RunReport.WarmupFrames;
+        if (frames <= 0)
+        {
+            return;
+        }
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        Report.MeasuredFrames = frames;
+        Report.ProcessCpuMsPerFrame = (self.TotalProcessorTime - _cpuAtWarmup).TotalMilliseconds / frames;
+        Report.PacerWaitCpuMsPerFrame = _pacer.WaitCpuSeconds * 1000.0 / frames;
+        Report.PacerWaitMsPerFrame = _pacer.WaitSeconds * 1000.0 / frames;
+        Report.PacerFineSleep = FramePacer.FineSleep;
+    }
+
+    private void RenderFrame()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            _window!.Render(Engine);
+        }
+        finally
+        {
+            _renderTicks += Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    private void TakeScreenshot()
+    {
+        _screenshotTaken = true;
+        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            _window!.SaveScreenshot(path);
+            Engine.Log.Info($"Screenshot of frame {FramesRun} written to {path}");
+        }
+        catch (Exception ex)
+        {
+            Engine.ReportException(ex, $"writing the screenshot {path}");
+        }
+    }
+}
