@@ -14,6 +14,8 @@ public class LevelFeedback : MonoBehaviour
     public const float PopupSeconds = 0.55f;
     public const float PopupRise = 90f;
     public const float MergeSeconds = 0.2f;
+    /// <summary>The least height between two "+N" labels on screen, in canvas units (a label is about 50 high).</summary>
+    public const float PopupGap = 58f;
     public const float DrainSeconds = 0.45f;
     public const float FlashSeconds = 0.35f;
     public const float RageFovSeconds = 0.3f;
@@ -263,6 +265,46 @@ public class LevelFeedback : MonoBehaviour
         }
         Show(i, true);
         Place(i, _popupAge[i]);
+        KeepApart();
+    }
+
+    // Labels rise with an out ease, so a young one climbs faster than the one before it and cuts
+    // just over the merge time apart would catch up: each label stays at least a gap above the
+    // next younger one, the youngest (the newest cut) at the bottom.
+    private void KeepApart()
+    {
+        var placed = 0UL;
+        var floor = float.NegativeInfinity;
+        for (var step = 0; step < _popupAge.Length && step < 64; step++)
+        {
+            var youngest = -1;
+            for (var j = 0; j < _popupAge.Length && j < 64; j++)
+            {
+                if ((placed & (1UL << j)) == 0 && _popupAge[j] >= 0f && (youngest < 0 || _popupAge[j] < _popupAge[youngest]))
+                {
+                    youngest = j;
+                }
+            }
+            if (youngest < 0)
+            {
+                return;
+            }
+            placed |= 1UL << youngest;
+            var y = RisenY(youngest);
+            if (y < floor)
+            {
+                _popupAt[youngest].Y += floor - y;
+                Place(youngest, _popupAge[youngest]);
+                y = floor;
+            }
+            floor = y + PopupGap;
+        }
+    }
+
+    private float RisenY(int i)
+    {
+        var t = _popupAge[i] / PopupSeconds;
+        return _popupAt[i].Y + (PopupRise * (1f - ((1f - t) * (1f - t))));
     }
 
     private void UpdatePopups(float dt)
@@ -282,6 +324,7 @@ public class LevelFeedback : MonoBehaviour
             }
             Place(i, _popupAge[i]);
         }
+        KeepApart();
     }
 
     // Rises with an out ease, punches in at 1.3× and settles, fades over its last third.

@@ -85,6 +85,31 @@ public sealed class LevelFeedbackTests
         Assert.DoesNotContain(feedback.popups, p => p.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void Points_of_cuts_in_a_row_never_lie_on_top_of_one_another()
+    {
+        var (f, _) = Playing();
+        var feedback = EngineObject.FindObjectOfType<LevelFeedback>()!;
+        f.Hold(true);
+        var together = 0;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            f.Frame();
+            var shown = feedback.popups.Where(p => p.gameObject.activeInHierarchy)
+                .Select(p => ((RectTransform)p.rectTransform.parent!).anchoredPosition).ToArray();
+            together = Math.Max(together, shown.Length);
+            for (var a = 0; a < shown.Length; a++)
+            {
+                for (var b = a + 1; b < shown.Length; b++)
+                {
+                    var apart = Math.Abs(shown[a].Y - shown[b].Y) >= LevelFeedback.PopupGap - 0.01f || Math.Abs(shown[a].X - shown[b].X) >= 120f;
+                    Assert.True(apart, $"frame {frame}: labels at {shown[a]} and {shown[b]}");
+                }
+            }
+        }
+        Assert.True(together >= 2, "the run never showed two labels at once");
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 1.0595f)]
