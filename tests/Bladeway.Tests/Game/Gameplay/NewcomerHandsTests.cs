@@ -33,6 +33,7 @@ public sealed class NewcomerHandsTests
     [InlineData(0.5f, false)]
     public void Now_and_then_an_obstacle_is_missed(float chance, bool missed)
     {
+        _ = new GameEngine(1);
         var h = Hands(chance);
         h.Sees(new GameObject("Metal"));
         Assert.Equal(missed, h.Missing);
