@@ -18,6 +18,12 @@ internal sealed class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _doomed = new();
+    private readonly Stack<Entry> _spare = new();
+    private float[] _positions = new float[3 * 256];
+    private float[] _normals = new float[3 * 256];
+    private float[] _texCoords = new float[2 * 256];
+    private byte[] _colors = new byte[4 * 256];
+    private ushort[] _indices = new ushort[3 * 256];
     private int _frame;
 
     public int UploadCount { get; private set; }
@@ -35,21 +41,39 @@ internal sealed class MeshCache : IDisposable
         if (e is not null)
         {
             Unload(e);
-            _entries.Remove(mesh);
         }
-        e = new Entry { Version = mesh.version, LastUsed = _frame };
+        else
+        {
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            _entries[mesh] = e;
+        }
+        e.Version = mesh.version;
+        e.LastUsed = _frame;
         if (mesh.IsValid() && mesh.triangles.Length > 0)
         {
             Upload(mesh, e);
             UploadCount++;
         }
-        _entries[mesh] = e;
         return e.Parts;
     }
 
-    /// <summary>The plain arrays the GPU parts of <paramref name="mesh"/> were made from (upload it first with <see cref="Get"/>).</summary>
-    public IReadOnlyList<FrameMesh> FramesOf(Mesh mesh) =>
-        _entries.TryGetValue(mesh, out var e) && e.Version == mesh.version ? e.Frames : [];
+    /// <summary>
+    /// The plain arrays the GPU parts of <paramref name="mesh"/> are made from (upload it first
+    /// with <see cref="Get"/>). Made on first asking, as only batches and recordings read them:
+    /// a mesh that is only drawn costs its GPU copy and nothing kept beside it.
+    /// </summary>
+    public IReadOnlyList<FrameMesh> FramesOf(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var e) || e.Version != mesh.version || e.Parts.Count == 0)
+        {
+            return [];
+        }
+        if (e.Frames.Count == 0)
+        {
+            e.Frames.AddRange(ToFrameMeshes(mesh));
+        }
+        return e.Frames;
+    }
 
     /// <summary>Called once a frame: drops meshes that went unused.</summary>
     public void EndFrame()
@@ -68,19 +92,49 @@ internal sealed class MeshCache : IDisposable
         }
         foreach (var m in _doomed)
         {
-            Unload(_entries[m]);
+            var e = _entries[m];
+            Unload(e);
             _entries.Remove(m);
+            _spare.Push(e);
         }
         _doomed.Clear();
     }
 
-    private static void Upload(Mesh mesh, Entry e)
+    private void Upload(Mesh mesh, Entry e)
     {
-        foreach (var part in ToFrameMeshes(mesh))
+        var verts = mesh.vertices;
+        if (verts.Length > MaxVertices)
         {
-            e.Frames.Add(part);
-            e.Parts.Add(GpuUpload.Upload(part));
+            // Split meshes (a combined track) are rare and big: their parts are kept as made.
+            foreach (var part in ToFrameMeshes(mesh))
+            {
+                e.Frames.Add(part);
+                e.Parts.Add(GpuUpload.Upload(part));
+            }
+            return;
         }
+        // Through scratch kept from upload to upload: the GPU copy is all a drawn mesh needs.
+        var tris = mesh.triangles;
+        var n = verts.Length;
+        if (_positions.Length < n * 3)
+        {
+            var room = Math.Max(n, _positions.Length / 3 * 2);
+            _positions = new float[room * 3];
+            _normals = new float[room * 3];
+            _texCoords = new float[room * 2];
+            _colors = new byte[room * 4];
+        }
+        if (_indices.Length < tris.Length)
+        {
+            _indices = new ushort[Math.Max(tris.Length, _indices.Length * 2)];
+        }
+        var normals = mesh.normals.Length == n ? mesh.normals : ComputeNormals(verts, tris);
+        Fill(verts, normals, mesh.colors, mesh.uv, null, _positions, _normals, _texCoords, _colors);
+        for (var i = 0; i < tris.Length; i++)
+        {
+            _indices[i] = (ushort)tris[i];
+        }
+        e.Parts.Add(GpuUpload.Upload(_positions.AsSpan(0, n * 3), _normals.AsSpan(0, n * 3), _texCoords.AsSpan(0, n * 2), _colors.AsSpan(0, n * 4), _indices.AsSpan(0, tris.Length)));
     }
 
     /// <summary>The mesh as plain arrays in parts of at most 65,535 vertices, each part re-indexing the vertices it uses.</summary>
@@ -135,6 +189,19 @@ internal sealed class MeshCache : IDisposable
         var norms = new float[n * 3];
         var texCoords = new float[n * 2];
         var cols = new byte[n * 4];
+        Fill(verts, normals, colors, uv, order, positions, norms, texCoords, cols);
+        var idx = new ushort[indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            idx[i] = (ushort)indices[i];
+        }
+        return new FrameMesh(name, positions, norms, texCoords, cols, idx);
+    }
+
+    // The vertices (all of them, or those in order) as plain arrays.
+    private static void Fill(Vector3[] verts, Vector3[] normals, Color[] colors, Vector2[] uv, List<int>? order, float[] positions, float[] norms, float[] texCoords, byte[] cols)
+    {
+        var n = order?.Count ?? verts.Length;
         for (var i = 0; i < n; i++)
         {
             var src = order is null ? i : order[i];
@@ -155,13 +222,10 @@ internal sealed class MeshCache : IDisposable
             cols[i * 4 + 2] = RaylibMath.To8(c.b);
             cols[i * 4 + 3] = RaylibMath.To8(c.a);
         }
-        var idx = new ushort[indices.Length];
-        for (var i = 0; i < indices.Length; i++)
-        {
-            idx[i] = (ushort)indices[i];
-        }
-        return new FrameMesh(name, positions, norms, texCoords, cols, idx);
     }
+
+    /// <summary>The normals a mesh without its own is drawn with.</summary>
+    public static Vector3[] Normals(Mesh mesh) => ComputeNormals(mesh.vertices, mesh.triangles);
 
     private static Vector3[] ComputeNormals(Vector3[] verts, int[] tris)
     {
@@ -187,13 +251,15 @@ internal sealed class MeshCache : IDisposable
             Unload(e);
         }
         _entries.Clear();
+        _spare.Clear();
     }
 
+    // Kept for the next mesh once its own is let go: levels bring new meshes all the time.
     private sealed class Entry
     {
         public int Version;
         public int LastUsed;
-        public readonly List<RlMesh> Parts = new();
-        public readonly List<FrameMesh> Frames = new();
+        public readonly List<RlMesh> Parts = new(1);
+        public readonly List<FrameMesh> Frames = new(1);
     }
 }

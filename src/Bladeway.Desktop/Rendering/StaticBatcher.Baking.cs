@@ -1,4 +1,5 @@
 using Bladeway.Frames;
+using Color = Bladeway.Engine.Mathematics.Color;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Transform = Bladeway.Engine.Core.Transform;
@@ -43,14 +44,32 @@ internal sealed partial class StaticBatcher
         {
             if (_meshes.Get(_bake[i].Mesh).Count != 1)
             {
+                var m = _bake[i];
                 _bake.RemoveAt(i);
+                if (!batch.Members.TryGetValue(m.Renderer, out var kept) || !ReferenceEquals(kept, m))
+                {
+                    Recycle(m);
+                }
             }
         }
-        batch.Unload();
+        batch.Unload(_spareParts);
+        // Members that did not make this bake are done with; the rest are baked again.
+        foreach (var m in _bake)
+        {
+            m.Baking = true;
+        }
+        foreach (var m in batch.Members.Values)
+        {
+            if (!m.Baking)
+            {
+                Recycle(m);
+            }
+        }
         batch.Members.Clear();
         batch.Baked = true;
         foreach (var m in _bake)
         {
+            m.Baking = false;
             batch.Strays.Remove(m.Renderer);
             m.Dropped = false;
             m.Seen = _frame;
@@ -93,31 +112,34 @@ internal sealed partial class StaticBatcher
         _materials.Clear();
     }
 
-    private int VertexCount(Member m) => _meshes.FramesOf(m.Mesh)[0].VertexCount;
+    private void Recycle(Member m)
+    {
+        m.Clear();
+        _spareMembers.Push(m);
+    }
+
+    private static int VertexCount(Member m) => m.Mesh.vertices.Length;
 
     private Member NewMember(MeshRenderer mr, Mesh mesh, Transform root)
     {
         // The GPU copy doubles as the source of the merged arrays, and is what a member that
         // leaves the batch is drawn with.
         _meshes.Get(mesh);
-        _chain.Clear();
+        var m = _spareMembers.Count > 0 ? _spareMembers.Pop() : new Member();
+        m.Reset(mr, mesh, mesh.version, mr.sharedMaterial);
         for (var t = mr.transform; !ReferenceEquals(t, root); t = t.parent!)
         {
-            _chain.Add(t);
+            m.Chain.Add(t);
+            m.Poses.Add(new Pose(t.localPosition, t.localRotation, t.localScale));
         }
-        var chain = _chain.ToArray();
-        var poses = new Pose[chain.Length];
-        for (var i = 0; i < chain.Length; i++)
-        {
-            poses[i] = new Pose(chain[i].localPosition, chain[i].localRotation, chain[i].localScale);
-        }
-        return new Member(mr, mesh, mesh.version, mr.sharedMaterial, chain, poses);
+        return m;
     }
 
     private Part BuildPart(Material material, List<Member> members, int start, int end, int vertexCount)
     {
         Room(vertexCount, members, start, end);
-        var part = new Part(material);
+        var part = _spareParts.Count > 0 ? _spareParts.Pop() : new Part();
+        part.Material = material;
         var v = 0;
         var n = 0;
         var min = new Vector3(float.MaxValue);
@@ -126,19 +148,25 @@ internal sealed partial class StaticBatcher
         for (var k = start; k < end; k++)
         {
             var m = members[k];
-            var src = _meshes.FramesOf(m.Mesh)[0];
+            // Straight from the mesh, converted as its GPU copy was (see MeshCache): nothing is made per bake.
+            var mesh = m.Mesh;
+            var verts = mesh.vertices;
+            var count = verts.Length;
+            var meshNormals = mesh.normals.Length == count ? mesh.normals : MeshCache.Normals(mesh);
+            var uv = mesh.uv;
+            var colors = mesh.colors;
             var toRoot = m.LocalToRoot();
             Matrix4x4.Invert(toRoot, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var flip = toRoot.GetDeterminant() < 0f;
             var memberMin = new Vector3(float.MaxValue);
             var memberMax = new Vector3(float.MinValue);
-            for (var i = 0; i < src.VertexCount; i++)
+            for (var i = 0; i < count; i++)
             {
-                var p = Vector3.Transform(new Vector3(src.Positions[i * 3], src.Positions[i * 3 + 1], src.Positions[i * 3 + 2]), toRoot);
+                var p = Vector3.Transform(verts[i], toRoot);
                 memberMin = Vector3.Min(memberMin, p);
                 memberMax = Vector3.Max(memberMax, p);
-                var nn = Vector3.TransformNormal(new Vector3(src.Normals[i * 3], src.Normals[i * 3 + 1], src.Normals[i * 3 + 2]), normalMatrix);
+                var nn = Vector3.TransformNormal(meshNormals[i], normalMatrix);
                 if (nn.LengthSquared() > 1e-12f)
                 {
                     nn = Vector3.Normalize(nn);
@@ -152,14 +180,20 @@ internal sealed partial class StaticBatcher
                 _normals[o] = nn.X;
                 _normals[o + 1] = nn.Y;
                 _normals[o + 2] = nn.Z;
+                var t = uv.Length == count ? uv[i] : Vector2.Zero;
+                _texCoords[(v + i) * 2] = t.X;
+                _texCoords[(v + i) * 2 + 1] = t.Y;
+                var c = colors.Length == count ? colors[i] : Color.white;
+                _colors[(v + i) * 4] = RaylibMath.To8(c.r);
+                _colors[(v + i) * 4 + 1] = RaylibMath.To8(c.g);
+                _colors[(v + i) * 4 + 2] = RaylibMath.To8(c.b);
+                _colors[(v + i) * 4 + 3] = RaylibMath.To8(c.a);
             }
-            src.TexCoords.CopyTo(_texCoords, v * 2);
-            src.Colors.CopyTo(_colors, v * 4);
-            m.Source = src;
+            m.Triangles = mesh.triangles;
             m.VertexOffset = v;
             m.Flip = flip;
             n = Indices(m, n);
-            v += src.VertexCount;
+            v += count;
             m.Centre = (memberMin + memberMax) * 0.5f;
             m.Radius = (memberMax - memberMin).Length() * 0.5f;
             part.InBuffer.Add(part.Members.Count);
@@ -175,7 +209,7 @@ internal sealed partial class StaticBatcher
     /// <summary>Writes the member's triangles, placed at its vertices in the merged mesh, into the index scratch from <paramref name="at"/>.</summary>
     private int Indices(Member m, int at)
     {
-        var idx = m.Source!.Indices;
+        var idx = m.Triangles!;
         var v = m.VertexOffset;
         for (var i = 0; i + 2 < idx.Length; i += 3)
         {
@@ -192,18 +226,20 @@ internal sealed partial class StaticBatcher
         var indices = 0;
         for (var k = start; k < end; k++)
         {
-            indices += _meshes.FramesOf(members[k].Mesh)[0].Indices.Length;
+            indices += members[k].Mesh.triangles.Length;
         }
+        // Grown by doubling, so bakes of ever so slightly bigger foods don't each make new scratch.
         if (_positions.Length < vertices * 3)
         {
-            _positions = new float[vertices * 3];
-            _normals = new float[vertices * 3];
-            _texCoords = new float[vertices * 2];
-            _colors = new byte[vertices * 4];
+            var room = Math.Max(vertices, _positions.Length / 3 * 2);
+            _positions = new float[room * 3];
+            _normals = new float[room * 3];
+            _texCoords = new float[room * 2];
+            _colors = new byte[room * 4];
         }
         if (_indices.Length < indices)
         {
-            _indices = new ushort[indices];
+            _indices = new ushort[Math.Max(indices, _indices.Length * 2)];
         }
     }
 

@@ -1,4 +1,3 @@
-using Bladeway.Frames;
 using Raylib_cs;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
@@ -11,9 +10,9 @@ namespace Bladeway.Desktop.Rendering;
 internal sealed partial class StaticBatcher
 {
     /// <summary>One root's batch: its members by renderer, its merged meshes, and the meshes under it not (yet) in.</summary>
-    internal sealed class Batch(StaticBatchRoot root)
+    internal sealed class Batch
     {
-        public StaticBatchRoot Root { get; } = root;
+        public StaticBatchRoot Root { get; private set; } = null!;
 
         public int LastSeen;
 
@@ -43,20 +42,36 @@ internal sealed partial class StaticBatcher
             _forget.Clear();
         }
 
-        public void Unload()
+        /// <summary>Takes the batch up for <paramref name="root"/>, empty (its collections keep their room).</summary>
+        public void Reset(StaticBatchRoot root)
+        {
+            Root = root;
+            LastSeen = 0;
+            Baked = false;
+            Members.Clear();
+            Strays.Clear();
+        }
+
+        /// <summary>Lets the merged meshes go; their pieces go to <paramref name="spare"/> for the next bake.</summary>
+        public void Unload(Stack<Part>? spare = null)
         {
             foreach (var p in Parts)
             {
                 Raylib.UnloadMesh(p.Mesh);
+                if (spare is not null)
+                {
+                    p.Clear();
+                    spare.Push(p);
+                }
             }
             Parts.Clear();
         }
     }
 
     /// <summary>One merged mesh: its members in index order (those dropped since the bake marked so) and what its index buffer holds.</summary>
-    internal sealed class Part(Material material)
+    internal sealed class Part
     {
-        public Material Material { get; } = material;
+        public Material Material { get; set; } = null!;
 
         public RlMesh Mesh;
 
@@ -73,16 +88,34 @@ internal sealed partial class StaticBatcher
 
         public float Radius;
 
+        public void Clear()
+        {
+            Material = null!;
+            Mesh = default;
+            Members.Clear();
+            TriangleStart.Clear();
+            InBuffer.Clear();
+        }
     }
 
     /// <summary>A mesh in a batch, with the transforms between it and the root as they were when baked.</summary>
-    internal sealed class Member(MeshRenderer renderer, Mesh mesh, int version, Material material, Transform[] chain, Pose[] poses)
+    internal sealed class Member
     {
-        public MeshRenderer Renderer { get; } = renderer;
+        private int _version;
 
-        public Mesh Mesh { get; } = mesh;
+        public MeshRenderer Renderer { get; private set; } = null!;
 
-        public Material Material { get; } = material;
+        public Mesh Mesh { get; private set; } = null!;
+
+        public Material Material { get; private set; } = null!;
+
+        /// <summary>The transforms from the member up to (not including) the root, and their poses when baked.</summary>
+        public readonly List<Transform> Chain = new(2);
+
+        public readonly List<Pose> Poses = new(2);
+
+        /// <summary>Marks the members a bake keeps while it sorts out those it doesn't.</summary>
+        public bool Baking;
 
         public int Seen;
 
@@ -95,26 +128,55 @@ internal sealed partial class StaticBatcher
 
         public float Radius;
 
-        /// <summary>The arrays it was baked from (kept: the mesh cache may let its own copy go while the batch draws it).</summary>
-        public FrameMesh? Source;
+        /// <summary>The mesh's triangles as baked (the member's own indices, for rewriting the index buffer).</summary>
+        public int[]? Triangles;
 
         /// <summary>Where its vertices start in the merged mesh, and whether its winding was turned.</summary>
         public int VertexOffset;
 
         public bool Flip;
 
+        /// <summary>Takes the member up for a renderer joining a batch (its chain is added after).</summary>
+        public void Reset(MeshRenderer renderer, Mesh mesh, int version, Material material)
+        {
+            Clear();
+            Renderer = renderer;
+            Mesh = mesh;
+            _version = version;
+            Material = material;
+        }
+
+        /// <summary>Lets go of everything it points at, so a spare member keeps no level alive.</summary>
+        public void Clear()
+        {
+            Renderer = null!;
+            Mesh = null!;
+            Material = null!;
+            Triangles = null;
+            Chain.Clear();
+            Poses.Clear();
+            Seen = 0;
+            Dropped = false;
+            Baking = false;
+            Depth = 0f;
+            Centre = default;
+            Radius = 0f;
+            VertexOffset = 0;
+            Flip = false;
+        }
+
         /// <summary>Same mesh, material and place under the root as when baked.</summary>
         public bool StillFits(Mesh mesh, Material material, Transform root)
         {
-            if (!ReferenceEquals(mesh, Mesh) || mesh.version != version || !ReferenceEquals(material, Material))
+            if (!ReferenceEquals(mesh, Mesh) || mesh.version != _version || !ReferenceEquals(material, Material))
             {
                 return false;
             }
-            for (var i = 0; i < chain.Length; i++)
+            for (var i = 0; i < Chain.Count; i++)
             {
-                var t = chain[i];
-                var parent = i + 1 < chain.Length ? chain[i + 1] : root;
-                if (!ReferenceEquals(t.parent, parent) || !poses[i].Is(t))
+                var t = Chain[i];
+                var parent = i + 1 < Chain.Count ? Chain[i + 1] : root;
+                if (!ReferenceEquals(t.parent, parent) || !Poses[i].Is(t))
                 {
                     return false;
                 }
@@ -125,7 +187,7 @@ internal sealed partial class StaticBatcher
         public Matrix4x4 LocalToRoot()
         {
             var m = Matrix4x4.Identity;
-            foreach (var p in poses)
+            foreach (var p in Poses)
             {
                 m *= Local(p.Position, p.Rotation, p.Scale);
             }

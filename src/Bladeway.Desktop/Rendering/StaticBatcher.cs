@@ -46,6 +46,9 @@ internal sealed partial class StaticBatcher : IDisposable
     private readonly Dictionary<Material, List<Member>> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> _materials = new();
     private readonly List<int> _visible = new();
+    private readonly Stack<Batch> _spareBatches = new();
+    private readonly Stack<Part> _spareParts = new();
+    private readonly Stack<Member> _spareMembers = new();
     private int _frame;
     private int _rebakesLeft;
 
@@ -80,7 +83,9 @@ internal sealed partial class StaticBatcher : IDisposable
     {
         if (!_batches.TryGetValue(root, out var batch))
         {
-            batch = new Batch(root);
+            // Foods come and go all level: their batches, pieces and members are used again.
+            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+            batch.Reset(root);
             _batches[root] = batch;
         }
         if (batch.LastSeen != _frame)
@@ -109,8 +114,15 @@ internal sealed partial class StaticBatcher : IDisposable
         }
         foreach (var root in _gone)
         {
-            _batches[root].Unload();
+            var batch = _batches[root];
+            batch.Unload(_spareParts);
+            foreach (var m in batch.Members.Values)
+            {
+                Recycle(m);
+            }
+            batch.Reset(null!);
             _batches.Remove(root);
+            _spareBatches.Push(batch);
         }
         _gone.Clear();
     }
@@ -269,5 +281,8 @@ internal sealed partial class StaticBatcher : IDisposable
         }
         _batches.Clear();
         _active.Clear();
+        _spareBatches.Clear();
+        _spareParts.Clear();
+        _spareMembers.Clear();
     }
 }

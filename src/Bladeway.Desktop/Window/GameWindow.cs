@@ -14,6 +14,7 @@ namespace Bladeway.Desktop.Window;
 public sealed partial class GameWindow : IDisposable
 {
     private readonly List<Action<UIPainter>> _overlays = new();
+    private readonly List<Action<UIPainter>> _overlaysDrawn = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly FxaaPass? _fxaa;
@@ -195,7 +196,10 @@ public sealed partial class GameWindow : IDisposable
             _canvases.Render(engine, w, h);
             FocusRingPainter.Draw(engine, _painter, h);
             _canvases.RenderGui(engine);
-            foreach (var overlay in _overlays.ToArray())
+            // A copy, as an overlay may take itself off while drawing; kept, so it costs nothing.
+            _overlaysDrawn.Clear();
+            _overlaysDrawn.AddRange(_overlays);
+            foreach (var overlay in _overlaysDrawn)
             {
                 try
                 {
@@ -210,6 +214,7 @@ public sealed partial class GameWindow : IDisposable
         }
         finally
         {
+            _overlaysDrawn.Clear();
             _painter.ResetClips();
             Raylib.EndDrawing();
         }

@@ -70,12 +70,21 @@ public sealed class WindowPlacementKeeper
             return;
         }
         var at = Raylib.GetWindowPosition();
+        var width = Math.Clamp(Raylib.GetScreenWidth(), WindowPlacement.MinSize, WindowPlacement.MaxSize);
+        var height = Math.Clamp(Raylib.GetScreenHeight(), WindowPlacement.MinSize, WindowPlacement.MaxSize);
+        var x = (int)at.X;
+        var y = (int)at.Y;
+        // A window left where it is (nearly every frame) keeps its record.
+        if (_windowed.Width == width && _windowed.Height == height && _windowed.X == x && _windowed.Y == y)
+        {
+            return;
+        }
         _windowed = new WindowPlacement
         {
-            Width = Math.Clamp(Raylib.GetScreenWidth(), WindowPlacement.MinSize, WindowPlacement.MaxSize),
-            Height = Math.Clamp(Raylib.GetScreenHeight(), WindowPlacement.MinSize, WindowPlacement.MaxSize),
-            X = (int)at.X,
-            Y = (int)at.Y,
+            Width = width,
+            Height = height,
+            X = x,
+            Y = y,
         };
     }
 

@@ -31,14 +31,15 @@ public sealed class AudioSource : MonoBehaviour
     [NotCopied]
     internal readonly List<OneShot> oneShots = new();
 
-    internal sealed class OneShot
+    // A value, so a shot played on every cut makes no garbage.
+    internal struct OneShot
     {
         public int handle;
-        public AudioClip clip = null!;
+        public AudioClip clip;
         public float scale;
-        public float pitch = 1f;
+        public float pitch;
         public float remaining;
-        public float sentGain = -1f;
+        public float sentGain;
     }
 
     public AudioClip? clip { get; set; }

@@ -67,14 +67,14 @@ public sealed class AudioSystem : IEngineSystem
                 {
                     s.position = 0f;
                     s.playing = false;
-                    Call(b => b.Stop(s.handle));
+                    Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(s.handle));
                 }
             }
             var g = s.effectiveGain;
             if (s.playing && g != s.sentGain)
             {
                 s.sentGain = g;
-                Call(b => b.SetGain(s.handle, g));
+                Call(static (b, a) => b.SetGain(a.Handle, a.Gain), new BackendArgs(s.handle, g));
             }
         }
         for (var k = s.oneShots.Count - 1; k >= 0; k--)
@@ -84,15 +84,16 @@ public sealed class AudioSystem : IEngineSystem
             if (o.remaining <= 0f)
             {
                 s.oneShots.RemoveAt(k);
-                Call(b => b.Stop(o.handle));
+                Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(o.handle));
                 continue;
             }
             var g = s.effectiveGain * o.scale;
             if (g != o.sentGain)
             {
                 o.sentGain = g;
-                Call(b => b.SetGain(o.handle, g));
+                Call(static (b, a) => b.SetGain(a.Handle, a.Gain), new BackendArgs(o.handle, g));
             }
+            s.oneShots[k] = o;
         }
     }
 
@@ -102,7 +103,7 @@ public sealed class AudioSystem : IEngineSystem
         s.sentGain = s.effectiveGain;
         Track(s);
         var clip = s.clip!;
-        Call(b => b.Play(s.handle, clip, s.sentGain, s.pitch, s.loop, 0f));
+        Call(static (b, a) => b.Play(a.Handle, a.Clip!, a.Gain, a.Pitch, a.Loop, 0f), new BackendArgs(s.handle, s.sentGain, s.pitch, s.loop, clip));
     }
 
     internal void StopMain(AudioSource s)
@@ -113,7 +114,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.playing = false;
         s.position = 0f;
-        Call(b => b.Stop(s.handle));
+        Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(s.handle));
     }
 
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
@@ -126,14 +127,14 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.oneShots.Add(o);
         Track(s);
-        Call(b => b.Play(o.handle, clip, o.sentGain, o.pitch, false, 0f));
+        Call(static (b, a) => b.Play(a.Handle, a.Clip!, a.Gain, a.Pitch, false, 0f), new BackendArgs(o.handle, o.sentGain, o.pitch, false, clip));
     }
 
     internal void StopOneShots(AudioSource s)
     {
         foreach (var o in s.oneShots)
         {
-            Call(b => b.Stop(o.handle));
+            Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(o.handle));
         }
         s.oneShots.Clear();
     }
@@ -142,31 +143,23 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (s.playing)
         {
-            Call(b =>
-            {
-                if (pause)
-                {
-                    b.Pause(s.handle);
-                }
-                else
-                {
-                    b.Resume(s.handle);
-                }
-            });
+            Pause(s.handle, pause);
         }
         foreach (var o in s.oneShots)
         {
-            Call(b =>
-            {
-                if (pause)
-                {
-                    b.Pause(o.handle);
-                }
-                else
-                {
-                    b.Resume(o.handle);
-                }
-            });
+            Pause(o.handle, pause);
+        }
+    }
+
+    private void Pause(int handle, bool pause)
+    {
+        if (pause)
+        {
+            Call(static (b, a) => b.Pause(a.Handle), new BackendArgs(handle));
+        }
+        else
+        {
+            Call(static (b, a) => b.Resume(a.Handle), new BackendArgs(handle));
         }
     }
 
@@ -178,7 +171,9 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    private void Call(Action<IAudioBackend> call)
+    // The arguments travel beside a static lambda: a capturing one would be a new closure for
+    // every source on every frame, playing or not.
+    private void Call(Action<IAudioBackend, BackendArgs> call, in BackendArgs args)
     {
         var b = backend;
         if (b is null)
@@ -187,11 +182,13 @@ public sealed class AudioSystem : IEngineSystem
         }
         try
         {
-            call(b);
+            call(b, args);
         }
         catch (Exception ex)
         {
             _engine.Log.Warning($"Audio backend failed: {ex.Message}");
         }
     }
+
+    private readonly record struct BackendArgs(int Handle, float Gain = 0f, float Pitch = 1f, bool Loop = false, AudioClip? Clip = null);
 }

@@ -109,5 +109,16 @@ public sealed partial class GameEngine
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        // A plain loop: the renderer asks every frame, and a query would allocate each time.
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 }

@@ -83,10 +83,7 @@ public sealed class ParticleSystem : MonoBehaviour
         }
         if (withChildren)
         {
-            foreach (var child in Children())
-            {
-                child.Play(false);
-            }
+            Related(gameObject, play: true, clear: false);
         }
     }
 
@@ -101,10 +98,7 @@ public sealed class ParticleSystem : MonoBehaviour
         }
         if (withChildren)
         {
-            foreach (var child in Children())
-            {
-                child.Stop(false, clear);
-            }
+            Related(gameObject, play: false, clear);
         }
     }
 
@@ -244,16 +238,27 @@ public sealed class ParticleSystem : MonoBehaviour
         }
     }
 
-    private List<ParticleSystem> Children()
+    // The other systems on this object and under it, inactive ones too, walked in place: a cut
+    // plays the knife's bursts, and a list of them each time would be garbage.
+    private void Related(GameObject go, bool play, bool clear)
     {
-        var list = new List<ParticleSystem>();
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
+        foreach (var c in go.components)
         {
-            if (ps != this)
+            if (c is ParticleSystem ps && ps != this && !c.IsDestroyed)
             {
-                list.Add(ps);
+                if (play)
+                {
+                    ps.Play(false);
+                }
+                else
+                {
+                    ps.Stop(false, clear);
+                }
             }
         }
-        return list;
+        foreach (var child in go.transform.children)
+        {
+            Related(child.gameObject, play, clear);
+        }
     }
 }

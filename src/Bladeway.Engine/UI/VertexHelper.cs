@@ -10,6 +10,9 @@ public sealed class VertexHelper
     private readonly List<UIVertex> _verts = new();
     private readonly List<int> _indices = new();
 
+    // Kept between meshes: an outlined label rebuilt on every score change would make a new one each time.
+    private readonly List<int> _behind = new();
+
     public int currentVertCount => _verts.Count;
 
     public int currentIndexCount => _indices.Count;
@@ -57,7 +60,8 @@ public sealed class VertexHelper
     public void AddQuadsBehind(IReadOnlyList<UIVertex> quads)
     {
         var start = _verts.Count;
-        var behind = new List<int>(quads.Count / 4 * 6);
+        var behind = _behind;
+        behind.Clear();
         for (var q = 0; q + 3 < quads.Count; q += 4)
         {
             for (var i = 0; i < 4; i++)
@@ -73,6 +77,7 @@ public sealed class VertexHelper
             behind.Add(v);
         }
         _indices.InsertRange(0, behind);
+        behind.Clear();
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class LoadingView : FullView
     public event Action? MessageShown;
 
     private float m_value;
+    private int m_shownPercent = -1;
+    private Text? m_percentLabel;
 
     public override string Path => ViewPath;
 
@@ -72,9 +74,13 @@ public sealed class LoadingView : FullView
 
     public void OnValueTween(float value)
     {
-        if (lb_slider is not null)
+        // The tween moves every frame, the percentage only now and then: its text is made when it changes.
+        var percent = (int)(value * 100f);
+        if (lb_slider is not null && (percent != m_shownPercent || !ReferenceEquals(lb_slider, m_percentLabel)))
         {
-            lb_slider.text = ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            lb_slider.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            m_shownPercent = percent;
+            m_percentLabel = lb_slider;
         }
         if (img_sliderqg is not null)
         {

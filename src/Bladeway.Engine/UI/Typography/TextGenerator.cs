@@ -18,14 +18,25 @@ public sealed class TextGenerator
     private readonly List<UIVertex> _verts = new();
     private readonly List<UILineInfo> _lines = new();
     private readonly List<UICharInfo> _chars = new();
-    private readonly List<int> _lineStarts = new();
-    private readonly List<float> _lineHeights = new();
-    private readonly List<float> _lineAscents = new();
-    private readonly List<float> _lineWidths = new();
-    private readonly Stack<Color> _colorStack = new();
-    private readonly Stack<int> _sizeStack = new();
-    private CharData[] _data = new CharData[64];
     private int _count;
+
+    // What one layout works in, shared by every generator on the thread: a label made mid-level
+    // (a score popup) then costs only its own output lists, not a set of scratch buffers.
+    [ThreadStatic]
+    private static Scratch? s_scratch;
+
+    private sealed class Scratch
+    {
+        public readonly List<int> LineStarts = new();
+        public readonly List<float> LineHeights = new();
+        public readonly List<float> LineAscents = new();
+        public readonly List<float> LineWidths = new();
+        public readonly Stack<Color> ColorStack = new();
+        public readonly Stack<int> SizeStack = new();
+        public CharData[] Data = new CharData[64];
+    }
+
+    private static Scratch Shared => s_scratch ??= new Scratch();
 
     private struct CharData
     {
@@ -57,6 +68,7 @@ public sealed class TextGenerator
     /// <summary>Lays out and builds the quads; false when the settings have no font.</summary>
     public bool Populate(string text, TextGenerationSettings settings)
     {
+        var sc = Shared;
         _verts.Clear();
         _lines.Clear();
         _chars.Clear();
@@ -78,28 +90,28 @@ public sealed class TextGenerator
         };
         var column = (int)settings.textAnchor % 3;
         var top = yTop;
-        for (var l = 0; l < _lineStarts.Count; l++)
+        for (var l = 0; l < sc.LineStarts.Count; l++)
         {
-            var h = _lineHeights[l];
+            var h = sc.LineHeights[l];
             if (settings.verticalOverflow == VerticalWrapMode.Truncate && top - h < rMin.Y - 0.001f)
             {
                 break;
             }
-            var start = _lineStarts[l];
-            var end = l + 1 < _lineStarts.Count ? _lineStarts[l + 1] : _count;
-            var w = _lineWidths[l];
+            var start = sc.LineStarts[l];
+            var end = l + 1 < sc.LineStarts.Count ? sc.LineStarts[l + 1] : _count;
+            var w = sc.LineWidths[l];
             var x = column switch
             {
                 0 => rMin.X,
                 1 => (rMin.X + rMax.X) * 0.5f - w * 0.5f,
                 _ => rMax.X - w,
             };
-            var baseline = top - _lineAscents[l];
+            var baseline = top - sc.LineAscents[l];
             _lines.Add(new UILineInfo(start, h, top));
             var prev = -1;
             for (var i = start; i < end; i++)
             {
-                ref var d = ref _data[i];
+                ref var d = ref sc.Data[i];
                 _chars.Add(new UICharInfo(new Vector2(x, baseline), d.hidden ? 0f : d.advance));
                 if (d.hidden || d.glyph.isEmpty)
                 {
@@ -152,11 +164,12 @@ public sealed class TextGenerator
     /// <summary>Splits the text into lines; returns the block's width and height.</summary>
     private Vector2 Layout(string text, TextGenerationSettings s, bool wrap)
     {
+        var sc = Shared;
         Analyse(text, s);
-        _lineStarts.Clear();
-        _lineHeights.Clear();
-        _lineAscents.Clear();
-        _lineWidths.Clear();
+        sc.LineStarts.Clear();
+        sc.LineHeights.Clear();
+        sc.LineAscents.Clear();
+        sc.LineWidths.Clear();
         var maxWidth = wrap && s.horizontalOverflow == HorizontalWrapMode.Wrap && s.generationExtents.X > 0f
             ? s.generationExtents.X
             : float.PositiveInfinity;
@@ -165,10 +178,10 @@ public sealed class TextGenerator
         var lastBlank = -1;
         var x = 0f;
         var i = 0;
-        _lineStarts.Add(0);
+        sc.LineStarts.Add(0);
         while (i < _count)
         {
-            ref var d = ref _data[i];
+            ref var d = ref sc.Data[i];
             if (d.hidden)
             {
                 i++;
@@ -177,7 +190,7 @@ public sealed class TextGenerator
             if (d.codepoint == '\n')
             {
                 lineStart = i + 1;
-                _lineStarts.Add(lineStart);
+                sc.LineStarts.Add(lineStart);
                 lastBlank = -1;
                 x = 0f;
                 i++;
@@ -195,7 +208,7 @@ public sealed class TextGenerator
             {
                 var next = lastBlank >= lineStart ? lastBlank + 1 : i;
                 lineStart = next;
-                _lineStarts.Add(next);
+                sc.LineStarts.Add(next);
                 lastBlank = -1;
                 x = 0f;
                 i = next;
@@ -207,16 +220,16 @@ public sealed class TextGenerator
         var spacing = s.lineSpacing <= 0f ? 1f : s.lineSpacing;
         var width = 0f;
         var height = 0f;
-        for (var l = 0; l < _lineStarts.Count; l++)
+        for (var l = 0; l < sc.LineStarts.Count; l++)
         {
-            var start = _lineStarts[l];
-            var end = l + 1 < _lineStarts.Count ? _lineStarts[l + 1] : _count;
+            var start = sc.LineStarts[l];
+            var end = l + 1 < sc.LineStarts.Count ? sc.LineStarts[l + 1] : _count;
             var maxSize = 0;
             var w = 0f;
             var inked = 0f;
             for (var k = start; k < end; k++)
             {
-                ref var d = ref _data[k];
+                ref var d = ref sc.Data[k];
                 if (d.hidden || d.codepoint == '\n')
                 {
                     continue;
@@ -233,9 +246,9 @@ public sealed class TextGenerator
                 maxSize = Math.Max(1, s.fontSize);
             }
             var h = metrics.GetLineHeight(maxSize) * spacing;
-            _lineHeights.Add(h);
-            _lineAscents.Add(metrics.GetAscent(maxSize));
-            _lineWidths.Add(inked);
+            sc.LineHeights.Add(h);
+            sc.LineAscents.Add(metrics.GetAscent(maxSize));
+            sc.LineWidths.Add(inked);
             width = Math.Max(width, inked);
             height += h;
         }
@@ -245,13 +258,14 @@ public sealed class TextGenerator
     /// <summary>Per character: hidden or not, its size, colour and glyph.</summary>
     private void Analyse(string text, TextGenerationSettings s)
     {
+        var sc = Shared;
         _count = text.Length;
-        if (_data.Length < _count)
+        if (sc.Data.Length < _count)
         {
-            _data = new CharData[Math.Max(_count, _data.Length * 2)];
+            sc.Data = new CharData[Math.Max(_count, sc.Data.Length * 2)];
         }
-        _colorStack.Clear();
-        _sizeStack.Clear();
+        sc.ColorStack.Clear();
+        sc.SizeStack.Clear();
         var color = s.color;
         var size = Math.Max(1, s.fontSize);
         var bold = 0;
@@ -264,14 +278,14 @@ public sealed class TextGenerator
             {
                 for (var k = i; k <= tagEnd; k++)
                 {
-                    _data[k] = new CharData { hidden = true, isTag = true, codepoint = text[k], size = size, color = color };
+                    sc.Data[k] = new CharData { hidden = true, isTag = true, codepoint = text[k], size = size, color = color };
                 }
                 i = tagEnd;
                 continue;
             }
             if (char.IsLowSurrogate(ch) && i > 0 && char.IsHighSurrogate(text[i - 1]))
             {
-                _data[i] = new CharData { hidden = true, codepoint = ch, size = size, color = color };
+                sc.Data[i] = new CharData { hidden = true, codepoint = ch, size = size, color = color };
                 continue;
             }
             int cp = char.IsHighSurrogate(ch) && i + 1 < _count && char.IsLowSurrogate(text[i + 1])
@@ -279,16 +293,17 @@ public sealed class TextGenerator
                 : ch;
             if (cp == '\r')
             {
-                _data[i] = new CharData { hidden = true, codepoint = cp, size = size, color = color };
+                sc.Data[i] = new CharData { hidden = true, codepoint = cp, size = size, color = color };
                 continue;
             }
             var glyph = cp == '\n' ? default : metrics.GetGlyph(cp, size);
-            _data[i] = new CharData { codepoint = cp, size = size, color = color, advance = cp == '\n' ? 0f : glyph.advance, glyph = glyph };
+            sc.Data[i] = new CharData { codepoint = cp, size = size, color = color, advance = cp == '\n' ? 0f : glyph.advance, glyph = glyph };
         }
     }
 
     private bool TryTag(string text, int start, ref Color color, ref int size, ref int bold, ref int italic, out int end)
     {
+        var sc = Shared;
         end = text.IndexOf('>', start + 1);
         if (end < 0)
         {
@@ -305,7 +320,7 @@ public sealed class TextGenerator
             {
                 return false;
             }
-            _colorStack.Push(color);
+            sc.ColorStack.Push(color);
             color = c;
             return true;
         }
@@ -316,26 +331,26 @@ public sealed class TextGenerator
             {
                 return false;
             }
-            _sizeStack.Push(size);
+            sc.SizeStack.Push(size);
             size = Math.Max(1, (int)MathF.Round(sz));
             return true;
         }
         if (Is(body, "/color"))
         {
-            if (_colorStack.Count == 0)
+            if (sc.ColorStack.Count == 0)
             {
                 return false;
             }
-            color = _colorStack.Pop();
+            color = sc.ColorStack.Pop();
             return true;
         }
         if (Is(body, "/size"))
         {
-            if (_sizeStack.Count == 0)
+            if (sc.SizeStack.Count == 0)
             {
                 return false;
             }
-            size = _sizeStack.Pop();
+            size = sc.SizeStack.Pop();
             return true;
         }
         if (Is(body, "b"))
