@@ -14,6 +14,7 @@ public sealed class RunReport
 
     private long _allocatedAfterWarmup;
     private long _allocationFrames;
+    private long _allocatedWithoutNewObjects;
 
     public long Frames { get; set; }
 
@@ -73,8 +74,21 @@ public sealed class RunReport
     /// <summary>Mean bytes allocated on the main thread per frame after the warm-up; 0 before any.</summary>
     public double AllocatedBytesPerFrame => _allocationFrames == 0 ? 0 : (double)_allocatedAfterWarmup / _allocationFrames;
 
-    /// <summary>Records one frame's main-thread allocation; frames inside the warm-up are ignored.</summary>
-    public void AddAllocation(long frameNumber, long bytes)
+    /// <summary>Frames after the warm-up that made no object (no placement, no scene built).</summary>
+    public long FramesWithoutNewObjects { get; private set; }
+
+    /// <summary>Of those, the frames that allocated anything on the main thread.</summary>
+    public long AllocatingFramesWithoutNewObjects { get; private set; }
+
+    /// <summary>Mean bytes allocated on the main thread per frame that made no object; 0 before any.</summary>
+    public double AllocatedBytesPerFrameWithoutNewObjects => FramesWithoutNewObjects == 0 ? 0 : (double)_allocatedWithoutNewObjects / FramesWithoutNewObjects;
+
+    /// <summary>
+    /// Records one frame's main-thread allocation; frames inside the warm-up are ignored.
+    /// <paramref name="madeObjects"/> says whether the frame placed or built anything, so the
+    /// garbage of steady play shows apart from what new objects cost.
+    /// </summary>
+    public void AddAllocation(long frameNumber, long bytes, bool madeObjects = false)
     {
         if (frameNumber <= WarmupFrames || bytes < 0)
         {
@@ -82,6 +96,15 @@ public sealed class RunReport
         }
         _allocatedAfterWarmup += bytes;
         _allocationFrames++;
+        if (!madeObjects)
+        {
+            FramesWithoutNewObjects++;
+            _allocatedWithoutNewObjects += bytes;
+            if (bytes > 0)
+            {
+                AllocatingFramesWithoutNewObjects++;
+            }
+        }
     }
 
     public void Set(string name, JsonNode? value) => Extra[name] = value;
@@ -98,6 +121,12 @@ public sealed class RunReport
             ["exceptions"] = Exceptions,
             ["frameMs"] = Stats(FrameMs),
             ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),
+            ["withoutNewObjects"] = new JsonObject
+            {
+                ["frames"] = FramesWithoutNewObjects,
+                ["allocatingFrames"] = AllocatingFramesWithoutNewObjects,
+                ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrameWithoutNewObjects),
+            },
             ["gen2Collections"] = Gen2Collections,
             ["peakWorkingSetMb"] = Round(PeakWorkingSetMb),
             ["liveObjects"] = LiveObjects,

@@ -42,6 +42,7 @@ public sealed partial class GameLoop
                     dt = session.BeforeFrame(Engine, FramesRun, dt);
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var objectsMade = Engine.ObjectsMade;
                 _renderTicks = 0;
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
@@ -64,7 +65,7 @@ public sealed partial class GameLoop
                         Report.RenderMs.Add(renderMs);
                     }
                 }
-                Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated, Engine.ObjectsMade != objectsMade);
                 _saver?.EndOfFrame();
                 if (screenshotAt == FramesRun)
                 {

@@ -56,6 +56,9 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>Objects made in the loaded scenes so far (templates excluded): a frame that moves it placed or built something.</summary>
+    public long ObjectsMade { get; private set; }
+
     internal void RegisterNew(GameObject go)
     {
         if (_templateDepth > 0)
@@ -65,6 +68,7 @@ public sealed partial class GameEngine
         }
         go.scene = activeScene;
         _objects.Add(go);
+        ObjectsMade++;
         NoteChange(go, subtree: false);
         _building?.Add(go);
     }

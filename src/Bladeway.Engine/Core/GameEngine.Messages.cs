@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Bladeway.Engine.Core;
@@ -15,32 +16,50 @@ public sealed partial class GameEngine
     private bool SendMessage(GameObject go, string methodName, object? arg, bool hostOnly)
     {
         var delivered = false;
-        foreach (var c in go.components.ToArray())
+        // A snapshot, as a receiver may add or remove components; rented, as animation events
+        // send messages on every chop.
+        var count = go.components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        go.components.CopyTo(snapshot);
+        try
         {
-            if (c is not MonoBehaviour mb || c.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
-            var method = MethodLookup.Find(c.GetType(), methodName);
-            if (method is null || (hostOnly && !method.IsDefined(typeof(HostMessageAttribute), false)))
-            {
-                continue;
-            }
-            delivered = true;
-            try
-            {
-                method.Invoke(mb, MethodLookup.Arguments(method, arg));
-            }
-            catch (TargetInvocationException ex)
-            {
-                ReportException(ex.InnerException ?? ex, $"{c.GetType().Name}.{methodName}");
-            }
-            catch (Exception ex)
-            {
-                ReportException(ex, $"{c.GetType().Name}.{methodName}");
+                delivered |= Deliver(snapshot[i], methodName, arg, hostOnly);
             }
         }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
+        }
         return delivered;
+    }
+
+    private bool Deliver(Component c, string methodName, object? arg, bool hostOnly)
+    {
+        if (c is not MonoBehaviour mb || c.IsDestroyed)
+        {
+            return false;
+        }
+        var method = MethodLookup.Find(c.GetType(), methodName);
+        if (method is null || (hostOnly && !method.IsDefined(typeof(HostMessageAttribute), false)))
+        {
+            return false;
+        }
+        try
+        {
+            method.Invoke(mb, MethodLookup.Arguments(method, arg));
+        }
+        catch (TargetInvocationException ex)
+        {
+            ReportException(ex.InnerException ?? ex, $"{c.GetType().Name}.{methodName}");
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, $"{c.GetType().Name}.{methodName}");
+        }
+        return true;
     }
 
     private void DrainMessages()

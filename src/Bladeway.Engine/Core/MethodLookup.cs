@@ -11,6 +11,7 @@ namespace Bladeway.Engine.Core;
 public static class MethodLookup
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> s_found = new();
+    private static readonly Dictionary<MethodInfo, bool> s_takesOne = new();
 
     /// <summary>The method <paramref name="name"/> on <paramref name="type"/> that may be called by name, or null.</summary>
     public static MethodInfo? Find(Type type, string name)
@@ -27,8 +28,21 @@ public static class MethodLookup
     }
 
     /// <summary>The arguments to call <paramref name="method"/> with: none, or the one text.</summary>
-    public static object?[]? Arguments(MethodInfo method, object? arg) =>
-        method.GetParameters().Length == 0 ? null : [arg];
+    public static object?[]? Arguments(MethodInfo method, object? arg)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        bool takesOne;
+        // Asked on every call by name; reading the parameters would copy them each time.
+        lock (s_takesOne)
+        {
+            if (!s_takesOne.TryGetValue(method, out takesOne))
+            {
+                takesOne = method.GetParameters().Length > 0;
+                s_takesOne[method] = takesOne;
+            }
+        }
+        return takesOne ? [arg] : null;
+    }
 
     private static MethodInfo? Search(Type type, string name)
     {

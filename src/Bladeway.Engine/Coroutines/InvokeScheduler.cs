@@ -7,9 +7,9 @@ public sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required MonoBehaviour Owner;
-        public required string Method;
-        public required MethodInfo? Info;
+        public MonoBehaviour Owner = null!;
+        public string Method = "";
+        public MethodInfo? Info;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -18,6 +18,10 @@ public sealed class InvokeScheduler
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _snapshot = new();
+
+    // Finished calls, for the next Invoke: a knife's swing schedules one on every chop.
+    private readonly Stack<Entry> _spare = new();
+    private bool _ticking;
 
     internal InvokeScheduler(GameEngine engine) => _engine = engine;
 
@@ -29,7 +33,36 @@ public sealed class InvokeScheduler
             _engine.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Method = method, Info = info, Due = _engine.Time.time + Math.Max(0f, delay), Repeat = repeat });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Info = info;
+        e.Due = _engine.Time.time + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        _entries.Add(e);
+    }
+
+    // Takes the cancelled calls out. While a tick walks its snapshot they are only dropped, not
+    // kept for reuse, so an Invoke from a callback never gets an entry the snapshot still holds.
+    private void RemoveCancelled()
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled)
+            {
+                _entries[kept++] = e;
+            }
+            else if (!_ticking)
+            {
+                e.Owner = null!;
+                e.Info = null;
+                _spare.Push(e);
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     internal void Cancel(MonoBehaviour owner, string? method)
@@ -41,7 +74,7 @@ public sealed class InvokeScheduler
                 e.Cancelled = true;
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
     }
 
     internal bool IsInvoking(MonoBehaviour owner, string? method) =>
@@ -56,6 +89,21 @@ public sealed class InvokeScheduler
         var now = _engine.Time.time;
         _snapshot.Clear();
         _snapshot.AddRange(_entries);
+        _ticking = true;
+        try
+        {
+            TickSnapshot(now);
+        }
+        finally
+        {
+            _ticking = false;
+            _snapshot.Clear();
+        }
+        RemoveCancelled();
+    }
+
+    private void TickSnapshot(double now)
+    {
         foreach (var e in _snapshot)
         {
             if (e.Cancelled || e.Due > now + 1e-6)
@@ -84,7 +132,5 @@ public sealed class InvokeScheduler
                 _engine.ReportException(ex.InnerException ?? ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
             }
         }
-        _snapshot.Clear();
-        _entries.RemoveAll(static e => e.Cancelled);
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -57,8 +57,6 @@ public class LevelFeedback : MonoBehaviour
     [NotCopied] private float _baseFov;
     [NotCopied] private float _stop = -1f;
     [NotCopied] private bool _subscribed;
-
-    private static readonly string[] s_points = ["+0", "+1", "+2", "+3", "+4", "+5", "+6", "+7", "+8", "+9"];
 
     protected override void Start()
     {
@@ -252,7 +250,7 @@ public class LevelFeedback : MonoBehaviour
             _lastPopup = i;
         }
         _popupPoints[i] = points;
-        var text = (uint)points < s_points.Length ? s_points[points] : "+" + points.ToString(CultureInfo.InvariantCulture);
+        var text = NumberText.Plus(points);
         _popupAt[i] = new Vector2(screen.X / scale, screen.Y / scale);
         popups[i].text = text;
         if (i < popupShadows.Length)

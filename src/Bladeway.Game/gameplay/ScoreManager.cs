@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -46,7 +47,7 @@ public class ScoreManager : Singleton<ScoreManager>
             score = value + _timeline.combo - 1;
             if (scoreText is not null)
             {
-                scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+                scoreText.text = NumberText.Of(score);
             }
             scoreAnim?.SetTrigger("Up");
         }
