@@ -97,6 +97,111 @@ public sealed class FrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    private sealed class QuietBackend : IAudioBackend
+    {
+        public int Plays;
+
+        public void Play(int handle, AudioClip clip, float gain, float pitch, bool loop, float startTime) => Plays++;
+
+        public void Stop(int handle)
+        {
+        }
+
+        public void Pause(int handle)
+        {
+        }
+
+        public void Resume(int handle)
+        {
+        }
+
+        public void SetGain(int handle, float gain)
+        {
+        }
+
+        public void SetPitch(int handle, float pitch)
+        {
+        }
+    }
+
+    // What a chop does besides placing: a sound, the knife's bursts, an animation event sent by
+    // name, a delayed call, and the score label (outlined) showing a new number.
+    private sealed class Chopper : MonoBehaviour
+    {
+        public AudioSource Source = null!;
+        public AudioClip Shot = null!;
+        public ParticleSystem Burst = null!;
+        public Text Score = null!;
+        public int Chops;
+        public int Delayed;
+
+        private static readonly string[] s_scores = ["90", "120", "1440"];
+
+        protected override void Update()
+        {
+            Chops++;
+            Source.PlayOneShot(Shot);
+            Burst.Play();
+            if (Chops % 2 == 0)
+            {
+                Burst.Stop();
+            }
+            SendMessage(nameof(OnSliceEndFrame));
+            Invoke(nameof(Later), 0f);
+            Score.text = s_scores[Chops % s_scores.Length];
+        }
+
+        public void OnSliceEndFrame() => Chops += 0;
+
+        public void Later() => Delayed++;
+    }
+
+    [Fact]
+    public void A_frame_of_chops_without_placements_sounds_bursts_messages_and_a_new_score_allocates_nothing()
+    {
+        var engine = new GameEngine(1);
+        engine.Screen.SetSize(720, 1280);
+        var backend = new QuietBackend();
+        AudioSystem.For(engine).backend = backend;
+        new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        var knife = new GameObject("knife");
+        var music = knife.AddComponent<AudioSource>();
+        music.clip = AudioClip.Create("music", new float[44100], 1, 44100);
+        music.loop = true;
+        music.Play();
+        var burst = knife.AddComponent<ParticleSystem>();
+        var spark = new GameObject("spark");
+        spark.transform.SetParent(knife.transform, false);
+        spark.AddComponent<ParticleSystem>();
+        var canvas = RectTransform.Create("Canvas");
+        canvas.gameObject.AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        var label = RectTransform.Create("lb_score", canvas);
+        label.sizeDelta = new Vector2(300f, 80f);
+        var score = label.gameObject.AddComponent<Text>();
+        label.gameObject.AddComponent<Outline>();
+        var chopper = knife.AddComponent<Chopper>();
+        chopper.Source = music;
+        chopper.Shot = AudioClip.Create("cut", new float[4410], 1, 44100);
+        chopper.Burst = burst;
+        chopper.Score = score;
+        for (var i = 0; i < 300; i++)
+        {
+            engine.RunFrame(1 / 60.0);
+        }
+        var drawnBefore = score.meshRebuildCount;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            engine.RunFrame(1 / 60.0);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(backend.Plays > 300 && chopper.Delayed > 300 && score.meshRebuildCount - drawnBefore >= 300, "the frames should be chopping");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Placing_a_copy_of_a_template_allocates_at_most_a_kilobyte_beyond_building_the_same_objects()
     {
