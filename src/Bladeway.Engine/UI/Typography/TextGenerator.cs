@@ -13,41 +13,12 @@ namespace Bladeway.Engine.UI.Typography;
 /// <c>&lt;b&gt;</c> and <c>&lt;i&gt;</c> are recognised and hidden but change nothing. Anything else in
 /// angle brackets is shown as written.</para>
 /// </summary>
-public sealed class TextGenerator
+public sealed partial class TextGenerator
 {
     private readonly List<UIVertex> _verts = new();
     private readonly List<UILineInfo> _lines = new();
     private readonly List<UICharInfo> _chars = new();
     private int _count;
-
-    // What one layout works in, shared by every generator on the thread: a label made mid-level
-    // (a score popup) then costs only its own output lists, not a set of scratch buffers.
-    [ThreadStatic]
-    private static Scratch? s_scratch;
-
-    private sealed class Scratch
-    {
-        public readonly List<int> LineStarts = new();
-        public readonly List<float> LineHeights = new();
-        public readonly List<float> LineAscents = new();
-        public readonly List<float> LineWidths = new();
-        public readonly Stack<Color> ColorStack = new();
-        public readonly Stack<int> SizeStack = new();
-        public CharData[] Data = new CharData[64];
-    }
-
-    private static Scratch Shared => s_scratch ??= new Scratch();
-
-    private struct CharData
-    {
-        public bool hidden;
-        public bool isTag;
-        public int codepoint;
-        public int size;
-        public Color color;
-        public float advance;
-        public GlyphInfo glyph;
-    }
 
     public IList<UIVertex> verts => _verts;
 
