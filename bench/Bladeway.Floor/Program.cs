@@ -53,6 +53,7 @@ var draws = modes.ToDictionary(m => m, _ => 0);
 var pacer = new FramePacer();
 var cpuStart = TimeSpan.Zero;
 var lit = true;
+double? startupMs = null;
 using (var replayer = new FrameReplayer())
 {
     var total = (options.Warmup + options.Frames) * modes.Count;
@@ -69,6 +70,8 @@ using (var replayer = new FrameReplayer())
         var t0 = Stopwatch.GetTimestamp();
         replayer.Draw(record, mode);
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Measured as the game measures its own start: from the process's start to the first swap.
+        startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (i >= options.Warmup * modes.Count)
         {
             samples[mode].Add(ms);
@@ -82,10 +85,12 @@ using (var replayer = new FrameReplayer())
     }
 }
 double cpuPerFrame;
+double peakWorkingSetMb;
 using (var self = Process.GetCurrentProcess())
 {
     self.Refresh();
     cpuPerFrame = (self.TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, samples.Values.Sum(s => s.Count));
+    peakWorkingSetMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
 }
 Raylib.CloseWindow();
 
@@ -98,6 +103,8 @@ var json = new JsonObject
     ["quadRuns"] = record.WorldRuns.Count + record.ScreenRuns.Count,
     ["fps"] = options.Fps,
     ["processCpuMsPerFrame"] = Math.Round(cpuPerFrame, 3),
+    ["startupMs"] = startupMs is { } started ? Math.Round(started, 3) : null,
+    ["peakWorkingSetMb"] = Math.Round(peakWorkingSetMb, 3),
     ["pacerWaitCpuMsPerFrame"] = double.IsFinite(pacer.WaitCpuSeconds) ? Math.Round(pacer.WaitCpuSeconds * 1000 / Math.Max(1, pacer.Waits), 3) : null,
 };
 if (!lit)

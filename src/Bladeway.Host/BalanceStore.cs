@@ -88,7 +88,7 @@ public sealed class BalanceStore
         try
         {
             var json = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"currency\":{JsonSerializer.Serialize(balance.Currency)},\"cash\":{balance.Cash:0.00##},\"point\":{balance.Points}}}\n");
+                $"{{\"currency\":{JsonText.Quote(balance.Currency)},\"cash\":{balance.Cash:0.00##},\"point\":{balance.Points}}}\n");
             SafeFile.Write(Path, Encoding.UTF8.GetBytes(json));
             return true;
         }

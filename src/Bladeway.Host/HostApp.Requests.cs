@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Bladeway.Host;
 
@@ -57,7 +56,7 @@ public sealed partial class HostApp
     {
         var b = Balance;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"currency\":{JsonSerializer.Serialize(b.Currency)},\"cash\":{b.Cash:0.00##},\"point\":{b.Points},\"timestamp\":{Clock.UnixMilliseconds}}}");
+            $"{{\"currency\":{JsonText.Quote(b.Currency)},\"cash\":{b.Cash:0.00##},\"point\":{b.Points},\"timestamp\":{Clock.UnixMilliseconds}}}");
     }
 
     internal string CurrencyRateText() => Settings.CurrencyRate.ToString("0.######", CultureInfo.InvariantCulture);
@@ -77,12 +76,7 @@ public sealed partial class HostApp
     }
 
     internal static string DevicesJson() =>
-        JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["model"] = "desktop",
-            ["os"] = Environment.OSVersion.VersionString,
-            ["language"] = CultureInfo.CurrentCulture.Name,
-        });
+        JsonText.Object(("model", "desktop"), ("os", Environment.OSVersion.VersionString), ("language", CultureInfo.CurrentCulture.Name));
 
     /// <summary>Runs lottery <paramref name="scene"/>: draws the award, credits it and returns the reply.</summary>
     internal string RunLottery(int scene)

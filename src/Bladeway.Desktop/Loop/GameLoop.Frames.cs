@@ -24,10 +24,6 @@ public sealed partial class GameLoop
                     break;
                 }
                 var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
-                if (FramesRun == 0)
-                {
-                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
-                }
                 if (FramesRun == RunReport.WarmupFrames)
                 {
                     StartCpuMeasure();
@@ -47,6 +43,11 @@ public sealed partial class GameLoop
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
                 Engine.RunFrame(dt, _window is null ? null : _render);
+                if (FramesRun == 1)
+                {
+                    // Up to the first frame drawn and swapped, as a player sees it.
+                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                }
                 if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
                 {
                     // The rest would be a different game than the one recorded.

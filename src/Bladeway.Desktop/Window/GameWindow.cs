@@ -45,6 +45,8 @@ public sealed partial class GameWindow : IDisposable
         // Raylib's own warnings (no sound device, and the like) are about things the game checks and
         // says itself, once, in its log; only its errors reach the terminal.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Drawn on another core while the window and its GL context come up.
+        var icons = WindowIcon.RenderInBackground();
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -61,7 +63,7 @@ public sealed partial class GameWindow : IDisposable
             Multisampled = true;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon();
+        SetIcon(icons);
         var start = (placement ?? new WindowPlacement()) with { Width = width, Height = height };
         _placement = new WindowPlacementKeeper(start);
         _placement.Restore(start, _log);
@@ -246,9 +248,9 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
-    private unsafe void SetIcon()
+    private static unsafe void SetIcon(Task<byte[][]> rendering)
     {
-        var pictures = WindowIcon.Sizes.Select(WindowIcon.Render).ToArray();
+        var pictures = rendering.GetAwaiter().GetResult();
         var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

@@ -24,6 +24,9 @@ public static class WindowIcon
 
     private const int Samples = 4;
 
+    /// <summary>Every size of <see cref="Sizes"/>, in that order, drawn on the thread pool.</summary>
+    public static Task<byte[][]> RenderInBackground() => Task.Run(() => Array.ConvertAll(Sizes, Render));
+
     /// <summary>The icon as RGBA bytes, row by row from the top, <paramref name="size"/> × <paramref name="size"/>.</summary>
     public static byte[] Render(int size)
     {

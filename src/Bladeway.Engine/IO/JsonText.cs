@@ -49,6 +49,29 @@ public static class JsonText
         }
     }
 
+    /// <summary>
+    /// <paramref name="value"/> as a JSON string, quoted and escaped exactly as the serializer
+    /// writes it ("null" for null). The serializer's first use builds its reflection-based type
+    /// resolver, which loads and compiles tens of milliseconds of code for one string.
+    /// </summary>
+    public static string Quote(string? value) => value is null ? "null" : "\"" + JsonEncodedText.Encode(value).ToString() + "\"";
+
+    /// <summary>A flat JSON object of string members, in the given order, escaped as the serializer would.</summary>
+    public static string Object(params ReadOnlySpan<(string Name, string Value)> members)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (name, value) in members)
+            {
+                w.WriteString(name, value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     /// <summary>The same for text already decoded; lone surrogates in it fail only the string that holds them.</summary>
     public static JsonDocument Parse(string text, JsonDocumentOptions options = default, Action<string>? dropped = null) =>
         Parse(ToUtf8(text), options, dropped);
