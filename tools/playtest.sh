@@ -1,14 +1,18 @@
 #!/usr/bin/env bash
-# Plays the first three levels with real input, as a person would, and keeps a picture of each
-# moment that matters: the first start, a cut, rage, the level in play (wood and metal come by on
-# their own), the finish, the win panel, the claim with its coins in flight, a loss, the shop,
-# the settings and the host's cash-out and lucky-spin screens.
+# Plays the first levels with real input, as a person would, and keeps a picture of each moment
+# that matters: the first start (loading, help), a cut, wood, rage, metal coming, the finish, the
+# win panel counting up, the claim with its coins in flight, then a loss on a later level, the
+# shop, the settings and the host's cash-out and lucky-spin screens.
 #
 #   tools/playtest.sh [DIR]      DIR (default: a new temp folder) must lie outside the repository
+#   PLAYTEST_LEVELS=N            levels to win first (default 3); then it plays greedily until a loss
 #   BLADEWAY_PROGRAM / BLADEWAY_ARTIFACTS   which build to run (see tools/program.sh)
 #
-# It holds and lets go with uneven human timing, reacts a quarter second late, and reads pixels
-# of the window to see when a panel is up. Only what it started is stopped at the end.
+# It watches the track ahead of the knife (one small grab per look, about 15 looks a second) and
+# lets go a quarter second after metal comes into reach, holds again once it has passed, and now
+# and then lets go for no reason. Every wait has a time limit; when a level never ends in a panel
+# it keeps a picture of what it saw and exits 1. Only what it started is stopped at the end.
+# The last line says how the run went: "playtest: won W of N levels, lost L".
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 . "$repo/tools/program.sh"
@@ -20,142 +24,324 @@ out="$(cd "$out" && pwd)"
 case "$out/" in
   "$repo"/*) echo "playtest: keep the pictures out of the repository ($out)" >&2; exit 2 ;;
 esac
-for tool in Xvfb xdotool import; do
+for tool in Xvfb xdotool import od awk; do
   command -v "$tool" >/dev/null || { echo "playtest: $tool is missing (apt-get install -y xvfb xdotool imagemagick)" >&2; exit 2; }
 done
+levels="${PLAYTEST_LEVELS:-3}"
+case "$levels" in ''|*[!0-9]*) echo "playtest: PLAYTEST_LEVELS must be a number" >&2; exit 2 ;; esac
+rm -f "$out"/*.png
 
 scratch="$(mktemp -d -t bladeway-playtest-run.XXXXXX)"
-display=":$(( 90 + RANDOM % 400 ))"
-Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
 game=""
+xvfb=""
 cleanup() {
   [ -n "$game" ] && kill "$game" 2>/dev/null || true
-  kill "$xvfb" 2>/dev/null || true
+  [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true
+  rm -rf "$scratch"
 }
 trap cleanup EXIT
-export DISPLAY="$display"
-sleep 1
+
+# A screen of our own, on a display number nobody holds.
+for _ in 1 2 3 4 5; do
+  n=$(( 90 + RANDOM % 400 ))
+  [ -e "/tmp/.X$n-lock" ] && continue
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+  export DISPLAY=":$n"
+  for _ in $(seq 1 20); do
+    xdotool getdisplaygeometry >/dev/null 2>&1 && break
+    sleep 0.1
+  done
+  kill -0 "$xvfb" 2>/dev/null && xdotool getdisplaygeometry >/dev/null 2>&1 && break
+  kill "$xvfb" 2>/dev/null || true
+  xvfb=""
+done
+[ -n "$xvfb" ] || { echo "playtest: could not start a virtual screen" >&2; exit 1; }
+
 dotnet "$program" --mode cash --data-dir "$scratch/data" >"$out/stdout.txt" 2>"$out/stderr.txt" & game=$!
 win=""
-for _ in $(seq 1 40); do
+for _ in $(seq 1 80); do
   win="$(xdotool search --pid "$game" 2>/dev/null | tail -1 || true)"
   [ -n "$win" ] && break
+  kill -0 "$game" 2>/dev/null || break
   sleep 0.25
 done
-[ -n "$win" ] || { echo "playtest: the game's window did not open" >&2; exit 1; }
+[ -n "$win" ] || { echo "playtest: the game's window did not open; see $out/stderr.txt" >&2; exit 1; }
+size="$(xdotool getwindowgeometry "$win" 2>/dev/null | awk '/Geometry/ { print $2 }')"
+[ "$size" = 540x960 ] || { echo "playtest: the window is ${size:-unknown}, not 540x960; the pixel positions below are for 540x960" >&2; exit 1; }
 
-# The window is 540 x 960; the UI's reference canvas is 720 x 1280, centred: x = 270 + 0.75 u, y = 480 - 0.75 v.
-px() { echo $(( 270 + $1 * 3 / 4 )); }
-py() { echo $(( 480 - $1 * 3 / 4 )); }
-shot() { import -window "$win" "$out/$1.png"; echo "playtest: $1.png"; }
-rnd() { awk -v a="$1" -v b="$2" -v s="$RANDOM" 'BEGIN { srand(s); printf "%.2f", a + rand() * (b - a) }'; }
-tap() { xdotool mousemove --window "$win" "$(px "$1")" "$(py "$2")"; xdotool mousedown 1; sleep "$(rnd 0.06 0.14)"; xdotool mouseup 1; }
-down() { xdotool mousemove --window "$win" 270 500; xdotool mousedown 1; }
-up() { xdotool mouseup 1; }
-# The colour of one window pixel as RRGGBB.
-pixel() { import -window "$win" -crop "1x1+$1+$2" -depth 8 txt:- 2>/dev/null | grep -o '#[0-9A-F]\{6\}' | head -1 | tr -d '#'; }
-near() { # near RRGGBB RRGGBB tolerance
-  local a=$1 b=$2 t=$3
-  local d=$(( (16#${a:0:2} - 16#${b:0:2}) ** 2 + (16#${a:2:2} - 16#${b:2:2}) ** 2 + (16#${a:4:2} - 16#${b:4:2}) ** 2 ))
-  [ "$d" -le $(( t * t )) ]
+# --- time, chance and input -------------------------------------------------------------------
+now=0
+tick() { now=$(( ${EPOCHREALTIME/./} / 1000 )); }     # milliseconds
+between() { echo $(( $1 + RANDOM % ($2 - $1 + 1) )); } # a whole number in [a, b]
+nap() { sleep "$(awk -v ms="$1" 'BEGIN { printf "%.3f", ms / 1000 }')"; }
+seq_no=0
+shot() {
+  seq_no=$(( seq_no + 1 ))
+  local name
+  name="$(printf '%02d-%s.png' "$seq_no" "$1")"
+  import -window "$win" "$out/$name" 2>/dev/null && echo "playtest: $name"
 }
-# A level-end panel is up when the card's cream fills the middle of the screen.
-panel_up() { local c; c="$(pixel 270 400)"; [ -n "$c" ] && near "$c" FFF6E5 12; }
-# The win panel's second claim is tomato red; the loss panel has no fill there.
-is_win() { local c; c="$(pixel 200 727)"; [ -n "$c" ] && near "$c" FF5A36 40; }
-
-# The host's advert card: its cocoa title band; its close button sits at the card's foot.
-advert_up() { local c; c="$(pixel 60 270)"; [ -n "$c" ] && near "$c" 3A2A1E 24; }
-clear_adverts() {
-  for _ in $(seq 1 12); do
-    advert_up || return 0
-    sleep 0.8
-    xdotool mousemove --window "$win" 270 654; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
-    sleep 0.5
-  done
+# Window pixels; a touchpad tap is a press and a release a few frames apart.
+tap() {
+  xdotool mousemove --window "$win" "$1" "$2"
+  xdotool mousedown 1; nap "$(between 50 110)"; xdotool mouseup 1
 }
+holding=0
+hold() { [ "$holding" = 1 ] && return 0; xdotool mousemove --window "$win" "$(between 240 300)" "$(between 470 530)"; xdotool mousedown 1; holding=1; }
+release() { [ "$holding" = 0 ] && return 0; xdotool mouseup 1; holding=0; }
 
-echo "playtest: pictures into $out"
-sleep 10                                   # the loading bar, then the home screen
-clear_adverts                              # the welcome advert, once its countdown ends
-shot 00-help
-tap 0 -480; sleep 1                        # the first day's help: "GOT IT!"
-shot 01-first-start
-
-# Metal ahead of the knife: the roller's black stripes in the band the knife is about to reach.
-metal_ahead() {
-  local dark
-  dark="$(import -window "$win" -crop 220x100+160+470 -colorspace gray -threshold 20% -negate -format '%[fx:mean]' info: 2>/dev/null || echo 0)"
-  awk -v d="$dark" 'BEGIN { exit !(d > 0.006) }'
+# --- reading the screen -----------------------------------------------------------------------
+# One grab of the whole window; probe reads pixels from it.
+frame="$scratch/frame.rgb"
+grab() { import -window "$win" -depth 8 "rgb:$frame" 2>/dev/null || : >"$frame"; }
+probe() { od -An -v -tu1 -j $(( ($2 * 540 + $1) * 3 )) -N 3 "$frame" 2>/dev/null; }
+is() { # is X Y RRGGBB TOLERANCE: the grabbed pixel is within TOLERANCE of the colour
+  local r g b c=$3
+  read -r r g b < <(probe "$1" "$2") || return 1
+  [ -n "$b" ] || return 1
+  r=$(( r - 16#${c:0:2} )); g=$(( g - 16#${c:2:2} )); b=$(( b - 16#${c:4:2} ))
+  [ $(( r * r + g * g + b * b )) -le $(( $4 * $4 )) ]
 }
-# The home screen at rest: the PLAY button's tomato, not dimmed by a dialog.
-home_at_rest() { local c; c="$(pixel 270 592)"; [ -n "$c" ] && near "$c" FF5A36 30; }
-settle_home() {
-  for _ in 1 2 3 4; do
-    clear_adverts
-    home_at_rest && return 0
-    # "Rate us" has its close cross at the frame's top right; other dialogs their button low in the middle.
-    xdotool mousemove --window "$win" 452 306; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.8
-    home_at_rest && return 0
-    xdotool mousemove --window "$win" 270 640; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.8
-  done
-}
-
-play_level() { # play_level N MODE   MODE: careful (lets go before metal, late) | greedy (never lets go)
-  local n=$1 mode=$2 t=0 took_cut="" took_steady="" took_metal="" held=0
-  tap 0 -150; sleep "$(rnd 0.6 1.2)"       # PLAY, then a moment to look at the track
-  [ "$n" = 1 ] && shot 02-level-1-start
-  down
-  while [ "$t" -lt 600 ]; do                # tenths of a second, a minute at most
-    sleep 0.1; t=$(( t + 1 )); held=$(( held + 1 ))
-    if [ -z "$took_cut" ] && [ "$held" -ge 4 ]; then shot "03-level-$n-cut"; took_cut=1; fi
-    if [ -z "$took_steady" ] && [ "$t" -ge 90 ]; then shot "04-level-$n-steady-chopping"; took_steady=1; fi
-    if metal_ahead; then
-      if [ -z "$took_metal" ]; then shot "05-level-$n-metal-ahead"; took_metal=1; fi
-      if [ "$mode" = careful ]; then
-        sleep 0.25; up                     # a person lets go a quarter second after seeing it
-        sleep "$(rnd 0.7 1.1)"; down; held=0
-      fi
-    elif [ "$mode" = careful ] && [ "$held" -ge "$(( 12 + RANDOM % 14 ))" ]; then
-      up; sleep "$(rnd 0.12 0.4)"; down; held=0   # and now and then for no reason at all
-    fi
-    if [ $(( t % 40 )) = 0 ]; then
-      panel_up && break
-    fi
-  done
-  up
-  sleep 0.25
-  for _ in $(seq 1 20); do panel_up && break; sleep 0.5; done
-  if ! panel_up; then result=none; shot "06-level-$n-no-panel"; return; fi
-  if is_win; then
-    result=win
-    shot "06-level-$n-finish"
-    sleep 1.4; shot "07-level-$n-win"
-    tap 0 -200; sleep 0.3; shot "08-level-$n-claim"   # CLAIM: the coins fly into the count
-    sleep 3; shot "09-level-$n-after-claim"
-  else
-    result=loss
-    sleep 1; shot "06-level-$n-loss"
-    tap 0 -300; sleep 3                    # "No thanks"
+cream=FFF6E5; tomato=FF5A36; basil=3DBE6A; cocoa=3A2A1E
+# What is up, from a fresh grab. The level-end cards are cream from x 45 to 495 (y 450 is inside
+# both); the win card has CLAIM (basil) over CLAIM x2 (tomato), the loss card REVIVE over a text
+# button. The home screen at rest shows PLAY in full tomato with the SKINS pill in cream below.
+screen() {
+  grab
+  if is 60 450 "$cream" 16; then
+    if is 125 629 "$basil" 40 && is 125 727 "$tomato" 40; then echo win; return; fi
+    if is 125 607 "$basil" 40 && is 150 704 "$cream" 16; then echo loss; return; fi
   fi
-  settle_home
-  shot "10-level-$n-home-after"
+  if is 60 270 "$cocoa" 24 && is 270 420 "$cream" 16; then
+    if is 120 654 "$tomato" 40; then echo advert-done; else echo advert; fi
+    return
+  fi
+  if is 130 840 "$tomato" 30 && is 60 160 "$cream" 20; then echo help; return; fi
+  if is 120 592 "$tomato" 30 && is 60 741 "$cream" 24; then echo home; return; fi
+  echo other
+}
+wait_for() { # wait_for SECONDS STATE...: polls until one of the states is up; prints it
+  local until state s
+  tick; until=$(( now + $1 * 1000 )); shift
+  while :; do
+    state="$(screen)"
+    for s in "$@"; do [ "$state" = "$s" ] && { echo "$state"; return 0; }; done
+    tick; [ "$now" -ge "$until" ] && { echo "$state"; return 1; }
+    sleep 0.2
+  done
 }
 
-play_level 1 careful
-play_level 2 careful
-play_level 3 greedy                        # greedy: holds through the metal, as a new player does
+# The track ahead of the knife, x 150-390 and y 250-880, every other pixel. Per row it counts the
+# pipe's black warning stripes (dark and grey, unlike the cocoa finish checks and the dark green
+# cucumber) beside its yellow ones, the wood's brown, and the finish line's cocoa checks beside
+# white. It prints the lowest (nearest) row of each, -1 when none: metal before y 720, metal
+# anywhere, wood, the finish line.
+cat >"$scratch/track.awk" <<'AWK'
+{
+  y = y0 + int((NR - 1) / w) * 2
+  r = $1; g = $2; b = $3
+  mx = r > g ? (r > b ? r : b) : (g > b ? g : b)
+  mn = r < g ? (r < b ? r : b) : (g < b ? g : b)
+  if (mx < 90 && mx - mn < 18) black[y]++
+  else if (r > 215 && g > 180 && g < 240 && b < 130 && r - b > 110) yellow[y]++
+  else if (r >= 120 && r <= 215 && g >= 70 && g <= 150 && b >= 25 && b <= 100 && r - b >= 80) wood[y]++
+  else if (r >= 45 && r <= 135 && r - b >= 20 && r - b <= 50 && g < r && b < g) check[y]++
+  else if (mn > 235) white[y]++
+}
+END {
+  ahead = -1; any = -1; rows = 0; woody = -1; line = -1
+  for (y in black) if (black[y] >= 2 && yellow[y] >= 2) { rows++; y += 0; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
+  if (rows < 3) { ahead = -1; any = -1 }
+  for (y in wood) if (wood[y] >= 30 && y + 0 > woody) woody = y + 0
+  for (y in check) if (check[y] >= 25 && white[y] >= 25 && y + 0 > line) line = y + 0
+  print ahead, any, woody, line
+}
+AWK
+metal_ahead=-1; metal_any=-1; wood_y=-1; line_y=-1
+look() {
+  local r
+  r="$(import -window "$win" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
+    | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
+  read -r metal_ahead metal_any wood_y line_y <<<"${r:--1 -1 -1 -1}"
+}
+# Rage turns the combo label ("x5", top right) red and keeps it so; a lost step only flashes it.
+label_red() {
+  import -window "$win" -crop 100x50+410+108 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 -w3 \
+    | awk '$1 > 200 && $2 < 130 && $3 < 110 && $1 - $2 > 100 { n++ } END { exit !(n >= 40) }'
+}
 
-tap -220 -350; sleep 1; shot 11-shop       # SKINS
-tap 135 370; sleep 0.6; shot 12-shop-knives
-tap 0 -410; sleep 0.8; shot 12-shop-unlock-without-coins
-tap 264 474; sleep 0.6                     # close the shop
-tap 0 -350; sleep 0.8; shot 13-settings    # SETTINGS
-tap 0 -350; sleep 0.6                      # SETTINGS again: the card folds away
-# The host's screens close with their button at the card's foot.
-host_close() { xdotool mousemove --window "$win" 270 724; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.6; }
-tap -172 -470; sleep 0.8; shot 14-cash-out # CASH OUT (the host's screen)
-host_close
-tap 172 -470; sleep 0.8; shot 15-lucky-spin
-host_close
-echo "playtest: done; pictures in $out"
+# --- screens between levels -------------------------------------------------------------------
+others=0
+settle_home() { # closes adverts and dialogs until the home screen is at rest
+  local state
+  tick; local until=$(( now + 45000 ))
+  while :; do
+    tick
+    if [ "$now" -ge "$until" ]; then
+      shot "stuck-not-home"
+      echo "playtest: the home screen did not come back within 45 s (last seen: ${state:-nothing})" >&2
+      exit 1
+    fi
+    state="$(screen)"
+    case "$state" in
+      home) return 0 ;;
+      advert) sleep 0.5 ;;
+      advert-done) nap "$(between 300 700)"; tap "$(between 200 340)" 654; sleep 0.6 ;;
+      *)
+        sleep 0.5                        # let a dialog finish popping in
+        state="$(screen)"                # (which leaves its grab for the checks below)
+        [ "$state" = other ] || continue
+        # A dialog: the unlock dialog's "Great!", the rate dialog's and the sign-in's crosses (rim
+        # coloured, above their middles), the notice's and the thanks' OK. The first few get a picture.
+        others=$(( others + 1 ))
+        [ "$others" -le 8 ] && shot "dialog"
+        if is 130 660 "$basil" 40 && is 60 450 "$cream" 16; then tap 270 660
+        elif is 450 292 F2D4A4 36; then tap 450 308
+        elif is 465 201 F2D4A4 36; then tap 465 217
+        elif is 130 592 "$tomato" 30 && is 60 450 "$cream" 16; then tap 270 592
+        elif is 130 585 "$tomato" 30 && is 60 450 "$cream" 16; then tap 270 585
+        else sleep 1; fi
+        sleep 0.8
+        ;;
+    esac
+  done
+}
+
+# --- a level ----------------------------------------------------------------------------------
+won=0; lost=0; played=0
+seen_rage=0; seen_wood=0
+play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter second late) | greedy
+  local n=$1 mode=$2 state start deadline react=0 rehold=0 breather=0 took_cut=0 took_finish=0
+  local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=0 took_hit=0
+  played=$(( played + 1 ))
+  tap "$(between 200 340)" "$(between 570 610)"              # PLAY
+  nap "$(between 500 1100)"                                  # a look at the track first
+  [ "$n" = 1 ] && shot "level-$n-start"
+  tick; start=$now; deadline=$(( now + 90000 ))
+  hold; held_since=$now
+  while :; do
+    look; tick
+    if [ "$took_cut" = 0 ] && [ $(( now - start )) -ge 600 ]; then shot "level-$n-cut"; took_cut=1; fi
+
+    # Metal: seen as it comes into reach, let go a quarter second later; hold again once it has
+    # gone under the knife and a moment more has passed.
+    if [ "$metal_ahead" -ge 380 ]; then
+      if [ "$took_metal" = 0 ]; then shot "level-$n-metal-coming"; took_metal=1; fi
+      if [ "$mode" = careful ] && [ "$holding" = 1 ] && [ "$react" = 0 ]; then react=$(( now + $(between 200 300) )); fi
+      rehold=0
+    fi
+    if [ "$react" != 0 ] && [ "$now" -ge "$react" ]; then release; react=0; rehold=0; fi
+    if [ "$mode" = careful ] && [ "$holding" = 0 ] && [ "$react" = 0 ] && [ "$metal_ahead" -lt 0 ]; then
+      [ "$rehold" = 0 ] && rehold=$(( now + $(between 350 650) ))
+      if [ "$now" -ge "$rehold" ] && [ "$now" -ge "$breather" ]; then hold; held_since=$now; rehold=0; fi
+    fi
+
+    # Held through metal: the moment it meets the blade.
+    if [ "$holding" = 1 ] && [ "$took_hit" = 0 ] && [ "$metal_any" -ge 630 ]; then shot "level-$n-metal-meets-the-knife"; took_hit=1; fi
+
+    # Wood: pictured as the knife meets it; from the second level on a player who has learnt
+    # that it costs a step sometimes lets go for it, late.
+    if [ "$wood_y" -ge 690 ] && [ "$wood_y" -le 800 ] && [ "$holding" = 1 ] && [ "$seen_wood" -lt 2 ]; then
+      shot "level-$n-wood"; seen_wood=$(( seen_wood + 1 ))
+    fi
+    if [ "$mode" = careful ] && [ "$n" -ge 2 ] && [ "$wood_y" -ge 470 ] && [ "$wood_y" -le 520 ] \
+        && [ "$holding" = 1 ] && [ "$react" = 0 ] && [ $(( RANDOM % 3 )) = 0 ]; then
+      react=$(( now + $(between 200 320) )); wood_let_go=$(( wood_let_go + 1 ))
+    fi
+
+    # Now and then a person lets go for no reason, briefly.
+    if [ "$mode" = careful ] && [ "$holding" = 1 ] && [ "$react" = 0 ] && [ $(( now - held_since )) -ge 1500 ] \
+        && [ $(( RANDOM % 40 )) = 0 ]; then
+      release; breather=$(( now + $(between 120 400) )); rehold=$breather
+    fi
+
+    # The finish line under the knife.
+    if [ "$took_finish" = 0 ] && [ "$line_y" -ge 560 ]; then shot "level-$n-finish"; took_finish=1; fi
+
+    if [ "$now" -ge "$next_label" ]; then
+      next_label=$(( now + 250 ))
+      if label_red; then
+        [ "$red_since" = 0 ] && red_since=$now
+        if [ "$seen_rage" = 0 ] && [ $(( now - red_since )) -ge 450 ]; then
+          shot "level-$n-rage"
+          # Rage can end as the picture is taken; then the next one is awaited.
+          if label_red; then seen_rage=1; else rm -f "$out/$(printf '%02d' "$seq_no")-level-$n-rage.png"; seq_no=$(( seq_no - 1 )); fi
+        fi
+      else
+        red_since=0
+      fi
+    fi
+    if [ "$now" -ge "$next_panel" ]; then
+      next_panel=$(( now + 500 ))
+      state="$(screen)"
+      [ "$state" = win ] || [ "$state" = loss ] && break
+    fi
+    if [ "$now" -ge "$deadline" ]; then state=none; break; fi
+  done
+  release
+  if [ "$state" = none ]; then
+    state="$(wait_for 8 win loss)" || {
+      shot "level-$n-no-panel"
+      echo "playtest: level $n showed no win or loss panel within 100 s (last seen: $state)" >&2
+      exit 1
+    }
+  fi
+  if [ "$state" = win ]; then
+    won=$(( won + 1 ))
+    [ "$took_finish" = 0 ] && shot "level-$n-finish-missed"
+    shot "level-$n-win-counting"                         # the score counts up from zero
+    sleep 1.3; shot "level-$n-win"                       # counted, and the new best
+    nap "$(between 400 900)"
+    tap "$(between 200 340)" "$(between 615 645)"        # CLAIM
+    sleep 0.35; shot "level-$n-claim-coins-flying"
+    sleep 0.9; shot "level-$n-claim-landing"
+  else
+    lost=$(( lost + 1 ))
+    sleep 1.2; shot "level-$n-loss"
+    nap "$(between 500 1200)"
+    tap "$(between 230 310)" 704                         # "No thanks"
+  fi
+  sleep 1.5
+  settle_home
+  shot "level-$n-home-after"
+  echo "playtest: level $n $state (let go for wood $wood_let_go times)"
+}
+
+# --- the run ----------------------------------------------------------------------------------
+echo "playtest: pictures into $out"
+sleep 1.5; shot "first-start-loading"
+state="$(wait_for 30 help home advert advert-done)" || { shot "first-start-stuck"; echo "playtest: no help or home screen within 30 s of the window opening (last seen: $state)" >&2; exit 1; }
+[ "$state" = help ] || echo "playtest: note: the first start showed $state, not the help" >&2
+shot "first-start-$state"
+if [ "$state" = help ]; then
+  nap "$(between 800 1600)"                                  # a person reads a little
+  tap "$(between 200 340)" 840                               # "GOT IT!"
+  sleep 0.8
+fi
+settle_home
+shot "first-start-home"
+
+for n in $(seq 1 "$levels"); do
+  play_level "$n" careful
+done
+# Then a new player's greed: hold through everything until the metal breaks the knife.
+n=$levels
+while [ "$lost" = 0 ] && [ "$n" -lt $(( levels + 3 )) ]; do
+  n=$(( n + 1 ))
+  play_level "$n" greedy
+done
+
+tap 105 741; sleep 1; shot "shop-foods"                      # SKINS
+tap 371 202; sleep 0.8; shot "shop-knives"
+tap 270 751; sleep 0.4; shot "shop-unlock-without-coins"     # UNLOCK with too few coins: the toast
+sleep 1.5; tap 470 126; sleep 0.8                           # close the shop
+tap 270 742; sleep 0.8; shot "settings"                      # SETTINGS: the card over the buttons
+tap 270 656; sleep 0.8; shot "settings-more"                 # "More settings"
+tap 450 203; sleep 0.8                                       # its cross
+settle_home
+tap 141 832; sleep 0.8; shot "host-cash-out"                 # CASH OUT (the host's screen)
+tap 270 724; sleep 0.8
+tap 399 832; sleep 0.8; shot "host-lucky-spin"
+tap 270 724; sleep 0.8
+settle_home
+echo "playtest: won $won of $played levels, lost $lost; pictures in $out"

@@ -1,4 +1,5 @@
-# Sourced by the reliability scripts: sets $program to the built Bladeway.dll.
+# Sourced by the scripts under tools/: find_program sets $program to the built Bladeway.dll, and
+# find_tests sets the array $tests to what `dotnet test` is given to run the test suite.
 #   BLADEWAY_PROGRAM=FILE    use this Bladeway.dll
 #   BLADEWAY_ARTIFACTS=DIR   look in DIR/bin/Bladeway.Desktop (a build with --artifacts-path DIR)
 # Otherwise looks under src/Bladeway.Desktop/bin, building it first when nothing is there.
@@ -25,4 +26,18 @@ find_program() {
   done
   echo "no built Bladeway.dll found under $root" >&2
   return 1
+}
+
+# The test build beside the program's (an --artifacts-path build or the tree's own), else the
+# test project itself, which `dotnet test` then builds. Call after find_program.
+find_tests() {
+  local candidate
+  for candidate in "$(dirname "$program")"/../../Bladeway.Tests/*/Bladeway.Tests.dll \
+      "$repo"/tests/Bladeway.Tests/bin/*/*/Bladeway.Tests.dll; do
+    if [ -e "$candidate" ]; then
+      tests=("$candidate")
+      return 0
+    fi
+  done
+  tests=("$repo/tests/Bladeway.Tests" -nologo ${BLADEWAY_ARTIFACTS:+--artifacts-path "$BLADEWAY_ARTIFACTS"})
 }

@@ -28,21 +28,8 @@ timeout 170 "${launcher[@]}" dotnet "$program" --autoplay --levels 3 --seed 7 --
   exit 1
 }
 
-# The same PNG reader the tests use, on the pictures just written: the test build beside the
-# program's (an --artifacts-path build or the tree's own), else the test project built now.
-tests_dll=""
-for candidate in "$(dirname "$program")"/../../Bladeway.Tests/*/Bladeway.Tests.dll \
-    "$repo"/tests/Bladeway.Tests/bin/*/*/Bladeway.Tests.dll; do
-  if [ -e "$candidate" ]; then
-    tests_dll=$candidate
-    break
-  fi
-done
-if [ -n "$tests_dll" ]; then
-  tests=("$tests_dll")
-else
-  tests=("$repo/tests/Bladeway.Tests" -nologo ${BLADEWAY_ARTIFACTS:+--artifacts-path "$BLADEWAY_ARTIFACTS"})
-fi
+# The same PNG reader the tests use, on the pictures just written.
+find_tests
 BLADEWAY_SHOTS_DIR="$out" dotnet test "${tests[@]}" \
   --filter "FullyQualifiedName~MomentShotsTests.Every_moment_of_a_shots_run" >"$out/check.txt" 2>&1 || {
   cat "$out/check.txt" >&2

@@ -55,20 +55,7 @@ fi
 pactl set-default-sink "$sink"
 echo "sound: server at $PULSE_SERVER, playing into the null sink $sink"
 
-# The tests beside the program's build (an --artifacts-path build or the tree's own), else built now.
-tests_dll=""
-for candidate in "$(dirname "$program")"/../../Bladeway.Tests/*/Bladeway.Tests.dll \
-    "$repo"/tests/Bladeway.Tests/bin/*/*/Bladeway.Tests.dll; do
-  if [ -e "$candidate" ]; then
-    tests_dll=$candidate
-    break
-  fi
-done
-if [ -n "$tests_dll" ]; then
-  tests=("$tests_dll")
-else
-  tests=("$repo/tests/Bladeway.Tests" -nologo ${BLADEWAY_ARTIFACTS:+--artifacts-path "$BLADEWAY_ARTIFACTS"})
-fi
+find_tests
 status=0
 BLADEWAY_SOUND_SINK="$sink" BLADEWAY_SOUND_OUT="$out" timeout 400 dotnet test "${tests[@]}" \
   --filter "FullyQualifiedName~SoundOutputTests" >"$out/check.txt" 2>&1 || status=$?
