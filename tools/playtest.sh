@@ -171,7 +171,7 @@ label_red() {
 }
 
 # --- screens between levels -------------------------------------------------------------------
-others=0
+others=0; adverts=0
 settle_home() { # closes adverts and dialogs until the home screen is at rest
   local state
   tick; local until=$(( now + 45000 ))
@@ -185,7 +185,9 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
     state="$(screen)"
     case "$state" in
       home) return 0 ;;
-      advert) sleep 0.5 ;;
+      advert)
+        [ "$adverts" = 0 ] && shot "host-advert"
+        adverts=$(( adverts + 1 )); sleep 0.5 ;;
       advert-done) nap "$(between 300 700)"; tap "$(between 200 340)" 654; sleep 0.6 ;;
       *)
         sleep 0.5                        # let a dialog finish popping in

@@ -274,7 +274,7 @@ public sealed partial class HostApp : IEngineSystem
         var cash = (Balance.Currency + Balance.Cash.ToString("0.00", CultureInfo.InvariantCulture)).Trim();
         var overlay = kind switch
         {
-            HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash}   Points {Balance.Points}\nCash-out opens at {Settings.Currency}{CashOutThreshold.ToString("0.00", CultureInfo.InvariantCulture)}.", 0),
+            HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash} · Points {Balance.Points}\nCash-out opens at {Settings.Currency}{CashOutThreshold.ToString("0.00", CultureInfo.InvariantCulture)}.", 0),
             HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card once it covers one.", 0),
             HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Three of a kind pays double.\nThe reels open again later today.", 0),
             _ => new HostOverlay(kind, "Lucky Spin", $"Balance {cash}\nOne free spin of the wheel every day.", 0),

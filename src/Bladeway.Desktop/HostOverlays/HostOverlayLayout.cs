@@ -23,6 +23,10 @@ public sealed record HostOverlayLayout(
     public const float DesignWidth = 540f;
     public const float DesignHeight = 960f;
 
+    /// <summary>The coloured band across the card's top, and the title's size in it (design pixels).</summary>
+    public const float BandHeight = 68f;
+    public const float TitleSize = 30f;
+
     public static float ScaleFor(int width, int height) => Math.Max(0.35f, Math.Min(width / DesignWidth, height / DesignHeight));
 
     public static HostOverlayLayout For(HostOverlay overlay, int width, int height)
@@ -35,9 +39,11 @@ public sealed record HostOverlayLayout(
         var cardH = (timed ? 460 : art ? 600 : 340) * s;
         var card = new RectangleF((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
         var pad = 28 * s;
-        var title = new PointF(card.X + pad, card.Y + pad);
-        var artRect = art ? new RectangleF(card.X + pad, card.Y + pad + (58 * s), cardW - (2 * pad), 250 * s) : RectangleF.Empty;
-        var body = new PointF(card.X + pad, art ? artRect.Bottom + (20 * s) : card.Y + pad + (46 * s));
+        // The title sits in the middle of its band (BandHeight); what follows starts a clear gap below it.
+        var title = new PointF(card.X + pad, card.Y + ((BandHeight - TitleSize) / 2f * s));
+        var below = card.Y + ((BandHeight + 18) * s);
+        var artRect = art ? new RectangleF(card.X + pad, below, cardW - (2 * pad), 250 * s) : RectangleF.Empty;
+        var body = new PointF(card.X + pad, art ? artRect.Bottom + (20 * s) : below);
         var centre = new PointF(card.X + (cardW / 2f), card.Y + (timed ? 250 : 0) * s);
         var bar = timed ? new RectangleF(card.X + pad, card.Y + (326 * s), cardW - (2 * pad), 8 * s) : RectangleF.Empty;
 

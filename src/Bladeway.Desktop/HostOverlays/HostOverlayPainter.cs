@@ -192,7 +192,7 @@ public sealed partial class HostOverlayPainter
         Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y + (8 * s), card.Width, card.Height), round, 12, Shadow);
         Raylib.DrawRectangleRounded(card, round, 12, CardFill);
         // The band behind the title, rounded at the top only.
-        var band = new Rectangle(card.X, card.Y, card.Width, l.Title.Y - card.Y + (40 * s));
+        var band = new Rectangle(card.X, card.Y, card.Width, HostOverlayLayout.BandHeight * s);
         var bandColour = BandOf(overlay.Kind);
         Raylib.DrawRectangleRounded(band, 24 * s / Math.Min(band.Width, band.Height) * 2f, 12, bandColour);
         Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + (band.Height / 2f), band.Width, band.Height / 2f), bandColour);
@@ -203,12 +203,12 @@ public sealed partial class HostOverlayPainter
             var tag = overlay.Kind == HostOverlayKind.Interstitial ? "AD" : "VIDEO";
             var tagSize = (int)(14 * s);
             var tagW = MeasureText(tag, tagSize) + (14 * s);
-            var tagRect = new Rectangle(l.Card.Right - (28 * s) - tagW, l.Title.Y + (4 * s), tagW, 22 * s);
+            var tagRect = new Rectangle(l.Card.Right - (28 * s) - tagW, card.Y + ((HostOverlayLayout.BandHeight - 22) / 2f * s), tagW, 22 * s);
             Raylib.DrawRectangleRounded(tagRect, 0.5f, 8, Accent);
             DrawText(tag, (int)(tagRect.X + (7 * s)), (int)(tagRect.Y + (4 * s)), tagSize, AccentInk);
         }
 
-        DrawText(overlay.Title, (int)l.Title.X, (int)(l.Title.Y + (4 * s)), (int)(30 * s), overlay.Kind == HostOverlayKind.Slot ? Ink : TitleInk);
+        DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(HostOverlayLayout.TitleSize * s), overlay.Kind == HostOverlayKind.Slot ? Ink : TitleInk);
         if (l.Art.Width > 0)
         {
             DrawArt(overlay.Kind, l);

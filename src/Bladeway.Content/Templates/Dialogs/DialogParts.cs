@@ -93,7 +93,8 @@ internal static class DialogParts
         row.sizeDelta = new Vector2(InnerWidth, 72f);
         var label = UIFactory.Label(UIFactory.Rect("lb_" + caption, row, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(120f, 56f)), caption, Look.FontBody, Look.Ink);
         label.alignment = TextAnchor.MiddleLeft;
-        var slider = UIFactory.Slider(row, "sld_" + caption, new Vector2(5f, 0f), 220f);
+        // The slider starts well clear of the caption: "Effects" nearly fills its 120 units.
+        var slider = UIFactory.Slider(row, "sld_" + caption, new Vector2(30f, 0f), 180f);
         var value = UIFactory.Label(UIFactory.Rect("lb_value", row, new Vector2(0.5f, 0.5f), new Vector2(195f, 0f), new Vector2(90f, 56f)), "100 %", Look.FontSmall, Look.InkMuted);
         value.alignment = TextAnchor.MiddleRight;
         var binding = row.gameObject.AddComponent<VolumeSlider>();
