@@ -8,11 +8,11 @@
 #   PLAYTEST_LEVELS=N            levels to win first (default 3); then it plays greedily until a loss
 #   BLADEWAY_PROGRAM / BLADEWAY_ARTIFACTS   which build to run (see tools/program.sh)
 #
-# It watches the track ahead of the knife (one small grab per look, about 15 looks a second) and
+# It watches the track ahead of the knife (one small grab per look, about a dozen looks a second) and
 # lets go a quarter second after metal comes into reach, holds again once it has passed, and now
 # and then lets go for no reason. Every wait has a time limit; when a level never ends in a panel
 # it keeps a picture of what it saw and exits 1. Only what it started is stopped at the end.
-# The last line says how the run went: "playtest: won W of N levels, lost L".
+# The last line says how the run went: "playtest: won W of N careful levels; ...".
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 . "$repo/tools/program.sh"
@@ -35,9 +35,19 @@ scratch="$(mktemp -d -t bladeway-playtest-run.XXXXXX)"
 game=""
 xvfb=""
 cleanup() {
-  [ -n "$game" ] && kill "$game" 2>/dev/null || true
+  if [ -n "$game" ]; then
+    xdotool mouseup 1 2>/dev/null || true
+    kill "$game" 2>/dev/null || true
+    # The screen goes only once the game has let go of it.
+    for _ in $(seq 1 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+  fi
   [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true
   rm -rf "$scratch"
+}
+alive() {
+  kill -0 "$game" 2>/dev/null && return 0
+  echo "playtest: the game ended by itself; see $out/stderr.txt" >&2
+  exit 1
 }
 trap cleanup EXIT
 
@@ -124,6 +134,7 @@ wait_for() { # wait_for SECONDS STATE...: polls until one of the states is up; p
   local until state s
   tick; until=$(( now + $1 * 1000 )); shift
   while :; do
+    alive
     state="$(screen)"
     for s in "$@"; do [ "$state" = "$s" ] && { echo "$state"; return 0; }; done
     tick; [ "$now" -ge "$until" ] && { echo "$state"; return 1; }
@@ -176,7 +187,7 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
   local state
   tick; local until=$(( now + 45000 ))
   while :; do
-    tick
+    tick; alive
     if [ "$now" -ge "$until" ]; then
       shot "stuck-not-home"
       echo "playtest: the home screen did not come back within 45 s (last seen: ${state:-nothing})" >&2
@@ -210,11 +221,11 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
 }
 
 # --- a level ----------------------------------------------------------------------------------
-won=0; lost=0; played=0
+won=0; lost=0; played=0; result=""
 seen_rage=0; seen_wood=0
 play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter second late) | greedy
   local n=$1 mode=$2 state start deadline react=0 rehold=0 breather=0 took_cut=0 took_finish=0
-  local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=0 took_hit=0
+  local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=0 took_hit=0 looks=0
   played=$(( played + 1 ))
   tap "$(between 200 340)" "$(between 570 610)"              # PLAY
   nap "$(between 500 1100)"                                  # a look at the track first
@@ -222,7 +233,7 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
   tick; start=$now; deadline=$(( now + 90000 ))
   hold; held_since=$now
   while :; do
-    look; tick
+    look; tick; looks=$(( looks + 1 ))
     if [ "$took_cut" = 0 ] && [ $(( now - start )) -ge 600 ]; then shot "level-$n-cut"; took_cut=1; fi
 
     # Metal: seen as it comes into reach, let go a quarter second later; hold again once it has
@@ -275,12 +286,14 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     fi
     if [ "$now" -ge "$next_panel" ]; then
       next_panel=$(( now + 500 ))
+      alive
       state="$(screen)"
       [ "$state" = win ] || [ "$state" = loss ] && break
     fi
     if [ "$now" -ge "$deadline" ]; then state=none; break; fi
   done
   release
+  local rate=$(( looks * 10000 / (now - start + 1) ))
   if [ "$state" = none ]; then
     state="$(wait_for 8 win loss)" || {
       shot "level-$n-no-panel"
@@ -306,7 +319,8 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
   sleep 1.5
   settle_home
   shot "level-$n-home-after"
-  echo "playtest: level $n $state (let go for wood $wood_let_go times)"
+  result=$state
+  echo "playtest: level $n $state ($(( rate / 10 )).$(( rate % 10 )) looks a second; let go for wood $wood_let_go times)"
 }
 
 # --- the run ----------------------------------------------------------------------------------
@@ -323,15 +337,21 @@ fi
 settle_home
 shot "first-start-home"
 
-for n in $(seq 1 "$levels"); do
-  play_level "$n" careful
+# The level on screen: a win moves it on, a loss plays it again.
+level=1
+for _ in $(seq 1 "$levels"); do
+  play_level "$level" careful
+  [ "$result" = win ] && level=$(( level + 1 ))
 done
+careful_won=$won
 # Then a new player's greed: hold through everything until the metal breaks the knife.
-n=$levels
-while [ "$lost" = 0 ] && [ "$n" -lt $(( levels + 3 )) ]; do
-  n=$(( n + 1 ))
-  play_level "$n" greedy
+lost_before=$lost
+for _ in 1 2 3; do
+  play_level "$level" greedy
+  [ "$result" = win ] && level=$(( level + 1 ))
+  [ "$lost" -gt "$lost_before" ] && break
 done
+[ "$lost" -gt "$lost_before" ] || echo "playtest: note: no metal came in three greedy levels, so no loss is pictured" >&2
 
 tap 105 741; sleep 1; shot "shop-foods"                      # SKINS
 tap 371 202; sleep 0.8; shot "shop-knives"
@@ -346,4 +366,4 @@ tap 270 724; sleep 0.8
 tap 399 832; sleep 0.8; shot "host-lucky-spin"
 tap 270 724; sleep 0.8
 settle_home
-echo "playtest: won $won of $played levels, lost $lost; pictures in $out"
+echo "playtest: won $careful_won of $levels careful levels; $won of $played levels won in all, $lost lost; pictures in $out"
