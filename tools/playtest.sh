@@ -204,11 +204,14 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
         sleep 0.5                        # let a dialog finish popping in
         state="$(screen)"                # (which leaves its grab for the checks below)
         [ "$state" = other ] || continue
-        # A dialog: the unlock dialog's "Great!", the rate dialog's and the sign-in's crosses (rim
-        # coloured, above their middles), the notice's and the thanks' OK. The first few get a picture.
+        # A dialog: the unlock dialog's "Great!", the sign-in's Claim (it has no cross until the
+        # day is claimed), the rate dialog's and the sign-in's crosses (rim coloured, above their
+        # middles), the notice's and the thanks' OK, a host card's Close. The first few get a picture.
         others=$(( others + 1 ))
         [ "$others" -le 8 ] && shot "dialog"
         if is 130 660 "$basil" 40 && is 60 450 "$cream" 16; then tap 270 660
+        elif is 130 718 "$basil" 40 && is 60 450 "$cream" 16; then tap 270 718
+        elif is 130 724 "$tomato" 30 && is 60 450 "$cream" 16; then tap 270 724
         elif is 450 292 F2D4A4 36; then tap 450 308
         elif is 465 201 F2D4A4 36; then tap 465 217
         elif is 130 592 "$tomato" 30 && is 60 450 "$cream" 16; then tap 270 592
@@ -234,7 +237,7 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
   hold; held_since=$now
   while :; do
     look; tick; looks=$(( looks + 1 ))
-    if [ "$took_cut" = 0 ] && [ $(( now - start )) -ge 600 ]; then shot "level-$n-cut"; took_cut=1; fi
+    if [ "$took_cut" = 0 ] && [ "$holding" = 1 ] && [ $(( now - start )) -ge 1200 ]; then shot "level-$n-cut"; took_cut=1; fi
 
     # Metal: seen as it comes into reach, let go a quarter second later; hold again once it has
     # gone under the knife and a moment more has passed.
