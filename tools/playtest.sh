@@ -210,7 +210,7 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
         others=$(( others + 1 ))
         [ "$others" -le 8 ] && shot "dialog"
         if is 130 660 "$basil" 40 && is 60 450 "$cream" 16; then tap 270 660
-        elif is 130 718 "$basil" 40 && is 60 450 "$cream" 16; then tap 270 718
+        elif is 130 718 "$basil" 40 && is 270 645 "$cream" 16; then tap 270 718
         elif is 130 724 "$tomato" 30 && is 60 450 "$cream" 16; then tap 270 724
         elif is 450 292 F2D4A4 36; then tap 450 308
         elif is 465 201 F2D4A4 36; then tap 465 217
