@@ -8,7 +8,7 @@
 #   PLAYTEST_LEVELS=N            levels to win first (default 3); then it plays greedily until a loss
 #   BLADEWAY_PROGRAM / BLADEWAY_ARTIFACTS   which build to run (see tools/program.sh)
 #
-# It watches the track ahead of the knife (one small grab per look, about a dozen looks a second) and
+# It watches the track ahead of the knife (one small grab per look, 11 to 20 looks a second) and
 # lets go a quarter second after metal comes into reach, holds again once it has passed, and now
 # and then lets go for no reason. Every wait has a time limit; when a level never ends in a panel
 # it keeps a picture of what it saw and exits 1. Only what it started is stopped at the end.
