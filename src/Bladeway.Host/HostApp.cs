@@ -277,7 +277,7 @@ public sealed partial class HostApp : IEngineSystem
             HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash} · Points {Balance.Points}\nCash-out opens at {Settings.Currency}{CashOutThreshold.ToString("0.00", CultureInfo.InvariantCulture)}.", 0),
             HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card once it covers one.", 0),
             HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Three of a kind pays double.\nThe reels open again later today.", 0),
-            _ => new HostOverlay(kind, "Lucky Spin", $"Balance {cash}\nOne free spin of the wheel every day.", 0),
+            _ => new HostOverlay(kind, "Lucky Spin", $"Balance {cash}\nToday's free spin is used. The wheel turns again tomorrow.", 0),
         };
         Open(overlay);
     }

@@ -71,7 +71,8 @@ public class ShopItem : MonoBehaviour
         if (unlockLabel is not null)
         {
             unlockLabel.text = byLevel
-                ? "Level " + skin.autoUnlockeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                // It is announced at the claim of that level's win, so that is what the player is told.
+                ? "Win level " + skin.autoUnlockeLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : RandomSkin.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         priceIcon?.SetActive(!byLevel);

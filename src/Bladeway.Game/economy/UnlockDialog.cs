@@ -14,6 +14,7 @@ public sealed class UnlockDialog : Dialog
     public const string ViewPath = "UI/UnlockDialog";
 
     public Image? img_food;
+    public Text? lb_desc;
     private Skin? m_skin;
 
     public override string Path => ViewPath;
@@ -31,6 +32,7 @@ public sealed class UnlockDialog : Dialog
     public override void Init()
     {
         img_food = Find<Image>("Panel/Image");
+        lb_desc = Find<Text>("Panel/lb_desc");
         Find<UIButton>("Panel/btn_Ok")?.OnClick(Close);
     }
 
@@ -44,6 +46,11 @@ public sealed class UnlockDialog : Dialog
         if (img_food is not null && m_skin.icon is not null)
         {
             img_food.sprite = m_skin.icon;
+        }
+        if (lb_desc is not null)
+        {
+            // The picture alone doesn't say which one it is: the player reads its name too.
+            lb_desc.text = ShopItem.DisplayName(m_skin) + " is yours now. Slice on!";
         }
         Utils.UploadWithDate("qx_item_get", m_skin.name, "", "");
     }

@@ -175,7 +175,13 @@ public class ShopTests
         var bought = coins - left == RandomSkin.Price;
         Assert.Equal(bought, locked[0].display!.activeSelf);
         Assert.All(locked.Skip(1), i => Assert.True(i.locker!.activeSelf));
-        Assert.Equal(bought, DialogsFixture.View<UnlockDialog>().Visual is { activeSelf: true });
+        var unlock = DialogsFixture.View<UnlockDialog>();
+        Assert.Equal(bought, unlock.Visual is { activeSelf: true });
+        if (bought)
+        {
+            // The dialog names what was won, as its picture alone doesn't.
+            Assert.Equal(ShopItem.DisplayName(locked[0].Skin!) + " is yours now. Slice on!", unlock.lb_desc?.text);
+        }
     }
 
     [Fact]
