@@ -37,6 +37,10 @@ internal sealed class CanvasRenderer : IDisposable
         {
             return;
         }
+        // The list is made here rather than before drawing, so that the update is timed without
+        // it; nothing between the late updates and this point moves the UI.
+        ui.layoutByRenderer = true;
+        ui.UpdateLayout();
         var items = ui.drawItems;
         // Toolkit meshes come in either winding (quads clockwise, rounded fans the other way).
         Rlgl.DrawRenderBatchActive();

@@ -99,10 +99,12 @@ public sealed partial class GameEngine
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        if (!_startsDue || _pendingStart.Count == 0)
         {
             return;
         }
+        // Cleared first: what this pass's Starts switch on is looked at in the same pass or the next.
+        _startsDue = false;
         // Starts queued by other Starts run in the same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {

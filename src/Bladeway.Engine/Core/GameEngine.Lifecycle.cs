@@ -138,10 +138,14 @@ public sealed partial class GameEngine
         }
         mb.enabledState = true;
         _hooks.Add(mb);
-        if (!mb.startCalled && !mb.startQueued)
+        if (!mb.startCalled)
         {
-            mb.startQueued = true;
-            _pendingStart.Add(mb);
+            _startsDue = true;
+            if (!mb.startQueued)
+            {
+                mb.startQueued = true;
+                _pendingStart.Add(mb);
+            }
         }
         Call(mb, static m => m.CallOnEnable(), "OnEnable");
     }

@@ -15,6 +15,10 @@ public sealed partial class GameEngine
     private readonly List<GameObject> _objects = new(256);
     private readonly HookLists _hooks = new();
     private readonly List<MonoBehaviour> _pendingStart = new(64);
+
+    // Behaviours switched off before their Start stay queued for it, often for good (panels
+    // that are never opened); the queue is only looked through after something was switched on.
+    private bool _startsDue;
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
     private readonly List<IEngineSystem> _systems = new();

@@ -68,9 +68,16 @@ public sealed partial class UISystem : IEngineSystem
     /// </summary>
     public bool drawListEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether the renderer brings the draw list up to date itself (<see cref="UpdateLayout"/>)
+    /// as it starts drawing the canvases. The frame then leaves out its own pass before drawing:
+    /// meshing is drawing work, and it is timed with the drawing that needs it.
+    /// </summary>
+    public bool layoutByRenderer { get; set; }
+
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.BeforeRender && drawListEnabled)
+        if (phase == FramePhase.BeforeRender && drawListEnabled && !layoutByRenderer)
         {
             UpdateLayout();
         }

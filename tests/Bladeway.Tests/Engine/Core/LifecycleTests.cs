@@ -73,6 +73,42 @@ public sealed class LifecycleTests
             Recorder.Calls);
     }
 
+    [Theory]
+    [InlineData("enabled again by a plain call")]
+    [InlineData("enabled again by another behaviour's Start")]
+    public void A_behaviour_switched_off_before_its_start_starts_once_when_switched_on_again_and_never_while_off(string how)
+    {
+        var engine = Fresh();
+        var parked = Make("parked");
+        parked.enabled = false;
+        var other = Make("other");
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+        Assert.DoesNotContain("parked.Start", Recorder.Calls);
+        if (how == "enabled again by a plain call")
+        {
+            parked.enabled = true;
+        }
+        else
+        {
+            other.gameObject.AddComponent<Enabler>().Target = parked;
+        }
+        engine.RunFrame(1 / 60.0);
+        engine.RunFrame(1 / 60.0);
+
+        Assert.Single(Recorder.Calls, c => c == "parked.Start");
+        var start = Recorder.Calls.IndexOf("parked.Start");
+        Assert.True(start >= 0 && start < Recorder.Calls.IndexOf("parked.Update"));
+        Assert.Single(Recorder.Calls, c => c == "other.Start");
+    }
+
+    private sealed class Enabler : MonoBehaviour
+    {
+        public Recorder? Target;
+
+        protected override void Start() => Target!.enabled = true;
+    }
+
     private sealed class Loader : MonoBehaviour
     {
         public string Next = "";

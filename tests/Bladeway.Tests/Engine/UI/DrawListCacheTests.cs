@@ -173,6 +173,28 @@ public sealed class DrawListCacheTests
         Assert.Equal(4, f.Ui.drawItems.Count);
     }
 
+    [Fact]
+    public void With_the_renderer_laying_out_the_frame_leaves_the_meshing_to_it_and_its_pass_finds_what_the_frame_would_have()
+    {
+        var s = new Scene();
+        var f = s.F;
+        f.Ui.layoutByRenderer = true;
+
+        s.Label.text = "abc";
+        var rebuiltBefore = s.Label.meshRebuildCount;
+        f.Frame();
+
+        // The frame only runs the game; the renderer's pass does the meshing, as the frame's own would.
+        Assert.Equal(rebuiltBefore, s.Label.meshRebuildCount);
+        f.Ui.UpdateLayout();
+        Assert.Equal(rebuiltBefore + 1, s.Label.meshRebuildCount);
+        var byRenderer = Snapshot(f.Ui);
+        f.Ui.layoutByRenderer = false;
+        f.Ui.InvalidateHits();
+        f.Frame();
+        Assert.Equal(byRenderer, Snapshot(f.Ui));
+    }
+
     private static GameObject OpenView(Scene s)
     {
         var template = RectTransform.Create("panelTemplate");
