@@ -142,7 +142,9 @@ public sealed partial class Animator
     private Transform?[] Targets(AnimationClip clip)
     {
         var paths = clip.paths;
-        if (_targets!.TryGetValue(clip, out var found) && found.Length == paths.Count)
+        // A state plays one clip frame after frame: the last one's targets are at hand.
+        var found = ReferenceEquals(clip, _lastClip) ? _lastTargets : null;
+        if ((found is not null || _targets!.TryGetValue(clip, out found)) && found.Length == paths.Count)
         {
             var stale = false;
             for (var i = 0; i < found.Length && !stale; i++)
@@ -151,6 +153,8 @@ public sealed partial class Animator
             }
             if (!stale)
             {
+                _lastClip = clip;
+                _lastTargets = found;
                 return found;
             }
         }
@@ -159,7 +163,9 @@ public sealed partial class Animator
         {
             resolved[i] = paths[i].Length == 0 ? transform : transform.Find(paths[i]);
         }
-        _targets[clip] = resolved;
+        _targets![clip] = resolved;
+        _lastClip = clip;
+        _lastTargets = resolved;
         return resolved;
     }
 }

@@ -22,6 +22,8 @@ public sealed partial class Animator : MonoBehaviour
     [NotCopied] private Dictionary<string, Param>? _params;
     [NotCopied] private HashSet<string>? _warned;
     [NotCopied] private Dictionary<AnimationClip, Transform?[]>? _targets;
+    [NotCopied] private AnimationClip? _lastClip;
+    [NotCopied] private Transform?[]? _lastTargets;
     [NotCopied] private AnimatorState? _state;
     [NotCopied] private float _time;
     [NotCopied] private float _previousTime;
@@ -126,6 +128,8 @@ public sealed partial class Animator : MonoBehaviour
         _boundController = runtimeAnimatorController;
         _params = new Dictionary<string, Param>(StringComparer.Ordinal);
         _targets = new Dictionary<AnimationClip, Transform?[]>();
+        _lastClip = null;
+        _lastTargets = null;
         _state = null;
         if (_boundController is null)
         {

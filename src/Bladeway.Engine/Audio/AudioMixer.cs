@@ -84,6 +84,22 @@ public sealed class AudioMixer
     public float GainOf(AudioMixerGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
+        // Every playing source asks every frame; the answer stands until a parameter changes.
+        if (ReferenceEquals(group.audioMixer, this) && group.gainVersion == version)
+        {
+            return group.keptGain;
+        }
+        var gain = WorkOutGain(group);
+        if (ReferenceEquals(group.audioMixer, this))
+        {
+            group.keptGain = gain;
+            group.gainVersion = version;
+        }
+        return gain;
+    }
+
+    private float WorkOutGain(AudioMixerGroup group)
+    {
         var db = _params["Volume"];
         if (group.volumeParameter is { } own && _params.TryGetValue(own, out var groupDb))
         {

@@ -15,6 +15,10 @@ public sealed class AudioMixerGroup
 
     public AudioMixer audioMixer { get; }
 
+    // The mixer's last answer for this group and the mixer version it was worked out at.
+    internal float keptGain;
+    internal int gainVersion = -1;
+
     public string name { get; }
 
     /// <summary>The mixer parameter (decibels) that sets this group's own volume; null for none.</summary>

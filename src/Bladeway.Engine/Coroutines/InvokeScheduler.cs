@@ -23,6 +23,10 @@ public sealed class InvokeScheduler
     private readonly Stack<Entry> _spare = new();
     private bool _ticking;
 
+    // No entry is due before this (the earliest due time of those left after the last pass, or
+    // an earlier one added since); cancelling may leave it early, which only costs a look.
+    private double _earliestDue = double.PositiveInfinity;
+
     internal InvokeScheduler(GameEngine engine) => _engine = engine;
 
     internal void Add(MonoBehaviour owner, string method, float delay, float repeat)
@@ -41,6 +45,7 @@ public sealed class InvokeScheduler
         e.Repeat = repeat;
         e.Cancelled = false;
         _entries.Add(e);
+        _earliestDue = Math.Min(_earliestDue, e.Due);
     }
 
     // Takes the cancelled calls out. While a tick walks its snapshot they are only dropped, not
@@ -87,6 +92,10 @@ public sealed class InvokeScheduler
             return;
         }
         var now = _engine.Time.time;
+        if (_earliestDue > now + 1e-6)
+        {
+            return;
+        }
         _snapshot.Clear();
         _snapshot.AddRange(_entries);
         _ticking = true;
@@ -100,6 +109,11 @@ public sealed class InvokeScheduler
             _snapshot.Clear();
         }
         RemoveCancelled();
+        _earliestDue = double.PositiveInfinity;
+        foreach (var e in _entries)
+        {
+            _earliestDue = Math.Min(_earliestDue, e.Due);
+        }
     }
 
     private void TickSnapshot(double now)

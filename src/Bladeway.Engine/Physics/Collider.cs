@@ -49,10 +49,14 @@ public abstract class Collider : MonoBehaviour
     /// <summary>Whether the shape's own settings (centre, size, radius) differ from those it was last worked out with.</summary>
     private protected abstract bool SettingsChanged();
 
-    /// <summary>Works the world-space shape out again if the transform or the settings changed since the last time; true when it did.</summary>
-    internal bool RefreshShape()
+    /// <summary>
+    /// Works the world-space shape out again if the transform or the settings changed since the
+    /// last time; true when it did. Unless <paramref name="structureChanged"/>, the object still
+    /// has the transform it had then (only a change of structure gives it another).
+    /// </summary>
+    internal bool RefreshShape(bool structureChanged = true)
     {
-        var t = transform;
+        var t = structureChanged || _shapeTransform is null ? transform : _shapeTransform;
         if (ReferenceEquals(t, _shapeTransform) && t.version == _shapeVersion && !SettingsChanged())
         {
             return false;

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            c.RefreshShape();
+            c.RefreshShape(findBodies);
             if (findBodies)
             {
                 c.body = c.GetComponentInParent<Rigidbody>();

@@ -94,15 +94,16 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var t = rb.transform;
+        // Most bodies are kinematic and still (uncut slices): those are settled without a look
+        // at their object or transform.
         if (rb.pendingPosition is { } p)
         {
-            t.position = p;
+            rb.transform.position = p;
             rb.pendingPosition = null;
         }
         if (rb.pendingRotation is { } q)
         {
-            t.rotation = q;
+            rb.transform.rotation = q;
             rb.pendingRotation = null;
         }
         if (rb.isKinematic)
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld
             ClearForces(rb);
             return;
         }
+        var t = rb.transform;
         var v = rb.velocity + rb.pendingVelocityChange + rb.pendingAcceleration * dt;
         if (rb.useGravity)
         {

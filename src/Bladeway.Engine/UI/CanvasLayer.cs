@@ -24,7 +24,44 @@ internal sealed class CanvasLayer
     /// <summary>Whether the layout pass has read meshes, colours and textures since the last walk.</summary>
     public bool meshed;
 
+    // What the pointer can hit in the last walk, in draw order: everything a hit test reads of an item.
+    private List<HitTarget> _hitTargets = new();
+    private List<HitTarget> _previousHitTargets = new();
+
+    /// <summary>
+    /// Keeps the graphics of the last walk that take the pointer; true when they differ from
+    /// those of the walk before (others, in another order, or moved, resized or clipped otherwise).
+    /// </summary>
+    public bool TakeHitTargets()
+    {
+        (_previousHitTargets, _hitTargets) = (_hitTargets, _previousHitTargets);
+        _hitTargets.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var item = items[i];
+            if (item.blocksRaycasts && item.graphic.raycastTarget)
+            {
+                _hitTargets.Add(new HitTarget(item.graphic, item.rect, item.localToScreen, item.hasClip, item.screenClip));
+            }
+        }
+        var moved = _hitTargets.Count != _previousHitTargets.Count;
+        for (var i = 0; i < _hitTargets.Count && !moved; i++)
+        {
+            moved = !_hitTargets[i].Same(_previousHitTargets[i]);
+        }
+        // The walk before may hold graphics of an unloaded scene.
+        _previousHitTargets.Clear();
+        return moved;
+    }
+
     public bool IsStale(int currentEpoch) => epoch != currentEpoch || (top is not null && top.treeChanges != topChanges);
+
+    private readonly record struct HitTarget(Graphic Graphic, Rect Rect, Matrix3x2 LocalToScreen, bool HasClip, Rect Clip)
+    {
+        // Floats compared as they are: a NaN never matches, so such an item is always tested afresh.
+        public bool Same(HitTarget o) => ReferenceEquals(Graphic, o.Graphic) && Rect == o.Rect && LocalToScreen == o.LocalToScreen
+            && HasClip == o.HasClip && (!HasClip || Clip == o.Clip);
+    }
 
     public UIDrawItem Rent()
     {

@@ -34,9 +34,11 @@ public sealed partial class UISystem : IEngineSystem
     private int _seenWidth;
     private int _seenHeight;
 
-    // Bumped whenever the flat list changed (a layer walked again, the layers reordered), so a
-    // kept answer knows it was made from an older list.
-    private int _listVersion;
+    // Bumped whenever what the pointer can hit changed (the layers reordered, or a layer walked
+    // again with other graphics that take the pointer, or the same ones elsewhere), so a kept
+    // answer knows it was made from an older list. A HUD whose labels move every frame over a
+    // button that stays put keeps it.
+    private int _hitsVersion;
     private int _seenFonts = -1;
 
     // The last answer of the reusable query, for a pointer that stays put over a UI that stays put.
@@ -169,7 +171,7 @@ public sealed partial class UISystem : IEngineSystem
     {
         results.Clear();
         EnsureWalked();
-        if (reuse && _queryValid && _queryList == _listVersion && _queryPoint == screenPoint)
+        if (reuse && _queryValid && _queryList == _hitsVersion && _queryPoint == screenPoint)
         {
             results.AddRange(_lastResults);
             return;
@@ -179,7 +181,7 @@ public sealed partial class UISystem : IEngineSystem
         _lastResults.Clear();
         _lastResults.AddRange(results);
         _queryPoint = screenPoint;
-        _queryList = _listVersion;
+        _queryList = _hitsVersion;
         _queryValid = true;
     }
 
@@ -203,6 +205,7 @@ public sealed partial class UISystem : IEngineSystem
             reorder = true;
         }
         var walked = false;
+        var hitsMoved = reorder;
         for (var i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
@@ -211,6 +214,7 @@ public sealed partial class UISystem : IEngineSystem
             {
                 WalkLayer(canvas, layer);
                 walked = true;
+                hitsMoved |= layer.TakeHitTargets();
             }
         }
         if (!walked && !reorder)
@@ -221,7 +225,10 @@ public sealed partial class UISystem : IEngineSystem
         {
             _walks++;
         }
-        _listVersion++;
+        if (hitsMoved)
+        {
+            _hitsVersion++;
+        }
         _items.Clear();
         for (var i = 0; i < _sorted.Count; i++)
         {

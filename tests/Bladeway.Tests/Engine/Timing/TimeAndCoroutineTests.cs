@@ -144,6 +144,21 @@ public sealed class TimeAndCoroutineTests
     }
 
     [Fact]
+    public void An_invoke_due_before_the_ones_already_waiting_fires_on_time_and_the_late_one_still_fires()
+    {
+        var (engine, steps) = Setup();
+        steps.InvokeRepeating(nameof(Steps.Pong), 0.45f, 1f);
+        engine.RunFrame(0.1);
+        engine.RunFrame(0.1);
+        steps.Invoke(nameof(Steps.Ping), 0.1f);
+        engine.RunFrame(0.1);
+        Assert.Equal(["ping"], steps.Log);
+        engine.RunFrame(0.1);
+        engine.RunFrame(0.1);
+        Assert.Equal(["ping", "pong"], steps.Log);
+    }
+
+    [Fact]
     public void Invokes_follow_scaled_time()
     {
         var (engine, steps) = Setup();

@@ -83,6 +83,36 @@ public sealed class HitCacheTests
     }
 
     [Fact]
+    public void A_label_that_moves_every_frame_beside_a_still_box_leaves_the_answer_kept_until_something_it_can_hit_moves()
+    {
+        var f = new UIFixture();
+        var box = f.Box("box", f.Root, Vector2.Zero, new Vector2(200f, 200f));
+        var hover = box.gameObject.AddComponent<Hover>();
+        var label = f.Box("label", f.Root, new Vector2(0f, 300f), new Vector2(100f, 40f));
+        label.GetComponent<Image>()!.raycastTarget = false;
+        f.MoveTo(UIFixture.Centre());
+        f.Frame();
+        var walks = f.Ui.hitWalkCount;
+        var queries = f.Ui.hitQueryCount;
+
+        for (var i = 1; i <= 5; i++)
+        {
+            // Over the pointer too: it takes no pointer, so it hides nothing.
+            label.anchoredPosition = new Vector2(0f, 300f - (i * 75f));
+            f.Frame();
+        }
+
+        Assert.Equal(walks + 5, f.Ui.hitWalkCount);
+        Assert.Equal(queries, f.Ui.hitQueryCount);
+        Assert.Equal(["enter"], hover.Log);
+
+        box.anchoredPosition = new Vector2(0f, 150f);
+        f.Frame();
+        Assert.Equal(queries + 1, f.Ui.hitQueryCount);
+        Assert.Equal(["enter", "exit"], hover.Log);
+    }
+
+    [Fact]
     public void Frames_with_a_still_pointer_over_a_still_ui_walk_nothing_while_3d_objects_come_and_go()
     {
         var f = new UIFixture();
