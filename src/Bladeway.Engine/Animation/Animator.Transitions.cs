@@ -48,10 +48,12 @@ public sealed partial class Animator
         for (var i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            if (!_params!.TryGetValue(c.parameter, out var p))
+            var k = Slot(c.parameter);
+            if (k < 0)
             {
                 return false;
             }
+            var p = _values[k];
             var ok = c.mode switch
             {
                 AnimatorConditionMode.If => p.Bool,
@@ -95,9 +97,10 @@ public sealed partial class Animator
         for (var i = 0; i < conditions.Count; i++)
         {
             var name = conditions[i].parameter;
-            if (_params!.TryGetValue(name, out var p) && p.Type == AnimatorControllerParameterType.Trigger)
+            var k = Slot(name);
+            if (k >= 0 && _values[k].Type == AnimatorControllerParameterType.Trigger)
             {
-                _params[name] = p with { Bool = false };
+                _values[k] = _values[k] with { Bool = false };
             }
         }
         Enter(t.destination, 0f);

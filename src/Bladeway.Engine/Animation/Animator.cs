@@ -19,7 +19,13 @@ public sealed partial class Animator : MonoBehaviour
     public AnimatorUpdateMode updateMode;
 
     [NotCopied] private AnimatorController? _boundController;
-    [NotCopied] private Dictionary<string, Param>? _params;
+    [NotCopied] private Dictionary<string, int>? _slots;
+    [NotCopied] private Param[] _values = [];
+    // The names asked for lately and their slots, found by reference: transitions ask for the
+    // same few names every frame, and a look there costs no hashing of the name.
+    [NotCopied] private string?[] _recentNames = [];
+    [NotCopied] private int[] _recentSlots = [];
+    [NotCopied] private int _recentCount;
     [NotCopied] private HashSet<string>? _warned;
     [NotCopied] private Dictionary<AnimationClip, Transform?[]>? _targets;
     [NotCopied] private AnimationClip? _lastClip;
@@ -55,23 +61,23 @@ public sealed partial class Animator : MonoBehaviour
 
     public void SetFloat(string name, float value)
     {
-        if (Lookup(name, out var p) && p.Type == AnimatorControllerParameterType.Float)
+        if (Lookup(name) is var k && k >= 0 && _values[k].Type == AnimatorControllerParameterType.Float)
         {
-            _params![name] = p with { Float = value };
+            _values[k] = _values[k] with { Float = value };
         }
     }
 
-    public float GetFloat(string name) => Lookup(name, out var p) ? p.Float : 0f;
+    public float GetFloat(string name) => Lookup(name) is var k && k >= 0 ? _values[k].Float : 0f;
 
     public void SetBool(string name, bool value)
     {
-        if (Lookup(name, out var p) && p.Type != AnimatorControllerParameterType.Float)
+        if (Lookup(name) is var k && k >= 0 && _values[k].Type != AnimatorControllerParameterType.Float)
         {
-            _params![name] = p with { Bool = value };
+            _values[k] = _values[k] with { Bool = value };
         }
     }
 
-    public bool GetBool(string name) => Lookup(name, out var p) && p.Bool;
+    public bool GetBool(string name) => Lookup(name) is var k && k >= 0 && _values[k].Bool;
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetBool(name, true);
@@ -121,12 +127,16 @@ public sealed partial class Animator : MonoBehaviour
 
     private void Bind()
     {
-        if (_boundController == runtimeAnimatorController && _params is not null)
+        if (_boundController == runtimeAnimatorController && _slots is not null)
         {
             return;
         }
         _boundController = runtimeAnimatorController;
-        _params = new Dictionary<string, Param>(StringComparer.Ordinal);
+        _slots = new Dictionary<string, int>(StringComparer.Ordinal);
+        _values = [];
+        _recentNames = new string?[8];
+        _recentSlots = new int[8];
+        _recentCount = 0;
         _targets = new Dictionary<AnimationClip, Transform?[]>();
         _lastClip = null;
         _lastTargets = null;
@@ -135,9 +145,16 @@ public sealed partial class Animator : MonoBehaviour
         {
             return;
         }
-        foreach (var p in _boundController.parameters)
+        var parameters = _boundController.parameters;
+        _values = new Param[parameters.Count];
+        foreach (var p in parameters)
         {
-            _params[p.name] = new Param(p.type, p.defaultFloat, p.defaultBool);
+            if (!_slots.TryGetValue(p.name, out var k))
+            {
+                k = _slots.Count;
+                _slots[p.name] = k;
+            }
+            _values[k] = new Param(p.type, p.defaultFloat, p.defaultBool);
         }
         var first = _boundController.defaultState ?? (_boundController.states.Count > 0 ? _boundController.states[0] : null);
         if (first is not null)
@@ -146,18 +163,35 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    private bool Lookup(string name, out Param p)
+    // The slot of a parameter in _values, or -1 (said once per name) when the controller has none of that name.
+    private int Lookup(string name)
     {
         Bind();
-        if (_params!.TryGetValue(name, out p))
-        {
-            return true;
-        }
-        if ((_warned ??= new HashSet<string>()).Add(name))
+        var k = Slot(name);
+        if (k < 0 && (_warned ??= new HashSet<string>()).Add(name))
         {
             GameEngine.Current.Log.Warning($"Parameter '{name}' does not exist on the animator of '{gameObject.name}'.");
         }
-        return false;
+        return k;
+    }
+
+    // The set of names is fixed from the binding on, so a name once found keeps its slot (or its absence).
+    private int Slot(string name)
+    {
+        for (var i = 0; i < _recentCount; i++)
+        {
+            if (ReferenceEquals(_recentNames[i], name))
+            {
+                return _recentSlots[i];
+            }
+        }
+        var k = _slots!.TryGetValue(name, out var found) ? found : -1;
+        if (_recentCount < _recentNames.Length)
+        {
+            _recentNames[_recentCount] = name;
+            _recentSlots[_recentCount++] = k;
+        }
+        return k;
     }
 
     private void Enter(AnimatorState s, float time)

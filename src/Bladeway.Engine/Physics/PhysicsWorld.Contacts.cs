@@ -16,6 +16,12 @@ public sealed partial class PhysicsWorld
     private Contact[] _found = new Contact[64];
     private int _foundCount;
 
+    // The pairs overlapping after the last step, in the same order: this step's are merged with
+    // them to tell which began and which ended, then take their place.
+    private long[] _overlapKeys = new long[64];
+    private Contact[] _overlaps = new Contact[64];
+    private int _overlapCount;
+
     private void DetectContacts()
     {
         var n = _colliders.Count;
@@ -33,7 +39,6 @@ public sealed partial class PhysicsWorld
             }
         }
         PrepareSweep();
-        _current.Clear();
         _foundCount = 0;
         var axis = _axis;
         var sweep = _sweep;
@@ -74,26 +79,63 @@ public sealed partial class PhysicsWorld
             }
         }
         // Keys order pairs by the first collider's id, then the second's: the all-pairs order.
-        Array.Sort(_foundKeys, _found, 0, _foundCount);
-        for (var i = 0; i < _foundCount; i++)
+        SortFound();
+        var keys = _foundKeys;
+        var was = _overlapKeys;
+        var wasCount = _overlapCount;
+        // Begun: found now, not before; then ended: there before, not found now. Each in key order.
+        for (int i = 0, j = 0; i < _foundCount; i++)
         {
-            var key = _foundKeys[i];
-            var contact = _found[i];
-            _current[key] = contact;
-            if (!_previous.ContainsKey(key))
+            var key = keys[i];
+            while (j < wasCount && was[j] < key)
             {
-                _events.Add(contact);
+                j++;
+            }
+            if (j == wasCount || was[j] != key)
+            {
+                _events.Add(_found[i]);
             }
         }
-        Array.Clear(_found, 0, _foundCount);
-        foreach (var (key, old) in _previous)
+        for (int i = 0, j = 0; j < wasCount; j++)
         {
-            if (!_current.ContainsKey(key) && old.A.worldId == old.IdA && old.B.worldId == old.IdB)
+            var key = was[j];
+            while (i < _foundCount && keys[i] < key)
+            {
+                i++;
+            }
+            var old = _overlaps[j];
+            if ((i == _foundCount || keys[i] != key) && old.A.worldId == old.IdA && old.B.worldId == old.IdB)
             {
                 _events.Add(old with { Enter = false });
             }
         }
-        (_previous, _current) = (_current, _previous);
+        // This step's pairs are the next one's "before"; the old arrays take the next finds.
+        Array.Clear(_overlaps, 0, wasCount);
+        (_overlapKeys, _foundKeys) = (_foundKeys, _overlapKeys);
+        (_overlaps, _found) = (_found, _overlaps);
+        _overlapCount = _foundCount;
+        _foundCount = 0;
+    }
+
+    // Few pairs overlap at once, and most were found in the same order the step before.
+    private void SortFound()
+    {
+        var keys = _foundKeys;
+        var found = _found;
+        for (var i = 1; i < _foundCount; i++)
+        {
+            var key = keys[i];
+            var contact = found[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                found[j + 1] = found[j];
+                j--;
+            }
+            keys[j + 1] = key;
+            found[j + 1] = contact;
+        }
     }
 
     private void AddFound(long key, Contact contact)

@@ -20,8 +20,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Contact> _events = new(32);
-    private Dictionary<long, Contact> _previous = new(128);
-    private Dictionary<long, Contact> _current = new(128);
     private int _nextId;
 
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
@@ -33,7 +31,7 @@ public sealed partial class PhysicsWorld
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Pairs that overlapped at the last step.</summary>
-    public int OverlapCount => _previous.Count;
+    public int OverlapCount => _overlapCount;
 
     internal void Register(Collider c)
     {

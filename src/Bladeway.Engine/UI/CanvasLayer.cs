@@ -24,9 +24,9 @@ internal sealed class CanvasLayer
     /// <summary>Whether the layout pass has read meshes, colours and textures since the last walk.</summary>
     public bool meshed;
 
-    // What the pointer can hit in the last walk, in draw order: everything a hit test reads of an item.
-    private List<HitTarget> _hitTargets = new();
-    private List<HitTarget> _previousHitTargets = new();
+    // What the pointer can hit in the last walk, in draw order: everything a hit test reads of an
+    // item. Made on the first walk that finds one (most layers never take the pointer).
+    private List<HitTarget>? _hitTargets;
 
     /// <summary>
     /// Keeps the graphics of the last walk that take the pointer; true when they differ from
@@ -34,23 +34,36 @@ internal sealed class CanvasLayer
     /// </summary>
     public bool TakeHitTargets()
     {
-        (_previousHitTargets, _hitTargets) = (_hitTargets, _previousHitTargets);
-        _hitTargets.Clear();
+        var kept = _hitTargets;
+        var n = 0;
+        var moved = false;
         for (var i = 0; i < count; i++)
         {
             var item = items[i];
-            if (item.blocksRaycasts && item.graphic.raycastTarget)
+            if (!item.blocksRaycasts || !item.graphic.raycastTarget)
             {
-                _hitTargets.Add(new HitTarget(item.graphic, item.rect, item.localToScreen, item.hasClip, item.screenClip));
+                continue;
             }
+            var target = new HitTarget(item.graphic, item.rect, item.localToScreen, item.hasClip, item.screenClip);
+            kept ??= _hitTargets = new List<HitTarget>();
+            if (n < kept.Count)
+            {
+                moved |= !kept[n].Same(target);
+                kept[n] = target;
+            }
+            else
+            {
+                kept.Add(target);
+                moved = true;
+            }
+            n++;
         }
-        var moved = _hitTargets.Count != _previousHitTargets.Count;
-        for (var i = 0; i < _hitTargets.Count && !moved; i++)
+        if (kept is not null && n < kept.Count)
         {
-            moved = !_hitTargets[i].Same(_previousHitTargets[i]);
+            // Those of the walk before may be of an unloaded scene: none is kept past its walk.
+            kept.RemoveRange(n, kept.Count - n);
+            moved = true;
         }
-        // The walk before may hold graphics of an unloaded scene.
-        _previousHitTargets.Clear();
         return moved;
     }
 

@@ -137,6 +137,22 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_name_made_at_run_time_reaches_the_same_parameter_as_the_written_one()
+    {
+        var (engine, anim, _, _) = Setup();
+        // Not the same string object as the controller's: only its letters match.
+        var hit = string.Concat("H", "it".AsSpan());
+        Frames(engine, 1);
+        anim.SetTrigger(hit);
+        Assert.True(anim.GetBool("Hit"));
+        Frames(engine, 1);
+        Assert.Equal("Hit", anim.currentStateName);
+        Assert.False(anim.GetBool(hit));
+        anim.SetFloat(string.Concat("Slicing", " Speed"), 0.25f);
+        Assert.Equal(0.25f, anim.GetFloat("Slicing Speed"));
+    }
+
+    [Fact]
     public void Any_state_death_switches_off_the_blade_and_stays()
     {
         var (engine, anim, _, blade) = Setup();

@@ -83,7 +83,7 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
-    public void Scattered_moving_boxes_give_the_same_enters_in_the_same_order_as_testing_every_pair()
+    public void Scattered_moving_boxes_give_the_same_enters_and_exits_in_the_same_order_as_testing_every_pair()
     {
         var engine = new GameEngine(1);
         var rng = new System.Random(5);
@@ -125,11 +125,18 @@ public sealed class BroadPhaseTests
                     }
                 }
             }
+            // Then the pairs that came apart, in the same order.
+            foreach (var (i, j) in previous.Where(p => !now.Contains(p)).Order())
+            {
+                expected.Add($"{colliders[i].name}<{colliders[j].name}");
+                expected.Add($"{colliders[j].name}<{colliders[i].name}");
+            }
             previous = now;
             engine.RunFrame(Dt);
         }
 
-        Assert.NotEmpty(expected);
+        Assert.Contains(expected, e => e.Contains('>'));
+        Assert.Contains(expected, e => e.Contains('<'));
         Assert.Equal(expected, order);
     }
 
@@ -147,5 +154,7 @@ public sealed class BroadPhaseTests
         public List<string> Order = null!;
 
         protected override void OnTriggerEnter(Collider other) => Order.Add($"{name}>{other.name}");
+
+        protected override void OnTriggerExit(Collider other) => Order.Add($"{name}<{other.name}");
     }
 }
