@@ -61,8 +61,9 @@ public sealed class FrameRecord
 
     /// <summary>
     /// When not empty, the world is drawn into a texture of <see cref="WorldFilterWidth"/> ×
-    /// <see cref="WorldFilterHeight"/> pixels (cleared to <see cref="ClearColor"/>) and copied over
-    /// the screen through this fragment shader, unblended (an edge-smoothing filter, say).
+    /// <see cref="WorldFilterHeight"/> pixels (cleared to <see cref="ClearColor"/>, sampled nearest and
+    /// clamped at its borders) and copied over the screen through this fragment shader, unblended
+    /// (an edge-smoothing filter, say).
     /// </summary>
     public string WorldFilterShader { get; set; } = "";
 

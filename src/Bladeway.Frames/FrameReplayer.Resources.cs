@@ -44,6 +44,8 @@ public sealed unsafe partial class FrameReplayer
             {
                 return false;
             }
+            // As the game keeps it: filters reading past the border see the border, not the far side.
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(r.ClearColor);

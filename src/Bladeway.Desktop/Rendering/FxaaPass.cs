@@ -4,57 +4,36 @@ namespace Bladeway.Desktop.Rendering;
 
 /// <summary>
 /// Smooth edges where multisampling is too dear (software rasterisers): the 3D pass is drawn
-/// into a texture of the window's size, then copied to the screen through a small FXAA filter —
-/// the centre and its four neighbours find an edge and its direction and blend the step away.
+/// into a texture of the window's size, then copied to the screen through a small edge filter —
+/// where the centre and its four neighbours differ, the centre is blended towards them.
 /// The UI is drawn afterwards, straight to the screen, so text stays crisp.
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
-    // Five fetches per pixel and nothing else: the centre and its four neighbours give both the
-    // edge test and the colours to blend with, so no tap is spent on flat areas or twice on a pixel.
-    // The texture and the window share GL's bottom-left origin, so the pixel under gl_FragCoord is
-    // the one to read.
+    // Software rasterisers run every instruction for every pixel (a branch that skips the flat
+    // areas saves nothing; both sides run), so the filter is kept branch-free and short: the
+    // centre and its four neighbours, green standing in for brightness, and the local contrast
+    // deciding how far the centre moves towards its neighbours' mean. Flat areas stay exactly as
+    // drawn; a hard step gets a one-pixel ramp on either side, which is what the eye reads as a
+    // smooth edge. Fetches at fixed offsets from the interpolated coordinate take the sampler's
+    // cheapest path; the texture clamps at its borders, so the screen's edges never blend with
+    // the opposite side.
     internal const string FragmentSource = """
         #version 330
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
 
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 top = textureSize(texture0, 0) - 1;
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            vec3 n = texelFetch(texture0, min(p + ivec2(0, 1), top), 0).rgb;
-            vec3 s = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
-            vec3 e = texelFetch(texture0, min(p + ivec2(1, 0), top), 0).rgb;
-            vec3 w = texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb;
-            float lm = luma(m);
-            float ln = luma(n);
-            float ls = luma(s);
-            float le = luma(e);
-            float lw = luma(w);
-            float lo = min(lm, min(min(ln, ls), min(lw, le)));
-            float hi = max(lm, max(max(ln, ls), max(lw, le)));
-            float range = hi - lo;
-            if (range < max(0.06, hi * 0.15))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            // The edge runs across the larger second difference; blend half-way over it, with a
-            // little of the two pixels along it to soften the stair steps.
-            bool horizontal = abs(ln + ls - 2.0 * lm) >= abs(lw + le - 2.0 * lm);
-            vec3 a1 = horizontal ? n : w;
-            vec3 a2 = horizontal ? s : e;
-            float g1 = horizontal ? ln : lw;
-            float g2 = horizontal ? ls : le;
-            vec3 over = abs(g1 - lm) >= abs(g2 - lm) ? a1 : a2;
-            vec3 along = horizontal ? (w + e) : (n + s);
-            vec3 edge = 0.5 * over + 0.25 * along;
-            float amount = 0.3 + 0.35 * clamp(abs((ln + ls + lw + le) * 0.25 - lm) / range, 0.0, 1.0);
-            finalColor = vec4(mix(m, edge, amount), 1.0);
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            vec3 n = textureOffset(texture0, fragTexCoord, ivec2(0, 1)).rgb;
+            vec3 s = textureOffset(texture0, fragTexCoord, ivec2(0, -1)).rgb;
+            vec3 e = textureOffset(texture0, fragTexCoord, ivec2(1, 0)).rgb;
+            vec3 w = textureOffset(texture0, fragTexCoord, ivec2(-1, 0)).rgb;
+            float range = max(max(max(n.g, s.g), max(e.g, w.g)), m.g) - min(min(min(n.g, s.g), min(e.g, w.g)), m.g);
+            float k = clamp(range * 12.0 - 0.2, 0.0, 0.85);
+            finalColor = vec4(m + k * ((n + s + e + w) * 0.25 - m), 1.0);
         }
         """;
 
@@ -90,6 +69,7 @@ internal sealed class FxaaPass : IDisposable
             {
                 return false;
             }
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _width = width;
             _height = height;
         }

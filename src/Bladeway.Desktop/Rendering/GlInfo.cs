@@ -30,6 +30,16 @@ internal static class GlInfo
         }
     }
 
+    /// <summary>
+    /// The smoothing for <paramref name="renderer"/>: multisampling on a GPU; on a software
+    /// rasteriser, where it would double the frame's cost, the edge filter, unless
+    /// <paramref name="filterSetting"/> (BLADEWAY_FXAA) is "0".
+    /// </summary>
+    public static EdgeSmoothing SmoothingFor(string renderer, string? filterSetting) =>
+        !IsSoftware(renderer) ? EdgeSmoothing.Multisampling
+        : filterSetting == "0" ? EdgeSmoothing.None
+        : EdgeSmoothing.Filter;
+
     /// <summary>Mesa's software rasterisers, where multisampling doubles the frame cost.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Length == 0

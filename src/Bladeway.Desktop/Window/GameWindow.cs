@@ -54,7 +54,8 @@ public sealed partial class GameWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened.");
         }
         GlRenderer = GlInfo.Renderer();
-        if (!GlInfo.IsSoftware(GlRenderer))
+        var smoothing = GlInfo.SmoothingFor(GlRenderer, Environment.GetEnvironmentVariable("BLADEWAY_FXAA"));
+        if (smoothing == EdgeSmoothing.Multisampling)
         {
             // Smooth edges are cheap on a GPU but must be asked for when the window opens.
             Raylib.CloseWindow();
@@ -68,7 +69,7 @@ public sealed partial class GameWindow : IDisposable
         _placement = new WindowPlacementKeeper(start);
         _placement.Restore(start, _log);
         PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-        if (!Multisampled && Environment.GetEnvironmentVariable("BLADEWAY_FXAA") != "0")
+        if (smoothing == EdgeSmoothing.Filter)
         {
             // No multisampling here: the filter pass smooths the 3D edges instead, for much less.
             _fxaa = new FxaaPass();
