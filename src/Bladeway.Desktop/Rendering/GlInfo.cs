@@ -40,11 +40,16 @@ internal static class GlInfo
         : filterSetting == "0" ? EdgeSmoothing.None
         : EdgeSmoothing.Filter;
 
-    /// <summary>Mesa's software rasterisers, where multisampling doubles the frame cost.</summary>
+    /// <summary>
+    /// Software rasterisers, where multisampling doubles the frame cost: Mesa's, Google's
+    /// SwiftShader, and the GL 1.1 fallback Windows gives a machine without a driver.
+    /// </summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Length == 0
         || renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 }

@@ -8,6 +8,8 @@ public sealed class EdgeSmoothingTests
     [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", null, "Filter")]
     [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", "1", "Filter")]
     [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", "0", "None")]
+    [InlineData("Google SwiftShader", null, "Filter")]
+    [InlineData("GDI Generic", null, "Filter")]
     [InlineData("softpipe", null, "Filter")]
     // A driver that won't say who it is is taken for software: multisampling there could double the frame.
     [InlineData("", null, "Filter")]
