@@ -1,3 +1,5 @@
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Engine.UI;
 
 public sealed class ScrollRectTests
@@ -77,5 +79,32 @@ public sealed class ScrollRectTests
         Assert.Equal(400f, content.anchoredPosition.Y, 3);
         scroll.verticalNormalizedPosition = 1f;
         Assert.Equal(0f, content.anchoredPosition.Y, 3);
+    }
+
+    [Theory]
+    // What a resting view must still notice: its content shrinking under it, and a push.
+    [InlineData("shrink")]
+    [InlineData("velocity")]
+    public void A_view_at_rest_still_answers_a_change(string change)
+    {
+        var (f, scroll, content) = Setup(ScrollRect.MovementType.Elastic);
+        scroll.verticalNormalizedPosition = 0f;
+        f.Engine.Frames(10);
+        Assert.Equal(400f, content.anchoredPosition.Y, 1);
+
+        if (change == "shrink")
+        {
+            // Scrolled to the end of 600 units of content that become 300: it springs back to the end of 300.
+            content.sizeDelta = new Vector2(200f, 300f);
+            f.Engine.Frames(60);
+            Assert.Equal(100f, content.anchoredPosition.Y, 1);
+        }
+        else
+        {
+            scroll.inertia = true;
+            scroll.velocity = new Vector2(0f, -300f);
+            f.Engine.Frames(5);
+            Assert.True(content.anchoredPosition.Y < 399f, $"content at {content.anchoredPosition.Y}");
+        }
     }
 }
