@@ -87,4 +87,18 @@ internal sealed class CanvasLayer
         count++;
         return item;
     }
+
+    /// <summary>Lets go of what every item drew and starts over, keeping the items, for the canvas that takes the layer next.</summary>
+    public void Reset()
+    {
+        foreach (var item in items)
+        {
+            item.Forget();
+        }
+        count = 0;
+        epoch = -1;
+        meshed = false;
+        top = null;
+        topChanges = 0;
+    }
 }

@@ -64,6 +64,9 @@ public class Player : MonoBehaviour
 
     public Knife? MyKnife => myKnife.IsAlive() ? myKnife : myKnife = GetComponentInChildren<Knife>(true);
 
+    // The vibrator is looked up as the level loads, not at the first cut.
+    protected override void Awake() => Vibration.Prepare();
+
     protected override void Start()
     {
         speed = maxSpeed;
