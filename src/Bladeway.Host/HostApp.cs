@@ -34,10 +34,11 @@ public sealed partial class HostApp : IEngineSystem
     private readonly List<string> _due = new();
     private readonly List<HostOverlay> _overlays = new();
     private readonly Dictionary<string, int> _calls = new(StringComparer.Ordinal);
-    private readonly List<long> _vibrations = new();
-    private readonly List<string> _adverts = new();
-    private readonly List<string> _capped = new();
-    private readonly List<HostOverlayKind> _screens = new();
+    // Sized for what they keep, so that recording never grows them in the middle of play.
+    private readonly List<long> _vibrations = new(MaxRecorded);
+    private readonly List<string> _adverts = new(MaxRecorded);
+    private readonly List<string> _capped = new(MaxRecorded);
+    private readonly List<HostOverlayKind> _screens = new(MaxRecorded);
     private readonly object _gate = new();
     private double? _lastAdvertAt;
     private double? _lastVideoAt;

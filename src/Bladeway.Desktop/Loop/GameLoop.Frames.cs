@@ -27,11 +27,7 @@ public sealed partial class GameLoop
                     break;
                 }
                 var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
-                if (FramesRun == RunReport.WarmupFrames)
-                {
-                    StartCpuMeasure();
-                }
-                else if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
+                if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
                 {
                     Report.IntervalMs.Add(dt * 1000.0);
                 }
@@ -121,6 +117,11 @@ public sealed partial class GameLoop
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var events = EventsSince(eventsBefore);
             Report.AddAllocation(FramesRun, frameBytes, events);
+            if (FramesRun == RunReport.WarmupFrames)
+            {
+                // Between two frames, so that starting the measure is no frame's garbage.
+                StartCpuMeasure();
+            }
         }
         // "The last frame" of a run that ends on its own (window closed, game quit).
         if (_window is not null && _options.ScreenshotPath is not null && !_screenshotTaken && FramesRun > 0)

@@ -24,7 +24,7 @@ public abstract class Tweener<T> : Tween
     /// <summary>
     /// Plays again from the next update on, from the value there is then to
     /// <paramref name="endValue"/>, with the same settings: just as a new tween made now would,
-    /// the run it replaces taking that update's step first. A tween kept with
+    /// the run it replaces taking that update's step first; a paused tween plays. A tween kept with
     /// <see cref="TweenSettingsExtensions.SetAutoKill{T}"/> can so be used step after step (a bar
     /// that fills on every cut) instead of a new one per step. False, and nothing done, when the
     /// tween was killed or sits in a sequence.
@@ -37,6 +37,7 @@ public abstract class Tweener<T> : Tween
         }
         _restartEnd = endValue;
         restartPending = true;
+        paused = false;
         return true;
     }
 

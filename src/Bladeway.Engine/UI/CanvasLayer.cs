@@ -88,6 +88,16 @@ internal sealed class CanvasLayer
         return item;
     }
 
+    /// <summary>Makes items now up to <paramref name="count"/>, for walks to come.</summary>
+    public void Reserve(int count)
+    {
+        items.Capacity = Math.Max(items.Capacity, count);
+        while (items.Count < count)
+        {
+            items.Add(new UIDrawItem());
+        }
+    }
+
     /// <summary>Lets go of what every item drew and starts over, keeping the items, for the canvas that takes the layer next.</summary>
     public void Reset()
     {

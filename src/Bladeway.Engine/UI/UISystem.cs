@@ -17,11 +17,6 @@ public sealed partial class UISystem : IEngineSystem
     private readonly List<UIDrawItem> _items = new();
     private readonly List<RaycastResult> _lastResults = new();
 
-    // Canvases gone since the last walk, and the layers they held: each scene's canvases are
-    // new, and they take these, items and all, in the order the old ones went, rather than
-    // growing layers of their own all through the first level.
-    private readonly List<Canvas> _dropped = new();
-    private readonly Queue<CanvasLayer> _spareLayers = new();
     private int _registrations;
     private bool _orderDirty = true;
     private int _hitVersion;
@@ -226,7 +221,7 @@ public sealed partial class UISystem : IEngineSystem
         for (var i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            var layer = canvas.layer ??= _spareLayers.Count > 0 ? _spareLayers.Dequeue() : new CanvasLayer();
+            var layer = canvas.layer ??= NewLayer(canvas);
             if (layer.IsStale(_epoch))
             {
                 WalkLayer(canvas, layer);
@@ -286,26 +281,6 @@ public sealed partial class UISystem : IEngineSystem
 
     /// <summary>Forgets the kept walks (the tree changed in a handler).</summary>
     internal void InvalidateHits() => _hitVersion++;
-
-    private const int MaxDroppedKept = 256;
-
-    private void RecycleDropped()
-    {
-        for (var i = 0; i < _dropped.Count; i++)
-        {
-            var c = _dropped[i];
-            if (c.layer is { } layer && !_canvases.Contains(c))
-            {
-                c.layer = null;
-                layer.Reset();
-                if (_spareLayers.Count < MaxDroppedKept)
-                {
-                    _spareLayers.Enqueue(layer);
-                }
-            }
-        }
-        _dropped.Clear();
-    }
 
     private void SortCanvases()
     {

@@ -13,7 +13,8 @@ public class LevelNewAim : Singleton<LevelNewAim>
     public int need = 20;
     public int m_count;
 
-    // One tween for the whole level, played again on every cut: a new one per cut was garbage.
+    // One tween for the whole level, made with it and played again on every cut: a new one per
+    // cut was garbage.
     [NotCopied]
     private Tweener<Vector2>? _fill;
 
@@ -25,6 +26,7 @@ public class LevelNewAim : Singleton<LevelNewAim>
         {
             sizeDelta = rt.sizeDelta;
             rt.sizeDelta = new Vector2(0f, sizeDelta.Y);
+            _fill = rt.SizeTo(rt.sizeDelta, 0.5f).SetAutoKill(false).Pause();
         }
         if (!LevelAbData.ReadTargetFood(GameToPlatform.GetLevelAbData(), ref need))
         {

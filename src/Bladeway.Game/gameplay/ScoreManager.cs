@@ -112,6 +112,7 @@ public class ScoreManager : Singleton<ScoreManager>
         // The level's score, its popups and the panel's count-up read their numbers from kept
         // texts; they are made here, as the scene loads, well past the best score so far.
         NumberText.Warm(PlayerPrefs.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
+        PlayRecord.Instance.Prepare();
     }
 
     private const int WarmScoresAhead = 2048;
