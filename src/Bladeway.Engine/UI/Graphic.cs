@@ -192,12 +192,12 @@ public abstract class Graphic : MonoBehaviour
         return _mesh!;
     }
 
-    internal UIMesh GetMeshUnchecked() => _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(0, 0) ?? new UIMesh();
+    internal UIMesh GetMeshUnchecked() => _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
 
     /// <summary>Rebuilds the mesh when dirty or when <paramref name="rect"/> differs from the last build; returns whether it did.</summary>
     internal bool UpdateMesh(Rect rect)
     {
-        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(0, 0) ?? new UIMesh();
+        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
         if (!_meshDirty && _builtSize == rect.size && _builtPivot == rect.position && !NeedsRebuild())
         {
             return false;
@@ -232,9 +232,9 @@ public abstract class Graphic : MonoBehaviour
             // Outgrown: a roomier mesh left by a graphic of an earlier scene, if there is one,
             // rather than growing this one in the middle of play.
             var ui = UISystem.For(GameEngine.Current);
-            if (ui.TakeMesh(vh.currentVertCount, vh.currentIndexCount) is { } roomier)
+            if (ui.TakeMesh(name, vh.currentVertCount, vh.currentIndexCount) is { } roomier)
             {
-                ui.ReturnMesh(_mesh);
+                ui.ReturnMesh(name, _mesh);
                 _mesh = roomier;
             }
         }
@@ -250,7 +250,7 @@ public abstract class Graphic : MonoBehaviour
         if (_mesh is { } mesh && GameEngine.HasCurrent)
         {
             _mesh = null;
-            UISystem.For(GameEngine.Current).ReturnMesh(mesh);
+            UISystem.For(GameEngine.Current).ReturnMesh(name, mesh);
         }
     }
 

@@ -12,9 +12,9 @@ public sealed partial class UISystem
     // Meshes and text generators of destroyed graphics, for new ones (and meshes for graphics
     // that outgrow theirs): a scene's labels are all new, and their first layouts would grow
     // lists of their own in the middle of its first level.
-    private const int MaxSpareMeshes = 1024;
-    private readonly List<UIMesh> _spareMeshes = new(MaxSpareMeshes);
-    private readonly Queue<TextGenerator> _spareGenerators = new(MaxSpareMeshes);
+    private const int MaxSpares = 1024;
+    private readonly NamedSpares<UIMesh> _spareMeshes = new(MaxSpares);
+    private readonly NamedSpares<TextGenerator> _spareGenerators = new(MaxSpares);
 
     private const int MaxDroppedKept = 256;
 
@@ -46,48 +46,29 @@ public sealed partial class UISystem
         return n;
     }
 
-    internal TextGenerator TakeGenerator() => _spareGenerators.Count > 0 ? _spareGenerators.Dequeue() : new TextGenerator();
+    /// <summary>A generator for a label of that name: its namesake's, else the roomiest spare, else a new one.</summary>
+    internal TextGenerator TakeGenerator(string name) =>
+        _spareGenerators.Take(name, 0, static (g, _) => int.MaxValue - g.VertexRoom) ?? new TextGenerator();
 
-    internal void ReturnGenerator(TextGenerator generator)
+    internal void ReturnGenerator(string name, TextGenerator generator)
     {
-        if (_spareGenerators.Count < MaxSpareMeshes)
-        {
-            generator.Forget();
-            _spareGenerators.Enqueue(generator);
-        }
+        generator.Forget();
+        _spareGenerators.Return(name, generator);
     }
 
-    internal void ReturnMesh(UIMesh mesh)
+    internal void ReturnMesh(string name, UIMesh mesh)
     {
-        if (_spareMeshes.Count < MaxSpareMeshes)
-        {
-            mesh.Clear();
-            _spareMeshes.Add(mesh);
-        }
+        mesh.Clear();
+        _spareMeshes.Return(name, mesh);
     }
 
-    /// <summary>The spare mesh with the least room that holds <paramref name="vertices"/> and <paramref name="indices"/>, or null.</summary>
-    internal UIMesh? TakeMesh(int vertices, int indices)
-    {
-        var best = -1;
-        for (var i = 0; i < _spareMeshes.Count; i++)
-        {
-            var m = _spareMeshes[i];
-            if (m.vertices.Capacity >= vertices && m.indices.Capacity >= indices
-                && (best < 0 || m.vertices.Capacity < _spareMeshes[best].vertices.Capacity))
-            {
-                best = i;
-            }
-        }
-        if (best < 0)
-        {
-            return null;
-        }
-        var found = _spareMeshes[best];
-        _spareMeshes[best] = _spareMeshes[^1];
-        _spareMeshes.RemoveAt(_spareMeshes.Count - 1);
-        return found;
-    }
+    /// <summary>
+    /// A spare mesh that holds <paramref name="vertices"/> and <paramref name="indices"/>: one a
+    /// graphic of that name left if it fits, else the one with the least room; null when none fits.
+    /// </summary>
+    internal UIMesh? TakeMesh(string name, int vertices, int indices) =>
+        _spareMeshes.Take(name, (vertices, indices), static (m, need) =>
+            m.vertices.Capacity >= need.vertices && m.indices.Capacity >= need.indices ? m.vertices.Capacity - need.vertices : -1);
 
     private void RecycleDropped()
     {

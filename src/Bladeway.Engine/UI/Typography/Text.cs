@@ -110,10 +110,10 @@ public class Text : MaskableGraphic
     public bool alignByGeometry { get; set; }
 
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator();
+    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
 
     /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
-    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(GameEngine.Current).TakeGenerator();
+    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
 
     // A destroyed label's generators, their lists grown, go to the labels of the next scene.
     internal override void Released()
@@ -127,12 +127,12 @@ public class Text : MaskableGraphic
         if (_generator is { } g)
         {
             _generator = null;
-            ui.ReturnGenerator(g);
+            ui.ReturnGenerator(name, g);
         }
         if (_layoutGenerator is { } lg)
         {
             _layoutGenerator = null;
-            ui.ReturnGenerator(lg);
+            ui.ReturnGenerator(name, lg);
         }
     }
 

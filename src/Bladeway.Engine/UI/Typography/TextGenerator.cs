@@ -36,6 +36,9 @@ public sealed partial class TextGenerator
     /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
     public Vector2 textSize { get; private set; }
 
+    /// <summary>Vertices the generator holds without growing.</summary>
+    internal int VertexRoom => _verts.Capacity;
+
     /// <summary>Drops the last layout, keeping the room its lists grew to (a generator handed to another label).</summary>
     internal void Forget()
     {
