@@ -110,5 +110,7 @@ internal sealed class CanvasLayer
         meshed = false;
         top = null;
         topChanges = 0;
+        // The old canvas's graphics go, the list's room stays.
+        _hitTargets?.Clear();
     }
 }
