@@ -43,6 +43,7 @@ internal sealed class GameEventHandler : INativeObject
             ["Upload103Bridge"] = (FiveTexts, (a, f) => Void(f, () =>
             {
                 _host.Analytics.Append((string?)a[0], (string?)a[1], (string?)a[2], (string?)a[3], (string?)a[4]);
+                _host.FilesWritten++;
                 _host.Track((string?)a[0], (string?)a[2]);
             })),
             ["Demo1Bridge"] = (OneInt, (a, f) => Void(f, () => _host.Log($"demo {a[0]}"))),

@@ -107,6 +107,7 @@ public sealed partial class HostApp
         {
             Balance = Balance with { Cash = Balance.Cash + amount };
             _balanceStore.Save(Balance);
+            FilesWritten++;
         }
         var content = amount.ToString("0.00", CultureInfo.InvariantCulture);
         _engine.Log.Info($"[host] lottery {scene} pays {content}; balance {Balance.Cash.ToString("0.00", CultureInfo.InvariantCulture)}");

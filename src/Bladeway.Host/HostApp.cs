@@ -31,12 +31,14 @@ public sealed partial class HostApp : IEngineSystem
     private readonly BalanceStore _balanceStore;
     private readonly System.Random _draw;
     private readonly List<(double due, string message)> _pending = new();
+    private readonly List<string> _due = new();
     private readonly List<HostOverlay> _overlays = new();
     private readonly Dictionary<string, int> _calls = new(StringComparer.Ordinal);
-    private readonly List<long> _vibrations = new();
-    private readonly List<string> _adverts = new();
-    private readonly List<string> _capped = new();
-    private readonly List<HostOverlayKind> _screens = new();
+    // Sized for what they keep, so that recording never grows them in the middle of play.
+    private readonly List<long> _vibrations = new(MaxRecorded);
+    private readonly List<string> _adverts = new(MaxRecorded);
+    private readonly List<string> _capped = new(MaxRecorded);
+    private readonly List<HostOverlayKind> _screens = new(MaxRecorded);
     private readonly object _gate = new();
     private double? _lastAdvertAt;
     private double? _lastVideoAt;
@@ -128,6 +130,9 @@ public sealed partial class HostApp : IEngineSystem
     public IReadOnlyList<HostOverlayKind> OpenedScreens => _screens;
 
     public int LotteriesRun { get; private set; }
+
+    /// <summary>Writes to the host's own files so far (analytics records, balance saves), failed ones included.</summary>
+    public long FilesWritten { get; internal set; }
 
     /// <summary>
     /// The level the player is on, as far as the host can tell: the level its advert requests and
@@ -235,7 +240,7 @@ public sealed partial class HostApp : IEngineSystem
         }
         var dt = _engine.Time.unscaledDeltaTime;
         var now = _engine.Time.realtimeSinceStartup;
-        List<string>? due = null;
+        var due = _due;
         lock (_gate)
         {
             foreach (var o in _overlays)
@@ -249,19 +254,17 @@ public sealed partial class HostApp : IEngineSystem
             {
                 if (_pending[i].due <= now)
                 {
-                    (due ??= new()).Add(_pending[i].message);
+                    due.Add(_pending[i].message);
                     _pending.RemoveAt(i);
                     i--;
                 }
             }
         }
-        if (due is not null)
+        for (var i = 0; i < due.Count; i++)
         {
-            foreach (var m in due)
-            {
-                PostNow(m);
-            }
+            PostNow(due[i]);
         }
+        due.Clear();
     }
 
     internal void OpenScreen(HostOverlayKind kind, int scene = 0)

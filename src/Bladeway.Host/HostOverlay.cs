@@ -17,7 +17,20 @@ public sealed class HostOverlay
         Body = body;
         Countdown = countdown;
         CountdownTotal = countdown;
+        _countingButtons = new IReadOnlyList<HostOverlayButton>[Math.Clamp(CountdownSeconds, 0, MaxSecondsKept) + 1];
+        _doneButtons = BuildButtons(finished: true, 0);
+        for (var s = 1; s < _countingButtons.Length; s++)
+        {
+            _countingButtons[s] = BuildButtons(finished: false, s);
+        }
     }
+
+    // Every set of buttons the screen will show, made with it: the window reads them on every
+    // frame while the screen is up, and the countdown's label changes once a second. (A
+    // countdown longer than anyone waits makes its first labels as they come.)
+    private const int MaxSecondsKept = 600;
+    private readonly IReadOnlyList<HostOverlayButton> _doneButtons;
+    private readonly IReadOnlyList<HostOverlayButton>?[] _countingButtons;
 
     public HostOverlayKind Kind { get; }
 
@@ -36,21 +49,32 @@ public sealed class HostOverlay
     /// <summary>Whole seconds to show, rounded up so "1" stays until the very end.</summary>
     public int CountdownSeconds => (int)Math.Ceiling(Countdown - 1e-9);
 
-    public IReadOnlyList<HostOverlayButton> Buttons => BuildButtons();
+    public IReadOnlyList<HostOverlayButton> Buttons
+    {
+        get
+        {
+            if (Finished)
+            {
+                return _doneButtons;
+            }
+            var seconds = CountdownSeconds;
+            return (uint)seconds < (uint)_countingButtons.Length && _countingButtons[seconds] is { } kept ? kept : BuildButtons(finished: false, seconds);
+        }
+    }
 
     /// <summary>The fault that shapes this screen's answer (videos only).</summary>
     internal FaultMode Fault { get; init; }
 
     internal bool Finished => Countdown <= 0;
 
-    private IReadOnlyList<HostOverlayButton> BuildButtons()
+    private IReadOnlyList<HostOverlayButton> BuildButtons(bool finished, int seconds)
     {
         switch (Kind)
         {
             case HostOverlayKind.Interstitial:
-                return new[] { new HostOverlayButton(Close, Finished ? "Close" : $"Close in {CountdownSeconds}", Finished, Primary: true) };
+                return new[] { new HostOverlayButton(Close, finished ? "Close" : $"Close in {seconds}", finished, Primary: true) };
             case HostOverlayKind.RewardedVideo:
-                return Finished
+                return finished
                     ? new[] { new HostOverlayButton(Claim, "Collect reward", true, Primary: true) }
                     : new[] { new HostOverlayButton(Skip, "Close (no reward)", true) };
             default:

@@ -12,8 +12,9 @@ public sealed class PlayLog
     /// <summary>Plays listed one by one; the counts go on past it.</summary>
     public const int MaxEvents = 2000;
 
-    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
-    private readonly List<(string Clip, long UnixMs, float Gain)> _events = new();
+    // Sized once: grown while the game plays, the log would be garbage of the report's own.
+    private readonly Dictionary<string, int> _counts = new(64, StringComparer.Ordinal);
+    private readonly List<(string Clip, long UnixMs, float Gain)> _events = new(MaxEvents);
 
     public int Count(string clip) => _counts.GetValueOrDefault(clip);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Audio;
@@ -86,7 +88,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Pause(int handle)
     {
-        if (!_voices.TryGetValue(handle, out var v))
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, handle);
+        if (Unsafe.IsNullRef(ref v))
         {
             return;
         }
@@ -103,7 +106,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Resume(int handle)
     {
-        if (!_voices.TryGetValue(handle, out var v))
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, handle);
+        if (Unsafe.IsNullRef(ref v))
         {
             return;
         }
@@ -281,7 +285,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice
+    // A value, as a voice is made for every cut's sound.
+    private struct Voice
     {
         public Sound Sound;
         public Music Music;

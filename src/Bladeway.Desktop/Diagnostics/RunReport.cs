@@ -15,6 +15,21 @@ public sealed class RunReport
     private long _allocatedAfterWarmup;
     private long _allocationFrames;
     private long _allocatedWithoutNewObjects;
+    private long _allocatedInSteadyFrames;
+    private readonly long[] _allocatingByEvent = new long[EventKinds.Length];
+
+    // The report's names of the frame events, in the order of their flags.
+    private static readonly (FrameEvents Kind, string Name)[] EventKinds =
+    [
+        (FrameEvents.NewObjects, "newObjects"),
+        (FrameEvents.SceneLoad, "sceneLoad"),
+        (FrameEvents.HostReply, "hostReply"),
+        (FrameEvents.Save, "save"),
+        (FrameEvents.HostCall, "hostCall"),
+    ];
+
+    /// <summary>The events that excuse a frame's garbage; a frame with none of them is steady play.</summary>
+    public const FrameEvents AllowedToAllocate = FrameEvents.NewObjects | FrameEvents.SceneLoad | FrameEvents.HostReply | FrameEvents.Save;
 
     public long Frames { get; set; }
 
@@ -83,12 +98,28 @@ public sealed class RunReport
     /// <summary>Mean bytes allocated on the main thread per frame that made no object; 0 before any.</summary>
     public double AllocatedBytesPerFrameWithoutNewObjects => FramesWithoutNewObjects == 0 ? 0 : (double)_allocatedWithoutNewObjects / FramesWithoutNewObjects;
 
+    /// <summary>Frames after the warm-up with none of <see cref="AllowedToAllocate"/>: steady play.</summary>
+    public long SteadyFrames { get; private set; }
+
+    /// <summary>Of those, the frames that allocated anything on the main thread: garbage with no excuse. It should be 0.</summary>
+    public long AllocatingSteadyFrames { get; private set; }
+
+    /// <summary>Mean bytes allocated on the main thread per steady frame; 0 before any.</summary>
+    public double AllocatedBytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)_allocatedInSteadyFrames / SteadyFrames;
+
+    /// <summary>Allocating frames after the warm-up that carried <paramref name="kind"/> (a frame may carry several).</summary>
+    public long AllocatingFramesWith(FrameEvents kind)
+    {
+        var i = Array.FindIndex(EventKinds, k => k.Kind == kind);
+        return i < 0 ? 0 : _allocatingByEvent[i];
+    }
+
     /// <summary>
     /// Records one frame's main-thread allocation; frames inside the warm-up are ignored.
-    /// <paramref name="madeObjects"/> says whether the frame placed or built anything, so the
-    /// garbage of steady play shows apart from what new objects cost.
+    /// <paramref name="events"/> says what else happened in the frame, so the garbage of steady
+    /// play shows apart from what new objects, the host's replies and saves cost.
     /// </summary>
-    public void AddAllocation(long frameNumber, long bytes, bool madeObjects = false)
+    public void AddAllocation(long frameNumber, long bytes, FrameEvents events = FrameEvents.None)
     {
         if (frameNumber <= WarmupFrames || bytes < 0)
         {
@@ -96,13 +127,32 @@ public sealed class RunReport
         }
         _allocatedAfterWarmup += bytes;
         _allocationFrames++;
-        if (!madeObjects)
+        if ((events & FrameEvents.NewObjects) == 0)
         {
             FramesWithoutNewObjects++;
             _allocatedWithoutNewObjects += bytes;
             if (bytes > 0)
             {
                 AllocatingFramesWithoutNewObjects++;
+            }
+        }
+        if ((events & AllowedToAllocate) == 0)
+        {
+            SteadyFrames++;
+            _allocatedInSteadyFrames += bytes;
+            if (bytes > 0)
+            {
+                AllocatingSteadyFrames++;
+            }
+        }
+        if (bytes > 0)
+        {
+            for (var i = 0; i < EventKinds.Length; i++)
+            {
+                if ((events & EventKinds[i].Kind) != 0)
+                {
+                    _allocatingByEvent[i]++;
+                }
             }
         }
     }
@@ -127,6 +177,13 @@ public sealed class RunReport
                 ["allocatingFrames"] = AllocatingFramesWithoutNewObjects,
                 ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrameWithoutNewObjects),
             },
+            ["steadyFrames"] = new JsonObject
+            {
+                ["frames"] = SteadyFrames,
+                ["allocatingFrames"] = AllocatingSteadyFrames,
+                ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerSteadyFrame),
+            },
+            ["allocatingFramesWith"] = AllocatingByEventJson(),
             ["gen2Collections"] = Gen2Collections,
             ["peakWorkingSetMb"] = Round(PeakWorkingSetMb),
             ["liveObjects"] = LiveObjects,
@@ -185,6 +242,16 @@ public sealed class RunReport
             log.Error($"Report not written to {path}: {ex.Message}");
             return false;
         }
+    }
+
+    private JsonObject AllocatingByEventJson()
+    {
+        var o = new JsonObject();
+        for (var i = 0; i < EventKinds.Length; i++)
+        {
+            o[EventKinds[i].Name] = _allocatingByEvent[i];
+        }
+        return o;
     }
 
     private static JsonObject Stats(FrameSamples samples)

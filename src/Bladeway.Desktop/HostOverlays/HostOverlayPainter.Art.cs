@@ -1,6 +1,5 @@
 using Bladeway.Host;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Bladeway.Desktop.HostOverlays;
@@ -8,6 +7,7 @@ namespace Bladeway.Desktop.HostOverlays;
 // The pictures of the host screens: their art, the gift card and the countdown bar.
 public sealed partial class HostOverlayPainter
 {
+
     // A picture of what the screen offers, in the art box between the title and the text.
     private void DrawArt(HostOverlayKind kind, HostOverlayLayout l)
     {
@@ -21,28 +21,27 @@ public sealed partial class HostOverlayPainter
         {
             case HostOverlayKind.CashOut:
                 {
-                    var cash = currency + _host.Balance.Cash.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+                    var (cash, goal) = _kept.CashTexts(_host.Balance);
                     var big = (int)(64 * s);
                     DrawText(cash, (int)(cx - (MeasureText(cash, big) / 2f)), (int)(a.Y + (40 * s)), big, Sky);
                     var share = (float)Math.Clamp(_host.Balance.Cash / HostApp.CashOutThreshold, 0m, 1m);
                     var bar = new Rectangle(a.X + (30 * s), a.Y + (140 * s), a.Width - (60 * s), 22 * s);
                     Raylib.DrawRectangleRounded(bar, 1f, 12, Quiet);
                     Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, Math.Max(bar.Height, bar.Width * share), bar.Height), 1f, 12, Green);
-                    var goal = $"{cash} of {currency}{HostApp.CashOutThreshold.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
                     var small = (int)(18 * s);
                     DrawText(goal, (int)(cx - (MeasureText(goal, small) / 2f)), (int)(bar.Y + (36 * s)), small, BodyInk);
                     break;
                 }
             case HostOverlayKind.GiftCard:
                 {
-                    string[] values = ["5", "10", "25"];
+                    var values = _kept.GiftCardTexts(currency);
                     var w = 104 * s;
                     var h = 68 * s;
                     for (var i = 0; i < values.Length; i++)
                     {
                         var x = cx + ((i - 1) * (w + (16 * s))) - (w / 2f);
                         var y = cy - (h / 2f) + ((i == 1 ? -14 : 10) * s);
-                        DrawGiftCard(new Rectangle(x, y, w, h), currency + values[i], s);
+                        DrawGiftCard(new Rectangle(x, y, w, h), values[i], s);
                     }
                     break;
                 }
@@ -50,7 +49,7 @@ public sealed partial class HostOverlayPainter
                 {
                     var frame = new Rectangle(cx - (150 * s), cy - (80 * s), 280 * s, 160 * s);
                     Raylib.DrawRectangleRounded(frame, 0.2f, 12, Accent);
-                    (string Glyph, RColor Colour)[] reels = [("7", Accent), ("\u2605", Gold), ("\u2665", Accent)];
+                    var reels = Reels;
                     for (var i = 0; i < reels.Length; i++)
                     {
                         var reel = new Rectangle(frame.X + (16 * s) + (i * 86 * s), frame.Y + (18 * s), 76 * s, frame.Height - (36 * s));
@@ -69,7 +68,7 @@ public sealed partial class HostOverlayPainter
                     // The lucky wheel: eight slices round a hub, the pointer at the top.
                     var r = Math.Min(a.Height / 2f - (14 * s), 110 * s);
                     var centre = new Vector2(cx, cy + (6 * s));
-                    RColor[] slices = [Accent, Gold, Green, Sky];
+                    var slices = WheelSlices;
                     Raylib.DrawCircleV(centre, r + (6 * s), CardEdge);
                     for (var i = 0; i < 8; i++)
                     {
@@ -102,7 +101,7 @@ public sealed partial class HostOverlayPainter
         Raylib.DrawRing(centre, r - (7 * s), r, 0, 360, 48, Quiet);
         Raylib.DrawRing(centre, r - (7 * s), r, -90, -90 + (360 * overlay.Progress), 48, Accent);
         var done = overlay.Countdown <= 0;
-        var text = done ? "Done" : overlay.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = done ? "Done" : _kept.Seconds(overlay.CountdownSeconds);
         var size = (int)((done ? 26 : 56) * s);
         var w = MeasureText(text, size);
         DrawText(text, (int)(centre.X - (w / 2f)), (int)(centre.Y - (size / 2f)), size, Ink);

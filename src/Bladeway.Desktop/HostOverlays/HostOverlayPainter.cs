@@ -38,8 +38,14 @@ public sealed partial class HostOverlayPainter
     private static readonly RColor Sky = new(45, 156, 219, 255);
     private static readonly RColor Shadow = new(90, 50, 20, 90);
 
+    // The art's fixed parts, after the colours they are made of (in this file, so they are made after them).
+    private static readonly (string Glyph, RColor Colour)[] Reels = [("7", Accent), ("\u2605", Gold), ("\u2665", Accent)];
+    private static readonly RColor[] WheelSlices = [Accent, Gold, Green, Sky];
+
     private readonly HostApp _host;
     private readonly GameWindow? _window;
+    private readonly HostOverlayKeep _kept = new();
+    private readonly Func<string, int, int> _measure;
     private UIPainter? _text;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nudgeAt = double.NegativeInfinity;
@@ -54,6 +60,7 @@ public sealed partial class HostOverlayPainter
     {
         _host = host;
         _window = window;
+        _measure = MeasureText;
         _host.Interactive = true;
         _host.Vibrated += OnVibrated;
     }
@@ -125,7 +132,7 @@ public sealed partial class HostOverlayPainter
         if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var m = Raylib.GetMousePosition();
-            if (HostOverlayLayout.For(top, width, height).ButtonAt(m.X, m.Y) is { } button && _host.Press(button.Id))
+            if (_kept.ButtonAt(top, width, height, m.X, m.Y) is { } button && _host.Press(button.Id))
             {
                 Acted?.Invoke(button.Id);
             }
@@ -137,12 +144,28 @@ public sealed partial class HostOverlayPainter
                 Acted?.Invoke("~dismiss");
             }
         }
-        else if (KeyPressed(KeyboardKey.Enter) && top.Buttons.FirstOrDefault(b => b.Primary && b.Enabled) is { } primary && _host.Press(primary.Id))
+        else if (KeyPressed(KeyboardKey.Enter) && PrimaryOf(top) is { } primary && _host.Press(primary.Id))
         {
             Acted?.Invoke(primary.Id);
         }
         return true;
     }
+
+    private static HostOverlayButton? PrimaryOf(HostOverlay overlay)
+    {
+        var buttons = overlay.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i] is { Primary: true, Enabled: true } b)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>What the painting of a screen is made from, kept while it holds.</summary>
+    public HostOverlayKeep Kept => _kept;
 
     private bool KeyPressed(KeyboardKey key) => _window?.KeyPressed(key) ?? Raylib.IsKeyPressed(key);
 
@@ -166,12 +189,11 @@ public sealed partial class HostOverlayPainter
         {
             DrawBanner(width, height);
         }
-        var overlays = _host.Overlays;
-        if (overlays.Count > 0)
+        if (_host.TopOverlay is { } top)
         {
             // Only the top screen is live; the ones below stay hidden behind the backdrop.
             Raylib.DrawRectangle(0, 0, width, height, Backdrop);
-            DrawCard(overlays[^1], width, height);
+            DrawCard(top, width, height);
         }
         DrawNudgeEdge(width, height);
     }
@@ -185,7 +207,7 @@ public sealed partial class HostOverlayPainter
 
     private void DrawCard(HostOverlay overlay, int width, int height)
     {
-        var l = HostOverlayLayout.For(overlay, width, height);
+        var l = _kept.Layout(overlay, width, height);
         var s = l.Scale;
         var card = Rect(l.Card);
         var round = 24 * s / Math.Min(card.Width, card.Height) * 2f;
@@ -216,9 +238,10 @@ public sealed partial class HostOverlayPainter
         var lineY = l.Body.Y;
         var bodySize = (int)(20 * s);
         var bodyWidth = l.Card.Width - (2 * (l.Body.X - l.Card.X));
-        foreach (var line in HostOverlayLayout.Wrap(overlay.Body, bodyWidth, t => MeasureText(t, bodySize)))
+        var lines = _kept.BodyLines(overlay.Body, bodyWidth, bodySize, _text, _measure);
+        for (var i = 0; i < lines.Count; i++)
         {
-            DrawText(line, (int)l.Body.X, (int)lineY, bodySize, BodyInk);
+            DrawText(lines[i], (int)l.Body.X, (int)lineY, bodySize, BodyInk);
             lineY += 28 * s;
         }
 
@@ -228,8 +251,11 @@ public sealed partial class HostOverlayPainter
         }
 
         var mouse = Raylib.GetMousePosition();
-        foreach (var (button, rect) in l.Buttons)
+        var buttons = overlay.Buttons;
+        for (var i = 0; i < l.Buttons.Count && i < buttons.Count; i++)
         {
+            var button = buttons[i];
+            var rect = l.Buttons[i].rect;
             var hover = button.Enabled && rect.Contains(mouse.X, mouse.Y);
             var (fill, ink) = !button.Enabled ? (Disabled, DisabledInk) : button.Primary ? (Accent, AccentInk) : (Quiet, QuietInk);
             if (hover)

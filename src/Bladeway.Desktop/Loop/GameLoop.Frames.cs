@@ -17,6 +17,9 @@ public sealed partial class GameLoop
         var screenshotAt = _options.Headless ? null : _options.ScreenshotFrame;
         while (!_stopRequested && !Engine.Application.QuitRequested && (limit is null || FramesRun < limit))
         {
+            // The whole frame counts, waiting and polling included, so no garbage hides outside it.
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var eventsBefore = CountEvents();
             try
             {
                 if (_window is { ShouldClose: true })
@@ -24,11 +27,7 @@ public sealed partial class GameLoop
                     break;
                 }
                 var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
-                if (FramesRun == RunReport.WarmupFrames)
-                {
-                    StartCpuMeasure();
-                }
-                else if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
+                if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
                 {
                     Report.IntervalMs.Add(dt * 1000.0);
                 }
@@ -37,8 +36,6 @@ public sealed partial class GameLoop
                 {
                     dt = session.BeforeFrame(Engine, FramesRun, dt);
                 }
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
-                var objectsMade = Engine.ObjectsMade;
                 _renderTicks = 0;
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
@@ -66,7 +63,6 @@ public sealed partial class GameLoop
                         Report.RenderMs.Add(renderMs);
                     }
                 }
-                Report.AddAllocation(FramesRun, GC.GetAllocatedBytesForCurrentThread() - allocated, Engine.ObjectsMade != objectsMade);
                 _saver?.EndOfFrame();
                 if (screenshotAt == FramesRun)
                 {
@@ -118,6 +114,14 @@ public sealed partial class GameLoop
                     break;
                 }
             }
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var events = EventsSince(eventsBefore);
+            Report.AddAllocation(FramesRun, frameBytes, events);
+            if (FramesRun == RunReport.WarmupFrames)
+            {
+                // Between two frames, so that starting the measure is no frame's garbage.
+                StartCpuMeasure();
+            }
         }
         // "The last frame" of a run that ends on its own (window closed, game quit).
         if (_window is not null && _options.ScreenshotPath is not null && !_screenshotTaken && FramesRun > 0)
@@ -125,6 +129,28 @@ public sealed partial class GameLoop
             TakeScreenshot();
         }
     }
+
+    // Counters of what may excuse a frame's garbage, read at its start and again at its end.
+    private EventCounts CountEvents() => new(
+        Engine.ObjectsMade,
+        Engine.ScenesLoaded,
+        Engine.HostMessagesDelivered + Engine.Messages.Posted,
+        (_saver?.SaveCount ?? 0) + (_host?.FilesWritten ?? 0),
+        Engine.Native.Calls);
+
+    private FrameEvents EventsSince(EventCounts before)
+    {
+        var now = CountEvents();
+        var events = FrameEvents.None;
+        events |= now.Objects != before.Objects ? FrameEvents.NewObjects : 0;
+        events |= now.Scenes != before.Scenes ? FrameEvents.SceneLoad : 0;
+        events |= now.HostReplies != before.HostReplies ? FrameEvents.HostReply : 0;
+        events |= now.Saves != before.Saves ? FrameEvents.Save : 0;
+        events |= now.HostCalls != before.HostCalls ? FrameEvents.HostCall : 0;
+        return events;
+    }
+
+    private readonly record struct EventCounts(long Objects, int Scenes, long HostReplies, long Saves, long HostCalls);
 
     // The pacer's and the process's CPU are counted from the end of the warm-up, like the other figures.
     private void StartCpuMeasure()

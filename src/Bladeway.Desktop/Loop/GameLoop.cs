@@ -47,6 +47,7 @@ public sealed partial class GameLoop : IDisposable
     private volatile bool _stopRequested;
     private bool _screenshotTaken;
     private HostOverlays.HostOverlayPainter? _hostPainter;
+    private Bladeway.Host.HostApp? _host;
 
     /// <param name="options">The parsed command line.</param>
     /// <param name="windowFactory">How to open the window when the options ask for one; null in a build without a window.</param>
@@ -162,6 +163,7 @@ public sealed partial class GameLoop : IDisposable
         {
             return CannotStart(wall, "booting the game failed", ex);
         }
+        _host = Engine.GetSystem<Bladeway.Host.HostApp>();
         AttachMeasurements();
         try
         {

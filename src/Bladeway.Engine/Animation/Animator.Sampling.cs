@@ -139,6 +139,37 @@ public sealed partial class Animator
         _ => v with { Z = value },
     };
 
+    // The objects of every state's clip, found as the animator binds, so that a state first
+    // played in the middle of a level finds nothing then. A clip with a path not found yet is
+    // left to be looked up when it plays, as objects may still come under this one.
+    private void ResolveAllTargets(AnimatorController controller)
+    {
+        var states = controller.states;
+        for (var i = 0; i < states.Count; i++)
+        {
+            if (states[i].motion is not { } clip || _targets!.ContainsKey(clip))
+            {
+                continue;
+            }
+            var resolved = Resolve(clip);
+            if (Array.IndexOf(resolved, null) < 0)
+            {
+                _targets[clip] = resolved;
+            }
+        }
+    }
+
+    private Transform?[] Resolve(AnimationClip clip)
+    {
+        var paths = clip.paths;
+        var resolved = new Transform?[paths.Count];
+        for (var i = 0; i < resolved.Length; i++)
+        {
+            resolved[i] = paths[i].Length == 0 ? transform : transform.Find(paths[i]);
+        }
+        return resolved;
+    }
+
     private Transform?[] Targets(AnimationClip clip)
     {
         var paths = clip.paths;
@@ -158,11 +189,7 @@ public sealed partial class Animator
                 return found;
             }
         }
-        var resolved = new Transform?[paths.Count];
-        for (var i = 0; i < resolved.Length; i++)
-        {
-            resolved[i] = paths[i].Length == 0 ? transform : transform.Find(paths[i]);
-        }
+        var resolved = Resolve(clip);
         _targets![clip] = resolved;
         _lastClip = clip;
         _lastTargets = resolved;

@@ -161,6 +161,17 @@ public sealed partial class Animator : MonoBehaviour
         {
             Enter(first, 0f);
         }
+        ResolveAllTargets(_boundController);
+    }
+
+    // Binds as the object is made (its scene loads, its copy is placed) rather than at its
+    // first update in the middle of play; a controller given later binds when first used.
+    protected override void Awake()
+    {
+        if (runtimeAnimatorController is not null)
+        {
+            Bind();
+        }
     }
 
     // The slot of a parameter in _values, or -1 (said once per name) when the controller has none of that name.

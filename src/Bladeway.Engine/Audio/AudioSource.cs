@@ -29,7 +29,8 @@ public sealed class AudioSource : MonoBehaviour
     internal float sentGain = -1f;
 
     [NotCopied]
-    internal readonly List<OneShot> oneShots = new();
+    // Room for the overlapping shots of a run of cuts from the start: grown in play, the list would be garbage.
+    internal readonly List<OneShot> oneShots = new(16);
 
     // A value, so a shot played on every cut makes no garbage.
     internal struct OneShot

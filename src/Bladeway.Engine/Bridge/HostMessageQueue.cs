@@ -9,9 +9,16 @@ namespace Bladeway.Engine.Bridge;
 public sealed class HostMessageQueue
 {
     private readonly ConcurrentQueue<HostMessage> _queue = new();
+    private long _posted;
 
-    public void Post(string objectName, string methodName, string payload) =>
+    public void Post(string objectName, string methodName, string payload)
+    {
         _queue.Enqueue(new HostMessage(objectName ?? "", methodName ?? "", payload ?? ""));
+        Interlocked.Increment(ref _posted);
+    }
+
+    /// <summary>Messages posted so far, from any thread.</summary>
+    public long Posted => Interlocked.Read(ref _posted);
 
     public int Count => _queue.Count;
 

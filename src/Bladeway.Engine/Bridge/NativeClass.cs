@@ -4,33 +4,45 @@ namespace Bladeway.Engine.Bridge;
 public sealed class NativeClass
 {
     private readonly INativeClass _impl;
+    private readonly NativeRegistry _registry;
 
     /// <exception cref="NativeException">No such class.</exception>
     public NativeClass(string className)
     {
         ClassName = className;
-        _impl = GameEngine.Current.Native.Resolve(className);
+        _registry = GameEngine.Current.Native;
+        _impl = _registry.Resolve(className);
     }
 
     public string ClassName { get; }
 
-    public T? CallStatic<T>(string method, params object?[] args) => NativeValue.Convert<T>(Wrap(() => _impl.CallStatic(method, args)), method);
+    public T? CallStatic<T>(string method, params object?[] args) => NativeValue.Convert<T>(Call(method, args), method, _registry);
 
-    public void CallStatic(string method, params object?[] args) => Wrap(() => _impl.CallStatic(method, args));
+    public void CallStatic(string method, params object?[] args) => Call(method, args);
 
-    public T? GetStatic<T>(string field) => NativeValue.Convert<T>(Wrap(() => _impl.GetStatic(field)), field);
-
-    private static object? Wrap(Func<object?> call)
+    public T? GetStatic<T>(string field)
     {
+        _registry.CountCall();
+        object? raw;
         try
         {
-            return call();
+            raw = _impl.GetStatic(field);
         }
-        catch (NativeException)
+        catch (Exception ex) when (ex is not NativeException)
         {
-            throw;
+            throw new NativeException(ex.Message, ex);
         }
-        catch (Exception ex)
+        return NativeValue.Convert<T>(raw, field, _registry);
+    }
+
+    private object? Call(string method, object?[] args)
+    {
+        _registry.CountCall();
+        try
+        {
+            return _impl.CallStatic(method, args);
+        }
+        catch (Exception ex) when (ex is not NativeException)
         {
             throw new NativeException(ex.Message, ex);
         }

@@ -3,16 +3,23 @@ namespace Bladeway.Engine.Bridge;
 /// <summary>A handle on a native instance.</summary>
 public sealed class NativeObject
 {
-    internal NativeObject(INativeObject impl) => Impl = impl;
+    private readonly NativeRegistry _registry;
+
+    internal NativeObject(INativeObject impl, NativeRegistry registry)
+    {
+        Impl = impl;
+        _registry = registry;
+    }
 
     internal INativeObject Impl { get; }
 
-    public T? Call<T>(string method, params object?[] args) => NativeValue.Convert<T>(Wrap(method, args), method);
+    public T? Call<T>(string method, params object?[] args) => NativeValue.Convert<T>(Wrap(method, args), method, _registry);
 
     public void Call(string method, params object?[] args) => Wrap(method, args);
 
     private object? Wrap(string method, object?[] args)
     {
+        _registry.CountCall();
         try
         {
             return Impl.Call(method, args);
@@ -30,7 +37,7 @@ public sealed class NativeObject
 
 internal static class NativeValue
 {
-    public static T? Convert<T>(object? raw, string member)
+    public static T? Convert<T>(object? raw, string member, NativeRegistry registry)
     {
         if (raw is null)
         {
@@ -38,7 +45,7 @@ internal static class NativeValue
         }
         if (typeof(T) == typeof(NativeObject))
         {
-            return raw is INativeObject o ? (T)(object)new NativeObject(o) : throw new NativeException($"{member} did not return an object");
+            return raw is INativeObject o ? (T)(object)new NativeObject(o, registry) : throw new NativeException($"{member} did not return an object");
         }
         if (raw is T t)
         {

@@ -5,6 +5,10 @@ public sealed class NativeRegistry
 {
     private readonly Dictionary<string, INativeClass> _classes = new(StringComparer.Ordinal);
     private readonly object _lock = new();
+    private long _calls;
+
+    /// <summary>Calls made into native code so far (methods and fields); a frame that made one talked to the host.</summary>
+    public long Calls => Interlocked.Read(ref _calls);
 
     public void Register(string fullyQualifiedName, INativeClass impl)
     {
@@ -21,6 +25,8 @@ public sealed class NativeRegistry
             _classes.Remove(fullyQualifiedName);
         }
     }
+
+    internal void CountCall() => Interlocked.Increment(ref _calls);
 
     internal INativeClass Resolve(string name)
     {

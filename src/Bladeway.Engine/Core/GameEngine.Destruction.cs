@@ -146,6 +146,7 @@ public sealed partial class GameEngine
         {
             Call(mb, static m => m.CallOnDestroy(), "OnDestroy");
         }
+        mb.Released();
         if (mb.startQueued)
         {
             _pendingStart.Remove(mb);

@@ -11,6 +11,9 @@ public sealed partial class GameEngine
     private const int MaxRefusedNamesKept = 256;
     private readonly HashSet<string> _refusedHostNames = new(StringComparer.Ordinal);
 
+    /// <summary>Messages taken from the host's queue so far, delivered or refused; a frame that took one carried a host reply.</summary>
+    public long HostMessagesDelivered { get; private set; }
+
     internal bool SendMessage(GameObject go, string methodName, object? arg) => SendMessage(go, methodName, arg, hostOnly: false);
 
     private bool SendMessage(GameObject go, string methodName, object? arg, bool hostOnly)
@@ -66,6 +69,7 @@ public sealed partial class GameEngine
     {
         while (Messages.TryDequeue(out var msg))
         {
+            HostMessagesDelivered++;
             var target = FindGameObject(msg.ObjectName);
             if (target is null)
             {

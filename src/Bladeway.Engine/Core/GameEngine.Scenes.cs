@@ -8,6 +8,9 @@ public sealed partial class GameEngine
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
+    /// <summary>Scenes loaded so far, the first one included.</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Asks for a scene load; it takes effect after the current frame's remaining work.</summary>
     public void LoadScene(string name)
     {
@@ -36,6 +39,7 @@ public sealed partial class GameEngine
         CompactObjects();
         activeScene.isLoaded = false;
         activeScene = new Scene(name, _sceneCounter++);
+        ScenesLoaded++;
         BeginBuild();
         try
         {

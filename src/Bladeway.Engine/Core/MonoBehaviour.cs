@@ -103,6 +103,11 @@ public abstract class MonoBehaviour : Behaviour
 
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>The engine's own last word on a destroyed behaviour, after its <c>OnDestroy</c> (whether or not that ran): what it held for the engine goes back.</summary>
+    internal virtual void Released()
+    {
+    }
+
     internal void CallOnGUI() => OnGUI();
 
     internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);

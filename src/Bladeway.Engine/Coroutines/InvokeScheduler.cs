@@ -82,8 +82,17 @@ public sealed class InvokeScheduler
         RemoveCancelled();
     }
 
-    internal bool IsInvoking(MonoBehaviour owner, string? method) =>
-        _entries.Any(e => !e.Cancelled && e.Owner == owner && (method is null || e.Method == method));
+    internal bool IsInvoking(MonoBehaviour owner, string? method)
+    {
+        foreach (var e in _entries)
+        {
+            if (!e.Cancelled && e.Owner == owner && (method is null || e.Method == method))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     internal void Tick()
     {

@@ -155,6 +155,13 @@ public sealed class ParticleSystem : MonoBehaviour
 
     protected override void Awake()
     {
+        // Room for as many as it may ever hold, once, as it is made: grown on a level's first
+        // bursts instead, the buffer would be garbage in the middle of play.
+        var room = Math.Max(maxParticles, 0);
+        if (_buffer.Length < room)
+        {
+            Array.Resize(ref _buffer, room);
+        }
         if (playOnAwake)
         {
             Play(false);

@@ -6,7 +6,8 @@ namespace Bladeway.Engine.Tweening;
 /// while tweens are being updated (in a callback) starts with the next frame's update.
 /// <para>Order of events: the delay runs out → <c>OnStart</c> (start values are read now) →
 /// <c>OnUpdate</c> after every step → <c>OnComplete</c> once the last loop ends, after which the
-/// tween is killed. A tween whose target is a destroyed engine object kills itself quietly.</para>
+/// tween is killed (unless <see cref="TweenSettingsExtensions.SetAutoKill{T}"/> keeps it for a
+/// <see cref="Tweener{T}.Restart(T)"/>). A tween whose target is a destroyed engine object kills itself quietly.</para>
 /// Settings are chained with the extension methods of <see cref="TweenSettingsExtensions"/>.
 /// </summary>
 public abstract class Tween
@@ -17,6 +18,8 @@ public abstract class Tween
     internal LoopType loopType;
     internal Ease ease = Ease.Default;
     internal bool unscaled;
+    internal bool autoKill = true;
+    internal bool restartPending;
     internal object? target;
     internal Action? onStart;
     internal Action? onUpdate;
@@ -105,11 +108,35 @@ public abstract class Tween
             return;
         }
         elapsed += dt;
+        if (restartPending)
+        {
+            // The run being replaced takes this frame's step first, as a tween left running
+            // beside a new one would, and the new run starts from what it shows.
+            Render(elapsed, false);
+            restartPending = false;
+            TakeRestart();
+            Rewind();
+            elapsed = dt;
+        }
         Render(elapsed, false);
-        if (completed)
+        if (completed && autoKill)
         {
             killed = true;
         }
+    }
+
+    /// <summary>Takes the settings a restart asked for, right before the timeline starts again.</summary>
+    private protected virtual void TakeRestart()
+    {
+    }
+
+    /// <summary>Back to the start of its timeline, as if just made: start values are read again when the delay ends.</summary>
+    internal void Rewind()
+    {
+        elapsed = 0f;
+        started = false;
+        completed = false;
+        _lastLoop = 0;
     }
 
     /// <summary>Shows the tween at <paramref name="time"/> seconds of its own timeline (delay included).</summary>

@@ -43,6 +43,16 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>
+    /// With <paramref name="autoKill"/> off the tween stays once it completes, idle and still
+    /// active, so that it can be played again; it goes with its target or when killed.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        tween.autoKill = autoKill;
+        return tween;
+    }
+
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {
         tween.onStart = action;

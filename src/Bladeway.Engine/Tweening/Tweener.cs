@@ -17,7 +17,31 @@ public abstract class Tweener<T> : Tween
     /// <summary>The value read when the tween started.</summary>
     public T StartValue { get; private set; } = default!;
 
-    public T EndValue { get; }
+    public T EndValue { get; private set; }
+
+    private T _restartEnd = default!;
+
+    /// <summary>
+    /// Plays again from the next update on, from the value there is then to
+    /// <paramref name="endValue"/>, with the same settings: just as a new tween made now would,
+    /// the run it replaces taking that update's step first; a paused tween plays. A tween kept with
+    /// <see cref="TweenSettingsExtensions.SetAutoKill{T}"/> can so be used step after step (a bar
+    /// that fills on every cut) instead of a new one per step. False, and nothing done, when the
+    /// tween was killed or sits in a sequence.
+    /// </summary>
+    public bool Restart(T endValue)
+    {
+        if (killed || owner is not null)
+        {
+            return false;
+        }
+        _restartEnd = endValue;
+        restartPending = true;
+        paused = false;
+        return true;
+    }
+
+    private protected override void TakeRestart() => EndValue = _restartEnd;
 
     protected override void Startup() => StartValue = _getter();
 

@@ -87,4 +87,30 @@ internal sealed class CanvasLayer
         count++;
         return item;
     }
+
+    /// <summary>Makes items now up to <paramref name="count"/>, for walks to come.</summary>
+    public void Reserve(int count)
+    {
+        items.Capacity = Math.Max(items.Capacity, count);
+        while (items.Count < count)
+        {
+            items.Add(new UIDrawItem());
+        }
+    }
+
+    /// <summary>Lets go of what every item drew and starts over, keeping the items, for the canvas that takes the layer next.</summary>
+    public void Reset()
+    {
+        foreach (var item in items)
+        {
+            item.Forget();
+        }
+        count = 0;
+        epoch = -1;
+        meshed = false;
+        top = null;
+        topChanges = 0;
+        // The old canvas's graphics go, the list's room stays.
+        _hitTargets?.Clear();
+    }
 }

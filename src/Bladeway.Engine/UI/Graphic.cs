@@ -32,8 +32,6 @@ public abstract class Graphic : MonoBehaviour
 
     private static VertexHelper? s_vh;
 
-    [NotCopied]
-    private List<IMeshModifier>? _modifiers;
 
     public Color color
     {
@@ -194,12 +192,12 @@ public abstract class Graphic : MonoBehaviour
         return _mesh!;
     }
 
-    internal UIMesh GetMeshUnchecked() => _mesh ??= new UIMesh();
+    internal UIMesh GetMeshUnchecked() => _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
 
     /// <summary>Rebuilds the mesh when dirty or when <paramref name="rect"/> differs from the last build; returns whether it did.</summary>
     internal bool UpdateMesh(Rect rect)
     {
-        _mesh ??= new UIMesh();
+        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
         if (!_meshDirty && _builtSize == rect.size && _builtPivot == rect.position && !NeedsRebuild())
         {
             return false;
@@ -210,17 +208,16 @@ public abstract class Graphic : MonoBehaviour
         var vh = s_vh ??= new VertexHelper();
         vh.Clear();
         OnPopulateMesh(vh);
-        _modifiers ??= new List<IMeshModifier>(2);
-        _modifiers.Clear();
-        foreach (var c in gameObject.components)
+        // The effects in component order, walked in place: a list of them per graphic was
+        // garbage at the first build of every label a scene makes.
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is IMeshModifier m && !c.IsDestroyed && (c is not Behaviour b || b.isActiveAndEnabled))
+            var c = components[i];
+            if (c is not IMeshModifier m || c.IsDestroyed || (c is Behaviour b && !b.isActiveAndEnabled))
             {
-                _modifiers.Add(m);
+                continue;
             }
-        }
-        foreach (var m in _modifiers)
-        {
             try
             {
                 m.ModifyMesh(vh);
@@ -230,10 +227,31 @@ public abstract class Graphic : MonoBehaviour
                 GameEngine.Current.ReportException(ex, $"{m.GetType().Name}.ModifyMesh on '{name}'");
             }
         }
+        if (_mesh.vertices.Capacity < vh.currentVertCount || _mesh.indices.Capacity < vh.currentIndexCount)
+        {
+            // Outgrown: a roomier mesh left by a graphic of an earlier scene, if there is one,
+            // rather than growing this one in the middle of play.
+            var ui = UISystem.For(GameEngine.Current);
+            if (ui.TakeMesh(name, vh.currentVertCount, vh.currentIndexCount) is { } roomier)
+            {
+                ui.ReturnMesh(name, _mesh);
+                _mesh = roomier;
+            }
+        }
         vh.FillMesh(_mesh);
         meshRebuildCount++;
         OnMeshRebuilt();
         return true;
+    }
+
+    // A destroyed graphic's mesh goes to the next scene's graphics; each scene's are new.
+    internal override void Released()
+    {
+        if (_mesh is { } mesh && GameEngine.HasCurrent)
+        {
+            _mesh = null;
+            UISystem.For(GameEngine.Current).ReturnMesh(name, mesh);
+        }
     }
 
     /// <summary>Lets subclasses ask for a rebuild for reasons of their own (a swapped font).</summary>

@@ -11,8 +11,10 @@ public sealed class Outline : BaseMeshEffect
     private Color _effectColor = new(0f, 0f, 0f, 0.5f);
     private float _effectDistance = 2f;
 
-    [NotCopied]
-    private List<UIVertex>? _scratch;
+    // One list for every outline on the thread: a label made mid-level (the score of a new
+    // scene) would otherwise grow a list of its own as its number gets longer.
+    [ThreadStatic]
+    private static List<UIVertex>? s_scratch;
 
     public Color effectColor
     {
@@ -49,7 +51,7 @@ public sealed class Outline : BaseMeshEffect
         {
             return;
         }
-        var copies = _scratch ??= new List<UIVertex>();
+        var copies = s_scratch ??= new List<UIVertex>();
         copies.Clear();
         foreach (var d in s_directions)
         {

@@ -16,6 +16,7 @@ public sealed partial class UISystem : IEngineSystem
     private readonly List<Canvas> _sorted = new();
     private readonly List<UIDrawItem> _items = new();
     private readonly List<RaycastResult> _lastResults = new();
+
     private int _registrations;
     private bool _orderDirty = true;
     private int _hitVersion;
@@ -151,6 +152,15 @@ public sealed partial class UISystem : IEngineSystem
     internal void Unregister(Canvas c)
     {
         _canvases.Remove(c);
+        if (c.layer is not null)
+        {
+            // Bounded, for a run that never walks (no pointer, no drawing): those layers just go.
+            if (_dropped.Count >= MaxDroppedKept)
+            {
+                _dropped.Clear();
+            }
+            _dropped.Add(c);
+        }
         _orderDirty = true;
         _hitVersion++;
     }
@@ -201,6 +211,8 @@ public sealed partial class UISystem : IEngineSystem
             _seenGlobal = global;
             _seenWidth = w;
             _seenHeight = h;
+            // Before the flat list is made again, so no item handed on is still in it.
+            RecycleDropped();
             SortCanvases();
             reorder = true;
         }
@@ -209,7 +221,7 @@ public sealed partial class UISystem : IEngineSystem
         for (var i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            var layer = canvas.layer ??= new CanvasLayer();
+            var layer = canvas.layer ??= NewLayer(canvas);
             if (layer.IsStale(_epoch))
             {
                 WalkLayer(canvas, layer);

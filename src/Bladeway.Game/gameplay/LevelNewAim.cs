@@ -13,6 +13,11 @@ public class LevelNewAim : Singleton<LevelNewAim>
     public int need = 20;
     public int m_count;
 
+    // One tween for the whole level, made with it and played again on every cut: a new one per
+    // cut was garbage.
+    [NotCopied]
+    private Tweener<Vector2>? _fill;
+
     public bool Complete => m_count >= need;
 
     protected override void Start()
@@ -21,6 +26,7 @@ public class LevelNewAim : Singleton<LevelNewAim>
         {
             sizeDelta = rt.sizeDelta;
             rt.sizeDelta = new Vector2(0f, sizeDelta.Y);
+            _fill = rt.SizeTo(rt.sizeDelta, 0.5f).SetAutoKill(false).Pause();
         }
         if (!LevelAbData.ReadTargetFood(GameToPlatform.GetLevelAbData(), ref need))
         {
@@ -35,7 +41,11 @@ public class LevelNewAim : Singleton<LevelNewAim>
         var f = Math.Min(m_count / (float)need, 1f);
         if (img_progressfg?.rectTransform is { } rt)
         {
-            rt.SizeTo(new Vector2(f * sizeDelta.X, sizeDelta.Y), 0.5f);
+            var size = new Vector2(f * sizeDelta.X, sizeDelta.Y);
+            if (_fill is null || !_fill.Restart(size))
+            {
+                _fill = rt.SizeTo(size, 0.5f).SetAutoKill(false);
+            }
         }
     }
 }

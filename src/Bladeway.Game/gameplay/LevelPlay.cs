@@ -5,7 +5,7 @@ public sealed class LevelPlay
 {
     public LevelPlay(int level) => Level = level;
 
-    public int Level { get; }
+    public int Level { get; internal set; }
 
     /// <summary>Seconds of play (scaled time from the start of the level to its end).</summary>
     public double Seconds { get; private set; }

@@ -9,7 +9,10 @@ public sealed class PlayRecord
 {
     private static PlayRecord? s_instance;
 
-    private readonly List<LevelPlay> _levels = new();
+    // Room for a long run's levels, and the next level's record made as its scene loads: the
+    // record is begun in the middle of play, where making it would be garbage.
+    private readonly List<LevelPlay> _levels = new(64);
+    private LevelPlay? _spare;
 
     public static PlayRecord Instance => s_instance ??= new PlayRecord();
 
@@ -23,10 +26,15 @@ public sealed class PlayRecord
     /// <summary>Starts the record of one life of the level scene.</summary>
     public LevelPlay Begin(int level)
     {
-        var play = new LevelPlay(level);
+        var play = _spare ?? new LevelPlay(level);
+        _spare = null;
+        play.Level = level;
         _levels.Add(play);
         return play;
     }
+
+    /// <summary>Makes the record the next <see cref="Begin"/> hands out, now rather than then.</summary>
+    public void Prepare() => _spare ??= new LevelPlay(0);
 
     internal static void ResetForTests() => s_instance = null;
 }

@@ -64,18 +64,29 @@ public class Player : MonoBehaviour
 
     public Knife? MyKnife => myKnife.IsAlive() ? myKnife : myKnife = GetComponentInChildren<Knife>(true);
 
-    protected override void Start()
+    // The vibrator is looked up as the level loads, not at the first cut.
+    protected override void Awake() => Vibration.Prepare();
+
+    // As the knife is switched on at the level's start, rather than in the frame after it.
+    protected override void OnEnable() => Subscribe();
+
+    private void Subscribe()
     {
-        speed = maxSpeed;
-        anim?.SetFloat("Slicing Speed", 0.6f);
-        SetBlur(false);
-        SetRageLook(false);
         if (ScoreManager.Instance is { } score && !_subscribed)
         {
             score.OnRageMode += OnRage;
             score.OnComboChange += OnComboChanged;
             _subscribed = true;
         }
+    }
+
+    protected override void Start()
+    {
+        speed = maxSpeed;
+        anim?.SetFloat("Slicing Speed", 0.6f);
+        SetBlur(false);
+        SetRageLook(false);
+        Subscribe();
         lastSliceData = null;
         getCash = 0f;
     }

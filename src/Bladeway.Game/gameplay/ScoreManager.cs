@@ -109,7 +109,14 @@ public class ScoreManager : Singleton<ScoreManager>
         Level = PlayerPrefs.GetInt("level", 1);
         _timeline.comboCounter = 0f;
         _timeline.comboWaitTimer = comboWaitTime;
+        // The level's score, its popups and the panel's count-up read their numbers from kept
+        // texts; they are made here, as the scene loads, well past the best score so far.
+        NumberText.Warm(PlayerPrefs.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
+        PlayRecord.Instance.Prepare();
     }
+
+    private const int WarmScoresAhead = 2048;
+    private const int WarmPointsUpTo = 1023;
 
     protected override void Update()
     {

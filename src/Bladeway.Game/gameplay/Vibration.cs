@@ -14,7 +14,27 @@ public static class Vibration
     /// <summary>Vibration requests made (the desktop has no vibrator; tests read this).</summary>
     internal static int Pulses { get; private set; }
 
-    public static void Vibrate(long milliseconds) => Call("vibrate", milliseconds);
+    // Every cut vibrates: its call goes through one kept argument array, with the short lengths
+    // a cut asks for boxed once, rather than a new array and a new box per cut.
+    private const int ShortestUnboxed = 256;
+    private static readonly object?[] OneArgument = new object?[1];
+    private static readonly object[] ShortLengths = Enumerable.Range(0, ShortestUnboxed).Select(static ms => (object)(long)ms).ToArray();
+
+    public static void Vibrate(long milliseconds)
+    {
+        OneArgument[0] = (ulong)milliseconds < ShortestUnboxed ? ShortLengths[milliseconds] : milliseconds;
+        try
+        {
+            Call("vibrate", OneArgument!);
+        }
+        finally
+        {
+            OneArgument[0] = null;
+        }
+    }
+
+    /// <summary>Finds the vibrator now (as a level loads) rather than at the first cut.</summary>
+    public static void Prepare() => _ = Vibrator();
 
     public static void Vibrate(long[] pattern, int repeat) => Call("vibrate", pattern, repeat);
 

@@ -25,6 +25,9 @@ public sealed class LoadingView : FullView
     /// <summary>Raised each time the message line is shown; start-up then asks the host again.</summary>
     public event Action? MessageShown;
 
+    // "0%" to "100%", made with the view rather than one by one as the bar fills.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     private float m_value;
     private int m_shownPercent = -1;
     private Text? m_percentLabel;
@@ -74,11 +77,11 @@ public sealed class LoadingView : FullView
 
     public void OnValueTween(float value)
     {
-        // The tween moves every frame, the percentage only now and then: its text is made when it changes.
+        // The tween moves every frame, the percentage only now and then: its text is set when it changes.
         var percent = (int)(value * 100f);
         if (lb_slider is not null && (percent != m_shownPercent || !ReferenceEquals(lb_slider, m_percentLabel)))
         {
-            lb_slider.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            lb_slider.text = (uint)percent < (uint)PercentTexts.Length ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
             m_shownPercent = percent;
             m_percentLabel = lb_slider;
         }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Bladeway.Game.UI;
 
 /// <summary>
@@ -59,6 +57,8 @@ public sealed class CoinFlight : MonoBehaviour
         {
             return false;
         }
+        // The count ticks up as the coins land; its texts are made now, with the coins.
+        NumberText.Warm(Math.Max(fromTotal, toTotal), 0);
         _done = done;
         _from = fromTotal;
         _to = toTotal;
@@ -151,7 +151,7 @@ public sealed class CoinFlight : MonoBehaviour
     {
         if (label.IsAlive())
         {
-            label!.text = total.ToString(CultureInfo.InvariantCulture);
+            label!.text = NumberText.Of(total);
         }
     }
 

@@ -72,6 +72,6 @@ public sealed class CountUpText : MonoBehaviour
             return;
         }
         var shown = (int)MathF.Round(_target * EaseFunctions.Evaluate(Ease.OutQuad, p));
-        _label.text = shown.ToString(CultureInfo.InvariantCulture);
+        _label.text = NumberText.Of(shown);
     }
 }

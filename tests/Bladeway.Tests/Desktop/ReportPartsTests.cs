@@ -89,6 +89,31 @@ public sealed class ReportPartsTests
         Assert.Equal(80, report.AllocatedBytesPerFrame);
     }
 
+    [Theory]
+    // Events of a frame, its garbage, and whether it counts as garbage of steady play.
+    [InlineData(FrameEvents.None, 0, false)]
+    [InlineData(FrameEvents.None, 48, true)]
+    [InlineData(FrameEvents.HostCall, 56, true)]
+    [InlineData(FrameEvents.NewObjects, 4000, false)]
+    [InlineData(FrameEvents.SceneLoad | FrameEvents.NewObjects | FrameEvents.Save, 90_000, false)]
+    [InlineData(FrameEvents.HostReply, 700, false)]
+    [InlineData(FrameEvents.Save | FrameEvents.HostCall, 300, false)]
+    public void A_frame_s_garbage_is_steady_play_s_only_when_nothing_else_excuses_it(FrameEvents events, long bytes, bool steadyGarbage)
+    {
+        var report = new RunReport();
+        for (var frame = 1; frame <= RunReport.WarmupFrames + 10; frame++)
+        {
+            report.AddAllocation(frame, frame > RunReport.WarmupFrames ? bytes : 1_000_000, events);
+        }
+
+        var json = report.ToJson();
+        Assert.Equal(steadyGarbage ? 10 : 0, report.AllocatingSteadyFrames);
+        Assert.Equal(steadyGarbage ? 10 : 0, (long)json["steadyFrames"]!["allocatingFrames"]!);
+        Assert.Equal((events & RunReport.AllowedToAllocate) == 0 ? 10 : 0, report.SteadyFrames);
+        Assert.Equal(bytes > 0 && (events & FrameEvents.HostCall) != 0 ? 10 : 0, (long)json["allocatingFramesWith"]!["hostCall"]!);
+        Assert.Equal(bytes > 0 && (events & FrameEvents.NewObjects) == 0 ? 10 : 0, report.AllocatingFramesWithoutNewObjects);
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_is_logged()
     {

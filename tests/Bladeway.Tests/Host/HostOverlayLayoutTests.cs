@@ -52,4 +52,47 @@ public sealed class HostOverlayLayoutTests
     {
         Assert.Equal(expected, HostOverlayLayout.Wrap(text, width, s => s.Length));
     }
+
+    // What the window reads while an advert counts down, as the painter reads it every frame.
+    private static void Paint(HostOverlayKeep keep, HostOverlay ad, int frame)
+    {
+        var l = keep.Layout(ad, 540, 960);
+        _ = keep.BodyLines(ad.Body, l.Card.Width - 56, 20, null, static (t, size) => t.Length * size / 2);
+        _ = keep.Seconds(ad.CountdownSeconds);
+        _ = keep.ButtonAt(ad, 540, 960, frame % 540, 700);
+        _ = ad.Buttons[0].Label;
+    }
+
+    [Fact]
+    public void A_screen_counting_down_is_painted_from_what_was_kept_and_its_button_unlocks_on_time()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, InterstitialCloseSeconds = 3 });
+        f.Host.Interactive = true;
+        f.Handler.Call("PlayAdsBridge", 2, "begin");
+        var ad = f.Host.TopOverlay!;
+        var keep = new HostOverlayKeep();
+        Paint(keep, ad, 0);
+        var (_, rect) = keep.Layout(ad, 540, 960).Buttons[0];
+        var (cx, cy) = (rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+
+        var labels = new string[8];
+        var shown = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            Paint(keep, ad, frame);
+            f.Engine.RunFrame(1 / 60.0);
+            var label = ad.Buttons[0].Label;
+            if ((shown == 0 || labels[shown - 1] != label) && shown < labels.Length)
+            {
+                labels[shown++] = label;
+            }
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["Close in 3", "Close in 2", "Close in 1", "Close"], labels[..shown]);
+        Assert.Equal(HostOverlay.Close, keep.ButtonAt(ad, 540, 960, cx, cy)?.Id);
+        Assert.Equal(1, keep.LayoutsMade);
+        Assert.Equal(0, allocated);
+    }
 }

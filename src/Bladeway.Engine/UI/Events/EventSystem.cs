@@ -259,19 +259,33 @@ public sealed partial class EventSystem : IEngineSystem
         {
             return null;
         }
-        foreach (var c in target.components.ToArray())
+        // A snapshot, as a handler may add or remove components; rented, as every press and
+        // release of a chop comes through here.
+        var count = target.components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        target.components.CopyTo(snapshot);
+        try
         {
-            if (c is T h && IsLive(c))
+            for (var i = 0; i < count; i++)
             {
-                try
+                var c = snapshot[i];
+                if (c is T h && IsLive(c))
                 {
-                    call(h, data);
-                }
-                catch (Exception ex)
-                {
-                    _engine.ReportException(ex, $"{typeof(T).Name} on '{target.name}'");
+                    try
+                    {
+                        call(h, data);
+                    }
+                    catch (Exception ex)
+                    {
+                        _engine.ReportException(ex, $"{typeof(T).Name} on '{target.name}'");
+                    }
                 }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         UISystem.For(_engine).InvalidateHits();
         return target;

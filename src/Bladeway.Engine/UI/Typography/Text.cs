@@ -110,10 +110,31 @@ public class Text : MaskableGraphic
     public bool alignByGeometry { get; set; }
 
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator();
+    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
 
     /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
-    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= new TextGenerator();
+    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
+
+    // A destroyed label's generators, their lists grown, go to the labels of the next scene.
+    internal override void Released()
+    {
+        base.Released();
+        if (!GameEngine.HasCurrent)
+        {
+            return;
+        }
+        var ui = UISystem.For(GameEngine.Current);
+        if (_generator is { } g)
+        {
+            _generator = null;
+            ui.ReturnGenerator(name, g);
+        }
+        if (_layoutGenerator is { } lg)
+        {
+            _layoutGenerator = null;
+            ui.ReturnGenerator(name, lg);
+        }
+    }
 
     /// <summary>Width of the text on one line per line break (no wrapping).</summary>
     public virtual float preferredWidth => cachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero));

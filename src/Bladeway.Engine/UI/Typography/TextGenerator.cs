@@ -36,6 +36,19 @@ public sealed partial class TextGenerator
     /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
     public Vector2 textSize { get; private set; }
 
+    /// <summary>Vertices the generator holds without growing.</summary>
+    internal int VertexRoom => _verts.Capacity;
+
+    /// <summary>Drops the last layout, keeping the room its lists grew to (a generator handed to another label).</summary>
+    internal void Forget()
+    {
+        _verts.Clear();
+        _lines.Clear();
+        _chars.Clear();
+        _count = 0;
+        textSize = Vector2.Zero;
+    }
+
     /// <summary>Lays out and builds the quads; false when the settings have no font.</summary>
     public bool Populate(string text, TextGenerationSettings settings)
     {

@@ -4,7 +4,7 @@ namespace Bladeway.Tests.Engine.Core;
 /// A running level must make no garbage on frames that place nothing, and a placement may make
 /// only the new objects themselves plus a little (so no full collection ever comes from play).
 /// </summary>
-public sealed class FrameAllocationTests
+public sealed partial class FrameAllocationTests
 {
     private sealed class Runner : MonoBehaviour
     {

@@ -260,4 +260,45 @@ public sealed class TweenTests
         Step(engine, 0.25f);
         Assert.True(box.Value > 0f);
     }
+
+    [Theory]
+    [InlineData(new[] { 3, 10, 12, 40, 41, 90 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 50 })]
+    public void A_kept_tween_played_again_shows_what_a_new_tween_per_step_would(int[] steps)
+    {
+        var engine = NewEngine();
+        var fresh = new Box();
+        var kept = new Box();
+        var keptTween = Tweens.To(() => kept.Value, v => kept.Value = v, 0f, 0.5f).SetAutoKill(false).Pause();
+        var target = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (Array.IndexOf(steps, frame) >= 0)
+            {
+                // Each step aims further, as the aim bar does on every cut.
+                target += 10f;
+                var end = target;
+                Tweens.To(() => fresh.Value, v => fresh.Value = v, end, 0.5f);
+                Assert.True(keptTween.Restart(end));
+            }
+            Step(engine, 1 / 60f);
+            Assert.Equal(fresh.Value, kept.Value);
+        }
+        Assert.Equal(target, kept.Value);
+        Assert.True(keptTween.IsActive);
+    }
+
+    [Fact]
+    public void A_killed_tween_is_not_played_again()
+    {
+        var engine = NewEngine();
+        var box = new Box();
+        var tween = Tweens.To(() => box.Value, v => box.Value = v, 1f, 0.1f);
+        Step(engine, 0.1f, 3);
+
+        Assert.False(tween.Restart(5f));
+        Step(engine, 0.1f, 3);
+        Assert.Equal(1f, box.Value);
+    }
 }
