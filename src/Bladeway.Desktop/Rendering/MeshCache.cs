@@ -19,11 +19,7 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _doomed = new();
     private readonly Stack<Entry> _spare = new();
-    private float[] _positions = new float[3 * 256];
-    private float[] _normals = new float[3 * 256];
-    private float[] _texCoords = new float[2 * 256];
-    private byte[] _colors = new byte[4 * 256];
-    private ushort[] _indices = new ushort[3 * 256];
+    private readonly VertexScratch _scratch = new(256, 3 * 256);
     private int _frame;
 
     public int UploadCount { get; private set; }
@@ -116,25 +112,14 @@ internal sealed class MeshCache : IDisposable
         // Through scratch kept from upload to upload: the GPU copy is all a drawn mesh needs.
         var tris = mesh.triangles;
         var n = verts.Length;
-        if (_positions.Length < n * 3)
-        {
-            var room = Math.Max(n, _positions.Length / 3 * 2);
-            _positions = new float[room * 3];
-            _normals = new float[room * 3];
-            _texCoords = new float[room * 2];
-            _colors = new byte[room * 4];
-        }
-        if (_indices.Length < tris.Length)
-        {
-            _indices = new ushort[Math.Max(tris.Length, _indices.Length * 2)];
-        }
+        _scratch.EnsureRoom(n, tris.Length);
         var normals = mesh.normals.Length == n ? mesh.normals : ComputeNormals(verts, tris);
-        Fill(verts, normals, mesh.colors, mesh.uv, null, _positions, _normals, _texCoords, _colors);
+        Fill(verts, normals, mesh.colors, mesh.uv, null, _scratch.Positions, _scratch.Normals, _scratch.TexCoords, _scratch.Colors);
         for (var i = 0; i < tris.Length; i++)
         {
-            _indices[i] = (ushort)tris[i];
+            _scratch.Indices[i] = (ushort)tris[i];
         }
-        e.Parts.Add(GpuUpload.Upload(_positions.AsSpan(0, n * 3), _normals.AsSpan(0, n * 3), _texCoords.AsSpan(0, n * 2), _colors.AsSpan(0, n * 4), _indices.AsSpan(0, tris.Length)));
+        e.Parts.Add(GpuUpload.Upload(_scratch.Positions.AsSpan(0, n * 3), _scratch.Normals.AsSpan(0, n * 3), _scratch.TexCoords.AsSpan(0, n * 2), _scratch.Colors.AsSpan(0, n * 4), _scratch.Indices.AsSpan(0, tris.Length)));
     }
 
     /// <summary>The mesh as plain arrays in parts of at most 65,535 vertices, each part re-indexing the vertices it uses.</summary>

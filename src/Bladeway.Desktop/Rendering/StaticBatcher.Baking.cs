@@ -9,11 +9,7 @@ namespace Bladeway.Desktop.Rendering;
 // Baking: merging a root's still meshes, per material, into GPU meshes placed relative to the root.
 internal sealed partial class StaticBatcher
 {
-    private float[] _positions = new float[3 * 1024];
-    private float[] _normals = new float[3 * 1024];
-    private float[] _texCoords = new float[2 * 1024];
-    private byte[] _colors = new byte[4 * 1024];
-    private ushort[] _indices = new ushort[3 * 1024];
+    private readonly VertexScratch _scratch = new(1024, 3 * 1024);
 
     private void Bake(Batch batch, Vector3 eye, Vector3 forward)
     {
@@ -174,20 +170,20 @@ internal sealed partial class StaticBatcher
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
                 var o = (v + i) * 3;
-                _positions[o] = p.X;
-                _positions[o + 1] = p.Y;
-                _positions[o + 2] = p.Z;
-                _normals[o] = nn.X;
-                _normals[o + 1] = nn.Y;
-                _normals[o + 2] = nn.Z;
+                _scratch.Positions[o] = p.X;
+                _scratch.Positions[o + 1] = p.Y;
+                _scratch.Positions[o + 2] = p.Z;
+                _scratch.Normals[o] = nn.X;
+                _scratch.Normals[o + 1] = nn.Y;
+                _scratch.Normals[o + 2] = nn.Z;
                 var t = uv.Length == count ? uv[i] : Vector2.Zero;
-                _texCoords[(v + i) * 2] = t.X;
-                _texCoords[(v + i) * 2 + 1] = t.Y;
+                _scratch.TexCoords[(v + i) * 2] = t.X;
+                _scratch.TexCoords[(v + i) * 2 + 1] = t.Y;
                 var c = colors.Length == count ? colors[i] : Color.white;
-                _colors[(v + i) * 4] = RaylibMath.To8(c.r);
-                _colors[(v + i) * 4 + 1] = RaylibMath.To8(c.g);
-                _colors[(v + i) * 4 + 2] = RaylibMath.To8(c.b);
-                _colors[(v + i) * 4 + 3] = RaylibMath.To8(c.a);
+                _scratch.Colors[(v + i) * 4] = RaylibMath.To8(c.r);
+                _scratch.Colors[(v + i) * 4 + 1] = RaylibMath.To8(c.g);
+                _scratch.Colors[(v + i) * 4 + 2] = RaylibMath.To8(c.b);
+                _scratch.Colors[(v + i) * 4 + 3] = RaylibMath.To8(c.a);
             }
             m.Triangles = mesh.triangles;
             m.VertexOffset = v;
@@ -200,7 +196,7 @@ internal sealed partial class StaticBatcher
             part.Members.Add(m);
             part.TriangleStart.Add(n / 3);
         }
-        part.Mesh = GpuUpload.Upload(_positions.AsSpan(0, v * 3), _normals.AsSpan(0, v * 3), _texCoords.AsSpan(0, v * 2), _colors.AsSpan(0, v * 4), _indices.AsSpan(0, n));
+        part.Mesh = GpuUpload.Upload(_scratch.Positions.AsSpan(0, v * 3), _scratch.Normals.AsSpan(0, v * 3), _scratch.TexCoords.AsSpan(0, v * 2), _scratch.Colors.AsSpan(0, v * 4), _scratch.Indices.AsSpan(0, n));
         part.Centre = (min + max) * 0.5f;
         part.Radius = (max - min).Length() * 0.5f;
         return part;
@@ -214,9 +210,9 @@ internal sealed partial class StaticBatcher
         for (var i = 0; i + 2 < idx.Length; i += 3)
         {
             // A mirroring placement turns the winding inside out: swap so fronts stay fronts.
-            _indices[at++] = (ushort)(v + idx[i]);
-            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 2 : i + 1]);
-            _indices[at++] = (ushort)(v + idx[m.Flip ? i + 1 : i + 2]);
+            _scratch.Indices[at++] = (ushort)(v + idx[i]);
+            _scratch.Indices[at++] = (ushort)(v + idx[m.Flip ? i + 2 : i + 1]);
+            _scratch.Indices[at++] = (ushort)(v + idx[m.Flip ? i + 1 : i + 2]);
         }
         return at;
     }
@@ -228,19 +224,7 @@ internal sealed partial class StaticBatcher
         {
             indices += members[k].Mesh.triangles.Length;
         }
-        // Grown by doubling, so bakes of ever so slightly bigger foods don't each make new scratch.
-        if (_positions.Length < vertices * 3)
-        {
-            var room = Math.Max(vertices, _positions.Length / 3 * 2);
-            _positions = new float[room * 3];
-            _normals = new float[room * 3];
-            _texCoords = new float[room * 2];
-            _colors = new byte[room * 4];
-        }
-        if (_indices.Length < indices)
-        {
-            _indices = new ushort[Math.Max(indices, _indices.Length * 2)];
-        }
+        _scratch.EnsureRoom(vertices, indices);
     }
 
     private static Matrix4x4 LocalToRoot(Transform t, Transform root)

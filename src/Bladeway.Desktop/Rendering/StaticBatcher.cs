@@ -250,7 +250,7 @@ internal sealed partial class StaticBatcher : IDisposable
             {
                 n = Indices(part.Members[i], n);
             }
-            fixed (ushort* data = _indices)
+            fixed (ushort* data = _scratch.Indices)
             {
                 // Through the array-buffer binding: binding the element buffer would rebind it
                 // into whatever vertex array is bound at the time.
