@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.UI;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;
@@ -22,9 +23,6 @@ public sealed class HostOverlayKeep
     private int _bodySize;
     private object? _bodyMeasurer;
     private IReadOnlyList<string> _lines = [];
-
-    private static readonly string[] ShortCountdowns = Enumerable.Range(0, 100).Select(static n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
-    private readonly Dictionary<int, string> _seconds = new();
 
     private HostBalance? _cashFor;
     private (string Cash, string Goal) _cash = ("", "");
@@ -93,19 +91,7 @@ public sealed class HostOverlayKeep
         HostOverlayLayout.Wrap(body, maxWidth, t => measure(t, size));
 
     /// <summary>The countdown's figure for <paramref name="seconds"/>.</summary>
-    public string Seconds(int seconds)
-    {
-        if ((uint)seconds < (uint)ShortCountdowns.Length)
-        {
-            return ShortCountdowns[seconds];
-        }
-        if (!_seconds.TryGetValue(seconds, out var text))
-        {
-            text = seconds.ToString(CultureInfo.InvariantCulture);
-            _seconds[seconds] = text;
-        }
-        return text;
-    }
+    public string Seconds(int seconds) => NumberText.Of(seconds);
 
     /// <summary>The cash-out screen's balance ("$12.50") and its goal ("$12.50 of $50.00").</summary>
     public (string Cash, string Goal) CashTexts(HostBalance balance)
