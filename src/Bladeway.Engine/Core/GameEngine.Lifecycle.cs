@@ -81,6 +81,7 @@ public sealed partial class GameEngine
             return;
         }
         mb.hooks = HookInfo.For(mb.GetType());
+        MethodLookup.Prepare(mb.GetType());
         if (go.activeInHierarchy)
         {
             go.everActivated = true;
@@ -98,6 +99,9 @@ public sealed partial class GameEngine
                 if (c is MonoBehaviour mb)
                 {
                     mb.hooks = HookInfo.For(mb.GetType());
+                    // What it offers by name, found while objects are made, so that the first
+                    // message or delayed call in play finds it ready.
+                    MethodLookup.Prepare(mb.GetType());
                 }
             }
         }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Reflection;
 
 namespace Bladeway.Engine.Core;
 
@@ -45,18 +44,14 @@ public sealed partial class GameEngine
         {
             return false;
         }
-        var method = MethodLookup.Find(c.GetType(), methodName);
-        if (method is null || (hostOnly && !method.IsDefined(typeof(HostMessageAttribute), false)))
+        var method = MethodLookup.FindCall(c.GetType(), methodName);
+        if (method is null || (hostOnly && !method.IsHostMessage))
         {
             return false;
         }
         try
         {
-            method.Invoke(mb, MethodLookup.Arguments(method, arg));
-        }
-        catch (TargetInvocationException ex)
-        {
-            ReportException(ex.InnerException ?? ex, $"{c.GetType().Name}.{methodName}");
+            method.Call(mb, arg);
         }
         catch (Exception ex)
         {

@@ -8,56 +8,66 @@ namespace Bladeway.Engine.Core;
 /// <see cref="MonoBehaviour"/>), taking nothing or one text. Lifecycle hooks are protected and
 /// private helpers are private, so neither can be reached by a name that came from outside.
 /// </summary>
+/// <remarks>
+/// Everything a type offers by name is found once, when a component of that type is first made
+/// (a frame that places objects anyway), and kept with a delegate that calls it directly: an
+/// animation event, a message or a delayed call in play then looks up and calls without garbage.
+/// A name the type lacks is simply not there; nothing is kept for it, so names from outside
+/// cannot grow the tables.
+/// </remarks>
 public static class MethodLookup
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_found = new();
-    private static readonly Dictionary<MethodInfo, bool> s_takesOne = new();
+    private static readonly Dictionary<Type, Dictionary<string, NamedMethod>> s_tables = new();
+    private static readonly Dictionary<string, NamedMethod> s_none = new(StringComparer.Ordinal);
 
     /// <summary>The method <paramref name="name"/> on <paramref name="type"/> that may be called by name, or null.</summary>
-    public static MethodInfo? Find(Type type, string name)
+    public static MethodInfo? Find(Type type, string name) => FindCall(type, name)?.Method;
+
+    /// <summary>The kept call of <paramref name="name"/> on <paramref name="type"/>, or null when the type has none by that name.</summary>
+    internal static NamedMethod? FindCall(Type type, string name)
     {
-        lock (s_found)
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(name);
+        return TableOf(type).GetValueOrDefault(name);
+    }
+
+    /// <summary>Finds what <paramref name="type"/> offers by name now, so that the first call in play finds it ready.</summary>
+    internal static void Prepare(Type type) => _ = TableOf(type);
+
+    private static Dictionary<string, NamedMethod> TableOf(Type type)
+    {
+        if (type == typeof(MonoBehaviour) || !typeof(MonoBehaviour).IsAssignableFrom(type))
         {
-            if (!s_found.TryGetValue((type, name), out var method))
+            return s_none;
+        }
+        lock (s_tables)
+        {
+            if (!s_tables.TryGetValue(type, out var table))
             {
-                method = Search(type, name);
-                s_found[(type, name)] = method;
+                table = Build(type);
+                s_tables[type] = table;
             }
-            return method;
+            return table;
         }
     }
 
-    /// <summary>The arguments to call <paramref name="method"/> with: none, or the one text.</summary>
-    public static object?[]? Arguments(MethodInfo method, object? arg)
-    {
-        ArgumentNullException.ThrowIfNull(method);
-        bool takesOne;
-        // Asked on every call by name; reading the parameters would copy them each time.
-        lock (s_takesOne)
-        {
-            if (!s_takesOne.TryGetValue(method, out takesOne))
-            {
-                takesOne = method.GetParameters().Length > 0;
-                s_takesOne[method] = takesOne;
-            }
-        }
-        return takesOne ? [arg] : null;
-    }
-
-    private static MethodInfo? Search(Type type, string name)
+    private static Dictionary<string, NamedMethod> Build(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(MonoBehaviour) && typeof(MonoBehaviour).IsAssignableFrom(t); t = t.BaseType)
+        var table = new Dictionary<string, NamedMethod>(StringComparer.Ordinal);
+        // Nearest type first, and within a type in declaration order: the first method of a name wins.
+        for (var t = type; t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(flags))
             {
-                if (m.Name == name && !m.IsGenericMethodDefinition && TakesNothingOrText(m))
+                if (!m.IsGenericMethodDefinition && !table.ContainsKey(m.Name) && TakesNothingOrText(m))
                 {
-                    return m;
+                    table.Add(m.Name, NamedMethod.For(m));
                 }
             }
         }
-        return null;
+        table.TrimExcess();
+        return table;
     }
 
     private static bool TakesNothingOrText(MethodInfo m)

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Bladeway.Engine.Coroutines;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>
@@ -9,30 +7,41 @@ public sealed class InvokeScheduler
     {
         public MonoBehaviour Owner = null!;
         public string Method = "";
-        public MethodInfo? Info;
+        public NamedMethod? Call;
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
     private readonly GameEngine _engine;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _snapshot = new();
+    // Room for the calls a level keeps waiting at once, made with the engine: the first delayed
+    // call of a level comes in a frame of play (a chop, the finish), not one that places objects.
+    private const int KeptAhead = 16;
+
+    private readonly List<Entry> _entries = new(KeptAhead);
+    private readonly List<Entry> _snapshot = new(KeptAhead);
 
     // Finished calls, for the next Invoke: a knife's swing schedules one on every chop.
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = new(KeptAhead);
     private bool _ticking;
 
     // No entry is due before this (the earliest due time of those left after the last pass, or
     // an earlier one added since); cancelling may leave it early, which only costs a look.
     private double _earliestDue = double.PositiveInfinity;
 
-    internal InvokeScheduler(GameEngine engine) => _engine = engine;
+    internal InvokeScheduler(GameEngine engine)
+    {
+        _engine = engine;
+        for (var i = 0; i < KeptAhead; i++)
+        {
+            _spare.Push(new Entry());
+        }
+    }
 
     internal void Add(MonoBehaviour owner, string method, float delay, float repeat)
     {
-        var info = MethodLookup.Find(owner.GetType(), method);
-        if (info is null)
+        var call = MethodLookup.FindCall(owner.GetType(), method);
+        if (call is null)
         {
             _engine.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
@@ -40,7 +49,7 @@ public sealed class InvokeScheduler
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
-        e.Info = info;
+        e.Call = call;
         e.Due = _engine.Time.time + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
@@ -48,8 +57,8 @@ public sealed class InvokeScheduler
         _earliestDue = Math.Min(_earliestDue, e.Due);
     }
 
-    // Takes the cancelled calls out. While a tick walks its snapshot they are only dropped, not
-    // kept for reuse, so an Invoke from a callback never gets an entry the snapshot still holds.
+    // Takes the cancelled calls out and keeps them for reuse. Never while a tick walks its
+    // snapshot, so an Invoke from a callback never gets an entry the snapshot still holds.
     private void RemoveCancelled()
     {
         var kept = 0;
@@ -60,10 +69,10 @@ public sealed class InvokeScheduler
             {
                 _entries[kept++] = e;
             }
-            else if (!_ticking)
+            else
             {
                 e.Owner = null!;
-                e.Info = null;
+                e.Call = null;
                 _spare.Push(e);
             }
         }
@@ -79,7 +88,11 @@ public sealed class InvokeScheduler
                 e.Cancelled = true;
             }
         }
-        RemoveCancelled();
+        // A cancel from a called method waits for the tick's end, where the tick takes it out.
+        if (!_ticking)
+        {
+            RemoveCancelled();
+        }
     }
 
     internal bool IsInvoking(MonoBehaviour owner, string? method)
@@ -148,11 +161,11 @@ public sealed class InvokeScheduler
             }
             try
             {
-                e.Info!.Invoke(e.Owner, MethodLookup.Arguments(e.Info, null));
+                e.Call!.Call(e.Owner, null);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                _engine.ReportException(ex.InnerException ?? ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
+                _engine.ReportException(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
             }
         }
     }
