@@ -67,14 +67,14 @@ public sealed class AudioSystem : IEngineSystem
                 {
                     s.position = 0f;
                     s.playing = false;
-                    Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(s.handle));
+                    Call(_stop, new BackendArgs(s.handle));
                 }
             }
             var g = s.effectiveGain;
             if (s.playing && g != s.sentGain)
             {
                 s.sentGain = g;
-                Call(static (b, a) => b.SetGain(a.Handle, a.Gain), new BackendArgs(s.handle, g));
+                Call(_setGain, new BackendArgs(s.handle, g));
             }
         }
         for (var k = s.oneShots.Count - 1; k >= 0; k--)
@@ -84,14 +84,14 @@ public sealed class AudioSystem : IEngineSystem
             if (o.remaining <= 0f)
             {
                 s.oneShots.RemoveAt(k);
-                Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(o.handle));
+                Call(_stop, new BackendArgs(o.handle));
                 continue;
             }
             var g = s.effectiveGain * o.scale;
             if (g != o.sentGain)
             {
                 o.sentGain = g;
-                Call(static (b, a) => b.SetGain(a.Handle, a.Gain), new BackendArgs(o.handle, g));
+                Call(_setGain, new BackendArgs(o.handle, g));
             }
             s.oneShots[k] = o;
         }
@@ -103,7 +103,7 @@ public sealed class AudioSystem : IEngineSystem
         s.sentGain = s.effectiveGain;
         Track(s);
         var clip = s.clip!;
-        Call(static (b, a) => b.Play(a.Handle, a.Clip!, a.Gain, a.Pitch, a.Loop, 0f), new BackendArgs(s.handle, s.sentGain, s.pitch, s.loop, clip));
+        Call(_play, new BackendArgs(s.handle, s.sentGain, s.pitch, s.loop, clip));
     }
 
     internal void StopMain(AudioSource s)
@@ -114,7 +114,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.playing = false;
         s.position = 0f;
-        Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(s.handle));
+        Call(_stop, new BackendArgs(s.handle));
     }
 
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
@@ -127,14 +127,14 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.oneShots.Add(o);
         Track(s);
-        Call(static (b, a) => b.Play(a.Handle, a.Clip!, a.Gain, a.Pitch, false, 0f), new BackendArgs(o.handle, o.sentGain, o.pitch, false, clip));
+        Call(_play, new BackendArgs(o.handle, o.sentGain, o.pitch, false, clip));
     }
 
     internal void StopOneShots(AudioSource s)
     {
         foreach (var o in s.oneShots)
         {
-            Call(static (b, a) => b.Stop(a.Handle), new BackendArgs(o.handle));
+            Call(_stop, new BackendArgs(o.handle));
         }
         s.oneShots.Clear();
     }
@@ -155,24 +155,31 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (pause)
         {
-            Call(static (b, a) => b.Pause(a.Handle), new BackendArgs(handle));
+            Call(_pause, new BackendArgs(handle));
         }
         else
         {
-            Call(static (b, a) => b.Resume(a.Handle), new BackendArgs(handle));
+            Call(_resume, new BackendArgs(handle));
         }
     }
 
     private void Track(AudioSource s)
     {
-        if (!_active.Contains(s))
+        if (!_active.ContainsSame(s))
         {
             _active.Add(s);
         }
     }
 
-    // The arguments travel beside a static lambda: a capturing one would be a new closure for
-    // every source on every frame, playing or not.
+    // The arguments travel beside a delegate taken when the system is made: a capturing lambda
+    // would be a new closure for every source on every frame, playing or not, and even a static
+    // one is made the first time its line runs (the first clip that ends, mid-level).
+    private readonly Action<IAudioBackend, BackendArgs> _play = static (b, a) => b.Play(a.Handle, a.Clip!, a.Gain, a.Pitch, a.Loop, 0f);
+    private readonly Action<IAudioBackend, BackendArgs> _stop = static (b, a) => b.Stop(a.Handle);
+    private readonly Action<IAudioBackend, BackendArgs> _setGain = static (b, a) => b.SetGain(a.Handle, a.Gain);
+    private readonly Action<IAudioBackend, BackendArgs> _pause = static (b, a) => b.Pause(a.Handle);
+    private readonly Action<IAudioBackend, BackendArgs> _resume = static (b, a) => b.Resume(a.Handle);
+
     private void Call(Action<IAudioBackend, BackendArgs> call, in BackendArgs args)
     {
         var b = backend;

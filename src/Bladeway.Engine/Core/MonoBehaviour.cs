@@ -23,7 +23,7 @@ public abstract class MonoBehaviour : Behaviour
     internal bool enabledState;
     internal bool startQueued;
     internal HookMask hooks;
-    internal List<Coroutine>? coroutines;
+    internal int coroutineCount;
 
     protected virtual void Awake()
     {

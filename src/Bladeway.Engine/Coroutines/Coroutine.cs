@@ -2,16 +2,18 @@ using System.Collections;
 
 namespace Bladeway.Engine.Coroutines;
 
-/// <summary>A running timed sequence; yield it from another coroutine to wait for its end.</summary>
+/// <summary>
+/// A running timed sequence; yield it from another coroutine to wait for its end. Each start
+/// makes a new one, never a reused one: a caller may keep it and stop it long after it ended,
+/// and that must never stop a sequence someone started since.
+/// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly Stack<IEnumerator> stack = new();
-
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
         Owner = owner;
         Routine = routine;
-        stack.Push(routine);
+        current = routine;
     }
 
     public MonoBehaviour Owner { get; }
@@ -19,6 +21,12 @@ public sealed class Coroutine : YieldInstruction
     internal IEnumerator Routine { get; }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>The routine that runs now: the started one, or one it yielded and waits through.</summary>
+    internal IEnumerator? current;
+
+    /// <summary>The routines waiting for the nested ones to end, innermost on top; lent by the scheduler, only while one nests.</summary>
+    internal Stack<IEnumerator>? outer;
 
     internal object? wait;
     internal double waitUntil;

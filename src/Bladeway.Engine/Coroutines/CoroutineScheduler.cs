@@ -10,8 +10,13 @@ namespace Bladeway.Engine.Coroutines;
 public sealed class CoroutineScheduler
 {
     private readonly GameEngine _engine;
-    private readonly List<Coroutine> _running = new();
-    private readonly List<Coroutine> _snapshot = new();
+    private readonly List<Coroutine> _running = new(16);
+    private readonly List<Coroutine> _snapshot = new(16);
+
+    // Stacks of routines that yielded others, for the next coroutine that nests: only the
+    // scheduler ever sees them, so they go back as their coroutine ends.
+    private const int MaxSpareStacks = 32;
+    private readonly Stack<Stack<IEnumerator>> _spareStacks = new(MaxSpareStacks);
 
     internal CoroutineScheduler(GameEngine engine) => _engine = engine;
 
@@ -25,9 +30,10 @@ public sealed class CoroutineScheduler
         {
             _engine.Log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
             co.IsDone = true;
+            co.current = null;
             return co;
         }
-        (owner.coroutines ??= new List<Coroutine>()).Add(co);
+        owner.coroutineCount++;
         _running.Add(co);
         Advance(co);
         return co;
@@ -39,35 +45,61 @@ public sealed class CoroutineScheduler
         {
             return;
         }
+        var i = _running.IndexOfSame(co);
+        if (i >= 0)
+        {
+            StopAt(i);
+        }
+    }
+
+    private void StopAt(int index)
+    {
+        var co = _running[index];
+        _running.RemoveAt(index);
         co.IsDone = true;
-        co.Owner.coroutines?.Remove(co);
-        _running.Remove(co);
+        co.Owner.coroutineCount--;
+        co.current = null;
+        co.wait = null;
+        if (co.outer is { } outer)
+        {
+            co.outer = null;
+            outer.Clear();
+            if (_spareStacks.Count < MaxSpareStacks)
+            {
+                _spareStacks.Push(outer);
+            }
+        }
     }
 
     internal void Stop(MonoBehaviour owner, IEnumerator routine)
     {
-        if (owner.coroutines is null)
+        for (var i = 0; i < _running.Count && owner.coroutineCount > 0;)
         {
-            return;
-        }
-        foreach (var co in owner.coroutines.ToArray())
-        {
-            if (co.Routine == routine)
+            var co = _running[i];
+            if (co.Owner == owner && co.Routine == routine)
             {
-                Stop(co);
+                StopAt(i);
+            }
+            else
+            {
+                i++;
             }
         }
     }
 
     internal void StopAll(MonoBehaviour owner)
     {
-        if (owner.coroutines is null || owner.coroutines.Count == 0)
+        // Asked of every behaviour switched off or destroyed; most never ran one.
+        for (var i = 0; i < _running.Count && owner.coroutineCount > 0;)
         {
-            return;
-        }
-        foreach (var co in owner.coroutines.ToArray())
-        {
-            Stop(co);
+            if (_running[i].Owner == owner)
+            {
+                StopAt(i);
+            }
+            else
+            {
+                i++;
+            }
         }
     }
 
@@ -129,12 +161,12 @@ public sealed class CoroutineScheduler
     {
         while (!co.IsDone)
         {
-            if (co.stack.Count == 0)
+            var top = co.current;
+            if (top is null)
             {
                 Stop(co);
                 return;
             }
-            var top = co.stack.Peek();
             bool moved;
             try
             {
@@ -152,13 +184,15 @@ public sealed class CoroutineScheduler
             }
             if (!moved)
             {
-                co.stack.Pop();
+                co.current = co.outer is { Count: > 0 } waiting ? waiting.Pop() : null;
                 continue;
             }
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                co.stack.Push(nested);
+                var outer = co.outer ??= _spareStacks.Count > 0 ? _spareStacks.Pop() : new Stack<IEnumerator>();
+                outer.Push(top);
+                co.current = nested;
                 continue;
             }
             co.wait = y;

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.worldId = 0;
-        _colliders.Remove(c);
+        _colliders.RemoveSame(c);
         _membersChanged = true;
     }
 
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.registered = false;
-        _bodies.Remove(rb);
+        _bodies.RemoveSame(rb);
     }
 
     internal void Step(float dt)

@@ -3,6 +3,17 @@ namespace Bladeway.Engine.UI.Events;
 // Pointers: presses, drags, releases and hover, told to the handlers under each pointer.
 public sealed partial class EventSystem
 {
+    // Taken when the system is made: a lambda written at the call is made the first time its
+    // line runs, which is the first hover, press or drag of the run, in the middle of play.
+    private readonly Action<IPointerDownHandler, PointerEventData> _down = static (h, d) => h.OnPointerDown(d);
+    private readonly Action<IPointerUpHandler, PointerEventData> _up = static (h, d) => h.OnPointerUp(d);
+    private readonly Action<IPointerClickHandler, PointerEventData> _click = static (h, d) => h.OnPointerClick(d);
+    private readonly Action<IPointerEnterHandler, PointerEventData> _enter = static (h, d) => h.OnPointerEnter(d);
+    private readonly Action<IPointerExitHandler, PointerEventData> _exit = static (h, d) => h.OnPointerExit(d);
+    private readonly Action<IBeginDragHandler, PointerEventData> _beginDrag = static (h, d) => h.OnBeginDrag(d);
+    private readonly Action<IDragHandler, PointerEventData> _drag = static (h, d) => h.OnDrag(d);
+    private readonly Action<IEndDragHandler, PointerEventData> _endDrag = static (h, d) => h.OnEndDrag(d);
+
     private PointerEventData Pointer(int id, Vector2 pos, bool fresh)
     {
         if (!_pointers.TryGetValue(id, out var data))
@@ -65,7 +76,7 @@ public sealed partial class EventSystem
         data.delta = Vector2.Zero;
         data.referenceDelta = Vector2.Zero;
         _focus.PointerSelected(target);
-        var pressHandler = Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d))
+        var pressHandler = Execute(target, data, _down)
             ?? FindHandler<IPointerClickHandler>(target);
         var now = (float)_engine.Time.unscaledTime;
         if (pressHandler is not null && pressHandler == data.pointerPress && now - data.clickTime < doubleClickTime)
@@ -95,19 +106,19 @@ public sealed partial class EventSystem
             {
                 return;
             }
-            Execute<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d), bubble: false);
+            Execute(drag, data, _beginDrag, bubble: false);
             data.dragging = true;
             data.eligibleForClick = false;
             if (data.pointerPress is not null && data.pointerPress != drag)
             {
-                Execute<IPointerUpHandler>(data.pointerPress, data, static (h, d) => h.OnPointerUp(d), bubble: false);
+                Execute(data.pointerPress, data, _up, bubble: false);
                 data.pointerPress = null;
                 data.rawPointerPress = null;
             }
         }
         if (data.dragging && data.delta != Vector2.Zero)
         {
-            Execute<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d), bubble: false);
+            Execute(drag, data, _drag, bubble: false);
         }
     }
 
@@ -117,16 +128,16 @@ public sealed partial class EventSystem
         var press = data.pointerPress;
         if (press is not null)
         {
-            Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d), bubble: false);
+            Execute(press, data, _up, bubble: false);
             var clickHandler = FindHandler<IPointerClickHandler>(data.pointerCurrentRaycast.gameObject);
             if (data.eligibleForClick && clickHandler == press)
             {
-                Execute<IPointerClickHandler>(press, data, static (h, d) => h.OnPointerClick(d), bubble: false);
+                Execute(press, data, _click, bubble: false);
             }
         }
         if (data.dragging && data.pointerDrag is not null)
         {
-            Execute<IEndDragHandler>(data.pointerDrag, data, static (h, d) => h.OnEndDrag(d), bubble: false);
+            Execute(data.pointerDrag, data, _endDrag, bubble: false);
         }
         data.eligibleForClick = false;
         data.pointerPress = null;
@@ -146,17 +157,17 @@ public sealed partial class EventSystem
         Chain(target, _chainNew);
         foreach (var go in _chainOld)
         {
-            if (!_chainNew.Contains(go))
+            if (!_chainNew.ContainsSame(go))
             {
-                Execute<IPointerExitHandler>(go, data, static (h, d) => h.OnPointerExit(d), bubble: false);
+                Execute(go, data, _exit, bubble: false);
             }
         }
         data.pointerEnter = target;
         foreach (var go in _chainNew)
         {
-            if (!_chainOld.Contains(go))
+            if (!_chainOld.ContainsSame(go))
             {
-                Execute<IPointerEnterHandler>(go, data, static (h, d) => h.OnPointerEnter(d), bubble: false);
+                Execute(go, data, _enter, bubble: false);
             }
         }
     }

@@ -26,11 +26,17 @@ namespace Bladeway.Engine.UI.Events;
 public sealed partial class EventSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
-    private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<RaycastResult> _results = new();
-    private readonly List<GameObject> _chainOld = new();
-    private readonly List<GameObject> _chainNew = new();
-    private readonly List<int> _finished = new();
+    // Sized ahead for the deepest UI trees and the most fingers: they are filled in frames of
+    // play, where growing them the first time would be garbage.
+    private const int ChainRoom = 32;
+    private readonly Dictionary<int, PointerEventData> _pointers = new(11);
+    private readonly List<RaycastResult> _results = new(16);
+    private readonly List<GameObject> _chainOld = new(ChainRoom);
+    private readonly List<GameObject> _chainNew = new(ChainRoom);
+    private readonly List<int> _finished = new(10);
+
+    // Objects made so far when the pointer's UI was last walked ahead (see Run).
+    private long _madeWalked = -1;
 
     private readonly FocusNavigation _focus;
 
@@ -110,7 +116,7 @@ public sealed partial class EventSystem : IEngineSystem
     internal void Submit(GameObject go)
     {
         var data = new PointerEventData { pointerId = -1, clickCount = 1, position = _engine.Input.mousePosition };
-        Execute<IPointerClickHandler>(go, data, static (h, d) => h.OnPointerClick(d), bubble: false);
+        Execute(go, data, _click, bubble: false);
     }
 
     /// <summary>The pointers seen so far, by id (−1 the mouse).</summary>
@@ -168,6 +174,11 @@ public sealed partial class EventSystem : IEngineSystem
 
     public void Run(FramePhase phase)
     {
+        if (phase == FramePhase.EndOfFrame)
+        {
+            WalkAheadOfNewObjects();
+            return;
+        }
         if (phase != FramePhase.BeforeUpdate || !enabled)
         {
             return;
@@ -204,6 +215,20 @@ public sealed partial class EventSystem : IEngineSystem
         var mouse = Pointer(-1, pos, false);
         // Every press and release of the frame, in order: a tap between two frames is a click.
         Process(mouse, pos, input.GetMouseButtonChanges(0), input.GetMouseButtonFirstChangeIsPress(0));
+    }
+
+    // Graphics this frame placed under a canvas are walked by the next hit test, and a layer's
+    // first walk of more graphics than it ever had makes their items: that would be the next,
+    // steady, frame's garbage. This frame made objects and may allocate, so the walk is done now.
+    private void WalkAheadOfNewObjects()
+    {
+        var made = _engine.ObjectsMade;
+        if (made == _madeWalked)
+        {
+            return;
+        }
+        _madeWalked = made;
+        HitAt(_engine.Input.mousePosition, reuse: true);
     }
 
     private static void Chain(GameObject? go, List<GameObject> list)

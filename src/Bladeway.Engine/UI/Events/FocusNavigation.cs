@@ -18,7 +18,7 @@ internal sealed partial class FocusNavigation
     private readonly List<GameObject> _covered = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private const int HistoryLength = 32;
-    private readonly List<GameObject> _history = new();
+    private readonly List<GameObject> _history = new(HistoryLength + 1);
     private GameObject? _selected;
     private GameObject? _pendingRoot;
     private MoveDirection _held;
@@ -42,7 +42,7 @@ internal sealed partial class FocusNavigation
             _selected = value;
             if (value is not null)
             {
-                _history.Remove(value);
+                _history.RemoveSame(value);
                 _history.Add(value);
                 if (_history.Count > HistoryLength)
                 {
@@ -209,7 +209,7 @@ internal sealed partial class FocusNavigation
 
     private void SetAside(GameObject go)
     {
-        _covered.Remove(go);
+        _covered.RemoveSame(go);
         _covered.Add(go);
     }
 
