@@ -35,9 +35,6 @@ public sealed partial class EventSystem : IEngineSystem
     private readonly List<GameObject> _chainNew = new(ChainRoom);
     private readonly List<int> _finished = new(10);
 
-    // Objects made so far when the pointer's UI was last walked ahead (see Run).
-    private long _madeWalked = -1;
-
     private readonly FocusNavigation _focus;
 
     private EventSystem(GameEngine engine)
@@ -176,7 +173,7 @@ public sealed partial class EventSystem : IEngineSystem
     {
         if (phase == FramePhase.EndOfFrame)
         {
-            WalkAheadOfNewObjects();
+            PrepareForNewObjects();
             return;
         }
         if (phase != FramePhase.BeforeUpdate || !enabled)
@@ -215,20 +212,6 @@ public sealed partial class EventSystem : IEngineSystem
         var mouse = Pointer(-1, pos, false);
         // Every press and release of the frame, in order: a tap between two frames is a click.
         Process(mouse, pos, input.GetMouseButtonChanges(0), input.GetMouseButtonFirstChangeIsPress(0));
-    }
-
-    // Graphics this frame placed under a canvas are walked by the next hit test, and a layer's
-    // first walk of more graphics than it ever had makes their items: that would be the next,
-    // steady, frame's garbage. This frame made objects and may allocate, so the walk is done now.
-    private void WalkAheadOfNewObjects()
-    {
-        var made = _engine.ObjectsMade;
-        if (made == _madeWalked)
-        {
-            return;
-        }
-        _madeWalked = made;
-        HitAt(_engine.Input.mousePosition, reuse: true);
     }
 
     private static void Chain(GameObject? go, List<GameObject> list)
