@@ -133,6 +133,8 @@ public sealed class EngineSteadyAllocationTests
         Assert.True(handle.IsDone);
         Assert.Equal(4, runner.Steps);
         Assert.Equal(b1 - b0, b2 - b1);
+        // One object: the handle holds no stack of its own.
+        Assert.True(b1 - b0 <= 96, $"a handle takes {b1 - b0} B");
     }
 
     [Fact]
