@@ -126,5 +126,48 @@ public sealed class Sequence : Tween
 
     internal override void RewindVisual() => Apply(0f, true);
 
+    /// <summary>
+    /// Plays the whole timeline again from its start, just as a new sequence made now would: each
+    /// step reads its start values again when it starts, and the first step is taken by the next
+    /// tween update (the one after this, when called from a tween's callback). The run it replaces
+    /// stops where it is; a paused sequence plays. A sequence kept with
+    /// <see cref="TweenSettingsExtensions.SetAutoKill{T}"/> can so be played again and again (a
+    /// dialog's pop-in on every opening) instead of a new one each time. False, and nothing done,
+    /// when it was killed, sits in another sequence, or lost a step with that step's target.
+    /// </summary>
+    public bool Restart()
+    {
+        if (killed || owner is not null || HasLostStep())
+        {
+            return false;
+        }
+        RewindTimeline();
+        restartPending = false;
+        paused = false;
+        GameEngine.Current.Tweens.HoldIfUpdating(this);
+        return true;
+    }
+
+    private bool HasLostStep()
+    {
+        foreach (var item in _items)
+        {
+            if (item.Tween.killed || (item.Tween is Sequence inner && inner.HasLostStep()))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal override void RewindTimeline()
+    {
+        Rewind();
+        foreach (var item in _items)
+        {
+            item.Tween.RewindTimeline();
+        }
+    }
+
     private readonly record struct Entry(Tween Tween, float At);
 }

@@ -20,6 +20,10 @@ public abstract class Tween
     internal bool unscaled;
     internal bool autoKill = true;
     internal bool restartPending;
+
+    // Played again from a callback during the tween update: waits for the next update, as a
+    // tween made there would.
+    internal bool held;
     internal object? target;
     internal Action? onStart;
     internal Action? onUpdate;
@@ -98,7 +102,7 @@ public abstract class Tween
     /// <summary>Advances a top-level tween by one frame's delta.</summary>
     internal void Tick(float dt)
     {
-        if (killed || paused || owner is not null)
+        if (killed || paused || owner is not null || held)
         {
             return;
         }
@@ -138,6 +142,9 @@ public abstract class Tween
         completed = false;
         _lastLoop = 0;
     }
+
+    /// <summary>As <see cref="Rewind"/>, and every step of a sequence with it.</summary>
+    internal virtual void RewindTimeline() => Rewind();
 
     /// <summary>Shows the tween at <paramref name="time"/> seconds of its own timeline (delay included).</summary>
     internal void Render(float time, bool forceEnd)

@@ -34,6 +34,22 @@ public sealed class TweenManager
 
     private static bool IsLive(Tween t) => !t.killed && t.owner is null;
 
+    /// <summary>True while tweens are being advanced (a callback is running).</summary>
+    internal bool Updating => _updating;
+
+    // Tweens played again from a callback this pass; they take their first step next update.
+    private readonly List<Tween> _held = new(16);
+
+    /// <summary>Keeps <paramref name="tween"/> out of the rest of this update, when one is running.</summary>
+    internal void HoldIfUpdating(Tween tween)
+    {
+        if (_updating && !tween.held)
+        {
+            tween.held = true;
+            _held.Add(tween);
+        }
+    }
+
     internal void Register(Tween tween)
     {
         if (_updating)
@@ -134,6 +150,11 @@ public sealed class TweenManager
         finally
         {
             _updating = false;
+            foreach (var t in _held)
+            {
+                t.held = false;
+            }
+            _held.Clear();
         }
         _active.RemoveAll(static t => t.killed || t.owner is not null);
     }

@@ -13,8 +13,14 @@ public abstract class Dialog : BaseView
     protected GameObject? m_Frame;
     protected GameObject? m_Blank;
 
-    // The running pop-in or pop-out; a new one replaces it so an old close can't hide a reopened dialog.
-    private Sequence? m_Tween;
+    // The pop-in and the pop-out, made once per frame object and played again on every opening
+    // and closing: a tap that closes a dialog would otherwise make three tweens. Starting one
+    // stops the other, so an old close can't hide a reopened dialog.
+    private Sequence? m_PopIn;
+    private Sequence? m_PopOut;
+    private Transform? m_PopsFor;
+
+    private static PointerEventData s_backClick = new();
 
     public override EViewType ViewType => EViewType.Dialog;
 
@@ -39,14 +45,9 @@ public abstract class Dialog : BaseView
         }
         m_Frame!.transform.localScale = new Vector3(0.001f);
         m_Blank!.transform.localScale = Vector3.Zero;
-        var frame = m_Frame.transform;
         StopTween();
-        m_Tween = Tweens.Sequence()
-            .Append(frame.ScaleTo(1.1f, 0.2f))
-            .Append(frame.ScaleTo(1f, 0.05f))
-            .SetEase(Ease.OutQuad)
-            .SetUpdate(true)
-            .OnComplete(AfterOpenTween);
+        KeepPops();
+        Play(popIn: true);
         OnShow();
     }
 
@@ -80,14 +81,9 @@ public abstract class Dialog : BaseView
             return;
         }
         m_Blank!.transform.localScale = Vector3.One;
-        var frame = m_Frame!.transform;
         StopTween();
-        m_Tween = Tweens.Sequence()
-            .Append(frame.ScaleTo(1.1f, 0.05f))
-            .Append(frame.ScaleTo(0f, 0.2f))
-            .SetEase(Ease.InQuart)
-            .SetUpdate(true)
-            .OnComplete(AfterClose);
+        KeepPops();
+        Play(popIn: false);
     }
 
     /// <summary>A closing dialog ignores back requests.</summary>
@@ -124,7 +120,14 @@ public abstract class Dialog : BaseView
         {
             return false;
         }
-        button.OnPointerClick(new PointerEventData { position = Vector2.Zero, clickCount = 1 });
+        // The key's click is kept: the back key closing a dialog is a frame of play like a tap.
+        if (s_backClick.used)
+        {
+            s_backClick = new PointerEventData();
+        }
+        s_backClick.position = Vector2.Zero;
+        s_backClick.clickCount = 1;
+        button.OnPointerClick(s_backClick);
         return true;
     }
 
@@ -138,16 +141,53 @@ public abstract class Dialog : BaseView
     }
 
     /// <summary>Runs when the pop-out ends: the visual goes away and <see cref="BaseView.OnClose"/> runs.</summary>
-    protected virtual void AfterClose()
-    {
-        m_Tween = null;
-        base.Close();
-    }
+    protected virtual void AfterClose() => base.Close();
 
     private void StopTween()
     {
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_PopIn?.Pause();
+        m_PopOut?.Pause();
+    }
+
+    // Made with the frame (on the first opening, with the visual), paused until played.
+    private void KeepPops()
+    {
+        var frame = m_Frame!.transform;
+        if (ReferenceEquals(m_PopsFor, frame) && m_PopIn is { IsActive: true } && m_PopOut is { IsActive: true })
+        {
+            return;
+        }
+        m_PopIn?.Kill();
+        m_PopOut?.Kill();
+        m_PopsFor = frame;
+        m_PopIn = Tweens.Sequence()
+            .Append(frame.ScaleTo(1.1f, 0.2f))
+            .Append(frame.ScaleTo(1f, 0.05f))
+            .SetEase(Ease.OutQuad)
+            .SetUpdate(true)
+            .SetAutoKill(false)
+            .OnComplete(AfterOpenTween)
+            .Pause();
+        m_PopOut = Tweens.Sequence()
+            .Append(frame.ScaleTo(1.1f, 0.05f))
+            .Append(frame.ScaleTo(0f, 0.2f))
+            .SetEase(Ease.InQuart)
+            .SetUpdate(true)
+            .SetAutoKill(false)
+            .OnComplete(AfterClose)
+            .Pause();
+    }
+
+    private void Play(bool popIn)
+    {
+        if ((popIn ? m_PopIn : m_PopOut)!.Restart())
+        {
+            return;
+        }
+        // A step went with its target: make both again for the frame there is now.
+        m_PopsFor = null;
+        KeepPops();
+        (popIn ? m_PopIn : m_PopOut)!.Restart();
     }
 
     private bool FindParts()
