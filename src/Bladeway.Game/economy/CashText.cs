@@ -19,6 +19,43 @@ public static class CashText
     public static string Converted(float tableAmount)
     {
         var m = LotteryModel.Instance;
+        if (s_kept.TryGetValue(tableAmount, out var kept) && s_keptSymbol == m.Symbol && s_keptRate == m.CurrencyRate)
+        {
+            return kept;
+        }
         return Of(m.Symbol, tableAmount * m.CurrencyRate);
+    }
+
+    // The HUD's gift-card figure changes in the middle of play, one pick-up at a time; its texts
+    // are made as the level's cash is placed, so a pick-up makes no string.
+    private const int KeptMost = 64;
+    private static readonly Dictionary<float, string> s_kept = new(KeptMost);
+    private static string s_keptSymbol = "";
+    private static float s_keptRate = float.NaN;
+
+    /// <summary>
+    /// Makes now, and keeps, what <see cref="Converted"/> gives for the sums of 1 to
+    /// <paramref name="count"/> amounts of <paramref name="tableStep"/>, added up one at a time as
+    /// the knife adds them, in the host's currency as it is now.
+    /// </summary>
+    public static void KeepConverted(float tableStep, int count)
+    {
+        var m = LotteryModel.Instance;
+        count = Math.Clamp(count, 0, KeptMost);
+        if (s_keptSymbol != m.Symbol || s_keptRate != m.CurrencyRate || s_kept.Count + count > KeptMost)
+        {
+            s_kept.Clear();
+            s_keptSymbol = m.Symbol;
+            s_keptRate = m.CurrencyRate;
+        }
+        var sum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            sum += tableStep;
+            if (!s_kept.ContainsKey(sum))
+            {
+                s_kept[sum] = Of(m.Symbol, sum * m.CurrencyRate);
+            }
+        }
     }
 }

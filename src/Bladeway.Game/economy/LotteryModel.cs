@@ -30,7 +30,8 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     private int token;
     private float currencyRate;
     private int lastId;
-    private readonly List<int> groupList = new();
+    // Sized for every slice of a level's cash object: a pick-up adds one in the middle of play.
+    private readonly List<int> groupList = new(32);
     private LotteryCfg? m_cfg;
 
     // The table as the entry search reads it: null until first needed; an empty array when refused.
@@ -215,13 +216,23 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         lastId = 0;
     }
 
-    public int GetTimesLast(int group) => PlayerPrefs.GetInt(TimesLastPrefix + Key(group), 0);
+    public int GetTimesLast(int group) => PlayerPrefs.GetInt(Keys(group).Last, 0);
 
-    public int GetTimesInToday(int group) => PlayerPrefs.GetInt(TimesInTodayPrefix + Key(group), 0);
+    public int GetTimesInToday(int group) => PlayerPrefs.GetInt(Keys(group).Today, 0);
 
-    public void AddTimesLast(int group) => Bump(TimesLastPrefix + Key(group));
+    public void AddTimesLast(int group) => Bump(Keys(group).Last);
 
-    public void AddTimesInTodayTimes(int group) => Bump(TimesInTodayPrefix + Key(group));
+    public void AddTimesInTodayTimes(int group) => Bump(Keys(group).Today);
+
+    // The search runs as a dialog closes, in the middle of play: the keys of the table's groups
+    // are made once, with the table, rather than on every look.
+    private readonly Dictionary<int, (string Last, string Today)> m_keys = new();
+
+    private (string Last, string Today) Keys(int group) =>
+        m_keys.TryGetValue(group, out var keys) ? keys : MakeKeys(group);
+
+    private static (string Last, string Today) MakeKeys(int group) =>
+        (TimesLastPrefix + Key(group), TimesInTodayPrefix + Key(group));
 
     /// <summary>
     /// Checks one lottery reply: true when its "content" is a positive amount (then reported to
@@ -314,6 +325,10 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
                 return m_table;
             }
             byKey[r.key - 1] = r;
+        }
+        foreach (var r in byKey)
+        {
+            m_keys.TryAdd(r.group, MakeKeys(r.group));
         }
         m_table = byKey;
         return m_table;

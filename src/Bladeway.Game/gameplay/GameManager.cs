@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
@@ -89,19 +88,27 @@ public class GameManager : Singleton<GameManager>
     public void GameOver(bool playerWon)
     {
         Generator.SetBackKey(false);
-        StartCoroutine(playerWon ? WinSequence() : LossSequence());
+        // A delayed call, not a coroutine: the finish frame makes nothing new.
+        if (playerWon)
+        {
+            SoundManager.Instance?.PlayWin();
+            Invoke(nameof(ShowWin), EndPanelDelay);
+        }
+        else
+        {
+            Invoke(nameof(ShowLoss), EndPanelDelay);
+        }
     }
 
-    private IEnumerator LossSequence()
-    {
-        yield return new WaitForSeconds(1f);
-        UIGameplay?.Lost();
-    }
+    /// <summary>Seconds of game time between the knife's end and the end panel.</summary>
+    private const float EndPanelDelay = 1f;
 
-    private IEnumerator WinSequence()
+    /// <summary>The loss panel, a moment after the knife broke (called by name from <see cref="GameOver"/>).</summary>
+    public void ShowLoss() => UIGameplay?.Lost();
+
+    /// <summary>The win panel and its reward, a moment after the finish (called by name from <see cref="GameOver"/>).</summary>
+    public void ShowWin()
     {
-        SoundManager.Instance?.PlayWin();
-        yield return new WaitForSeconds(1f);
         Utils.UploadWithDate("qx_level_pass", "level_" + level.ToString(CultureInfo.InvariantCulture), "",
             NextLevelRules.PassRemark(Utils.CompleteLevelTime()));
         var score = ScoreManager.Instance;

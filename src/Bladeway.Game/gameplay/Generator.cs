@@ -221,6 +221,11 @@ public class Generator : Singleton<Generator>
         var go = Instantiate(c.SkinTemplate, _cPosition.position, Quaternion.Identity);
         go.transform.SetParent(_objects, true);
         lGeneratedObject = c;
+        // The HUD's figure after each of its slices' pick-ups, made with the object, not as it is cut.
+        if (LotteryModel.Instance.CurrentCfg is { } cfg)
+        {
+            CashText.KeepConverted(cfg.cash / 100f, go.transform.childCount);
+        }
     }
 
     private void PlaceObstacle(int k)

@@ -14,10 +14,30 @@ public class WinCelebration : MonoBehaviour
     private int _bestBefore;
     private bool _settled;
 
+    // The badge's punch, made with the level and played when the count ends: that frame places nothing.
+    private Tweener<Vector3>? _punch;
+    private bool _punching;
+
     /// <summary>The count has finished and the badge, if any, is in place.</summary>
-    public bool Settled => _settled && (!newBestBadge.IsAlive() || !newBestBadge!.activeSelf || !Tweens.IsTweening(newBestBadge.transform));
+    public bool Settled => _settled && (!newBestBadge.IsAlive() || !newBestBadge!.activeSelf || !_punching);
 
     public int BestBefore => _bestBefore;
+
+    protected override void Awake()
+    {
+        if (newBestBadge.IsAlive())
+        {
+            // Its end is the badge's start scale until played, so the paused tween's first step shows nothing.
+            _punch = newBestBadge.transform.ScaleTo(PunchFrom, 0.3f)
+                .SetEase(Ease.OutBack)
+                .SetUpdate(true)
+                .SetAutoKill(false)
+                .OnComplete(() => _punching = false)
+                .Pause();
+        }
+    }
+
+    private static readonly Vector3 PunchFrom = new(0.01f, 0.01f, 1f);
 
     protected override void Start()
     {
@@ -47,7 +67,11 @@ public class WinCelebration : MonoBehaviour
         }
         newBestBadge!.SetActive(true);
         var t = newBestBadge.transform;
-        t.localScale = new Vector3(0.01f, 0.01f, 1f);
-        t.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        t.localScale = PunchFrom;
+        if (_punch is null || !_punch.Restart(Vector3.One))
+        {
+            _punch = t.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetAutoKill(false).OnComplete(() => _punching = false);
+        }
+        _punching = true;
     }
 }

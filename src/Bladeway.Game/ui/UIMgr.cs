@@ -270,14 +270,17 @@ public sealed class UIMgr : MonoBehaviour
                 {
                     card.SetActive(true);
                     rect.localScale = new Vector3(0.8f);
-                    rect.ScaleTo(0.9f, 1f);
                 })
                 .OnComplete(() =>
                 {
                     card.SetActive(false);
                     Destroy(card);
                 });
-            sequence.Join(flight);
+            // The card's growth is made here with its flight, not when the flight starts: a card
+            // sets off 0.1 s after the one before, in frames that place nothing. Joined after the
+            // flight, it reads the 0.8 the flight's start has just set.
+            var growth = rect.ScaleTo(0.9f, 1f).SetDelay(i * 0.1f);
+            sequence.Join(flight).Join(growth);
         }
         if (waiter is not null)
         {
