@@ -38,7 +38,8 @@ internal sealed class GameEventHandler : INativeObject
             ["OpenGiftCard"] = (None, (_, f) => Void(f, () => _host.OpenScreen(HostOverlayKind.GiftCard))),
             ["OpenSlotScene"] = (OneInt, (a, f) => Void(f, () => _host.OpenScreen(HostOverlayKind.Slot, (int)a[0]!))),
             ["OpenLuckyDog"] = (None, (_, f) => Void(f, () => _host.OpenScreen(HostOverlayKind.LuckyDog))),
-            ["SetBannerActiveBridge"] = (OneBool, (a, f) => Void(f, () => _host.SetBanner((bool)a[0]!))),
+            // Views switch the banner as they open and close, in frames of play: no closure per call.
+            ["SetBannerActiveBridge"] = (OneBool, (a, f) => Void(f, a, static (host, args) => host.SetBanner((bool)args[0]!))),
             ["QuitGameBridge"] = (None, (_, f) => Void(f, _host.Quit)),
             ["Upload103Bridge"] = (FiveTexts, (a, f) => Void(f, () =>
             {
@@ -78,6 +79,19 @@ internal sealed class GameEventHandler : INativeObject
         if (fault is null or FaultMode.None)
         {
             run();
+        }
+        else
+        {
+            _host.Warn("call ignored (fault)");
+        }
+        return null;
+    }
+
+    private object? Void(FaultMode? fault, object?[] args, Action<HostApp, object?[]> run)
+    {
+        if (fault is null or FaultMode.None)
+        {
+            run(_host, args);
         }
         else
         {

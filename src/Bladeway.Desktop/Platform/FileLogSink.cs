@@ -21,7 +21,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private static readonly UTF8Encoding Utf8NoMark = new(false);
 
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     private readonly object _lock = new();
+    private readonly char[] _stamp = new char[64];
     private StreamWriter? _writer;
     private long _written;
 
@@ -74,20 +77,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             message = string.Concat(message.AsSpan(0, MaxLineChars), "…");
         }
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var line = stamp + (level switch { LogLevel.Error => " [E] ", LogLevel.Warning => " [W] ", _ => " [I] " }) + message;
+        var now = DateTime.Now;
+        var tag = level switch { LogLevel.Error => " [E] ", LogLevel.Warning => " [W] ", _ => " [I] " };
         lock (_lock)
         {
             if (_writer is null)
             {
                 return;
             }
-            var bytes = Utf8NoMark.GetByteCount(line) + 1;
+            // The line goes out in its parts, the stamp through a kept buffer: views log as they
+            // open and close in frames of play, and a line must not make strings there.
+            now.TryFormat(_stamp, out var stampLength, StampFormat, CultureInfo.InvariantCulture);
+            var stamp = _stamp.AsSpan(0, stampLength);
+            var bytes = Utf8NoMark.GetByteCount(stamp) + tag.Length + Utf8NoMark.GetByteCount(message) + 1;
             if (_written > 0 && _written + bytes > MaxBytes && !RollOver(stamp))
             {
                 return;
             }
-            _writer.WriteLine(line);
+            _writer.Write(stamp);
+            _writer.Write(tag);
+            _writer.WriteLine(message);
             _written += bytes;
             // Warnings and errors reach the disk at once: they are what a crash report needs.
             if (level != LogLevel.Info)
@@ -98,7 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // Under the lock. False when the log had to stop: it could not roll, and must not grow.
-    private bool RollOver(string stamp)
+    private bool RollOver(ReadOnlySpan<char> stamp)
     {
         try
         {

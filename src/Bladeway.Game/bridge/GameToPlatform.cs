@@ -168,9 +168,23 @@ public static class GameToPlatform
 
     public static void ShowBanner(bool show)
     {
-        Log.Info("Banner : " + (show ? "True" : "False"));
-        InvokeAndroid("SetBannerActiveBridge", show);
+        Log.Info(show ? "Banner : True" : "Banner : False");
+        // Views switch the banner as they open and close, in frames of play: one kept argument
+        // array and the two boxed answers, rather than a new pair per switch.
+        BannerArgument[0] = show ? BoxedTrue : BoxedFalse;
+        try
+        {
+            TryInvokeAndroid("SetBannerActiveBridge", BannerArgument);
+        }
+        finally
+        {
+            BannerArgument[0] = null;
+        }
     }
+
+    private static readonly object?[] BannerArgument = new object?[1];
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
 
     // ---- Requests answered later ---------------------------------------------------------------
 

@@ -141,7 +141,7 @@ public sealed class PlayerPrefsMgr
 
     public int GetInt(string key, int defaultValue)
     {
-        var text = GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = Known(key) ?? GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
@@ -149,7 +149,7 @@ public sealed class PlayerPrefsMgr
 
     public long GetLong(string key, long defaultValue)
     {
-        var text = GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = Known(key) ?? GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
         return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0L;
     }
 
@@ -159,9 +159,13 @@ public sealed class PlayerPrefsMgr
 
     public float GetFloat(string key, float defaultValue)
     {
-        var text = GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = Known(key) ?? GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
     }
+
+    // A value read or written before: a typed read of it makes no text of its default (views
+    // read these as they open and close, in the middle of play).
+    private string? Known(string key) => _prefDict.TryGetValue(key, out var text) ? text : null;
 
     private void SetBool(string key, bool value) => SetString(key, value ? "1" : "0");
 

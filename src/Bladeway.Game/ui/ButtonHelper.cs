@@ -13,13 +13,24 @@ public sealed class ButtonHelper : MonoBehaviour
 
     public string entrance = "";
 
+    // One listener for the component's life: its view opens and closes in frames of play, and a
+    // method group makes a new delegate each time it is named.
+    [NotCopied]
+    private Action? _playSound;
+
     protected override void OnEnable()
     {
         _button ??= GetComponent<Button>();
-        _button?.onClick.AddListener(PlaySound);
+        _button?.onClick.AddListener(_playSound ??= PlaySound);
     }
 
-    protected override void OnDisable() => _button?.onClick.RemoveListener(PlaySound);
+    protected override void OnDisable()
+    {
+        if (_playSound is not null)
+        {
+            _button?.onClick.RemoveListener(_playSound);
+        }
+    }
 
     public void PlaySound()
     {

@@ -52,7 +52,8 @@ internal sealed class ScriptedHost : INativeClass, INativeObject
         {
             throw new NativeException($"NoSuchMethodError: {method}");
         }
-        Calls.Add((method, args));
+        // A copy: a caller may reuse its argument array once the call returns, as the banner switch does.
+        Calls.Add((method, (object?[])args.Clone()));
         return Answers.TryGetValue(method, out var answer) ? answer(args) : null;
     }
 }
