@@ -23,9 +23,11 @@ public class WinCelebration : MonoBehaviour
 
     public int BestBefore => _bestBefore;
 
-    protected override void Awake()
+    protected override void Awake() => KeepPunch();
+
+    private void KeepPunch()
     {
-        if (newBestBadge.IsAlive())
+        if (_punch is null && newBestBadge.IsAlive())
         {
             // Its end is the badge's start scale until played, so the paused tween's first step shows nothing.
             _punch = newBestBadge.transform.ScaleTo(PunchFrom, 0.3f)
@@ -43,6 +45,8 @@ public class WinCelebration : MonoBehaviour
     {
         // Read before the level can write it: reading the best score at the win stores the new one.
         _bestBefore = PlayerPrefs.GetInt("bestScore", 0);
+        // A badge given after the component woke (code that adds it by hand).
+        KeepPunch();
         newBestBadge?.SetActive(false);
         if (scoreCount is not null)
         {

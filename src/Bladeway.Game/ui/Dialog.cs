@@ -20,6 +20,9 @@ public abstract class Dialog : BaseView
     private Sequence? m_PopOut;
     private Transform? m_PopsFor;
 
+    private Button? m_BackButton;
+    private GameObject? m_BackButtonIn;
+
     private static PointerEventData s_backClick = new();
 
     public override EViewType ViewType => EViewType.Dialog;
@@ -38,6 +41,7 @@ public abstract class Dialog : BaseView
         m_Visual.transform.SetAsLastSibling();
         // A player on the keys or the pad lands on the dialog's first control.
         EventSystem.current.FocusFirstIn(m_Visual);
+        _ = BackButton();
         if (!FindParts())
         {
             OnShow();
@@ -112,7 +116,7 @@ public abstract class Dialog : BaseView
     /// </summary>
     public bool PressBackButton()
     {
-        if (IsClosing || BackButtonPath is not { } path || Visual?.transform.Find(path)?.GetComponent<Button>() is not { } button)
+        if (IsClosing || BackButton() is not { } button)
         {
             return false;
         }
@@ -129,6 +133,22 @@ public abstract class Dialog : BaseView
         s_backClick.clickCount = 1;
         button.OnPointerClick(s_backClick);
         return true;
+    }
+
+    // Looked up as the dialog opens, where its first opening places its visual anyway: a path
+    // lookup makes strings, and the key is pressed in a frame of play.
+    private Button? BackButton()
+    {
+        if (BackButtonPath is not { } path || Visual is not { } visual)
+        {
+            return null;
+        }
+        if (!ReferenceEquals(m_BackButtonIn, visual) || (m_BackButton is not null && !m_BackButton.IsAlive()))
+        {
+            m_BackButton = visual.transform.Find(path)?.GetComponent<Button>();
+            m_BackButtonIn = visual;
+        }
+        return m_BackButton.IsAlive() ? m_BackButton : null;
     }
 
     public override void UpdateData(ENotice code)
