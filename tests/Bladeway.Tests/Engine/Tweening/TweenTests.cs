@@ -301,4 +301,58 @@ public sealed class TweenTests
         Step(engine, 0.1f, 3);
         Assert.Equal(1f, box.Value);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_sequence_played_again_moves_as_a_new_one_made_at_the_same_moment(bool fromCallback)
+    {
+        var engine = NewEngine();
+        var fresh = new Box();
+        var kept = new Box();
+        Sequence? keptPop = null;
+        Sequence? freshPop = null;
+        // Ahead of the kept sequence in the update, so its callback plays it before its turn comes.
+        var playInCallback = false;
+        var clock = new Box();
+        Tweens.To(() => clock.Value, v => clock.Value = v, 1f, 100f).OnUpdate(() =>
+        {
+            if (playInCallback)
+            {
+                playInCallback = false;
+                PlayBoth();
+            }
+        });
+        Sequence Pop(Box box) => Tweens.Sequence()
+            .Append(Tweens.To(() => box.Value, v => box.Value = v, 1.1f, 0.2f))
+            .Append(Tweens.To(() => box.Value, v => box.Value = v, 1f, 0.05f))
+            .SetEase(Ease.OutQuad);
+        keptPop = Pop(kept).SetAutoKill(false).Pause();
+        void PlayBoth()
+        {
+            // A new run replaces the one before, part way through or not.
+            freshPop?.Kill();
+            fresh.Value = kept.Value = 0.001f;
+            freshPop = Pop(fresh);
+            Assert.True(keptPop!.Restart());
+        }
+        for (var frame = 0; frame < 80; frame++)
+        {
+            if (frame is 5 or 40 or 52)
+            {
+                if (fromCallback)
+                {
+                    // Made in a tween's callback, a new sequence waits for the next update: so does the kept one.
+                    playInCallback = true;
+                }
+                else
+                {
+                    PlayBoth();
+                }
+            }
+            Step(engine, 1 / 60f);
+            Assert.Equal(fresh.Value, kept.Value);
+        }
+        Assert.Equal(1f, kept.Value);
+        Assert.True(keptPop.IsActive);
+    }
 }
