@@ -70,7 +70,7 @@ public sealed partial class GameEngine
             return;
         }
         // OnDestroy hooks may destroy more trees at once: a list per nesting level, kept for reuse.
-        var all = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>();
+        var all = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>(256);
         try
         {
             DestroyCollected(root, all);

@@ -220,7 +220,7 @@ public sealed partial class GameEngine
     }
 
     private List<MonoBehaviour> RentBehaviourList() =>
-        _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new List<MonoBehaviour>();
+        _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new List<MonoBehaviour>(256);
 
     private void ReturnBehaviourList(List<MonoBehaviour> list)
     {

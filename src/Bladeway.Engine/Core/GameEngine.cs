@@ -24,7 +24,9 @@ public sealed partial class GameEngine
     private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     private List<GameObject>? _building;
-    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new();
+    // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
+    // and a list first grown to that size in a tap's frame would be that frame's garbage.
+    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new([new(256), new(256), new(256), new(256)]);
     private readonly Stack<List<GameObject>> _treeLists = new();
     private int _buildDepth;
     private int _templateDepth;

@@ -7,23 +7,33 @@ namespace Bladeway.Engine.UI.Events;
 /// </summary>
 public class UIEvent : ICloneable
 {
-    private List<Action> _listeners = new();
+    // Copied on change, never changed in place: a click walks the array it started with while its
+    // listeners add or remove others, and needs no copy of its own (clicks are frames of play;
+    // adding and removing listeners happens as views are set up).
+    private Action[] _listeners = [];
 
-    public void AddListener(Action call) => _listeners.Add(call);
+    public void AddListener(Action call) => _listeners = [.. _listeners, call];
 
-    public void RemoveListener(Action call) => _listeners.Remove(call);
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public int GetListenerCount() => _listeners.Count;
-
-    public void Invoke()
+    public void RemoveListener(Action call)
     {
-        if (_listeners.Count == 0)
+        var i = Array.IndexOf(_listeners, call);
+        if (i < 0)
         {
             return;
         }
-        foreach (var l in _listeners.ToArray())
+        var rest = new Action[_listeners.Length - 1];
+        Array.Copy(_listeners, rest, i);
+        Array.Copy(_listeners, i + 1, rest, i, rest.Length - i);
+        _listeners = rest;
+    }
+
+    public void RemoveAllListeners() => _listeners = [];
+
+    public int GetListenerCount() => _listeners.Length;
+
+    public void Invoke()
+    {
+        foreach (var l in _listeners)
         {
             try
             {
@@ -38,8 +48,7 @@ public class UIEvent : ICloneable
 
     public object Clone()
     {
-        var copy = (UIEvent)MemberwiseClone();
-        copy._listeners = new List<Action>(_listeners);
-        return copy;
+        // The listener array is never changed in place, so the copy may share it.
+        return MemberwiseClone();
     }
 }
