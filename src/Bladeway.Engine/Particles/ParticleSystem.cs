@@ -79,11 +79,26 @@ public sealed class ParticleSystem : MonoBehaviour
             _time = 0f;
             _rateCarry = 0f;
             _nextBurst = 0;
-            bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+            SortBursts();
         }
         if (withChildren)
         {
             Related(gameObject, play: true, clear: false);
+        }
+    }
+
+    // Bursts are nearly always listed in order already; a sort is only run when they are not, as
+    // the first sort of a list makes the runtime's sorter for it, which would be garbage in the
+    // frame of the first cut.
+    private void SortBursts()
+    {
+        for (var i = 1; i < bursts.Count; i++)
+        {
+            if (bursts[i].time < bursts[i - 1].time)
+            {
+                bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+                return;
+            }
         }
     }
 
