@@ -104,6 +104,9 @@ public sealed class RunReport
     /// <summary>Of those, the frames that allocated anything on the main thread: garbage with no excuse. It should be 0.</summary>
     public long AllocatingSteadyFrames { get; private set; }
 
+    /// <summary>Of the steady frames, those whose drawing allocated (the window's render step: 3D, UI meshing and drawing, GUI, overlays). It should be 0.</summary>
+    public long DrawingAllocatingSteadyFrames { get; private set; }
+
     /// <summary>Mean bytes allocated on the main thread per steady frame; 0 before any.</summary>
     public double AllocatedBytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)_allocatedInSteadyFrames / SteadyFrames;
 
@@ -119,7 +122,11 @@ public sealed class RunReport
     /// <paramref name="events"/> says what else happened in the frame, so the garbage of steady
     /// play shows apart from what new objects, the host's replies and saves cost.
     /// </summary>
-    public void AddAllocation(long frameNumber, long bytes, FrameEvents events = FrameEvents.None)
+    /// <param name="frameNumber">The frame, counted from 1.</param>
+    /// <param name="bytes">What the whole frame allocated on the main thread.</param>
+    /// <param name="events">What else happened in the frame.</param>
+    /// <param name="drawingBytes">The part of <paramref name="bytes"/> that its drawing allocated.</param>
+    public void AddAllocation(long frameNumber, long bytes, FrameEvents events = FrameEvents.None, long drawingBytes = 0)
     {
         if (frameNumber <= WarmupFrames || bytes < 0)
         {
@@ -143,6 +150,10 @@ public sealed class RunReport
             if (bytes > 0)
             {
                 AllocatingSteadyFrames++;
+            }
+            if (drawingBytes > 0)
+            {
+                DrawingAllocatingSteadyFrames++;
             }
         }
         if (bytes > 0)
@@ -181,6 +192,7 @@ public sealed class RunReport
             {
                 ["frames"] = SteadyFrames,
                 ["allocatingFrames"] = AllocatingSteadyFrames,
+                ["drawingAllocatingFrames"] = DrawingAllocatingSteadyFrames,
                 ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerSteadyFrame),
             },
             ["allocatingFramesWith"] = AllocatingByEventJson(),

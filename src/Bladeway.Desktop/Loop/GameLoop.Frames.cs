@@ -37,6 +37,7 @@ public sealed partial class GameLoop
                     dt = session.BeforeFrame(Engine, FramesRun, dt);
                 }
                 _renderTicks = 0;
+                _renderBytes = 0;
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
                 Engine.RunFrame(dt, _window is null ? null : _render);
@@ -116,7 +117,7 @@ public sealed partial class GameLoop
             }
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var events = EventsSince(eventsBefore);
-            Report.AddAllocation(FramesRun, frameBytes, events);
+            Report.AddAllocation(FramesRun, frameBytes, events, _renderBytes);
             if (FramesRun == RunReport.WarmupFrames)
             {
                 // Between two frames, so that starting the measure is no frame's garbage.
@@ -179,6 +180,7 @@ public sealed partial class GameLoop
     private void RenderFrame()
     {
         var t0 = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             _window!.Render(Engine);
@@ -186,6 +188,7 @@ public sealed partial class GameLoop
         finally
         {
             _renderTicks += Stopwatch.GetTimestamp() - t0;
+            _renderBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
     }
 

@@ -43,6 +43,7 @@ public sealed partial class GameLoop : IDisposable
     private FileLogSink? _file;
     private int _exitCode;
     private long _renderTicks;
+    private long _renderBytes;
     private TimeSpan _cpuAtWarmup;
     private volatile bool _stopRequested;
     private bool _screenshotTaken;

@@ -71,6 +71,13 @@ internal sealed class MeshCache : IDisposable
         return e.Frames;
     }
 
+    /// <summary>Makes room for an eviction of every mesh held now (called where allocating is allowed).</summary>
+    public void Reserve()
+    {
+        _doomed.EnsureCapacity(_entries.Count);
+        _spare.EnsureCapacity(_entries.Count + _spare.Count);
+    }
+
     /// <summary>Called once a frame: drops meshes that went unused.</summary>
     public void EndFrame()
     {

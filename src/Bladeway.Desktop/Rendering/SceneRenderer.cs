@@ -26,6 +26,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new(256);
     private RlMaterial _material;
 
+    // Made with the renderer: a lambda's delegate is made on its first use, in the middle of play.
+    private readonly Comparison<Draw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+
     public SceneRenderer(TextureCache textures, LogService log, FrameRecorder recorder)
     {
         _textures = textures;
@@ -63,6 +66,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         FogHidden = 0;
+        Watch(engine);
+        if (_mark!.Placed)
+        {
+            Prepare(engine);
+        }
         var cam = Camera.main;
         if (cam is null || width <= 0 || height <= 0)
         {
@@ -154,7 +162,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            _transparent.Sort(_farToNear);
             Rlgl.DisableDepthMask();
             foreach (var d in _transparent)
             {

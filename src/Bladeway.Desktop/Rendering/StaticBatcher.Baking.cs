@@ -11,6 +11,9 @@ internal sealed partial class StaticBatcher
 {
     private readonly VertexScratch _scratch = new(1024, 3 * 1024);
 
+    // Made with the batcher: a lambda's delegate is made on its first use, in the middle of play.
+    private readonly Comparison<Member> _farToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
+
     private void Bake(Batch batch, Vector3 eye, Vector3 forward)
     {
         Bakes++;
@@ -89,7 +92,7 @@ internal sealed partial class StaticBatcher
         foreach (var material in _materials)
         {
             var list = _groups[material];
-            list.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            list.Sort(_farToNear);
             var start = 0;
             while (start < list.Count)
             {

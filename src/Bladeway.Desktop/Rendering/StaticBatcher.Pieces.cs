@@ -42,6 +42,15 @@ internal sealed partial class StaticBatcher
             _forget.Clear();
         }
 
+        /// <summary>Room for <paramref name="members"/> members (and as many meshes out of the batch) in <paramref name="parts"/> merged meshes.</summary>
+        public void Reserve(int members, int parts)
+        {
+            Parts.EnsureCapacity(parts);
+            Members.EnsureCapacity(members);
+            Strays.EnsureCapacity(members);
+            _forget.EnsureCapacity(members);
+        }
+
         /// <summary>Takes the batch up for <paramref name="root"/>, empty (its collections keep their room).</summary>
         public void Reset(StaticBatchRoot root)
         {
@@ -87,6 +96,14 @@ internal sealed partial class StaticBatcher
         public Vector3 Centre;
 
         public float Radius;
+
+        /// <summary>Room for <paramref name="members"/> members.</summary>
+        public void Reserve(int members)
+        {
+            Members.EnsureCapacity(members);
+            TriangleStart.EnsureCapacity(members + 1);
+            InBuffer.EnsureCapacity(members);
+        }
 
         public void Clear()
         {

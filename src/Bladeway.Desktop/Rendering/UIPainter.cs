@@ -98,7 +98,10 @@ public sealed class UIPainter
     }
 
     /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="size"/> (em) pixels; lines split on '\n'.</summary>
-    public Vector2 MeasureText(string text, float size, bool bold = false)
+    public Vector2 MeasureText(string text, float size, bool bold = false) => MeasureText(text.AsSpan(), size, bold);
+
+    /// <inheritdoc cref="MeasureText(string, float, bool)"/>
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false)
     {
         var lines = 1;
         var w = 0f;
@@ -123,13 +126,24 @@ public sealed class UIPainter
     /// <summary>Text with its top-left at (x, y); returns the width drawn.</summary>
     public float DrawText(string text, float x, float y, float size, Color color, bool bold = false)
     {
+        if (_fonts.Regular is null)
+        {
+            var px = Math.Max(1, (int)MathF.Round(size));
+            _recorder.Unrecorded();
+            Raylib.DrawText(text, (int)x, (int)y, px, RaylibMath.ToRaylib(color));
+            return Raylib.MeasureText(text, px);
+        }
+        return DrawText(text.AsSpan(), x, y, size, color, bold);
+    }
+
+    /// <inheritdoc cref="DrawText(string, float, float, float, Color, bool)"/>
+    public float DrawText(ReadOnlySpan<char> text, float x, float y, float size, Color color, bool bold = false)
+    {
         var px = Math.Max(1, (int)MathF.Round(size));
         var main = _fonts.Regular;
         if (main is null)
         {
-            _recorder.Unrecorded();
-            Raylib.DrawText(text, (int)x, (int)y, px, RaylibMath.ToRaylib(color));
-            return Raylib.MeasureText(text, px);
+            return DrawText(text.ToString(), x, y, size, color, bold);
         }
         var lineH = main.GetLineHeight(px);
         var baseline = y + main.GetAscent(px);
@@ -169,29 +183,52 @@ public sealed class UIPainter
     /// </summary>
     public void DrawTextInRect(string text, Rect rect, float size, Color color, TextAnchor alignment, bool wordWrap, bool bold = false)
     {
-        var lines = wordWrap ? Wrap(text, rect.width, size, bold) : text.Split('\n');
         var lineH = _fonts.Regular?.GetLineHeight(Math.Max(1, (int)MathF.Round(size))) ?? size * 1.2f;
-        var total = lines.Count * lineH;
-        var col = (int)alignment % 3;
-        var row = (int)alignment / 3;
-        var y = row switch
+        if (wordWrap)
         {
-            0 => rect.y,
-            1 => rect.y + (rect.height - total) * 0.5f,
-            _ => rect.y + rect.height - total,
-        };
-        foreach (var line in lines)
-        {
-            var w = MeasureText(line, size, bold).X;
-            var x = col switch
+            var wrapped = Wrap(text, rect.width, size, bold);
+            var y = TopOfLines(rect, alignment, wrapped.Count * lineH);
+            foreach (var line in wrapped)
             {
-                0 => rect.x,
-                1 => rect.x + (rect.width - w) * 0.5f,
-                _ => rect.x + rect.width - w,
-            };
-            DrawText(line, x, y, size, color, bold);
-            y += lineH;
+                DrawLineInRect(line, rect, y, size, color, alignment, bold);
+                y += lineH;
+            }
+            return;
         }
+        // Its own lines, walked in place: a readout drawn every frame makes no garbage.
+        var lines = 1 + text.AsSpan().Count('\n');
+        var top = TopOfLines(rect, alignment, lines * lineH);
+        var rest = text.AsSpan();
+        while (true)
+        {
+            var end = rest.IndexOf('\n');
+            DrawLineInRect(end < 0 ? rest : rest[..end], rect, top, size, color, alignment, bold);
+            if (end < 0)
+            {
+                break;
+            }
+            rest = rest[(end + 1)..];
+            top += lineH;
+        }
+    }
+
+    private static float TopOfLines(Rect rect, TextAnchor alignment, float total) => ((int)alignment / 3) switch
+    {
+        0 => rect.y,
+        1 => rect.y + (rect.height - total) * 0.5f,
+        _ => rect.y + rect.height - total,
+    };
+
+    private void DrawLineInRect(ReadOnlySpan<char> line, Rect rect, float y, float size, Color color, TextAnchor alignment, bool bold)
+    {
+        var w = MeasureText(line, size, bold).X;
+        var x = ((int)alignment % 3) switch
+        {
+            0 => rect.x,
+            1 => rect.x + (rect.width - w) * 0.5f,
+            _ => rect.x + rect.width - w,
+        };
+        DrawText(line, x, y, size, color, bold);
     }
 
     /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="width"/>, breaking at spaces (a long word stays whole).</summary>

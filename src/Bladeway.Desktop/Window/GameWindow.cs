@@ -29,6 +29,7 @@ public sealed partial class GameWindow : IDisposable
     private bool _minimised;
     private bool _focused = true;
     private bool _disposed;
+    private Task? _prelink;
     private double _drawMs;
 
     // High-DPI: the window keeps its size in the desktop's units and draws at the screen's own
@@ -222,6 +223,8 @@ public sealed partial class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         _drawMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        // After the first frame is up, so it neither holds back the window nor competes with it.
+        _prelink ??= NativePrelink.Start();
     }
 
     /// <summary>Writes what is on screen to <paramref name="path"/> (PNG), creating its folder.</summary>
@@ -280,6 +283,7 @@ public sealed partial class GameWindow : IDisposable
             return;
         }
         _disposed = true;
+        _prelink?.Wait();
         if (_audioEngine is { } ae && ReferenceEquals(AudioSystem.For(ae).backend, _audio))
         {
             AudioSystem.For(ae).backend = null;

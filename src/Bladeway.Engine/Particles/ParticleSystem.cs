@@ -49,6 +49,9 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public int particleCount => _count;
 
+    /// <summary>Particles it holds without growing its buffer (what a renderer sizes its own scratch by).</summary>
+    public int particleCapacity => _buffer.Length;
+
     /// <summary>Emitting, or stopped by its own end with particles still alive; false after <see cref="Stop"/>.</summary>
     public bool isPlaying => _playing;
 

@@ -30,6 +30,10 @@ public abstract class Graphic : MonoBehaviour
     [NotCopied]
     private Vector2 _builtPivot;
 
+    // Set once the mesh has room for what the graphic draws now; whatever changes that clears it.
+    [NotCopied]
+    private bool _roomReady;
+
     private static VertexHelper? s_vh;
 
 
@@ -141,6 +145,7 @@ public abstract class Graphic : MonoBehaviour
     public virtual void SetVerticesDirty()
     {
         _meshDirty = true;
+        _roomReady = false;
         NoteDrawChange();
     }
 
@@ -148,6 +153,7 @@ public abstract class Graphic : MonoBehaviour
     public virtual void SetLayoutDirty()
     {
         _meshDirty = true;
+        _roomReady = false;
         NoteDrawChange();
     }
 
@@ -227,22 +233,85 @@ public abstract class Graphic : MonoBehaviour
                 GameEngine.Current.ReportException(ex, $"{m.GetType().Name}.ModifyMesh on '{name}'");
             }
         }
-        if (_mesh.vertices.Capacity < vh.currentVertCount || _mesh.indices.Capacity < vh.currentIndexCount)
-        {
-            // Outgrown: a roomier mesh left by a graphic of an earlier scene, if there is one,
-            // rather than growing this one in the middle of play.
-            var ui = UISystem.For(GameEngine.Current);
-            if (ui.TakeMesh(name, vh.currentVertCount, vh.currentIndexCount) is { } roomier)
-            {
-                ui.ReturnMesh(name, _mesh);
-                _mesh = roomier;
-            }
-        }
+        MakeRoom(vh.currentVertCount, vh.currentIndexCount);
         vh.FillMesh(_mesh);
+        _roomReady = true;
         meshRebuildCount++;
         OnMeshRebuilt();
         return true;
     }
+
+    /// <summary>
+    /// Makes the mesh room for what this graphic will draw once it is shown, without building
+    /// it: a graphic made switched off and shown later in the level (a confetti strip, a flying
+    /// coin, a badge) then fills a mesh that is already big enough. The UI system calls it in
+    /// frames that place objects or load a scene, which may allocate, for graphics its walk
+    /// does not reach.
+    /// </summary>
+    internal void PrepareMesh()
+    {
+        if (_roomReady || IsDestroyed || gameObjectRef is null)
+        {
+            return;
+        }
+        _roomReady = true;
+        var vertices = 0;
+        var indices = 0;
+        var vh = s_vh ??= new VertexHelper();
+        if (PopulatesOnItsOwn)
+        {
+            vh.Clear();
+            OnPopulateMesh(vh);
+            vertices = vh.currentVertCount;
+            indices = vh.currentIndexCount;
+            vh.Clear();
+        }
+        // Effects count as they will once the object is on: an outline is eight copies beneath.
+        var copies = 1;
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Outline { enabled: true, IsDestroyed: false })
+            {
+                copies += 8;
+            }
+        }
+        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
+        MakeRoom(vertices * copies, indices * copies);
+    }
+
+    // Room for a build of that size (and what the graphic expects to grow to): a roomier mesh
+    // left by a graphic of an earlier scene, if there is one, else this one grown.
+    private void MakeRoom(int vertices, int indices)
+    {
+        var mesh = _mesh!;
+        (vertices, indices) = RoomAhead(vertices, indices);
+        if (mesh.vertices.Capacity >= vertices && mesh.indices.Capacity >= indices)
+        {
+            return;
+        }
+        var ui = UISystem.For(GameEngine.Current);
+        if (ui.TakeMesh(name, vertices, indices) is { } roomier)
+        {
+            ui.ReturnMesh(name, mesh);
+            _mesh = roomier;
+            return;
+        }
+        mesh.Reserve(vertices, indices);
+    }
+
+    /// <summary>
+    /// Whether <see cref="OnPopulateMesh"/> only builds the mesh, so that it can be run ahead to
+    /// measure it: true for the toolkit's own graphics, false for subclasses elsewhere, whose
+    /// builds may do more (place pictures, gather links).
+    /// </summary>
+    private bool PopulatesOnItsOwn => GetType().Assembly == typeof(Graphic).Assembly;
+
+    /// <summary>
+    /// The room to keep for a build of <paramref name="vertices"/> and <paramref name="indices"/>
+    /// (0 when it could not be measured ahead): a label keeps room for a longer text.
+    /// </summary>
+    internal virtual (int Vertices, int Indices) RoomAhead(int vertices, int indices) => (vertices, indices);
 
     // A destroyed graphic's mesh goes to the next scene's graphics; each scene's are new.
     internal override void Released()

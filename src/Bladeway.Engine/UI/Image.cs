@@ -145,6 +145,18 @@ public class Image : MaskableGraphic
         }
     }
 
+    // A filled image keeps room for its whole fill: an empty bar builds nothing at first.
+    internal override (int Vertices, int Indices) RoomAhead(int vertices, int indices)
+    {
+        if (_type != Type.Filled)
+        {
+            return (vertices, indices);
+        }
+        return _fillMethod is FillMethod.Horizontal or FillMethod.Vertical
+            ? (Math.Max(vertices, 4), Math.Max(indices, 6))
+            : (Math.Max(vertices, RadialSegments + 2), Math.Max(indices, 3 * RadialSegments));
+    }
+
     private Rect Fit(Rect r)
     {
         if (!_preserveAspect || _sprite is null || _sprite.rect.height <= 0f || r.height <= 0f)

@@ -12,6 +12,13 @@ public sealed class UIMesh
 
     public int vertexCount => vertices.Count;
 
+    /// <summary>Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices, keeping what is in.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        vertices.EnsureCapacity(vertexCount);
+        indices.EnsureCapacity(indexCount);
+    }
+
     public void Clear()
     {
         vertices.Clear();

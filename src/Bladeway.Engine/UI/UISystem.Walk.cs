@@ -23,7 +23,13 @@ public sealed partial class UISystem
             var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenH);
             var ctx = new Context { alpha = 1f, blocks = true };
             ApplyAncestorGroups(rt, ref ctx);
+            _hidden = 0;
             Visit(layer, canvas, rt, rt.rect, rt.localToScreen, ctx, true, flip);
+            if (_preparing)
+            {
+                // Items for the graphics still switched off, for the frame they come on.
+                layer.Reserve(layer.count + _hidden);
+            }
         }
         // Items the walk did not need this time forget what they drew: one stale graphic would
         // keep its whole scene alive after the scene was unloaded.
@@ -54,11 +60,19 @@ public sealed partial class UISystem
         }
     }
 
-    private static void Visit(CanvasLayer layer, Canvas canvas, RectTransform rt, Rect rect, Matrix3x2 m, Context ctx, bool isLayerRoot, Matrix3x2 flip)
+    private void Visit(CanvasLayer layer, Canvas canvas, RectTransform rt, Rect rect, Matrix3x2 m, Context ctx, bool isLayerRoot, Matrix3x2 flip)
     {
         var go = rt.gameObject;
-        if (!go.activeSelf || go.IsDestroyed)
+        if (go.IsDestroyed)
         {
+            return;
+        }
+        if (!go.activeSelf)
+        {
+            if (_preparing)
+            {
+                PrepareHidden(rt);
+            }
             return;
         }
         Graphic? graphic = null;
@@ -121,6 +135,39 @@ public sealed partial class UISystem
                 // The walk goes down from the parent's rectangle: no read climbs back up the tree.
                 Visit(layer, canvas, child, child.RectIn(rect), child.LocalMatrix(rect) * m, ctx, false, flip);
             }
+        }
+    }
+
+    // A switched-off part of a layer's tree, in a frame that may allocate: its graphics are
+    // counted (each will want an item) and get mesh room, down to where another layer begins.
+    private void PrepareHidden(Transform t)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        var counted = false;
+        foreach (var c in go.components)
+        {
+            switch (c)
+            {
+                case Canvas { overrideSorting: true }:
+                    return;
+                case Graphic g when !counted && !g.IsDestroyed:
+                    counted = true;
+                    _hidden++;
+                    if (drawListEnabled)
+                    {
+                        g.PrepareMesh();
+                    }
+                    break;
+            }
+        }
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareHidden(children[i]);
         }
     }
 

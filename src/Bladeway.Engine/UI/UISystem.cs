@@ -47,9 +47,17 @@ public sealed partial class UISystem : IEngineSystem
     private int _queryList;
     private Vector2 _queryPoint;
 
+    // Frames that place objects or load a scene may allocate: the walks of such a frame also
+    // make room for the graphics they pass over switched off (see PrepareHidden).
+    private long _objectsAtFrameStart;
+    private bool _preparing;
+    private int _hidden;
+
     private UISystem(GameEngine engine)
     {
         _engine = engine;
+        _objectsAtFrameStart = engine.ObjectsMade;
+        engine.SceneLoaded += _ => PrepareScene();
     }
 
     /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
@@ -80,9 +88,39 @@ public sealed partial class UISystem : IEngineSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.BeforeRender && drawListEnabled && !layoutByRenderer)
+        if (phase == FramePhase.FrameStart)
+        {
+            _objectsAtFrameStart = _engine.ObjectsMade;
+        }
+        else if (phase == FramePhase.BeforeRender && drawListEnabled && !layoutByRenderer)
         {
             UpdateLayout();
+        }
+    }
+
+    /// <summary>
+    /// Right after a scene is built, still in the frame that loads it: the new canvases get
+    /// their layers and items, and every graphic under them, shown or not, mesh room for what it
+    /// draws, so the scene's first frames (steady ones) find everything already made.
+    /// </summary>
+    private void PrepareScene()
+    {
+        _preparing = true;
+        try
+        {
+            EnsureWalked();
+            for (var i = 0; i < _sorted.Count; i++)
+            {
+                var layer = _sorted[i].layer!;
+                for (var j = 0; drawListEnabled && j < layer.count; j++)
+                {
+                    layer.items[j].graphic.PrepareMesh();
+                }
+            }
+        }
+        finally
+        {
+            _preparing = false;
         }
     }
 
@@ -218,6 +256,8 @@ public sealed partial class UISystem : IEngineSystem
         }
         var walked = false;
         var hitsMoved = reorder;
+        var prepareHere = !_preparing && _engine.ObjectsMade != _objectsAtFrameStart;
+        _preparing |= prepareHere;
         for (var i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
@@ -228,6 +268,10 @@ public sealed partial class UISystem : IEngineSystem
                 walked = true;
                 hitsMoved |= layer.TakeHitTargets();
             }
+        }
+        if (prepareHere)
+        {
+            _preparing = false;
         }
         if (!walked && !reorder)
         {
@@ -242,13 +286,20 @@ public sealed partial class UISystem : IEngineSystem
             _hitsVersion++;
         }
         _items.Clear();
+        var room = 0;
         for (var i = 0; i < _sorted.Count; i++)
         {
             var layer = _sorted[i].layer!;
+            room += layer.items.Count;
             for (var j = 0; j < layer.count; j++)
             {
                 _items.Add(layer.items[j]);
             }
+        }
+        if (prepareHere || _preparing)
+        {
+            // Room for every item the layers keep, shown or not yet.
+            _items.EnsureCapacity(room);
         }
     }
 

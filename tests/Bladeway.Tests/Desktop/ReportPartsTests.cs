@@ -114,6 +114,23 @@ public sealed class ReportPartsTests
         Assert.Equal(bytes > 0 && (events & FrameEvents.NewObjects) == 0 ? 10 : 0, report.AllocatingFramesWithoutNewObjects);
     }
 
+    [Theory]
+    // Events of a frame, its garbage, the part its drawing made, and whether that counts as the drawing's garbage in steady play.
+    [InlineData(FrameEvents.None, 48, 48, true)]
+    [InlineData(FrameEvents.None, 48, 0, false)]
+    [InlineData(FrameEvents.HostCall, 96, 40, true)]
+    [InlineData(FrameEvents.NewObjects, 4000, 300, false)]
+    public void The_drawing_s_garbage_counts_in_steady_frames_only(FrameEvents events, long bytes, long drawing, bool drawingGarbage)
+    {
+        var report = new RunReport();
+        for (var frame = 1; frame <= RunReport.WarmupFrames + 10; frame++)
+        {
+            report.AddAllocation(frame, frame > RunReport.WarmupFrames ? bytes : 1_000_000, events, frame > RunReport.WarmupFrames ? drawing : 1_000_000);
+        }
+
+        Assert.Equal(drawingGarbage ? 10 : 0, (long)report.ToJson()["steadyFrames"]!["drawingAllocatingFrames"]!);
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_is_logged()
     {

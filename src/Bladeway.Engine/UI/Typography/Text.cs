@@ -170,6 +170,7 @@ public class Text : MaskableGraphic
         _builtFontVersion = f.version;
         vh.Clear();
         var gen = cachedTextGenerator;
+        gen.Reserve(Math.Max(displayedText?.Length ?? 0, RoomForCharacters));
         gen.Populate(displayedText ?? "", GetGenerationSettings(rectTransform.rect.size));
         var verts = gen.verts;
         for (var i = 0; i + 3 < verts.Count; i += 4)
@@ -181,6 +182,21 @@ public class Text : MaskableGraphic
             vh.AddTriangle(i, i + 1, i + 2);
             vh.AddTriangle(i + 2, i + 3, i);
         }
+    }
+
+    /// <summary>
+    /// Characters a label keeps room for, however short its text: counts and scores get longer
+    /// as a level goes on, and a label that had to grow its mesh then would do it mid-play.
+    /// </summary>
+    internal const int RoomForCharacters = 8;
+
+    internal override (int Vertices, int Indices) RoomAhead(int vertices, int indices)
+    {
+        var chars = Math.Max(1, _text.Length);
+        var perCharVertices = vertices > 0 ? (vertices + chars - 1) / chars : 4;
+        var perCharIndices = indices > 0 ? (indices + chars - 1) / chars : 6;
+        var room = Math.Max(chars, RoomForCharacters);
+        return (Math.Max(vertices, perCharVertices * room), Math.Max(indices, perCharIndices * room));
     }
 
     protected override bool NeedsRebuild() => !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version;

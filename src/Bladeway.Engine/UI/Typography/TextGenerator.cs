@@ -49,6 +49,13 @@ public sealed partial class TextGenerator
         textSize = Vector2.Zero;
     }
 
+    /// <summary>Makes room for the layout of <paramref name="characters"/> characters, so a text that gets longer doesn't grow the lists as it is laid out.</summary>
+    internal void Reserve(int characters)
+    {
+        _verts.EnsureCapacity(4 * characters);
+        _chars.EnsureCapacity(characters);
+    }
+
     /// <summary>Lays out and builds the quads; false when the settings have no font.</summary>
     public bool Populate(string text, TextGenerationSettings settings)
     {
