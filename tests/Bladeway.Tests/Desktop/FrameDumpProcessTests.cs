@@ -30,8 +30,9 @@ public sealed partial class FrameDumpProcessTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var game = PngImage.Read(File.ReadAllBytes(shot));
         // The batched floor moves every vertex into world space first, so its edges round a
-        // little more often than ours.
-        foreach (var (mode, share) in new[] { ("naive", 2000), ("batched", 500) })
+        // little more often than ours (a rage frame, with more edges, differs in up to about
+        // 1,100 pixels: 0.2 % of the picture).
+        foreach (var (mode, share) in new[] { ("naive", 2000), ("batched", 400) })
         {
             var floor = PngImage.Read(File.ReadAllBytes(_dir.File($"floor-{mode}.png")));
             Assert.True(Differing(game, floor) < game.Width * game.Height / share, $"{mode}: {Differing(game, floor)} pixels differ");

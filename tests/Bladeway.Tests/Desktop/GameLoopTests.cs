@@ -225,7 +225,10 @@ public sealed class GameLoopTests : IDisposable
         Assert.True(code == GameLoop.StalledExitCode, $"exit {code}: " + string.Join("\n", lines.Lines.Where(l => l.level != LogLevel.Info).Select(l => l.message).Take(10)));
 
         var seconds = AutoplayWatchdog.DefaultLimitSeconds;
-        Assert.InRange(loop.Engine.Time.realtimeSinceStartup, seconds, seconds + 1);
+        // The limit counts from the watchdog's first look, which a loaded machine may reach a
+        // second or so of game time into the run (301.2 s was seen); the point is that it ends
+        // near the limit rather than running on.
+        Assert.InRange(loop.Engine.Time.realtimeSinceStartup, seconds, seconds + 5);
         Assert.Equal("Loading", loop.Engine.activeScene.name);
         Assert.True((int)ReadReport()["faults"]! >= 1);
     }
