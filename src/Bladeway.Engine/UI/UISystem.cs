@@ -13,9 +13,11 @@ public sealed partial class UISystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<UIDrawItem> _items = new();
-    private readonly List<RaycastResult> _lastResults = new();
+    private readonly List<Canvas> _sorted = new(16);
+    private readonly List<UIDrawItem> _items = new(256);
+    // Roomy from the start: a press over a win panel under its confetti and coins hits dozens of
+    // graphics, and growing to that in a tap's frame would be garbage.
+    private readonly List<RaycastResult> _lastResults = new(64);
 
     private int _registrations;
     private bool _orderDirty = true;

@@ -30,7 +30,7 @@ public sealed partial class EventSystem : IEngineSystem
     // play, where growing them the first time would be garbage.
     private const int ChainRoom = 32;
     private readonly Dictionary<int, PointerEventData> _pointers = new(11);
-    private readonly List<RaycastResult> _results = new(16);
+    private readonly List<RaycastResult> _results = new(64);
     private readonly List<GameObject> _chainOld = new(ChainRoom);
     private readonly List<GameObject> _chainNew = new(ChainRoom);
     private readonly List<int> _finished = new(10);
