@@ -41,12 +41,17 @@ public static class CashText
     public static void KeepConverted(float tableStep, int count)
     {
         var m = LotteryModel.Instance;
-        count = Math.Clamp(count, 0, KeptMost);
+        count = Math.Clamp(count, 0, KeptMost - 1);
         if (s_keptSymbol != m.Symbol || s_keptRate != m.CurrencyRate || s_kept.Count + count > KeptMost)
         {
             s_kept.Clear();
             s_keptSymbol = m.Symbol;
             s_keptRate = m.CurrencyRate;
+        }
+        // Nothing picked up yet: what the win and loss panels show after a level without cash.
+        if (!s_kept.ContainsKey(0f))
+        {
+            s_kept[0f] = Of(m.Symbol, 0f);
         }
         var sum = 0f;
         for (var i = 0; i < count; i++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -22,7 +23,17 @@ public class LossSummary : MonoBehaviour
 
     /// <summary>"62 % of the way", in whole percent rounded down.</summary>
     public static string ProgressText(float progress) =>
-        ((int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f + 1e-4f)).ToString(CultureInfo.InvariantCulture) + " % of the way";
+        ProgressTexts[(int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f + 1e-4f)];
+
+    // Made as the level's screen starts (see Warm): the panel first wakes in the frame the knife
+    // breaks, which places nothing.
+    private static string[]? s_progressTexts;
+
+    private static string[] ProgressTexts => s_progressTexts ??= Enumerable.Range(0, 101)
+        .Select(static p => p.ToString(CultureInfo.InvariantCulture) + " % of the way").ToArray();
+
+    /// <summary>Makes the panel's texts now, as a scene starts, rather than when it first shows.</summary>
+    public static void Warm() => _ = ProgressTexts;
 
     protected override void OnEnable()
     {
@@ -32,7 +43,7 @@ public class LossSummary : MonoBehaviour
         _elapsed = 0f;
         if (scoreLabel is not null)
         {
-            scoreLabel.text = score.ToString(CultureInfo.InvariantCulture);
+            scoreLabel.text = NumberText.Of(score);
         }
         if (progressLabel is not null)
         {

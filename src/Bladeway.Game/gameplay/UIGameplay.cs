@@ -30,6 +30,9 @@ public class UIGameplay : MonoBehaviour
     {
         UpdateCredits();
         player = FindObjectOfType<Player>(true);
+        // The panels' cash line for a level with nothing picked up, made now rather than at the end.
+        CashText.KeepConverted(0f, 0);
+        LossSummary.Warm();
         if (btn_SignIn is not null)
         {
             var show = PlayerPrefsMgr.Instance.LastSignInIndex <= 5 &&

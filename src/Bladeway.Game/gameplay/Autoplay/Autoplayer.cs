@@ -58,6 +58,11 @@ public class Autoplayer : MonoBehaviour
         var a = go.AddComponent<Autoplayer>();
         a.levelsToPlay = levels;
         a.style = style;
+        if (style == AutoplayStyle.Newcomer)
+        {
+            // Made with the player, not in the first frame it steers.
+            a._hands = NewHands();
+        }
         return a;
     }
 
@@ -218,9 +223,11 @@ public class Autoplayer : MonoBehaviour
         }
     }
 
+    private static NewcomerHands NewHands() => new(static (a, b) => Random.Range(a, b), static () => Random.value);
+
     private void SteerLikeANewcomer(Player player, Transform objects)
     {
-        _hands ??= new NewcomerHands(static (a, b) => Random.Range(a, b), static () => Random.value);
+        _hands ??= NewHands();
         var p = player.transform.position.Z;
         var v = player.Speed * (ScoreManager.Instance?.GetSpeedAddtion() ?? 1f);
         GameObject? obstacle = null;
