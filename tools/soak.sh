@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Soak: headless autoplay of many levels. Passes when the run logs no exception, finishes every
-# level, and the live object count and the managed heap after the last level are within 10 % of
-# their values after level 10 (both read after a full collection).
+# level, the live object count and the managed heap after the last level are within 10 % of
+# their values after level 10 (both read after a full collection), and steady play makes no
+# garbage: at most 2 frames without new objects, scene load, host reply or save allocate (a
+# site that allocates once a level or once a cut shows as dozens or thousands).
 #
 #   tools/soak.sh [LEVELS] [SEED]     LEVELS defaults to 500 (CI runs 30), SEED to 7
 #   BLADEWAY_SOAK_DIR=DIR             keep the data folder and report there (default: a temp dir)
@@ -42,6 +44,12 @@ def within(name, base_key, last_key):
     print(f"soak: {name} {base} after level 10, {last} after level {r.get('levelAtLastLevel')} ({growth:+.1%})")
     if abs(growth) > 0.10:
         problems.append(f"{name} moved {growth:+.1%} (limit 10 %)")
+steady = r.get("steadyFrames") or {}
+print(f"soak: {steady.get('allocatingFrames')} of {steady.get('frames')} steady frames allocated")
+if steady.get("allocatingFrames") is None:
+    problems.append("steadyFrames missing from the report")
+elif steady["allocatingFrames"] > 2:
+    problems.append(f"{steady['allocatingFrames']} steady frames allocated (limit 2)")
 if levels > 10:
     within("live objects", "liveObjectsAtLevel10", "liveObjectsAtLastLevel")
     within("managed heap MB", "managedHeapMbAtLevel10", "managedHeapMbAtLastLevel")

@@ -102,13 +102,19 @@ public abstract class Tween
     /// <summary>Advances a top-level tween by one frame's delta.</summary>
     internal void Tick(float dt)
     {
-        if (killed || paused || owner is not null || held)
+        if (killed || owner is not null)
         {
             return;
         }
+        // Looked at before the pause: a paused tween kept for later whose object went with its
+        // scene would otherwise stay listed for ever, and hold that whole scene in memory.
         if (TargetGone)
         {
             killed = true;
+            return;
+        }
+        if (paused || held)
+        {
             return;
         }
         elapsed += dt;

@@ -171,13 +171,20 @@ public sealed class TweenTests
         Assert.Equal(1, engine.Tweens.ActiveCount);
     }
 
-    [Fact]
-    public void A_tween_on_a_destroyed_object_dies_quietly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_on_a_destroyed_object_dies_quietly(bool keptAndPaused)
     {
         var engine = NewEngine();
         var go = new GameObject("card");
         var done = false;
-        go.transform.LocalMoveTo(Vector3.One, 1f).OnComplete(() => done = true);
+        var tween = go.transform.LocalMoveTo(Vector3.One, 1f).OnComplete(() => done = true);
+        if (keptAndPaused)
+        {
+            // Kept for later and never played again: it must not hold its scene for ever.
+            tween.SetAutoKill(false).Pause();
+        }
         Step(engine, 0.25f);
         EngineObject.Destroy(go);
         Step(engine, 0.25f, 6);
