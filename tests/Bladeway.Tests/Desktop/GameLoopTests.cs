@@ -10,7 +10,15 @@ public sealed class GameLoopTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public void Dispose() => _dir.Dispose();
+    // Whole games run in this process: the game's singletons must not still point at the objects
+    // of a game an earlier test played, or this one's would refuse to register and play on with those.
+    public GameLoopTests() => Statics.ResetAll();
+
+    public void Dispose()
+    {
+        Statics.ResetAll();
+        _dir.Dispose();
+    }
 
     private ProgramOptions Options(bool headless = true, int? frames = 120) => new()
     {
