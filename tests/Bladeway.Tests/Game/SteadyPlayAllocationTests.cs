@@ -16,17 +16,6 @@ namespace Bladeway.Tests.Game;
 // flight, the win panel's count and badge, the autoplayer's presses, banner switches and log lines.
 public sealed class SteadyPlayAllocationTests
 {
-    private static long AllocatedOver(GameEngine engine, int frames, Action<int>? eachFrame = null)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            eachFrame?.Invoke(i);
-            engine.RunFrame(1 / 60.0);
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -53,10 +42,10 @@ public sealed class SteadyPlayAllocationTests
             }
         }
         // The first opening places the visual; the pops are made with it.
-        AllocatedOver(f.Engine, 60, Cycle);
+        Allocations.Over(f.Engine, 60, Cycle);
 
         var scaleAt = new float[60];
-        var allocated = AllocatedOver(f.Engine, 60, i =>
+        var allocated = Allocations.Over(f.Engine, 60, i =>
         {
             Cycle(i);
             if (i > 0)
@@ -84,7 +73,7 @@ public sealed class SteadyPlayAllocationTests
         var last = f.Mgr.OtherCanvas!.GetChild(f.Mgr.OtherCanvas.childCount - 1);
         var lastScales = new List<float>(120);
 
-        var allocated = AllocatedOver(f.Engine, 100, _ =>
+        var allocated = Allocations.Over(f.Engine, 100, _ =>
         {
             if (last.gameObject.activeSelf)
             {
@@ -130,11 +119,11 @@ public sealed class SteadyPlayAllocationTests
         engine.LoadSceneNow("Main");
         engine.RunFrame(1 / 60.0);
         panel!.SetActive(true);
-        AllocatedOver(engine, 90);
+        Allocations.Over(engine, 90);
 
         engine.LoadSceneNow("Main");
         engine.RunFrame(1 / 60.0);
-        var allocated = AllocatedOver(engine, 90, i =>
+        var allocated = Allocations.Over(engine, 90, i =>
         {
             if (i == 0)
             {
@@ -159,7 +148,7 @@ public sealed class SteadyPlayAllocationTests
         f.Wait(1.5f);
         Assert.Equal(1, d.Closes);
 
-        var allocated = AllocatedOver(f.Engine, 90, i =>
+        var allocated = Allocations.Over(f.Engine, 90, i =>
         {
             if (i == 0)
             {
@@ -239,11 +228,11 @@ public sealed class SteadyPlayAllocationTests
         var switcher = new GameObject("BannerSwitch");
         switcher.SetActive(false);
         switcher.AddComponent<BannerSwitch>().mShowBanner = true;
-        AllocatedOver(engine, 10, i => switcher.SetActive(i % 2 == 0));
+        Allocations.Over(engine, 10, i => switcher.SetActive(i % 2 == 0));
         // The file's buffers are made at its first flush, which a real run has long passed.
         file.Flush();
 
-        var allocated = AllocatedOver(engine, 20, i => switcher.SetActive(i % 2 == 0));
+        var allocated = Allocations.Over(engine, 20, i => switcher.SetActive(i % 2 == 0));
 
         engine.Log.RemoveSink(file);
         file.Dispose();

@@ -1,21 +1,11 @@
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.Core;
 
 // Steady frames of a level made after another one went: the HUD's numbers, popups, a fresh copy's animator, bursts and the aim bar.
 public sealed partial class FrameAllocationTests
 {
-    private static long AllocatedOver(GameEngine engine, int frames, Action<int>? eachFrame = null)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            eachFrame?.Invoke(i);
-            engine.RunFrame(1 / 60.0);
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     private static (RectTransform Canvas, Text Score, Text[] Popups) Hud(int popups)
     {
         var canvas = RectTransform.Create("Canvas");
@@ -58,17 +48,17 @@ public sealed partial class FrameAllocationTests
             p.gameObject.SetActive(frame % 6 < 4);
             p.text = NumberText.Plus(frame % 15 + 1);
         }
-        AllocatedOver(engine, 300, i => Play(oldScore, oldPopups, i));
+        Allocations.Over(engine, 300, i => Play(oldScore, oldPopups, i));
         EngineObject.Destroy(before.gameObject);
         engine.RunFrame(1 / 60.0);
 
         points = 0;
         var (_, score, popups) = Hud(4);
         engine.RunFrame(1 / 60.0);
-        AllocatedOver(engine, 20, i => Play(score, popups, i));
+        Allocations.Over(engine, 20, i => Play(score, popups, i));
         var rebuiltBefore = score.meshRebuildCount;
 
-        var allocated = AllocatedOver(engine, 300, i => Play(score, popups, i));
+        var allocated = Allocations.Over(engine, 300, i => Play(score, popups, i));
 
         Assert.True(points >= 10_000 && score.meshRebuildCount - rebuiltBefore >= 300, "the score should have grown to five digits");
         Assert.Equal(4 * NumberText.Of(points).Length * 9, score.GetMesh().vertexCount);
@@ -110,13 +100,13 @@ public sealed partial class FrameAllocationTests
             return ps;
         }
         var warm = Make();
-        AllocatedOver(engine, 300, i => warm.Emit(i % 3 == 0 ? 24 : 0));
+        Allocations.Over(engine, 300, i => warm.Emit(i % 3 == 0 ? 24 : 0));
 
         // A level's knife: made as the scene loads, its first bursts come in the middle of play.
         var sparks = Make();
         engine.RunFrame(1 / 60.0);
         var peak = 0;
-        var allocated = AllocatedOver(engine, 120, i =>
+        var allocated = Allocations.Over(engine, 120, i =>
         {
             sparks.Emit(i % 3 == 0 ? 24 : 0);
             peak = Math.Max(peak, sparks.particleCount);
@@ -147,7 +137,7 @@ public sealed partial class FrameAllocationTests
         });
         var first = EngineObject.Instantiate(template);
         var warm = first.GetComponent<Animator>()!;
-        AllocatedOver(engine, 300, i =>
+        Allocations.Over(engine, 300, i =>
         {
             if (i % 20 == 0)
             {
@@ -158,7 +148,7 @@ public sealed partial class FrameAllocationTests
         var copy = EngineObject.Instantiate(template);
         var animator = copy.GetComponent<Animator>()!;
         var label = copy.transform.Find("Label")!;
-        var allocated = AllocatedOver(engine, 60, i =>
+        var allocated = Allocations.Over(engine, 60, i =>
         {
             if (i == 10)
             {
@@ -190,9 +180,9 @@ public sealed partial class FrameAllocationTests
                 fill.Restart(new Vector2(Math.Min(cuts, 40) * 10f, 20f));
             }
         }
-        AllocatedOver(engine, 300, Cut);
+        Allocations.Over(engine, 300, Cut);
 
-        var allocated = AllocatedOver(engine, 300, Cut);
+        var allocated = Allocations.Over(engine, 300, Cut);
 
         Assert.Equal(400f, bar.sizeDelta.X);
         Assert.Equal(0, allocated);
