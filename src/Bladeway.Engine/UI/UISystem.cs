@@ -50,15 +50,16 @@ public sealed partial class UISystem : IEngineSystem
     private Vector2 _queryPoint;
 
     // Frames that place objects or load a scene may allocate: the walks of such a frame also
-    // make room for the graphics they pass over switched off (see PrepareHidden).
-    private long _objectsAtFrameStart;
+    // make room for the graphics they pass over switched off (see PrepareHidden). Objects made
+    // when a frame last ended: what was made since (in the frame, or between frames) is new.
+    private long _objectsPrepared;
     private bool _preparing;
     private int _hidden;
 
     private UISystem(GameEngine engine)
     {
         _engine = engine;
-        _objectsAtFrameStart = engine.ObjectsMade;
+        _objectsPrepared = engine.ObjectsMade;
         engine.SceneLoaded += _ => PrepareScene();
     }
 
@@ -90,9 +91,13 @@ public sealed partial class UISystem : IEngineSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.FrameStart)
+        if (phase == FramePhase.EndOfFrame && _engine.ObjectsMade != _objectsPrepared)
         {
-            _objectsAtFrameStart = _engine.ObjectsMade;
+            // This frame placed objects and may allocate: the canvases they joined are walked now,
+            // making their items and mesh room (switched-off graphics included), rather than in the
+            // next frame's hit test or drawing, a steady frame.
+            EnsureWalked();
+            _objectsPrepared = _engine.ObjectsMade;
         }
         else if (phase == FramePhase.BeforeRender && drawListEnabled && !layoutByRenderer)
         {
@@ -258,7 +263,7 @@ public sealed partial class UISystem : IEngineSystem
         }
         var walked = false;
         var hitsMoved = reorder;
-        var prepareHere = !_preparing && _engine.ObjectsMade != _objectsAtFrameStart;
+        var prepareHere = !_preparing && _engine.ObjectsMade != _objectsPrepared;
         _preparing |= prepareHere;
         for (var i = 0; i < _sorted.Count; i++)
         {

@@ -171,11 +171,6 @@ public sealed partial class EventSystem : IEngineSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.EndOfFrame)
-        {
-            PrepareForNewObjects();
-            return;
-        }
         if (phase != FramePhase.BeforeUpdate || !enabled)
         {
             return;
