@@ -24,6 +24,7 @@ public class Generator : Singleton<Generator>
     private Transform? _platform1;
     private Transform? _platform2;
     private Transform? _objects;
+    private MainMgr? _home;
     private bool _isPlatform1;
     private bool isObstacleGenerated;
     private float _pLength;
@@ -108,12 +109,14 @@ public class Generator : Singleton<Generator>
     }
 
     /// <summary>
-    /// The back key (Escape on the desktop): over a dialog with a close or "No" button it presses
-    /// that button; otherwise, while allowed, it asks to stop the level being played, or to quit.
+    /// The back key (Escape on the desktop, the pad's east button): it closes what is on top as
+    /// its close button would (a dialog's close, "No" or OK, a full screen's way out, the shop,
+    /// the settings card); with nothing closable on top it asks, while allowed, to stop the
+    /// level being played, or to quit.
     /// </summary>
     private void Back()
     {
-        if (UIMgr.Exists && UIMgr.Instance.TopDialog() is { } dialog && dialog.PressBackButton())
+        if (CloseTop())
         {
             return;
         }
@@ -129,6 +132,30 @@ public class Generator : Singleton<Generator>
         {
             UIMgr.TryOpen<QuitDialog>();
         }
+    }
+
+    // Top down, as the layers are drawn: the dialogs, the full screens, then the home screen's
+    // own panels. A dialog or a full screen without a way out covers what lies under it.
+    private bool CloseTop()
+    {
+        if (!UIMgr.Exists)
+        {
+            return false;
+        }
+        var ui = UIMgr.Instance;
+        if (ui.TopDialog() is { } dialog)
+        {
+            return dialog.PressBackButton();
+        }
+        if (ui.Current is BaseView { Visual.activeInHierarchy: true } view)
+        {
+            return view.PressBackButton();
+        }
+        if (_home is null || !_home.IsAlive())
+        {
+            _home = FindObjectOfType<MainMgr>();
+        }
+        return _home is not null && _home.CloseTop();
     }
 
     private void PlacementStep()
