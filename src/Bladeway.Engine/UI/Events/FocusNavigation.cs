@@ -88,6 +88,7 @@ internal sealed partial class FocusNavigation
         var submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadSouth);
         // Back and the pad's other buttons are the keys in use too: the dialog back opens shows
         // its ring, so the next Enter presses what the player sees.
+        var ringWasShown = KeysInUse;
         if (move != MoveDirection.None || tab || submit || AnyOtherKey(input))
         {
             KeysInUse = true;
@@ -123,12 +124,14 @@ internal sealed partial class FocusNavigation
                 Select(FindSelectable(current, move) ?? current);
             }
         }
-        else
+        else if (ringWasShown)
         {
             // A switched-off button gets it too: its own click says why, as a tap on it would.
             SubmittedThisFrame = true;
             _events.Submit(current.gameObject);
         }
+        // Enter after the mouse only brings the ring back: it presses what the ring shows, and
+        // the player has not seen it yet.
     }
 
     /// <summary>

@@ -185,6 +185,54 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void Enter_after_the_mouse_brings_the_ring_back_first_and_presses_only_what_it_shows()
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.F.Click(UIFixture.Centre(200f, -20f));
+        Assert.Equal(["e"], g.Clicks);
+
+        g.Key(KeyCode.Return);
+        Assert.True(g.F.Events.focusVisible);
+        Assert.Equal(["e"], g.Clicks);
+        g.Key(KeyCode.Return);
+        Assert.Equal(["e", "e"], g.Clicks);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pointer_placed_elsewhere_by_the_window_alone_keeps_the_ring(bool handMoved)
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.Key(KeyCode.Tab);
+
+        g.F.Engine.Input.SetMousePosition(new Vector2(50f, 60f), pointerMoved: handMoved);
+        g.F.Frame();
+
+        Assert.Equal(!handMoved, g.F.Events.focusVisible);
+    }
+
+    [Fact]
+    public void A_view_opened_by_back_shows_the_ring_on_its_preferred_control()
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.F.Engine.Input.TapKey(KeyCode.Escape);
+        g.F.Frame();
+        var dialog = g.F.NewCanvas("Dialog", 10);
+        var panel = g.F.Box("panel", dialog.transform, Vector2.Zero, new Vector2(600f, 600f));
+        g.Add("leave", -150, -200, panel);
+        var stay = g.Add("stay", 150, -200, panel);
+        g.F.Events.FocusFirstIn(dialog.gameObject, stay.gameObject);
+        g.F.Frame();
+
+        Assert.Equal("stay", g.Focused);
+        Assert.True(g.F.Events.focusVisible);
+    }
+
+    [Fact]
     public void A_held_direction_repeats_after_the_delay()
     {
         var g = new Grid();
