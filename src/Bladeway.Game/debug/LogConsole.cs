@@ -108,7 +108,6 @@ public sealed class LogConsole : MonoBehaviour
         var btn = RectTransform.Create("btn_Log", root);
         btn.pivot = new Vector2(1f, 0f);
         btn.sizeDelta = new Vector2(96f, 48f);
-        btn.anchoredPosition = new Vector2(-8f, 8f);
         btn.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.1f, 0.75f);
         btn.gameObject.AddComponent<Button>().onClick.AddListener(Toggle);
         _button = btn;
@@ -124,12 +123,14 @@ public sealed class LogConsole : MonoBehaviour
         text.raycastTarget = false;
     }
 
-    // Above the open panel's edge, or in the bottom corner while it is hidden.
+    // Above the open panel's edge, or low in the corner while it is hidden, clear of the strip
+    // along the bottom edge where the host shows its banner.
     private void PlaceButton()
     {
         if (_button.IsAlive())
         {
             _button!.anchorMin = _button.anchorMax = new Vector2(1f, m_Visible ? PanelShare : 0f);
+            _button.anchoredPosition = new Vector2(-8f, m_Visible ? 8f : 88f);
         }
     }
 
