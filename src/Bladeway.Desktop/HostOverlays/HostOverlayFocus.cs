@@ -53,13 +53,17 @@ public sealed class HostOverlayFocus
         {
             return Dismiss;
         }
+        if (!ringWasShown)
+        {
+            // As on the game's screens: after the mouse the first key only shows the ring.
+            return null;
+        }
         if (step != 0 && buttons.Count > 0)
         {
             _index = (at + step + buttons.Count) % buttons.Count;
             return null;
         }
-        // As on the game's screens: Enter after the mouse first shows the ring.
-        return press && ringWasShown && at < buttons.Count && buttons[at].Enabled ? buttons[at].Id : null;
+        return press && at < buttons.Count && buttons[at].Enabled ? buttons[at].Id : null;
     }
 
     /// <summary>The pointer pressed a button: the focus is there now, the ring hidden until the next key.</summary>

@@ -112,6 +112,12 @@ internal sealed partial class FocusNavigation
             }
             return;
         }
+        if (!ringWasShown)
+        {
+            // After the mouse the first key only brings the ring back where it was: the player
+            // sees where they are before anything moves or is pressed.
+            return;
+        }
         if (tab)
         {
             var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
@@ -124,14 +130,12 @@ internal sealed partial class FocusNavigation
                 Select(FindSelectable(current, move) ?? current);
             }
         }
-        else if (ringWasShown)
+        else
         {
             // A switched-off button gets it too: its own click says why, as a tap on it would.
             SubmittedThisFrame = true;
             _events.Submit(current.gameObject);
         }
-        // Enter after the mouse only brings the ring back: it presses what the ring shows, and
-        // the player has not seen it yet.
     }
 
     /// <summary>

@@ -184,19 +184,25 @@ public sealed class FocusNavigationTests
         Assert.Equal(["e"], g.Clicks);
     }
 
-    [Fact]
-    public void Enter_after_the_mouse_brings_the_ring_back_first_and_presses_only_what_it_shows()
+    [Theory]
+    [InlineData(KeyCode.Return, "e")]
+    [InlineData(KeyCode.Tab, "a")]
+    [InlineData(KeyCode.LeftArrow, "d")]
+    public void After_the_mouse_the_first_key_only_brings_the_ring_back_where_it_was(KeyCode key, string secondGoesTo)
     {
         var g = new Grid();
         g.F.Frame();
         g.F.Click(UIFixture.Centre(200f, -20f));
         Assert.Equal(["e"], g.Clicks);
 
-        g.Key(KeyCode.Return);
+        g.Key(key);
         Assert.True(g.F.Events.focusVisible);
+        Assert.Equal("e", g.Focused);
         Assert.Equal(["e"], g.Clicks);
-        g.Key(KeyCode.Return);
-        Assert.Equal(["e", "e"], g.Clicks);
+
+        g.Key(key);
+        Assert.Equal(key == KeyCode.Return ? 2 : 1, g.Clicks.Count);
+        Assert.Equal(secondGoesTo, g.Focused);
     }
 
     [Theory]
