@@ -177,6 +177,8 @@ public static class MainLevelBuilder
         theme.lineRenderer = line;
         theme.groundMaterial = ground.GetComponent<MeshRenderer>()!.sharedMaterial;
         theme.gradients = Themes();
+        theme.bonusGradient = new Gradient(LevelParts.Hex(0xFFF1C4), LevelParts.Hex(0xE8A317));
+        theme.boardMaterial = LevelParts.Mat("board", Color.white, 0.05f);
         var play = managers.AddComponent<PlayControl>();
         play.player = player;
         play.touchArea = touch;

@@ -96,6 +96,16 @@ internal static class MainLevelHud
 
         canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject, pause.gameObject];
 
+        // A bonus level says so as it loads, under the score, in the gold of its track.
+        var bonus = Box(canvasRt, "img_bonus", Look.Gold, top, new Vector2(0f, -330f), new Vector2(420f, 132f), Look.RadiusCard);
+        bonus.raycastTarget = false;
+        var bonusTitle = Label(bonus.rectTransform, "lb_bonus", "BONUS LEVEL", Look.FontTitle, Look.Ink, top, new Vector2(0f, -46f), new Vector2(400f, 68f));
+        bonusTitle.fontStyle = FontStyle.Bold;
+        bonusTitle.raycastTarget = false;
+        Label(bonus.rectTransform, "lb_bonus_hint", "No obstacles: chop it all!", Look.FontSmall, Look.Ink, top, new Vector2(0f, -100f), new Vector2(400f, 40f)).raycastTarget = false;
+        bonus.gameObject.SetActive(false);
+        canvasGo.AddComponent<BonusBanner>().banner = bonus.gameObject;
+
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
         var gm = level.GameManager;
 
