@@ -106,6 +106,26 @@ internal static class MainLevelHud
         bonus.gameObject.SetActive(false);
         canvasGo.AddComponent<BonusBanner>().banner = bonus.gameObject;
 
+        // The first level's lesson, over the track where the blade will come down: a hand
+        // that presses in time, and what to do with it. The first metal gets its own word.
+        var hold = UIFactory.Rect("Hint_Hold", canvasRt, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(440f, 220f));
+        var ring = UIFactory.Fill(UIFactory.Rect("img_ring", hold, top, new Vector2(0f, -60f), new Vector2(112f, 112f)), Look.OnAccent.WithAlpha(0.35f), 56f);
+        var finger = UIFactory.Fill(UIFactory.Rect("img_finger", hold, top, new Vector2(0f, -60f), new Vector2(64f, 64f)), Look.OnAccent, 32f);
+        ring.transform.ScaleTo(0.7f, 0.55f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        finger.transform.ScaleTo(0.85f, 0.55f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        var holdLabel = UIFactory.HudText(Label(hold, "lb_hold", "HOLD TO SLICE", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -170f), new Vector2(440f, 56f)));
+        holdLabel.fontStyle = FontStyle.Bold;
+        var letGo = UIFactory.HudText(Label(canvasRt, "Hint_LetGo", "LET GO!", Look.FontHuge, Look.Primary, top, new Vector2(0f, -400f), new Vector2(500f, 110f)));
+        letGo.fontStyle = FontStyle.Bold;
+        foreach (var g in new Graphic[] { ring, finger, holdLabel, letGo })
+        {
+            g.raycastTarget = false;
+        }
+        var lessons = canvasGo.AddComponent<Onboarding>();
+        lessons.holdHint = hold.gameObject;
+        lessons.metalHint = letGo.gameObject;
+        lessons.knife = level.Player.transform;
+
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
         var gm = level.GameManager;
 
