@@ -176,7 +176,10 @@ public static class MainLevelBuilder
         var theme = managers.AddComponent<LevelTheme>();
         theme.lineRenderer = line;
         theme.groundMaterial = ground.GetComponent<MeshRenderer>()!.sharedMaterial;
-        theme.gradients = Themes();
+        theme.worlds = WorldLooks.All();
+        theme.gradients = theme.worlds[0].gradients;
+        theme.sun = sun;
+        theme.motes = WorldLooks.Motes(rig.transform);
         theme.bonusGradient = new Gradient(LevelParts.Hex(0xFFF1C4), LevelParts.Hex(0xE8A317));
         theme.boardMaterial = LevelParts.Mat("board", Color.white, 0.05f);
         var play = managers.AddComponent<PlayControl>();
@@ -335,12 +338,4 @@ public static class MainLevelBuilder
 
     private static readonly Vector3 CameraRest = new(0f, 5.4f, -3.6f);
     private const float CameraPitch = 28f;
-
-    private static Gradient[] Themes() =>
-    [
-        new Gradient(LevelParts.Hex(0xFFD9A8), LevelParts.Hex(0xFF5A36)),
-        new Gradient(LevelParts.Hex(0xCDEFFF), LevelParts.Hex(0x2D9CDB)),
-        new Gradient(LevelParts.Hex(0xE4F5D0), LevelParts.Hex(0x3DBE6A)),
-        new Gradient(LevelParts.Hex(0xFFE9F0), LevelParts.Hex(0xE0457B)),
-    ];
 }

@@ -126,6 +126,20 @@ internal static class MainLevelHud
         lessons.metalHint = letGo.gameObject;
         lessons.knife = level.Player.transform;
 
+        // A new world says its name as its first level begins.
+        var worldPlate = Box(canvasRt, "img_world", Look.HudPlate, top, new Vector2(0f, -330f), new Vector2(460f, 132f), Look.RadiusCard);
+        worldPlate.raycastTarget = false;
+        Label(worldPlate.rectTransform, "lb_world_hint", "A NEW WORLD", Look.FontSmall, Look.Gold, top, new Vector2(0f, -34f), new Vector2(440f, 40f)).raycastTarget = false;
+        var worldTitle = Label(worldPlate.rectTransform, "lb_world", "THE KITCHEN", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -86f), new Vector2(440f, 60f));
+        worldTitle.fontStyle = FontStyle.Bold;
+        worldTitle.raycastTarget = false;
+        worldPlate.gameObject.SetActive(false);
+        if (level.GameManager.GetComponent<LevelTheme>() is { } theme)
+        {
+            theme.worldBanner = worldPlate.gameObject;
+            theme.worldName = worldTitle;
+        }
+
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
         var gm = level.GameManager;
 
