@@ -190,6 +190,12 @@ public static class MainLevelBuilder
         feedback.player = player;
         feedback.view = cam;
         (feedback.cutFlash, feedback.woodChips, feedback.metalSparks) = KnifeRig.Feedback(world);
+        // Steel sparks burn white-hot to pale yellow: orange ones read as bits of carrot.
+        feedback.metalSparks.SetStartColors(new Color(1f, 1f, 1f), new Color(1f, 0.93f, 0.55f));
+        feedback.metalSparks.startSpeed = 9f;
+        feedback.metalSparks.startSize = 0.11f;
+        // Long enough to be seen: six frames at 60 a second.
+        feedback.hitStop = 0.1f;
         level.Feedback = feedback;
 
         level.GameManager = gm;
