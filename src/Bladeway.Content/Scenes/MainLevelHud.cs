@@ -32,8 +32,8 @@ internal static class MainLevelHud
         {
             var holder = UIFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
             var shadow = Label(holder, "lb_shadow", "+1", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(2f, -3f), new Vector2(160f, 72f));
-            // Gold with a dark edge: white was lost over the blade and the pale boards.
-            var value = UIFactory.HudText(Label(holder, "lb_points", "+1", Look.FontTitle, Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f)));
+            // A dark edge as well as the shadow: bare white was lost over the blade and the pale boards.
+            var value = UIFactory.HudText(Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f)));
             shadow.fontStyle = FontStyle.Bold;
             value.fontStyle = FontStyle.Bold;
             shadow.raycastTarget = false;
