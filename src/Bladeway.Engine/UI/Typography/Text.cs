@@ -32,6 +32,9 @@ public class Text : MaskableGraphic
     [NotCopied]
     private int _builtFontVersion;
 
+    [NotCopied]
+    private float _builtTextScale = 1f;
+
     public virtual string text
     {
         get => _text;
@@ -158,7 +161,11 @@ public class Text : MaskableGraphic
         resizeTextForBestFit = _resizeTextForBestFit,
         resizeTextMinSize = resizeTextMinSize,
         resizeTextMaxSize = resizeTextMaxSize,
+        sizeScale = TextScale,
     };
+
+    /// <summary>The players' text size (<see cref="UISystem.textScale"/>) of the running engine.</summary>
+    private static float TextScale => GameEngine.HasCurrent ? UISystem.For(GameEngine.Current).textScale : 1f;
 
     protected override void OnPopulateMesh(VertexHelper vh) => PopulateTextMesh(vh, _text);
 
@@ -171,7 +178,13 @@ public class Text : MaskableGraphic
         vh.Clear();
         var gen = cachedTextGenerator;
         gen.Reserve(Math.Max(displayedText?.Length ?? 0, RoomForCharacters));
-        gen.Populate(displayedText ?? "", GetGenerationSettings(rectTransform.rect.size));
+        var settings = GetGenerationSettings(rectTransform.rect.size);
+        _builtTextScale = settings.sizeScale;
+        if (settings.sizeScale > 1f)
+        {
+            settings.sizeScale = gen.FitScale(displayedText ?? "", settings);
+        }
+        gen.Populate(displayedText ?? "", settings);
         var verts = gen.verts;
         for (var i = 0; i + 3 < verts.Count; i += 4)
         {
@@ -199,7 +212,8 @@ public class Text : MaskableGraphic
         return (Math.Max(vertices, perCharVertices * room), Math.Max(indices, perCharIndices * room));
     }
 
-    protected override bool NeedsRebuild() => !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version;
+    protected override bool NeedsRebuild() =>
+        !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || _builtTextScale != TextScale;
 
     private void SetField<T>(ref T field, T value)
     {
