@@ -44,6 +44,9 @@ public sealed class DialogsDemoStarter : MonoBehaviour
             case "Setting":
                 UIMgr.GetView<SettingDialog>().Open();
                 break;
+            case "Options":
+                UIMgr.GetView<OptionsDialog>().Open();
+                break;
             case "Food":
                 UIMgr.GetView<FoodView>().Open();
                 break;
