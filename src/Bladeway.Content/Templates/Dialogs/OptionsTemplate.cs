@@ -18,7 +18,7 @@ internal static class OptionsTemplate
     public static GameObject Build()
     {
         var panel = DialogParts.Frame("OptionsDialog", Height, out var root);
-        DialogParts.Title(panel, "More options", Height);
+        DialogParts.Title(panel, "Options", Height);
         SwitchRow(panel, "ChopByToggle", "Chop by toggle", OptionSwitch.Option.ChopByToggle, 230f);
         SwitchRow(panel, "ReducedMotion", "Reduced motion", OptionSwitch.Option.ReducedMotion, 140f);
         SwitchRow(panel, "ColourSafe", "Colour-blind look", OptionSwitch.Option.ColourSafeObstacles, 50f);

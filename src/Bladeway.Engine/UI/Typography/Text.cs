@@ -19,6 +19,7 @@ public class Text : MaskableGraphic
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
     private float _lineSpacing = 1f;
     private bool _resizeTextForBestFit;
+    private bool _followsTextSize = true;
 
     [NotCopied]
     private TextGenerator? _generator;
@@ -106,6 +107,16 @@ public class Text : MaskableGraphic
         set => SetField(ref _resizeTextForBestFit, value);
     }
 
+    /// <summary>
+    /// Whether the label grows with the players' text size (<see cref="UISystem.textScale"/>).
+    /// Off for display lettering that is large already and laid out by hand (a logo).
+    /// </summary>
+    public bool followsTextSize
+    {
+        get => _followsTextSize;
+        set => SetField(ref _followsTextSize, value);
+    }
+
     public int resizeTextMinSize { get; set; } = 10;
 
     public int resizeTextMaxSize { get; set; } = 40;
@@ -161,7 +172,7 @@ public class Text : MaskableGraphic
         resizeTextForBestFit = _resizeTextForBestFit,
         resizeTextMinSize = resizeTextMinSize,
         resizeTextMaxSize = resizeTextMaxSize,
-        sizeScale = TextScale,
+        sizeScale = _followsTextSize ? TextScale : 1f,
     };
 
     /// <summary>The players' text size (<see cref="UISystem.textScale"/>) of the running engine.</summary>
@@ -213,7 +224,7 @@ public class Text : MaskableGraphic
     }
 
     protected override bool NeedsRebuild() =>
-        !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || _builtTextScale != TextScale;
+        !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || (_followsTextSize && _builtTextScale != TextScale);
 
     private void SetField<T>(ref T field, T value)
     {
