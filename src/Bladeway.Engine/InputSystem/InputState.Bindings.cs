@@ -9,6 +9,7 @@ public sealed partial class InputState
     private bool _capturing;
     private KeyCode _captured;
     private KeyCode _swallowed;
+    private bool _swallowEnds;
 
     /// <summary>
     /// The key that stands in for the left button, so holding it chops (Space unless the player
@@ -75,9 +76,15 @@ public sealed partial class InputState
     // pressed, and the replay takes the same key at the same frame.
     private void TakeCapturedKey()
     {
-        if (_swallowed != KeyCode.None && !_keys.Contains(_swallowed) && !_keysUp.Contains(_swallowed))
+        // The taken key stays taken up to the frame it is let go in, that frame included.
+        if (_swallowEnds)
         {
             _swallowed = KeyCode.None;
+            _swallowEnds = false;
+        }
+        else if (_swallowed != KeyCode.None && !_keys.Contains(_swallowed))
+        {
+            _swallowEnds = true;
         }
         if (!_capturing)
         {
@@ -99,5 +106,6 @@ public sealed partial class InputState
         _capturing = false;
         _captured = taken;
         _swallowed = taken;
+        _swallowEnds = !_keys.Contains(taken);
     }
 }
