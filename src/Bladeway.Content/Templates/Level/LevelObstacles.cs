@@ -96,15 +96,8 @@ public static class LevelObstacles
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * 1.1f;
-            kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, 0.12f, 0.74f), dark, lying);
-            for (var b = 0; b < 6; b++)
-            {
-                var a = b * MathF.Tau / 6f;
-                kit.Sphere(new Vector3(x - side * 0.065f, 0.5f + MathF.Sin(a) * 0.3f, MathF.Cos(a) * 0.3f), new Vector3(0.07f, 0.07f, 0.07f), shine);
-            }
-            // The foot: a plate with four rivets, and a post up to the pipe.
-            kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), dark);
-            kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), steel);
+            PipeEnd(kit, x, side, 0.12f, 0.065f, 0.3f, 0.07f, dark, shine, steel);
+            // Four rivets on the foot.
             for (var r = 0; r < 4; r++)
             {
                 kit.Cylinder(new Vector3(x + ((r & 1) == 0 ? -0.17f : 0.17f), 0.09f, r < 2 ? -0.22f : 0.22f), new Vector3(0.07f, 0.03f, 0.07f), shine);
@@ -177,17 +170,22 @@ public static class LevelObstacles
         }
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = side * 1.2f;
-            kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, 0.2f, 0.74f), black, lying);
-            for (var b = 0; b < 6; b++)
-            {
-                var a = b * MathF.Tau / 6f;
-                kit.Sphere(new Vector3(x - side * 0.1f, 0.5f + MathF.Sin(a) * 0.27f, MathF.Cos(a) * 0.27f), new Vector3(0.11f, 0.11f, 0.11f), white);
-            }
-            kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), black);
-            kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), steel);
+            PipeEnd(kit, side * 1.2f, side, 0.2f, 0.1f, 0.27f, 0.11f, black, white, steel);
         }
         return kit.Build("metal-safe");
+    }
+
+    // A pipe's end: a collar with six bolts round it, and the foot under it, a plate and a post up to the pipe.
+    private static void PipeEnd(MeshKit kit, float x, float side, float collarWidth, float boltInset, float boltRing, float boltSize, Color collar, Color bolt, Color post)
+    {
+        kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, collarWidth, 0.74f), collar, new Vector3(0f, 0f, 90f));
+        for (var b = 0; b < 6; b++)
+        {
+            var a = b * MathF.Tau / 6f;
+            kit.Sphere(new Vector3(x - side * boltInset, 0.5f + MathF.Sin(a) * boltRing, MathF.Cos(a) * boltRing), new Vector3(boltSize, boltSize, boltSize), bolt);
+        }
+        kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), collar);
+        kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), post);
     }
 
     // The gate is tall so the carriage, riding high, reaches it without a chop; the chequered

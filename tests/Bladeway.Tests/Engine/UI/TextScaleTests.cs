@@ -6,13 +6,8 @@ public sealed class TextScaleTests
     // Fixed metrics: at size s a glyph box is s tall, an advance s / 2 wide, a line 1.2 s high.
     private static Text Label(UIFixture f, string text, float width, float height, HorizontalWrapMode wrap)
     {
-        var rt = RectTransform.Create("label", f.Root);
-        rt.sizeDelta = new Vector2(width, height);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.font = new Font("fixed", new FixedFontMetrics());
-        t.fontSize = 10;
+        var t = TextTests.Label(f, text, width, height);
         t.horizontalOverflow = wrap;
-        t.text = text;
         return t;
     }
 

@@ -83,6 +83,32 @@ public class OptionsDialogTests
         Assert.False(options.Visual.activeSelf);
     }
 
+    [Fact]
+    public void Tab_reaches_every_control_of_the_dialog_and_Enter_starts_waiting_for_a_key()
+    {
+        var (f, options) = Opened();
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            Press(f, KeyCode.Tab);
+            if (EventSystem.current.currentSelectedGameObject is { } focused)
+            {
+                reached.Add(focused.name);
+            }
+        }
+        string[] controls = ["tgl_ChopByToggle", "tgl_ReducedMotion", "tgl_ColourSafe", "btn_100", "btn_125", "btn_150", "btn_ChopKey", "btn_BackKey", "Close"];
+        Assert.All(controls, c => Assert.Contains(c, reached));
+
+        while (EventSystem.current.currentSelectedGameObject?.name != "btn_ChopKey")
+        {
+            Press(f, KeyCode.Tab);
+        }
+        Press(f, KeyCode.Return);
+        Assert.Equal("Press a key", DialogsFixture.TextOf(options, "Panel/ChopKey/btn_ChopKey/lb_text"));
+        Press(f, KeyCode.K);
+        Assert.Equal(KeyCode.K, PlayerOptions.ChopKey);
+    }
+
     [Theory]
     [InlineData(KeyCode.Tab, "Tab is kept for the menus.")]
     [InlineData(KeyCode.Escape, null)]
