@@ -34,9 +34,6 @@ public static class PlayerOptions
 
     private static Values? s_values;
 
-    /// <summary>Raised after any option changed (the dialog's controls follow it).</summary>
-    public static event Action? Changed;
-
     private static Values V => s_values ??= Load();
 
     /// <summary>Press once to start chopping, again to stop (mouse, chop key and pad alike).</summary>
@@ -74,7 +71,6 @@ public static class PlayerOptions
             V.TextSize = size;
             PlayerPrefsMgr.Instance.SetInt(TextSizeKey, size);
             Apply();
-            Changed?.Invoke();
         }
     }
 
@@ -139,7 +135,6 @@ public static class PlayerOptions
     internal static void ResetForTests()
     {
         s_values = null;
-        Changed = null;
     }
 
     private static int NearestTextSize(int percent)
@@ -165,7 +160,6 @@ public static class PlayerOptions
         }
         field = value;
         PlayerPrefsMgr.Instance.SetInt(key, value ? 1 : 0);
-        Changed?.Invoke();
     }
 
     private static bool SetKey(string prefKey, ref KeyCode field, KeyCode key, bool chop)
@@ -179,7 +173,6 @@ public static class PlayerOptions
             field = key;
             PlayerPrefsMgr.Instance.SetString(prefKey, key.ToString());
             Apply();
-            Changed?.Invoke();
         }
         return true;
     }
