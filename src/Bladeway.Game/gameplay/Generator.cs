@@ -35,6 +35,9 @@ public class Generator : Singleton<Generator>
     private int wood = LevelAbData.DefaultWood;
     private int iron = LevelAbData.DefaultIron;
     private int SeriesObjectCount;
+    private bool bonus;
+    private float ironTail;
+    private int placedFoods;
 
     public bool EnableBack
     {
@@ -61,6 +64,9 @@ public class Generator : Singleton<Generator>
 
     public int Iron => iron;
 
+    /// <summary>The host made this a bonus level: food only, on a golden track.</summary>
+    public bool Bonus => bonus;
+
     protected override void Start()
     {
         _isPlatform1 = true;
@@ -76,10 +82,14 @@ public class Generator : Singleton<Generator>
         stopSpawning = false;
         haveCash = false;
         playing = false;
-        if (!LevelAbData.ReadRates(GameToPlatform.GetLevelAbData(), ref wood, ref iron))
+        var data = GameToPlatform.GetLevelAbData();
+        if (!LevelAbData.ReadRates(data, ref wood, ref iron))
         {
             Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
         }
+        bonus = LevelAbData.ReadBonus(data);
+        ironTail = LevelAbData.ReadIronTail(data);
+        placedFoods = 0;
     }
 
     public void StartLevel()
@@ -146,7 +156,7 @@ public class Generator : Singleton<Generator>
                 SeriesObjectCount += 1;
                 break;
             case PlacementDecision.Metal:
-                PlaceObstacle(1);
+                PlaceObstacle(MetalAllowed() ? 1 : 0);
                 SeriesObjectCount = 0;
                 isObstacleGenerated = true;
                 break;
@@ -156,6 +166,12 @@ public class Generator : Singleton<Generator>
                 isObstacleGenerated = true;
                 break;
         }
+    }
+
+    private bool MetalAllowed()
+    {
+        var aim = LevelNewAim.Instance;
+        return aim is null || MetalTail.Allows(placedFoods, aim.m_count, aim.need, ironTail);
     }
 
     private void PlaceObject()
@@ -191,6 +207,7 @@ public class Generator : Singleton<Generator>
             }
             go.transform.SetParent(_objects, true);
             lGeneratedObject = food;
+            placedFoods += 1;
             return;
         }
         if (haveCash)
@@ -230,7 +247,9 @@ public class Generator : Singleton<Generator>
 
     private void PlaceObstacle(int k)
     {
-        if (stopSpawning || lGeneratedObject is null || _cPosition is null || k >= obstacles.Length || obstacles[k] is not { } template)
+        // A bonus level is all food: its obstacle decisions still count, as one made before any
+        // food does, but lay nothing.
+        if (bonus || stopSpawning || lGeneratedObject is null || _cPosition is null || k >= obstacles.Length || obstacles[k] is not { } template)
         {
             return;
         }
