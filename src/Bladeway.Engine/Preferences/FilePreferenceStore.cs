@@ -42,6 +42,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>False after a save that failed; the next successful one sets it again.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
 
+    /// <summary>Why the last save failed ("No space left on device : '…/prefs.json'"), or null after one that worked.</summary>
+    public string? LastSaveProblem { get; private set; }
+
     /// <summary>Where the entries came from at load: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
 
@@ -286,19 +289,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         if (_saveBlocked)
         {
-            LastSaveSucceeded = false;
-            _log.Error($"Preferences not saved: {FilePath} could not be moved aside earlier.");
+            Failed($"the damaged {FilePath} could not be moved aside earlier");
             return;
         }
         try
         {
             SafeFile.Write(FilePath, Serialize());
             LastSaveSucceeded = true;
+            LastSaveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            LastSaveSucceeded = false;
-            _log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
+            Failed(ex.Message);
         }
+    }
+
+    // The line names what failed and why, never a temporary file, so a save that keeps failing
+    // the same way is one line and a count.
+    private void Failed(string problem)
+    {
+        LastSaveSucceeded = false;
+        LastSaveProblem = problem;
+        _log.Error($"Preferences not saved to {FilePath}: {problem}");
     }
 }
