@@ -4,8 +4,11 @@ using System.Globalization;
 namespace Bladeway.Engine.Logging;
 
 /// <summary>
-/// The log with its on/off switch. While off nothing is written to any sink. Sinks are called
-/// on the thread that logs; the in-game console copies what it needs.
+/// The log with its on/off switch. The switch is the host's: while off, the sinks that follow it
+/// (the in-game console, <see cref="ILogSink.FollowsSwitch"/>) get nothing, but the program's
+/// own log file, the terminal and the counts of errors and faults go on, so a host that turns its
+/// log off can never make a failing run look clean. Sinks are called on the thread that logs; the
+/// in-game console copies what it needs.
 /// <para>A failure said again and again (a save that keeps failing, a retry loop) is written
 /// once; its repeats are counted and said as "… (repeated N times)" when a different warning or
 /// error comes, when it has kept repeating for <see cref="RepeatWindowSeconds"/>, or at
@@ -35,7 +38,7 @@ public sealed class LogService
         public long Pending;
     }
 
-    /// <summary>The switch the host can turn (logging on or off).</summary>
+    /// <summary>The switch the host can turn: the in-game console's lines on or off.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Seconds on the clock that times repeats; real time since the log was made unless a test sets it.</summary>
@@ -89,10 +92,6 @@ public sealed class LogService
 
     public void Write(LogLevel level, LogCategory category, string message)
     {
-        if (!Enabled)
-        {
-            return;
-        }
         message ??= "";
         ILogSink[] sinks;
         (LogLevel Level, string Message)[]? lines = null;
@@ -126,14 +125,15 @@ public sealed class LogService
                 }
             }
         }
+        var off = !Enabled;
         if (lines is null)
         {
-            Send(sinks, level, category, message);
+            Send(sinks, level, category, message, off);
             return;
         }
         foreach (var (lineLevel, line) in lines)
         {
-            Send(sinks, lineLevel, category, line);
+            Send(sinks, lineLevel, category, line, off);
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class LogService
         }
         foreach (var (level, line) in lines)
         {
-            Send(sinks, level, LogCategory.General, line);
+            Send(sinks, level, LogCategory.General, line, !Enabled);
         }
     }
 
@@ -226,10 +226,14 @@ public sealed class LogService
         }
     }
 
-    private static void Send(ILogSink[] sinks, LogLevel level, LogCategory category, string message)
+    private static void Send(ILogSink[] sinks, LogLevel level, LogCategory category, string message, bool switchedOff)
     {
         foreach (var s in sinks)
         {
+            if (switchedOff && s.FollowsSwitch)
+            {
+                continue;
+            }
             try
             {
                 s.Write(level, category, message);

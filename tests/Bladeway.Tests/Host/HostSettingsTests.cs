@@ -167,6 +167,23 @@ public sealed class HostSettingsTests
         Assert.Equal(HostSettings.Default with { Faults = s.Faults, SignInAmounts = s.SignInAmounts, LevelCurve = s.LevelCurve, GameLog = false }, s);
         Assert.All(Enumerable.Range(1, 60), level => Assert.Equal(LevelCurve.Default.At(level), s.LevelCurve.At(level)));
         Assert.Equal(HostSettings.Default.SignInAmounts, s.SignInAmounts);
-        Assert.Equal(new HostFault("GetCredits", FaultMode.Malformed, 1), Assert.Single(s.Faults));
+        // A run with the example file is a clean run: faults have an example of their own.
+        Assert.Empty(s.Faults);
+    }
+
+    [Fact]
+    public void The_faults_example_file_reads_cleanly()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "host-settings.faults.example.json");
+        var log = new LogService();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var s = HostSettings.Load(path, null, log);
+
+        Assert.Empty(sink.Lines);
+        Assert.Equal(
+            [new HostFault("GetCredits", FaultMode.Malformed, 1), new HostFault("StartLottery", FaultMode.NoAnswer, 1), new HostFault("GetCurrency", FaultMode.Throws, 2)],
+            s.Faults);
     }
 }
