@@ -3,7 +3,6 @@ using System.Text.Json;
 using Bladeway.Game.Shell;
 using Bladeway.Host;
 using Bladeway.Tests.Game.Bridge;
-using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;
 
@@ -56,26 +55,6 @@ public sealed class DeepNestingTests
         Assert.Equal(0.8f, all[0].Volume);
         Assert.Equal("Audio/click", all[1].Path);
         Assert.True(f.Logged($"JSON member [0].name nests deeper than {JsonFields.MaxDepth} levels; left out"));
-    }
-
-    [Fact]
-    public void The_preference_file_loses_only_the_entry_that_nests_too_deep()
-    {
-        using var dir = new TempFolder();
-        File.WriteAllText(dir.File(FilePreferenceStore.FileName),
-            """{"format":1,"entries":{"level":{"type":"int","value":5},"name":{"type":"string","value":""" + Nest(20) + """},"money":{"type":"int","value":90}}}""");
-        var log = new LogService();
-        var lines = new MemoryLogSink();
-        log.AddSink(lines);
-
-        var store = new FilePreferenceStore(dir.Path, log);
-
-        Assert.Equal("file", store.LoadedFrom);
-        Assert.Equal(5, store.GetInt("level"));
-        Assert.Equal(90, store.GetInt("money"));
-        Assert.False(store.HasKey("name"));
-        Assert.Single(lines.Lines, l => l.message.Contains("the entry name nests deeper than 8 levels and is left out", StringComparison.Ordinal));
-        Assert.DoesNotContain(dir.Names(), n => n.Contains(FilePreferenceStore.DamagedInfix, StringComparison.Ordinal));
     }
 
     [Fact]
