@@ -171,12 +171,14 @@ public sealed class DataFolderFaultTests : IDisposable
             Assert.Equal(freeAt is null, (bool)r["lastSaveFailed"]!);
             Assert.Equal([ConfigMgr.Instance.GetMessage(GameLoop.SaveFailedMessage)], disk.Toasts);
             Assert.NotEqual("", disk.Toasts[0]);
-            // One line with the reason, then only its count, however many saves failed.
-            var saveLines = lines.Lines.Where(l => l.message.StartsWith("Preferences not saved", StringComparison.Ordinal)).ToList();
-            Assert.Contains(":", saveLines[0].message);
-            Assert.DoesNotContain(".tmp", saveLines[0].message);
-            Assert.InRange(saveLines.Count, 1, 3);
-            Assert.All(saveLines.Skip(1), l => Assert.Contains("(repeated", l.message));
+            // One line with the reason, then only its counts, which add up to every failed save.
+            var saveLines = lines.Lines.Where(l => l.message.StartsWith("Preferences not saved", StringComparison.Ordinal)).Select(l => l.message).ToList();
+            var said = Assert.Single(saveLines, l => !l.Contains("(repeated", StringComparison.Ordinal));
+            Assert.Equal($"Preferences not saved to {Path.Combine(mount.Path, FilePreferenceStore.FileName)}: ", said[..(said.IndexOf(": ", StringComparison.Ordinal) + 2)]);
+            Assert.DoesNotContain(".tmp", said);
+            var counted = saveLines.Where(l => l != said).Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"\(repeated (\d+) times?\)$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal((int)r["savesFailed"]!, 1 + counted);
+            Assert.Equal(freeAt is not null, lines.Contains("Preferences saved again"));
             Assert.Empty(Temporaries(mount.Path));
 
             var stored = new FilePreferenceStore(mount.Path, new LogService()).GetInt("level");
