@@ -44,7 +44,7 @@ public sealed partial class GameLoop
                 if (FramesRun == 1)
                 {
                     // Up to the first frame drawn and swapped, as a player sees it.
-                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                    Report.StartupMs = (WallClock.Now - startedAt).TotalMilliseconds;
                 }
                 if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
                 {
