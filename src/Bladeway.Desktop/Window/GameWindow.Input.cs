@@ -31,7 +31,7 @@ public sealed partial class GameWindow
         var input = engine.Input;
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y), PointerMoved(mouse));
         PollKeys(input);
         _pad.Poll(input);
         PollButtons(input);
@@ -62,6 +62,23 @@ public sealed partial class GameWindow
             _focused = focused;
             engine.SetFocus(focused);
         }
+    }
+
+    private Vector2 _lastMouse = new(float.NaN);
+    private Vector2 _lastPointerOnDesktop;
+
+    /// <summary>
+    /// Whether the player moved the pointer since the last poll. A window that moves or changes
+    /// size (fullscreen switched on) under a still pointer changes the pointer's place in the
+    /// window, not on the desktop; that is no move, and must not hide the keys' focus ring.
+    /// </summary>
+    private bool PointerMoved(Vector2 mouse)
+    {
+        var onDesktop = mouse + Raylib.GetWindowPosition();
+        var moved = mouse != _lastMouse && onDesktop != _lastPointerOnDesktop;
+        _lastMouse = mouse;
+        _lastPointerOnDesktop = onDesktop;
+        return moved;
     }
 
     /// <summary>
