@@ -15,8 +15,8 @@ namespace Bladeway.Tests.Scenarios;
 /// </summary>
 public class HostAnswerScenarioTests
 {
-    private const string WinPanel = "GameplayCanvas/WinPanel/Panel/";
-    private const string LostPanel = "GameplayCanvas/LostPanel/Panel/";
+    private const string WinPanel = GameHarness.WinPanel;
+    private const string LostPanel = GameHarness.LostPanel;
     private const string FreeCoins = "GameplayCanvas/btn_FreeCoins";
 
     public enum VideoPath
@@ -94,7 +94,9 @@ public class HostAnswerScenarioTests
     [Fact]
     public void A_late_video_answer_pays_neither_its_own_request_nor_the_next_one()
     {
-        using var g = new GameHarness(GameHarness.Fast() with { Video = VideoBehaviour.NeverAnswer }, gameSettings: EdgeFixture.ShippedSettings(2f));
+        // The first video's answer comes 4 s late; the host never answers the next one.
+        var host = GameHarness.Fast() with { LateAnswerMs = 4000, Faults = [new HostFault("WatchVideoBridge", FaultMode.Late, 1), new HostFault("WatchVideoBridge", FaultMode.NoAnswer)] };
+        using var g = new GameHarness(host, gameSettings: EdgeFixture.ShippedSettings(2f));
         TapForVideo(g, VideoPath.FreeCoins);
         g.Wait(2.2f);
         Assert.Equal("Video_failure", UIMgr.GetView<Toast>().Message);
@@ -104,16 +106,15 @@ public class HostAnswerScenarioTests
         Assert.Equal("wait_moment", UIMgr.GetView<Toast>().Message);
         Assert.Equal(1, g.Host.CallCount("WatchVideoBridge"));
 
-        // The host's answer to the given-up video comes after all.
-        g.Engine.Messages.Post(PlatformToGame.ReceiverName, "Response", "103:1");
-        g.Frame();
-        Assert.True(g.Logged("late answer to request 103 (given up earlier) dropped"));
+        // The host's "103:1" for the given-up video comes after all, and is dropped.
+        g.Until(() => g.Logged("late answer to request 103 (given up earlier) dropped"), "the late answer", 60 * 3);
 
         // The next video goes out; the host never answers it, and it pays nothing.
         g.Click(FreeCoins);
         Assert.Equal(2, g.Host.CallCount("WatchVideoBridge"));
         g.Wait(2.2f);
 
+        Assert.Equal("Video_failure", UIMgr.GetView<Toast>().Message);
         Assert.Equal(0, Wallet.Instance!.Money);
         Assert.Equal(0, g.Analytics("qx_ad_vtrigger"));
         Assert.Equal((2, 1, 1), (HostRequestCounts.GivenUp, HostRequestCounts.LateDropped, HostRequestCounts.Refused));
