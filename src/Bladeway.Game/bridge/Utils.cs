@@ -61,6 +61,7 @@ public static class Utils
         m_callback = null;
         return callback;
     }
+
     /// <summary>Sends one analytics record; an empty tab becomes the install-day label.</summary>
     public static void UploadWithDate(string operationCode, string entrance, string tab, string remark)
     {
