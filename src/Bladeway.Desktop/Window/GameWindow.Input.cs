@@ -144,10 +144,13 @@ public sealed partial class GameWindow
             if (b == 0)
             {
                 LeftPressed = pressed;
-                // Space is the pointer too: the game is played by holding either.
-                down |= Raylib.IsKeyDown(KeyboardKey.Space);
-                pressed |= Raylib.IsKeyPressed(KeyboardKey.Space) || _queuedKeys.Contains(KeyboardKey.Space);
-                released |= Raylib.IsKeyReleased(KeyboardKey.Space);
+                // The chop key (Space) is the pointer too: the game is played by holding either.
+                if (ChopKey.For(input) is var chop and not KeyboardKey.Null)
+                {
+                    down |= Raylib.IsKeyDown(chop);
+                    pressed |= Raylib.IsKeyPressed(chop) || _queuedKeys.Contains(chop);
+                    released |= Raylib.IsKeyReleased(chop);
+                }
             }
             var n = ButtonReplay.Steps(_pointerHeld[b], down, pressed, released, steps);
             for (var i = 0; i < n; i++)
