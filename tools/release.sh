@@ -48,6 +48,13 @@ native_toolchain() {
   fi
 }
 
+# Archives list their files in one order, stamped with the commit's time and no owner, so the
+# same build packs to the same bytes.
+stamp="$(git -C "$repo" log -1 --format=%ct 2>/dev/null || echo 0)"
+pack() {
+  tar --sort=name --mtime="@$stamp" --owner=0 --group=0 --numeric-owner -cf - -C "$dist" "$1" | gzip -n -9 >"$dist/$1.tar.gz"
+}
+
 made=()
 skipped=()
 for rid in "${rids[@]}"; do
@@ -116,16 +123,16 @@ for rid in "${rids[@]}"; do
   case "$rid" in
     win-*)
       if command -v zip >/dev/null 2>&1; then
-        (cd "$dist" && zip -qr "$name.zip" "$name")
+        (cd "$dist" && zip -qrX "$name.zip" "$name")
         archive="$dist/$name.zip"
       else
         echo "release: zip is not installed; packing $rid as .tar.gz" >&2
-        tar -czf "$dist/$name.tar.gz" -C "$dist" "$name"
+        pack "$name"
         archive="$dist/$name.tar.gz"
       fi
       ;;
     *)
-      tar -czf "$dist/$name.tar.gz" -C "$dist" "$name"
+      pack "$name"
       archive="$dist/$name.tar.gz"
       ;;
   esac

@@ -31,6 +31,9 @@ internal sealed class NamedMethod
 
     public static NamedMethod For(MethodInfo method) => new(method, Caller(method));
 
+    /// <summary>The call as a build compiled ahead of time makes it, whatever this build is.</summary>
+    internal static NamedMethod ForInvoker(MethodInfo method) => new(method, Invoked(method, method.GetParameters().Length > 0));
+
     private static Action<MonoBehaviour, object?> Caller(MethodInfo m)
     {
         var ret = m.ReturnType;
