@@ -32,11 +32,17 @@ as_root() {
   if [ "$(id -u)" = 0 ]; then "$@"; elif command -v sudo >/dev/null 2>&1; then sudo "$@"; else return 1; fi
 }
 
-# The native build links with clang (or gcc) against zlib; install them when they are missing.
+# The native build links with clang (or gcc, when that is all there is) against zlib; install
+# them when they are missing.
+linker=()
 native_toolchain() {
   local missing=()
-  if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
-    missing+=(clang)
+  if ! command -v clang >/dev/null 2>&1; then
+    if command -v gcc >/dev/null 2>&1; then
+      linker=(-p:CppCompilerAndLinker=gcc)
+    else
+      missing+=(clang)
+    fi
   fi
   if ! { [ -e /usr/include/zlib.h ] || dpkg -s zlib1g-dev >/dev/null 2>&1; }; then
     missing+=(zlib1g-dev)
@@ -72,7 +78,7 @@ for rid in "${rids[@]}"; do
     linux-x64)
       native_toolchain
       # Native code: no managed symbols; a stack trace still names its methods.
-      kind=(-p:PublishAot=true -p:DebugType=none)
+      kind=(-p:PublishAot=true -p:DebugType=none "${linker[@]}")
       ;;
     *)
       # Symbols embedded: a player's log still shows file and line in a stack trace.
