@@ -6,7 +6,7 @@
 #           window drawing cleared frames for as long.
 # Prints each round, then medians and ranges of each side and of the ratios, and the load average.
 #
-#   bench/native-vs-bare.sh [ROUNDS] [LEVELS]     default: 5 rounds, 5 levels
+#   bench/native-vs-bare.sh [ROUNDS] [LEVELS]     default: 5 rounds, 5 levels; LEVELS 0: start only
 #   BLADEWAY_DIST=DIR   a release build already made by tools/release.sh linux-x64 (else one is made)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -35,6 +35,12 @@ for round in $(seq 1 "$rounds"); do
   (cd "$(dirname "$game")" && "${screen[@]}" "$game" --frames 2 --data-dir "$work/data-s$round" --report "$work/s.json" >/dev/null 2>&1)
   gs=$(field "$work/s.json" startupMs)
   # Memory: the game over its levels, then the bare window for as many frames.
+  if [ "$levels" = 0 ]; then
+    load=$(cut -d' ' -f1 /proc/loadavg)
+    echo "$bs $gs 1 1 $load" >>"$work/rows"
+    printf 'round %d: start bare %s ms, game %s ms (%.2f×); load %s\n' "$round" "$bs" "$gs" "$(echo "$gs / $bs" | bc -l)" "$load"
+    continue
+  fi
   (cd "$(dirname "$game")" && "${screen[@]}" "$game" --autoplay --levels "$levels" --seed 7 --data-dir "$work/data-m$round" \
     --report "$work/m.json" >/dev/null 2>&1)
   gm=$(field "$work/m.json" peakWorkingSetMb)
@@ -55,6 +61,9 @@ def show(name, xs, unit):
 show("start, bare window", [r[0] for r in rows], " ms")
 show("start, game (loading screen)", [r[1] for r in rows], " ms")
 show("start, game / bare", [r[1] / r[0] for r in rows], "×")
+if rows[0][2:4] == [1.0, 1.0]:
+    show("load average (1 min)", [r[4] for r in rows], "")
+    sys.exit(0)
 show("peak working set, bare window", [r[2] for r in rows], " MB")
 show("peak working set, game", [r[3] for r in rows], " MB")
 show("peak working set, game / bare", [r[3] / r[2] for r in rows], "×")
