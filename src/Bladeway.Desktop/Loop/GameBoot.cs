@@ -37,7 +37,7 @@ public static class GameBoot
             var levels = new System.Text.Json.Nodes.JsonArray();
             foreach (var l in record.Levels)
             {
-                levels.Add(new System.Text.Json.Nodes.JsonObject
+                levels.Add((System.Text.Json.Nodes.JsonNode)new System.Text.Json.Nodes.JsonObject
                 {
                     ["level"] = l.Level,
                     ["seconds"] = Math.Round(l.Seconds, 2),

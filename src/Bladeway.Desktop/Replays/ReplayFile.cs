@@ -17,8 +17,6 @@ namespace Bladeway.Desktop.Replays;
 /// </summary>
 public sealed class ReplayFile
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public ReplayHeader Header { get; init; } = new();
 
     public List<ReplayFrame> Frames { get; init; } = new();
@@ -38,7 +36,7 @@ public sealed class ReplayFile
         using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize))
         using (var text = new StreamWriter(gzip, new UTF8Encoding(false)))
         {
-            text.Write(JsonSerializer.Serialize(Header, Json));
+            text.Write(JsonSerializer.Serialize(Header, ReplayJson.Default.ReplayHeader));
             text.Write('\n');
             string? last = null;
             var count = 0;
@@ -58,7 +56,7 @@ public sealed class ReplayFile
             var end = new JsonObject
             {
                 ["frames"] = Frames.Count,
-                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, Json),
+                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, ReplayJson.Default.ListReplayCheckpoint),
             };
             text.Write(end.ToJsonString());
             text.Write('\n');
@@ -101,7 +99,7 @@ public sealed class ReplayFile
                 .Append(Num(touch.position.X)).Append(',').Append(Num(touch.position.Y)).Append(',')
                 .Append(((int)touch.phase).ToString(CultureInfo.InvariantCulture)).Append(']');
         }
-        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions));
+        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions, ReplayJson.Default.StringArray));
         return sb.ToString();
     }
 
@@ -150,7 +148,7 @@ public sealed class ReplayFile
         ReplayHeader? header = null;
         try
         {
-            header = first is null ? null : JsonSerializer.Deserialize<ReplayHeader>(first, Json);
+            header = first is null ? null : JsonSerializer.Deserialize(first, ReplayJson.Default.ReplayHeader);
         }
         catch (JsonException)
         {
@@ -214,7 +212,7 @@ public sealed class ReplayFile
             problem = $"the replay {path} is damaged: it says {end["frames"]} frames and holds {file.Frames.Count}";
             return null;
         }
-        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize<List<ReplayCheckpoint>>(Json) ?? []);
+        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize(ReplayJson.Default.ListReplayCheckpoint) ?? []);
         if (file.Checkpoints.Count == 0 || file.Checkpoints[^1].Kind != "end")
         {
             problem = $"the replay {path} is damaged: it has no final checkpoint";
