@@ -131,7 +131,8 @@ public sealed partial class HostOverlayPainter
         var height = Raylib.GetScreenHeight();
         if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            var m = Raylib.GetMousePosition();
+            // Where the press was: a tap that came with a pointer jump counts where it landed.
+            var m = _window?.PressPosition ?? Raylib.GetMousePosition();
             if (_kept.ButtonAt(top, width, height, m.X, m.Y) is { } button && _host.Press(button.Id))
             {
                 Acted?.Invoke(button.Id);

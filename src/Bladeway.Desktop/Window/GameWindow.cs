@@ -101,10 +101,14 @@ public sealed partial class GameWindow : IDisposable
             BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
         }
         _audio = new RaylibAudioBackend(_log);
-        _rawTaps = X11ButtonTaps.TryOpen(out var why);
-        if (_rawTaps is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        _x11 = X11Input.TryOpen(out var why);
+        if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
             _log.Info($"Quick taps between two frames may be missed: {why}.");
+        }
+        else if (_x11 is { FollowsPointer: false })
+        {
+            _log.Info("The game's window was not found on the X display: a tap that comes with a pointer jump may land where the pointer was.");
         }
     }
 
@@ -295,7 +299,7 @@ public sealed partial class GameWindow : IDisposable
             AudioSystem.For(ae).backend = null;
         }
         _audio.Dispose();
-        _rawTaps?.Dispose();
+        _x11?.Dispose();
         _canvases.Dispose();
         _fxaa?.Dispose();
         _scene.Dispose();
