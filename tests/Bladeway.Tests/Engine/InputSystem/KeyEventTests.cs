@@ -1,5 +1,5 @@
-using Bladeway.Tests.Support;
 using Bladeway.Tests.Engine.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.InputSystem;
 
