@@ -185,7 +185,7 @@ internal sealed unsafe class X11Input : IDisposable
     public (float X, float Y, bool Over) LastPressAt(int button) => (uint)button < 3 ? _pressedAt[XButton(button)] : default;
 
     /// <summary>The keys pressed and released since the last <see cref="Drain"/>, in order (keys the game has no name for are left out).</summary>
-    public IReadOnlyList<(KeyboardKey Key, bool Down)> Keys => _keys;
+    public ReadOnlyListView<(KeyboardKey Key, bool Down)> Keys => new(_keys);
 
     // X numbers the left button 1, the middle 2 and the right 3.
     private static int XButton(int button) => button switch
