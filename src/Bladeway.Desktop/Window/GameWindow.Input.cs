@@ -182,11 +182,11 @@ public sealed partial class GameWindow
             if (b == 0)
             {
                 LeftPressed = pressed;
-                // Space is the pointer too: the game is played by holding either.
-                down |= _keysHeld.Contains(KeyboardKey.Space);
+                // The chop key (Space) is the pointer too: the game is played by holding either.
+                down |= _keysHeld.Contains(KeyMap.ChopKey);
                 foreach (var (key, keyDown) in _keyChanges)
                 {
-                    if (key == KeyboardKey.Space)
+                    if (key == KeyMap.ChopKey)
                     {
                         pressed |= keyDown;
                         released |= !keyDown;
