@@ -19,6 +19,9 @@ public sealed partial class GameWindow
     private readonly int[] _owedPresses = new int[3];
     private readonly int[] _owedReleases = new int[3];
     private readonly X11Input? _x11;
+    private bool _rawKeys = true;
+    private bool _rawKeyArrived;
+    private int _windowKeysSeen;
 
     /// <summary>Hands this frame's window state to the engine: pointer, keys, touches, size, pause and focus.</summary>
     public void PollInput(GameEngine engine)
@@ -86,11 +89,12 @@ public sealed partial class GameWindow
     {
         _keyChanges.Clear();
         _keysPressed.Clear();
-        if (_x11 is not null)
+        if (_x11 is not null && _rawKeys)
         {
             var focused = Raylib.IsWindowFocused();
             foreach (var (key, down) in _x11.Keys)
             {
+                _rawKeyArrived = true;
                 // Raw keys come from the whole screen: a press is ours only while the keyboard is;
                 // the release of a key it pressed is ours wherever the keyboard went.
                 if (down ? focused : _keysHeld.Contains(key))
@@ -98,9 +102,16 @@ public sealed partial class GameWindow
                     ChangeKey(input, key, down);
                 }
             }
-            // Raylib's own queue is not read here; left full, it only drops the oldest.
-            while (Raylib.GetKeyPressed() != 0)
+            // Raylib's own queue is only counted here: a server that sends the window keys but
+            // never their raw events (some nested or remote ones) would leave the game deaf.
+            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             {
+                _windowKeysSeen += _rawKeyArrived || KeyMap.CodeOf((KeyboardKey)k) is null ? 0 : 1;
+            }
+            if (!_rawKeyArrived && _windowKeysSeen >= 3)
+            {
+                _rawKeys = false;
+                _log.Info("The X server sends the window keys but not their raw events; keys are read once a frame from the window.");
             }
             return;
         }
