@@ -37,7 +37,7 @@ public sealed partial class GameWindow
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         PressPosition = mouse;
-        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y), PointerMoved(mouse));
         PollKeys(input);
         _pad.Poll(input);
         PollButtons(input, h);
@@ -78,6 +78,23 @@ public sealed partial class GameWindow
             _focused = focused;
             engine.SetFocus(focused);
         }
+    }
+
+    private Vector2 _lastMouse = new(float.NaN);
+    private Vector2 _lastPointerOnDesktop;
+
+    /// <summary>
+    /// Whether the player moved the pointer since the last poll. A window that moves or changes
+    /// size (fullscreen switched on) under a still pointer changes the pointer's place in the
+    /// window, not on the desktop; that is no move, and must not hide the keys' focus ring.
+    /// </summary>
+    private bool PointerMoved(Vector2 mouse)
+    {
+        var onDesktop = mouse + Raylib.GetWindowPosition();
+        var moved = mouse != _lastMouse && onDesktop != _lastPointerOnDesktop;
+        _lastMouse = mouse;
+        _lastPointerOnDesktop = onDesktop;
+        return moved;
     }
 
     /// <summary>
@@ -259,8 +276,6 @@ public sealed partial class GameWindow
     /// <summary>Where the pointer was (window units from the top left) at this poll's left press, or now when there was none.</summary>
     public Vector2 PressPosition { get; private set; }
 
-    /// <summary>The key was pressed since the last poll, even if already released again.</summary>
-    public bool KeyPressed(KeyboardKey key) => _keysPressed.Contains(key);
 
     private void PollTouches(GameEngine engine, int h)
     {

@@ -18,6 +18,9 @@ public sealed record InputFrame(
     Touch[] Touches,
     KeyEvent[]? KeyEvents = null)
 {
+    /// <summary>The pointer position changed under a still pointer (the window moved or was resized).</summary>
+    public bool PointerStill { get; init; }
+
     /// <summary>Nothing held, nothing pressed, the pointer at <paramref name="mouse"/>.</summary>
     public static InputFrame Idle(Vector2 mouse) => new(mouse, 0, [0, 0, 0], [], [], [], []);
 }

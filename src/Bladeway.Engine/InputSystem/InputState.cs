@@ -40,11 +40,19 @@ public sealed class InputState
     private readonly List<Touch> _touchesRaw = new();
     private readonly List<Touch> _touches = new();
     private Vector2 _mouseRaw;
+    private bool _mouseMovedRaw;
 
     public Vector2 mousePosition { get; private set; }
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 mouseDelta { get; private set; }
+
+    /// <summary>
+    /// The pointer itself moved since the last frame. A window moved or resized under a still
+    /// pointer changes <see cref="mousePosition"/> (it is counted from the window's corner) but
+    /// is no move of the player's hand.
+    /// </summary>
+    public bool mouseMoved { get; private set; }
 
     /// <summary>When off, only the first finger is tracked.</summary>
     public bool multiTouchEnabled { get; set; } = true;
@@ -60,7 +68,17 @@ public sealed class InputState
 
     // ---- What the platform (or a test) sets ----------------------------------------------
 
-    public void SetMousePosition(Vector2 pixels) => _mouseRaw = pixels;
+    public void SetMousePosition(Vector2 pixels) => SetMousePosition(pixels, pointerMoved: pixels != _mouseRaw);
+
+    /// <summary>
+    /// The pointer's position now; <paramref name="pointerMoved"/> false when it changed only
+    /// because the window moved or changed size under the pointer.
+    /// </summary>
+    public void SetMousePosition(Vector2 pixels, bool pointerMoved)
+    {
+        _mouseRaw = pixels;
+        _mouseMovedRaw |= pointerMoved;
+    }
 
     /// <summary>
     /// The button's held state now. Every change since the last frame counts: setting it down
@@ -96,6 +114,15 @@ public sealed class InputState
             _keyEventsRaw.Add(RawEvent(key, false));
         }
     }
+
+    /// <summary>
+    /// Pressed since the last frame began, before the coming frame reads it: a layer over the
+    /// game (a host screen) takes its keys here and then discards them.
+    /// </summary>
+    public bool GetKeyDownPending(KeyCode key) => _keyPressesRaw.Contains(key);
+
+    /// <summary>Held as the platform last set it, before the coming frame reads it.</summary>
+    public bool GetKeyPending(KeyCode key) => _keysRaw.Contains(key);
 
     /// <summary>A key pressed and released between two frames: pressed and released in the coming frame.</summary>
     public void TapKey(KeyCode key)
@@ -202,7 +229,10 @@ public sealed class InputState
             changes[i] = _changes[i];
         }
         return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray(),
-            _keyEvents.Count == 0 ? [] : _keyEvents.ToArray());
+            _keyEvents.Count == 0 ? [] : _keyEvents.ToArray())
+        {
+            PointerStill = mouseDelta != Vector2.Zero && !mouseMoved,
+        };
     }
 
     /// <summary>
@@ -228,6 +258,8 @@ public sealed class InputState
         var prevMouse = mousePosition;
         mousePosition = f.MousePosition;
         mouseDelta = mousePosition - prevMouse;
+        mouseMoved = mouseDelta != Vector2.Zero && !f.PointerStill;
+        _mouseMovedRaw = false;
         for (var i = 0; i < Buttons; i++)
         {
             var was = _buttons[i];
@@ -283,6 +315,9 @@ public sealed class InputState
         var prevMouse = mousePosition;
         mousePosition = _mouseRaw;
         mouseDelta = mousePosition - prevMouse;
+        // Out and back within one frame is no move either.
+        mouseMoved = _mouseMovedRaw && mouseDelta != Vector2.Zero;
+        _mouseMovedRaw = false;
         for (var i = 0; i < Buttons; i++)
         {
             var was = _buttons[i];
