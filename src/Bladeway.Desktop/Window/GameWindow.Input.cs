@@ -211,13 +211,16 @@ public sealed partial class GameWindow
             {
                 LeftPressed = pressed;
                 // The chop key (Space) is the pointer too: the game is played by holding either.
-                down |= _keysHeld.Contains(KeyMap.ChopKey);
-                foreach (var (key, keyDown) in _keyChanges)
+                if (ChopKey.For(input) is var chop and not KeyboardKey.Null)
                 {
-                    if (key == KeyMap.ChopKey)
+                    down |= _keysHeld.Contains(chop);
+                    foreach (var (key, keyDown) in _keyChanges)
                     {
-                        pressed |= keyDown;
-                        released |= !keyDown;
+                        if (key == chop)
+                        {
+                            pressed |= keyDown;
+                            released |= !keyDown;
+                        }
                     }
                 }
             }

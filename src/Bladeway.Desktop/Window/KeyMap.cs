@@ -9,9 +9,6 @@ internal static class KeyMap
 
     private static readonly Dictionary<KeyboardKey, KeyCode> Codes = Keys.ToDictionary(k => k.raylib, k => k.key);
 
-    /// <summary>The key that stands in for the left mouse button: held, it chops; tapped, it chops once.</summary>
-    public static readonly KeyboardKey ChopKey = KeyboardKey.Space;
-
     /// <summary>The engine's name for a key, or null for one the game is not given.</summary>
     public static KeyCode? CodeOf(KeyboardKey key) => Codes.TryGetValue(key, out var code) ? code : null;
 

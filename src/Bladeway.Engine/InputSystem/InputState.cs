@@ -12,7 +12,7 @@ namespace Bladeway.Engine.InputSystem;
 /// tap must therefore read <see cref="GetMouseButtonDown"/> / <see cref="GetKeyDown"/>, not only
 /// the held state.
 /// </remarks>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int Buttons = 3;
 
@@ -186,13 +186,14 @@ public sealed class InputState
     /// <summary>Whether the first of this frame's changes of the button is a press (false: a release).</summary>
     public bool GetMouseButtonFirstChangeIsPress(int button) => (uint)button < Buttons && _firstIsPress[button];
 
-    public bool GetKey(KeyCode key) => _keys.Contains(key);
+    /// <summary>Held at the start of this frame (the player's back key reads as Escape too, see <see cref="backKey"/>).</summary>
+    public bool GetKey(KeyCode key) => Reads(_keys, key);
 
     /// <summary>Pressed since the last frame, even if already released again.</summary>
-    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
+    public bool GetKeyDown(KeyCode key) => Reads(_keysDown, key);
 
     /// <summary>Released since the last frame.</summary>
-    public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
+    public bool GetKeyUp(KeyCode key) => Reads(_keysUp, key);
 
     /// <summary>
     /// This frame's key presses and releases in the order they happened (what the platform set
@@ -302,6 +303,7 @@ public sealed class InputState
         anyKeyDown = _keysDown.Count > 0;
         _touches.Clear();
         _touches.AddRange(f.Touches);
+        TakeCapturedKey();
     }
 
     internal void BeginFrame()
@@ -376,5 +378,6 @@ public sealed class InputState
             }
             _touches.Add(t);
         }
+        TakeCapturedKey();
     }
 }
