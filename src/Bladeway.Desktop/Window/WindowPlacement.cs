@@ -68,9 +68,10 @@ public sealed record WindowPlacement
         JsonDocument doc;
         try
         {
-            // A member whose name or text is not text (a lone surrogate) is left out, as any bad member.
+            // A member whose name or text is not text (a lone surrogate), or that nests too deep,
+            // is left out, as any bad member.
             doc = JsonText.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 },
-                at => log.Warning($"Window placement: '{at}' is not text; left out."));
+                (at, why) => log.Warning($"Window placement: '{at}' {why}; left out."));
         }
         catch (JsonException ex)
         {

@@ -23,6 +23,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("""{"width":20,"height":99999,"fullscreen":"yes"}""", 540, 960, null, null, false, 3)]
     [InlineData("""{"width":700,"height":800,"x":100}""", 700, 800, null, null, false, 0)]
     [InlineData("""{"x":1e300,"y":5}""", 540, 960, null, null, false, 1)]
+    [InlineData("""{"width":700,"deep":[[[[[1]]]]],"height":800}""", 700, 800, null, null, false, 1)] // nests too deep
     public void A_bad_member_costs_only_that_member(string json, int width, int height, int? x, int? y, bool fullscreen, int warnings)
     {
         var (p, problem, logged) = Parse(json);
