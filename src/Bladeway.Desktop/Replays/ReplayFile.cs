@@ -100,6 +100,15 @@ public sealed class ReplayFile
                 .Append(((int)touch.phase).ToString(CultureInfo.InvariantCulture)).Append(']');
         }
         sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions, ReplayJson.Default.StringArray));
+        // The keys' order: each press or release as key × 8 + 1 when down, + 2 with Shift, + 4 with Control.
+        sb.Append(",[");
+        var events = i.KeyEvents ?? [];
+        for (var e = 0; e < events.Length; e++)
+        {
+            var k = events[e];
+            sb.Append(e > 0 ? "," : "").Append(((int)k.key * 8 + (k.down ? 1 : 0) + (k.shift ? 2 : 0) + (k.control ? 4 : 0)).ToString(CultureInfo.InvariantCulture));
+        }
+        sb.Append(']');
         return sb.ToString();
     }
 
@@ -185,7 +194,7 @@ public sealed class ReplayFile
                 end = obj;
                 continue;
             }
-            if (node is not JsonArray a || a.Count != 16)
+            if (node is not JsonArray a || a.Count != (header.Version >= 2 ? 17 : 16))
             {
                 problem = $"the replay {path} is damaged at line {lineNo}";
                 return null;
@@ -243,7 +252,8 @@ public sealed class ReplayFile
             return new Touch(ta[0]!.GetValue<int>(), new Vector2(Finite(ta[1]!.GetValue<float>()), Finite(ta[2]!.GetValue<float>())), (TouchPhase)Math.Clamp(ta[3]!.GetValue<int>(), 0, 4));
         }).ToArray();
         var host = a[15]!.AsArray().Select(h => h!.GetValue<string>()).ToArray();
-        var input = new InputFrame(mouse, held, changes, keys, down, up, touches) { PointerStill = (flags & 4) != 0 };
+        var events = a.Count >= 17 ? a[16]!.AsArray().Select(e => e!.GetValue<int>()).Select(e => new KeyEvent((KeyCode)(e >> 3), (e & 1) != 0, (e & 2) != 0, (e & 4) != 0)).ToArray() : null;
+        var input = new InputFrame(mouse, held, changes, keys, down, up, touches, events) { PointerStill = (flags & 4) != 0 };
         return new ReplayFrame(dt, input, width, height, (flags & 1) != 0, (flags & 2) != 0, host);
     }
 
