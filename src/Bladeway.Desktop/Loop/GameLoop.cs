@@ -35,6 +35,7 @@ public sealed partial class GameLoop : IDisposable
     private readonly Func<GameEngine, ProgramOptions, RunReport, string> _boot;
     private readonly Action _render;
     private readonly FramePacer _pacer = new();
+    private bool _presented;
     private readonly List<IDisposable> _disposables = new();
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
