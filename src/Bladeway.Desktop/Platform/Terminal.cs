@@ -14,6 +14,9 @@ internal static class Terminal
 
     public static TextWriter Error => Console.Error;
 
+    /// <summary>Sends standard error to <paramref name="writer"/> (a Windows build started without a console keeps it).</summary>
+    public static void SetError(TextWriter writer) => Console.SetError(writer);
+
     public static event ConsoleCancelEventHandler? CancelKeyPress
     {
         add => Console.CancelKeyPress += value;
