@@ -17,6 +17,11 @@ public static class Sounds
         {
             yield return sound;
         }
+        // Last, so the sounds above keep their bytes.
+        foreach (var sound in FoodSounds.All())
+        {
+            yield return sound;
+        }
     }
 
     private static float[] Click()

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Bladeway.Content;
 using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Food;
@@ -48,28 +49,59 @@ public sealed class SkinRecordTests
     }
 
     [Fact]
-    public void The_shipped_foods_are_cut_from_slices_and_unlock_over_the_first_thirty_levels()
+    public void The_shipped_foods_are_cut_from_slices_in_many_shapes_with_their_own_sounds()
     {
         Shipped();
         var foods = Resources.LoadAll<Skin>("Food");
-        Assert.True(foods.Length >= 8);
+        Assert.True(foods.Length >= 24, $"{foods.Length} foods");
         Assert.Equal(2, foods.Count(s => s.isPreunlocked && s.autoUnlockeLevel == 0));
-        var later = foods.Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).ToArray();
-        Assert.All(later, l => Assert.InRange(l, 1, 30));
-        Assert.Equal(later.Length, later.Distinct().Count());
-        // The claim of the sign-in level must reach its calendar, not an unlock announcement.
-        Assert.DoesNotContain(NextLevelRules.SignInLevel, later);
         Assert.Equal(foods.Length, foods.Select(s => s.index).Distinct().Count());
         Assert.Contains(foods, s => s.name == "Meat" && s.skinTemplate!.name == "Meat");
+        Assert.True(foods.Select(s => FoodTemplates.FamilyOf(s.assetName)).Distinct().Count() >= 8);
+        var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFiles.DefaultRoot, "Data", "AudioCfg.json"))).RootElement
+            .EnumerateArray().Select(r => r.GetProperty("name").GetString()!).ToArray();
+        var sounds = new HashSet<string>();
         foreach (var skin in foods)
         {
             var food = Assert.IsType<SliceableData>(skin);
             Assert.False(food.isCash);
             Assert.NotEqual(food.colorA, food.colorB);
+            Assert.NotNull(FoodTemplates.FamilyOf(food.assetName));
+            // Each food its own family of cut sounds, three to five variants, every one shipped.
+            Assert.True(sounds.Add(food.sliceSound), food.assetName + " shares its cut sound");
+            var variants = table.Where(n => n.StartsWith(food.sliceSound + "_", StringComparison.Ordinal)).ToArray();
+            Assert.InRange(variants.Length, 3, 5);
+            Assert.All(variants, v => Assert.True(File.Exists(Path.Combine(ContentFiles.DefaultRoot, "Audio", v + ".wav")), v));
             AssertSliced(food);
             // Laid one after another, no two foods overlap on the track.
             Assert.True(food.distance > FoodTemplates.Length(food.assetName), food.assetName);
         }
+    }
+
+    [Fact]
+    public void A_new_food_comes_every_two_to_four_levels_to_thirty_then_every_five_clear_of_the_calendar_and_rating()
+    {
+        Shipped();
+        var levels = Resources.LoadAll<Skin>("Food").Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).Order().ToArray();
+        Assert.Equal(levels.Length, levels.Distinct().Count());
+        var previous = 0;
+        foreach (var level in levels)
+        {
+            // The claim of the sign-in level must reach its calendar, and a rating level its prompt.
+            Assert.NotEqual(NextLevelRules.SignInLevel, level);
+            Assert.False(NextLevelRules.IsRateLevel(level), $"a food unlocks at the rating level {level}");
+            if (level <= 30)
+            {
+                Assert.InRange(level - previous, 2, 4);
+            }
+            else
+            {
+                Assert.Equal(5, level - previous);
+            }
+            previous = level;
+        }
+        Assert.InRange(levels.Count(l => l <= 30), 8, 14);
+        Assert.True(levels[^1] > 30);
     }
 
     [Fact]
