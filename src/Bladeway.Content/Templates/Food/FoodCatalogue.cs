@@ -20,13 +20,13 @@ internal static class FoodCatalogue
             Inside: (i, n) => [.. RingOf(CarrotRadius(i, n) * 0.42f, CarrotRadius(i, n) * 0.5f, 0xE06A00), Dot(0f, 0f, CarrotRadius(i, n) * 0.42f, CarrotRadius(i, n) * 0.42f, 0xFFB74D)],
             Extras: CarrotLeaves),
         new("Sausage", FoodFamily.Long, 11, 0.2f, 0.75f, true,
-            (i, n) => One(SliceMesh.Ellipse(0.24f * Capped(i, n, 0.55f, 0.88f), 0.24f * Capped(i, n, 0.55f, 0.88f)), 0xB7412E, 0xE99A8C, 0.07f), (i, n) => 0.24f,
+            (i, n) => One(SliceMesh.Ellipse(0.24f * Capped(i, n, 0.8f, 0.96f), 0.24f * Capped(i, n, 0.8f, 0.96f)), 0xB7412E, 0xE99A8C, 0.12f), (i, n) => 0.24f,
             Inside: (_, _) => [.. Scatter(7, 0.14f, 0.022f, 0xFBE3DA, 5)],
-            Extras: SausageTies, Curve: (i, n) => Bow(i, n, 0.22f), Fill: 0.995f),
+            Extras: SausageTies, Curve: (i, n) => Bow(i, n, 0.22f), Fill: 1.25f),
         new("Eggplant", FoodFamily.Long, 11, 0.22f, 0.8f, true,
             (i, n) => One(SliceMesh.Ellipse(EggplantRadius(i, n), EggplantRadius(i, n)), 0x4A2558, 0xF3E9C8, 0.06f), (i, n) => EggplantRadius(i, n),
             Inside: (i, n) => [.. SeedRing(8, EggplantRadius(i, n) * 0.45f, 0.018f, 0.012f, 0xB89B60), .. SeedRing(11, EggplantRadius(i, n) * 0.7f, 0.018f, 0.012f, 0xB89B60, phase: 0.3f)],
-            Extras: EggplantCap, Fill: 0.99f),
+            Extras: EggplantCap, Fill: 1.2f),
         new("Bread", FoodFamily.Long, 9, 0.26f, 0.1f, false,
             (i, n) => One(SliceMesh.Loaf(1.1f * EndRound(i, n, 0.9f), 0.8f * EndRound(i, n, 0.9f)), 0xB9773B, 0xFFF1D0, 0.1f), (i, n) => 0.4f * EndRound(i, n, 0.9f),
             Inside: (_, _) => [.. Scatter(9, 0.3f, 0.035f, 0xEBD7AE, 9, 0.8f, new Vector2(0f, 0.03f))]),
@@ -86,25 +86,25 @@ internal static class FoodCatalogue
 
         // ---- Curved: bending sideways as they go ----------------------------------------------
         new("Banana", FoodFamily.Curved, 12, 0.2f, 0.4f, true,
-            (i, n) => One(BananaOutline(BananaRadius(i, n)), 0xFFD54F, 0xFFF6D8, 0.07f), (i, n) => BananaRadius(i, n),
-            Inside: (_, _) => [Dot(0f, 0f, 0.035f, 0.035f, 0xF6E7B4), .. SeedRing(3, 0.018f, 0.01f, 0.01f, 0x8D6E4B, phase: MathF.PI / 2f)],
-            Extras: BananaEnds, Curve: (i, n) => Bow(i, n, 0.42f), Fill: 0.995f),
+            (i, n) => One(BananaOutline(BananaRadius(i, n)), 0xFFD54F, 0xFFF6D8, 0.16f), (i, n) => BananaRadius(i, n),
+            Inside: (_, _) => [Dot(0f, 0f, 0.05f, 0.05f, 0xF6E7B4), .. SeedRing(3, 0.022f, 0.01f, 0.01f, 0xC9A86A, phase: MathF.PI / 2f)],
+            Extras: BananaEnds, Curve: (i, n) => Bow(i, n, 0.42f), Fill: 1.25f),
         new("Chili", FoodFamily.Curved, 10, 0.16f, 0.85f, true,
             (i, n) => One(SliceMesh.Ellipse(ChiliRadius(i, n), ChiliRadius(i, n)), 0xD32F2F, 0xC62828, 0f), (i, n) => ChiliRadius(i, n) + 0.02f,
             Inside: (i, n) => [Dot(0f, 0f, ChiliRadius(i, n) * 0.7f, ChiliRadius(i, n) * 0.7f, 0xFBE3D6), .. SeedRing(4, ChiliRadius(i, n) * 0.3f, 0.016f, 0.01f, 0xFFF59D)],
-            Extras: ChiliStem, Curve: (i, n) => Hook(i, n, 0.34f), Fill: 0.995f),
+            Extras: ChiliStem, Curve: (i, n) => Hook(i, n, 0.34f), Fill: 1.25f),
 
         // ---- Small pieces: a row of little things, each one a piece -----------------------------
         new("Strawberry", FoodFamily.SmallPieces, 6, 0.24f, 0.55f, true,
             (_, _) => One(Berry(0.36f, 0.42f), 0xE53935, 0xF48FB1, 0.16f), (_, _) => 0.21f,
             Inside: (_, _) => [Dot(0f, 0.02f, 0.05f, 0.13f, 0xFCE4EC), .. Enumerable.Range(0, 5).Select(k => Dot(-0.12f + (k * 0.06f), 0.1f - (MathF.Abs(k - 2) * 0.05f), 0.009f, 0.009f, 0xFFEB3B))],
-            Extras: BerryLeaves, Spacing: 0.5f),
+            Extras: BerryLeaves, Curve: ZigZag, Spacing: 0.5f),
         new("Mushroom", FoodFamily.SmallPieces, 6, 0.22f, 0.3f, true,
             (_, _) => [Layer(SliceMesh.RoundRect(0.16f, 0.3f, 0.04f, new Vector2(0f, 0.15f)), 0xEFE6D8, 0xF7EFE2), Layer(Dome(0.54f, 0.26f, new Vector2(0f, 0.28f)), 0x8D6E63, 0xF5EBDD, 0.1f)], (_, _) => 0f,
-            Inside: (_, _) => [new Decal(SliceMesh.Rect(0.44f, 0.025f, new Vector2(0f, 0.295f)), C(0x6D4C41))], Spacing: 0.45f),
+            Inside: (_, _) => [new Decal(SliceMesh.Rect(0.44f, 0.025f, new Vector2(0f, 0.295f)), C(0x6D4C41))], Curve: ZigZag, Spacing: 0.45f),
         new("Egg", FoodFamily.SmallPieces, 6, 0.3f, 0.4f, true,
             (_, _) => One(EggShape(0.2f, 0.26f), 0xF5EEDF, 0xFFFFFF, 0.04f), (_, _) => 0.25f,
-            Inside: (_, _) => [Dot(0f, -0.02f, 0.11f, 0.11f, 0xFFB300), Dot(0f, -0.01f, 0.06f, 0.06f, 0xFFCA28)], Spacing: 0.5f),
+            Inside: (_, _) => [Dot(0f, -0.02f, 0.11f, 0.11f, 0xFFB300), Dot(0f, -0.01f, 0.06f, 0.06f, 0xFFCA28)], Curve: ZigZag, Spacing: 0.5f),
     ];
 
     // ---- Profiles ------------------------------------------------------------------------------
@@ -112,9 +112,10 @@ internal static class FoodCatalogue
     // Thick at the leaves (the end the knife meets first), narrowing to the tip.
     private static float CarrotRadius(int i, int n) => 0.3f * (1f - (0.72f * i / (n - 1)));
 
-    private static float EggplantRadius(int i, int n) => (0.15f + (0.2f * MathF.Pow(i / (float)(n - 1), 0.7f))) * Capped(i, n, 0.75f, 1f);
+    // Wide at the end the knife meets first, narrowing to the stem, like the carrot: no step faces the camera.
+    private static float EggplantRadius(int i, int n) => (0.15f + (0.2f * MathF.Pow(1f - (i / (float)(n - 1)), 0.7f))) * Capped(i, n, 0.85f, 1f);
 
-    private static float BananaRadius(int i, int n) => 0.2f * (0.4f + (0.6f * Arch(i, n)));
+    private static float BananaRadius(int i, int n) => 0.23f * (0.7f + (0.3f * Arch(i, n)));
 
     private static float ChiliRadius(int i, int n) => 0.16f * (1f - (0.75f * i / (n - 1))) * (i == 0 ? 0.85f : 1f);
 
@@ -128,7 +129,7 @@ internal static class FoodCatalogue
     {
         var u = U(i, n);
         var half = n * 0.2f * 0.5f;
-        return (depth * (1f - (u * u)), MathF.Atan(2f * depth * u / half) * 180f / MathF.PI);
+        return (depth * (1f - (u * u)), MathF.Atan(-2f * depth * u / half) * 180f / MathF.PI);
     }
 
     // A hook at the far end: straight from the stem, bending at the tip.
@@ -136,8 +137,11 @@ internal static class FoodCatalogue
     {
         var t = i / (float)(n - 1);
         var half = n * 0.16f;
-        return (depth * t * t, -MathF.Atan(2f * depth * t / half) * 180f / MathF.PI);
+        return (depth * t * t, MathF.Atan(2f * depth * t / half) * 180f / MathF.PI);
     }
+
+    // Little things in a row stand a little to either side and turned, so each one shows.
+    private static (float, float) ZigZag(int i, int n) => i % 2 == 0 ? (-0.16f, -20f) : (0.16f, 20f);
 
     // A banana is not round: five soft ridges run its length.
     private static Vector2[] BananaOutline(float r)
@@ -249,8 +253,9 @@ internal static class FoodCatalogue
     private static void EggplantCap(GameObject[] slices, Material material)
     {
         var green = C(0x558B2F);
-        Attach(slices, 0, "Cap", Mesh.Cone(8).WithColor(green), material, new Vector3(0f, 0f, -0.02f), new Vector3(0.26f, 0.2f, 0.26f), new Vector3(90f, 0f, 0f));
-        Attach(slices, 0, "Stem", Mesh.Cylinder(8).WithColor(green), material, new Vector3(0f, 0f, -0.2f), new Vector3(0.06f, 0.2f, 0.06f), new Vector3(90f, 0f, 0f));
+        var last = slices.Length - 1;
+        Attach(slices, last, "Cap", Mesh.Cone(8).WithColor(green), material, new Vector3(0f, 0f, 0.06f), new Vector3(0.26f, 0.2f, 0.26f), new Vector3(-90f, 0f, 0f));
+        Attach(slices, last, "Stem", Mesh.Cylinder(8).WithColor(green), material, new Vector3(0f, 0f, 0.22f), new Vector3(0.06f, 0.2f, 0.06f), new Vector3(90f, 0f, 0f));
     }
 
     private static void TomatoStem(GameObject[] slices, Material material)

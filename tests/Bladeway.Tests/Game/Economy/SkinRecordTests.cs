@@ -119,7 +119,12 @@ public sealed class SkinRecordTests
     {
         Shipped();
         var knives = Resources.LoadAll<Skin>("Knives");
-        Assert.True(knives.Length >= 6);
+        Assert.True(knives.Length >= 20, $"{knives.Length} knives");
+        // Each its own blade, not another's in new colours: no two blades share their shape.
+        var shapes = knives.Select(k => string.Join(";", k.SkinTemplate!.GetComponentsInChildren<MeshFilter>(true)
+            .Where(f => f.gameObject.name == "Blade").SelectMany(f => f.sharedMesh!.vertices).Select(v => $"{v.X:0.000},{v.Y:0.000}"))).ToArray();
+        Assert.All(shapes, s => Assert.NotEmpty(s));
+        Assert.Equal(knives.Length, shapes.Distinct().Count());
         Assert.All(knives, k => Assert.IsType<KnifeSkin>(k));
         Assert.Equal(knives.Length, knives.Select(k => k.index).Distinct().Count());
         // The shop selects "Default" until the player picks another knife.
@@ -127,7 +132,8 @@ public sealed class SkinRecordTests
         foreach (var knife in knives)
         {
             Assert.NotNull(knife.SkinTemplate);
-            AssertPicture(knife);
+            // A katana drawn corner to corner covers far less of its picture than a loaf does.
+            AssertPicture(knife, minShare: 25);
         }
     }
 
@@ -148,7 +154,7 @@ public sealed class SkinRecordTests
     }
 
     // A picture of the model: some of it opaque, its corners clear.
-    private static void AssertPicture(Skin skin)
+    private static void AssertPicture(Skin skin, int minShare = 10)
     {
         var pixels = skin.Icon!.texture.pixels!;
         var opaque = 0;
@@ -156,7 +162,7 @@ public sealed class SkinRecordTests
         {
             opaque += pixels[i] > 200 ? 1 : 0;
         }
-        Assert.InRange(opaque, pixels.Length / 4 / 10, pixels.Length / 4 * 9 / 10);
+        Assert.InRange(opaque, pixels.Length / 4 / minShare, pixels.Length / 4 * 9 / 10);
         Assert.Equal(0, pixels[3]);
     }
 
