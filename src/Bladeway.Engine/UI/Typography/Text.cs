@@ -19,6 +19,7 @@ public class Text : MaskableGraphic
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
     private float _lineSpacing = 1f;
     private bool _resizeTextForBestFit;
+    private bool _balanceLines;
 
     [NotCopied]
     private TextGenerator? _generator;
@@ -103,6 +104,13 @@ public class Text : MaskableGraphic
         set => SetField(ref _resizeTextForBestFit, value);
     }
 
+    /// <summary>Wrapped lines of even length: the text keeps its number of lines, but no word is left alone on the last.</summary>
+    public bool balanceLines
+    {
+        get => _balanceLines;
+        set => SetField(ref _balanceLines, value);
+    }
+
     public int resizeTextMinSize { get; set; } = 10;
 
     public int resizeTextMaxSize { get; set; } = 40;
@@ -158,6 +166,7 @@ public class Text : MaskableGraphic
         resizeTextForBestFit = _resizeTextForBestFit,
         resizeTextMinSize = resizeTextMinSize,
         resizeTextMaxSize = resizeTextMaxSize,
+        balanceLines = _balanceLines,
     };
 
     protected override void OnPopulateMesh(VertexHelper vh) => PopulateTextMesh(vh, _text);
