@@ -233,100 +233,104 @@ internal static class FoodCatalogue
 
     // ---- What sits on top ------------------------------------------------------------------------
 
-    private static void CarrotLeaves(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> CarrotLeaves(int n)
     {
         var leaf = Mesh.Cone(8).WithColor(C(0x43A047));
         for (var k = 0; k < 3; k++)
         {
-            Attach(slices, 0, "Leaf", leaf, material, new Vector3((k - 1) * 0.08f, 0.08f, -0.3f), new Vector3(0.12f, 0.5f, 0.06f), new Vector3(-70f + (k * 10f), (k - 1) * 25f, 0f));
+            yield return new Extra(0, leaf, new Vector3((k - 1) * 0.08f, 0.08f, -0.3f), new Vector3(0.12f, 0.5f, 0.06f), new Vector3(-70f + (k * 10f), (k - 1) * 25f, 0f));
         }
     }
 
     // The twisted ends where the skin is tied off: what tells a sausage from a log.
-    private static void SausageTies(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> SausageTies(int n)
     {
         var tie = Mesh.Cone(8).WithColor(C(0x8A2E1F));
-        Attach(slices, 0, "Tie", tie, material, new Vector3(0f, 0f, -0.13f), new Vector3(0.07f, 0.12f, 0.07f), new Vector3(-90f, 0f, 0f));
-        Attach(slices, slices.Length - 1, "Tie", tie, material, new Vector3(0f, 0f, 0.13f), new Vector3(0.07f, 0.12f, 0.07f), new Vector3(90f, 0f, 0f));
+        yield return new Extra(0, tie, new Vector3(0f, 0f, -0.13f), new Vector3(0.07f, 0.12f, 0.07f), new Vector3(-90f, 0f, 0f));
+        yield return new Extra(n - 1, tie, new Vector3(0f, 0f, 0.13f), new Vector3(0.07f, 0.12f, 0.07f), new Vector3(90f, 0f, 0f));
     }
 
-    private static void EggplantCap(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> EggplantCap(int n)
     {
         var green = C(0x558B2F);
-        var last = slices.Length - 1;
-        Attach(slices, last, "Cap", Mesh.Cone(8).WithColor(green), material, new Vector3(0f, 0f, 0.06f), new Vector3(0.26f, 0.2f, 0.26f), new Vector3(-90f, 0f, 0f));
-        Attach(slices, last, "Stem", Mesh.Cylinder(8).WithColor(green), material, new Vector3(0f, 0f, 0.22f), new Vector3(0.06f, 0.2f, 0.06f), new Vector3(90f, 0f, 0f));
+        var last = n - 1;
+        yield return new Extra(last, Mesh.Cone(8).WithColor(green), new Vector3(0f, 0f, 0.06f), new Vector3(0.26f, 0.2f, 0.26f), new Vector3(-90f, 0f, 0f));
+        yield return new Extra(last, Mesh.Cylinder(8).WithColor(green), new Vector3(0f, 0f, 0.22f), new Vector3(0.06f, 0.2f, 0.06f), new Vector3(90f, 0f, 0f));
     }
 
-    private static void TomatoStem(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> TomatoStem(int n)
     {
         var green = Mesh.Cone(6).WithColor(C(0x388E3C));
-        var mid = slices.Length / 2;
+        var mid = n / 2;
         for (var k = 0; k < 5; k++)
         {
-            Attach(slices, mid, "Sepal", green, material, new Vector3(0f, 0.4f, 0f), new Vector3(0.06f, 0.22f, 0.025f), new Vector3(80f, k * 72f, 0f));
+            yield return new Extra(mid, green, new Vector3(0f, 0.4f, 0f), new Vector3(0.06f, 0.22f, 0.025f), new Vector3(80f, k * 72f, 0f));
         }
-        Attach(slices, mid, "Stem", Mesh.Cylinder(6).WithColor(C(0x2E7D32)), material, new Vector3(0f, 0.45f, 0f), new Vector3(0.035f, 0.1f, 0.035f));
+        yield return new Extra(mid, Mesh.Cylinder(6).WithColor(C(0x2E7D32)), new Vector3(0f, 0.45f, 0f), new Vector3(0.035f, 0.1f, 0.035f));
     }
 
-    private static void OnionTip(GameObject[] slices, Material material) =>
-        Attach(slices, slices.Length / 2, "Tip", Mesh.Cone(8).WithColor(C(0x9C6B3F)), material, new Vector3(0f, 0.42f, 0f), new Vector3(0.08f, 0.14f, 0.08f));
-
-    private static void AppleStem(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> OnionTip(int n)
     {
-        var mid = slices.Length / 2;
-        Attach(slices, mid, "Stem", Mesh.Cylinder(6).WithColor(C(0x5D4037)), material, new Vector3(0f, 0.42f, 0f), new Vector3(0.03f, 0.16f, 0.03f), new Vector3(0f, 0f, 12f));
-        Attach(slices, mid, "Leaf", Mesh.Sphere(4, 8).WithColor(C(0x43A047)), material, new Vector3(0.09f, 0.46f, 0f), new Vector3(0.16f, 0.03f, 0.08f), new Vector3(0f, 20f, 20f));
+        yield return new Extra(n / 2, Mesh.Cone(8).WithColor(C(0x9C6B3F)), new Vector3(0f, 0.42f, 0f), new Vector3(0.08f, 0.14f, 0.08f));
     }
 
-    private static void Pepperoni(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> AppleStem(int n)
+    {
+        var mid = n / 2;
+        yield return new Extra(mid, Mesh.Cylinder(6).WithColor(C(0x5D4037)), new Vector3(0f, 0.42f, 0f), new Vector3(0.03f, 0.16f, 0.03f), new Vector3(0f, 0f, 12f));
+        yield return new Extra(mid, Mesh.Sphere(4, 8).WithColor(C(0x43A047)), new Vector3(0.09f, 0.46f, 0f), new Vector3(0.16f, 0.03f, 0.08f), new Vector3(0f, 20f, 20f));
+    }
+
+    private static IEnumerable<Extra> Pepperoni(int n)
     {
         var disc = Mesh.Cylinder(12).WithColor(C(0xB71C1C));
         foreach (var (slice, x) in new[] { (2, -0.3f), (3, 0.25f), (5, -0.05f), (7, 0.04f) })
         {
-            Attach(slices, slice, "Pepperoni", disc, material, new Vector3(x, 0.15f, 0f), new Vector3(0.2f, 0.025f, 0.2f));
+            yield return new Extra(slice, disc, new Vector3(x, 0.15f, 0f), new Vector3(0.2f, 0.025f, 0.2f));
         }
     }
 
-    private static void Cherry(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> Cherry(int n)
     {
-        Attach(slices, 1, "Cherry", Mesh.Sphere(6, 10).WithColor(C(0xC62828)), material, new Vector3(0f, 0.63f, 0f), new Vector3(0.16f, 0.16f, 0.16f));
-        Attach(slices, 1, "CherryStem", Mesh.Cylinder(6).WithColor(C(0x5D4037)), material, new Vector3(0.02f, 0.76f, 0f), new Vector3(0.02f, 0.12f, 0.02f), new Vector3(0f, 0f, -15f));
+        yield return new Extra(1, Mesh.Sphere(6, 10).WithColor(C(0xC62828)), new Vector3(0f, 0.63f, 0f), new Vector3(0.16f, 0.16f, 0.16f));
+        yield return new Extra(1, Mesh.Cylinder(6).WithColor(C(0x5D4037)), new Vector3(0.02f, 0.76f, 0f), new Vector3(0.02f, 0.12f, 0.02f), new Vector3(0f, 0f, -15f));
     }
 
-    private static void Butter(GameObject[] slices, Material material) =>
-        Attach(slices, slices.Length / 2, "Butter", Mesh.Cube().WithColor(C(0xFFF3A0)), material, new Vector3(0f, 0.545f, 0f), new Vector3(0.18f, 0.06f, 0.12f), new Vector3(0f, 20f, 0f));
+    private static IEnumerable<Extra> Butter(int n)
+    {
+        yield return new Extra(n / 2, Mesh.Cube().WithColor(C(0xFFF3A0)), new Vector3(0f, 0.545f, 0f), new Vector3(0.18f, 0.06f, 0.12f), new Vector3(0f, 20f, 0f));
+    }
 
-    private static void Sesame(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> Sesame(int n)
     {
         var seed = Mesh.Sphere(4, 6).WithColor(C(0xFFF5D6));
-        for (var s = 1; s < slices.Length - 1; s++)
+        for (var s = 1; s < n - 1; s++)
         {
-            Attach(slices, s, "Seed", seed, material, new Vector3(((s * 37) % 5 - 2) * 0.08f, 0.64f, 0f), new Vector3(0.05f, 0.025f, 0.03f));
+            yield return new Extra(s, seed, new Vector3(((s * 37) % 5 - 2) * 0.08f, 0.64f, 0f), new Vector3(0.05f, 0.025f, 0.03f));
         }
     }
 
-    private static void BananaEnds(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> BananaEnds(int n)
     {
-        Attach(slices, slices.Length - 1, "Stem", Mesh.Cylinder(8).WithColor(C(0x6D4C2F)), material, new Vector3(0f, 0.02f, 0.16f), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(70f, 0f, 0f));
-        Attach(slices, 0, "Tip", Mesh.Sphere(4, 8).WithColor(C(0x3E2A1A)), material, new Vector3(0f, 0f, -0.1f), new Vector3(0.07f, 0.07f, 0.07f));
+        yield return new Extra(n - 1, Mesh.Cylinder(8).WithColor(C(0x6D4C2F)), new Vector3(0f, 0.02f, 0.16f), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(70f, 0f, 0f));
+        yield return new Extra(0, Mesh.Sphere(4, 8).WithColor(C(0x3E2A1A)), new Vector3(0f, 0f, -0.1f), new Vector3(0.07f, 0.07f, 0.07f));
     }
 
-    private static void ChiliStem(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> ChiliStem(int n)
     {
         var green = C(0x2E7D32);
-        Attach(slices, 0, "Cap", Mesh.Sphere(4, 8).WithColor(green), material, new Vector3(0f, 0f, -0.08f), new Vector3(0.26f, 0.26f, 0.08f));
-        Attach(slices, 0, "Stem", Mesh.Cylinder(6).WithColor(green), material, new Vector3(0f, 0.06f, -0.18f), new Vector3(0.045f, 0.2f, 0.045f), new Vector3(60f, 0f, 0f));
+        yield return new Extra(0, Mesh.Sphere(4, 8).WithColor(green), new Vector3(0f, 0f, -0.08f), new Vector3(0.26f, 0.26f, 0.08f));
+        yield return new Extra(0, Mesh.Cylinder(6).WithColor(green), new Vector3(0f, 0.06f, -0.18f), new Vector3(0.045f, 0.2f, 0.045f), new Vector3(60f, 0f, 0f));
     }
 
-    private static void BerryLeaves(GameObject[] slices, Material material)
+    private static IEnumerable<Extra> BerryLeaves(int n)
     {
         var leaf = Mesh.Cone(5).WithColor(C(0x43A047));
-        for (var s = 0; s < slices.Length; s++)
+        for (var s = 0; s < n; s++)
         {
             for (var k = 0; k < 4; k++)
             {
-                Attach(slices, s, "Leaf", leaf, material, new Vector3(0f, 0.22f, 0f), new Vector3(0.06f, 0.16f, 0.02f), new Vector3(0f, 0f, -60f + (k * 40f)));
+                yield return new Extra(s, leaf, new Vector3(0f, 0.22f, 0f), new Vector3(0.06f, 0.16f, 0.02f), new Vector3(0f, 0f, -60f + (k * 40f)));
             }
         }
     }

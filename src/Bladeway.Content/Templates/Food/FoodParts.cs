@@ -135,16 +135,7 @@ internal static class FoodParts
         }
         return pts;
     }
-
-    /// <summary>A small mesh on slice <paramref name="slice"/>, flying off with it when it is cut.</summary>
-    public static void Attach(GameObject[] slices, int slice, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(slices[Math.Clamp(slice, 0, slices.Length - 1)].transform, false);
-        go.transform.localPosition = position;
-        go.transform.localEulerAngles = euler;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().mesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-    }
 }
+
+/// <summary>A small part on piece <paramref name="Slice"/> (a stem, a leaf, a seed): drawn as part of that piece, so it flies off with it.</summary>
+internal sealed record Extra(int Slice, Mesh Mesh, Vector3 Position, Vector3 Scale, Vector3 Euler = default);

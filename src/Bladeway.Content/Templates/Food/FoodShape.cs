@@ -18,12 +18,12 @@ public enum FoodFamily
 /// piece i of n made of <paramref name="Layers"/>(i, n) with <paramref name="Inside"/>(i, n) on its
 /// cut faces, its centre lifted by <paramref name="Lift"/>(i, n) and, for a curved food, moved
 /// sideways and turned by <paramref name="Curve"/>(i, n). Pieces stand <paramref name="Spacing"/>
-/// apart (their thickness when 0).
+/// apart (their thickness when 0); <paramref name="Extras"/>(n) are the small parts on the pieces.
 /// </summary>
 internal sealed record FoodShape(
     string Name, FoodFamily Family, int Slices, float Thickness, float Gloss, bool Smooth,
     Func<int, int, FoodLayer[]> Layers, Func<int, int, float> Lift,
-    Func<int, int, Decal[]>? Inside = null, bool AlongX = false, Action<GameObject[], Material>? Extras = null,
+    Func<int, int, Decal[]>? Inside = null, bool AlongX = false, Func<int, IEnumerable<Extra>>? Extras = null,
     Func<int, int, (float X, float Yaw)>? Curve = null, float Spacing = 0f, float Fill = 0.96f)
 {
     public float Step => Spacing > 0f ? Spacing : Thickness;

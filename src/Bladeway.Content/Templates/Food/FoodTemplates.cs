@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Content.Templates.Food;
@@ -44,31 +45,46 @@ public static class FoodTemplates
         var material = new Material("food-" + shape.Name) { color = Color.white, glossiness = shape.Gloss };
         var n = shape.Slices;
         var start = -(n - 1) * shape.Step * 0.5f;
-        var slices = new GameObject[n];
         var meshes = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+        var extras = shape.Extras?.Invoke(n).ToLookup(e => Math.Clamp(e.Slice, 0, n - 1));
         for (var i = 0; i < n; i++)
         {
             var layers = shape.Layers(i, n);
             var inside = shape.Inside?.Invoke(i, n) ?? [];
-            // Pieces with the same outlines share one mesh.
+            // Pieces with the same outlines share one mesh; the small parts of a piece are merged
+            // into its mesh, so they cost no objects of their own and fly off with it.
             var key = Key(layers, inside);
-            if (!meshes.TryGetValue(key, out var mesh))
+            if (!meshes.TryGetValue(key, out var plain))
             {
-                mesh = SliceMesh.Piece(shape.Name + "-slice", layers, inside, shape.Thickness * shape.Fill, shape.Smooth);
-                meshes[key] = mesh;
+                plain = SliceMesh.Piece(shape.Name + "-slice", layers, inside, shape.Thickness * shape.Fill, shape.Smooth);
+                meshes[key] = plain;
+            }
+            var mesh = plain;
+            if (extras is not null && extras[i].Any())
+            {
+                var parts = extras[i].ToArray();
+                var withKey = key + "+" + i.ToString(CultureInfo.InvariantCulture);
+                if (!meshes.TryGetValue(withKey, out mesh))
+                {
+                    var kit = new MeshKit().Add(plain);
+                    foreach (var e in parts)
+                    {
+                        kit.Add(e.Mesh, e.Position, e.Scale, e.Euler);
+                    }
+                    mesh = kit.Build(shape.Name + "-slice");
+                    meshes[withKey] = mesh;
+                }
             }
             var along = start + i * shape.Step;
             var lift = shape.Lift(i, n);
             var (side, yaw) = shape.Curve?.Invoke(i, n) ?? (0f, 0f);
             var position = shape.AlongX ? new Vector3(along, lift, 0f) : new Vector3(side, lift, along);
-            var slice = Piece("Slice" + i.ToString(CultureInfo.InvariantCulture), root.transform, mesh, material, position, shape.Thickness, shape.AlongX);
+            var slice = Piece("Slice" + i.ToString(CultureInfo.InvariantCulture), root.transform, mesh, material, position, shape.Thickness, shape.AlongX, plain.bounds);
             if (yaw != 0f)
             {
                 slice.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
             }
-            slices[i] = slice;
         }
-        shape.Extras?.Invoke(slices, material);
         return root;
     }
 
@@ -116,7 +132,8 @@ public static class FoodTemplates
         return root;
     }
 
-    private static GameObject Piece(string name, Transform parent, Mesh mesh, Material material, Vector3 position, float thickness, bool alongX)
+    // The box is the piece's own shape, not its leaves and stems.
+    private static GameObject Piece(string name, Transform parent, Mesh mesh, Material material, Vector3 position, float thickness, bool alongX, Bounds? shape = null)
     {
         var slice = new GameObject(name) { tag = "Slice" };
         slice.transform.SetParent(parent, false);
@@ -128,9 +145,10 @@ public static class FoodTemplates
         }
         slice.AddComponent<MeshFilter>().mesh = mesh;
         slice.AddComponent<MeshRenderer>().sharedMaterial = material;
-        var size = mesh.bounds.size;
+        var bounds = shape ?? mesh.bounds;
+        var size = bounds.size;
         var box = slice.AddComponent<BoxCollider>();
-        box.center = mesh.bounds.center;
+        box.center = bounds.center;
         box.size = new Vector3(size.X, size.Y, thickness);
         box.isTrigger = true;
         var body = slice.AddComponent<Rigidbody>();
