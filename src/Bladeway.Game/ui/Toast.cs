@@ -21,6 +21,7 @@ public sealed class Toast : BaseView
     private Tween? tweener;
     private float? m_authoredY;
     private readonly Vector3[] m_corners = new Vector3[4];
+    private readonly List<RaycastResult> m_hits = [];
 
     public override string Path => "UI/Toast";
 
@@ -113,12 +114,22 @@ public sealed class Toast : BaseView
             {
                 continue;
             }
-            if (bMin.X < max.X && bMax.X > min.X && bMin.Y < max.Y && bMax.Y > min.Y)
+            if (bMin.X < max.X && bMax.X > min.X && bMin.Y < max.Y && bMax.Y > min.Y && OnTop(rt, (bMin + bMax) * 0.5f))
             {
                 return true;
             }
         }
         return false;
+    }
+
+    // A button under a panel or a dimmed backdrop (the home screen's links under the shop) is not
+    // one the player can see to press: only a button the pointer would reach at its centre counts.
+    private bool OnTop(RectTransform button, Vector3 centre)
+    {
+        EventSystem.current.RaycastAll(new Vector2(centre.X, centre.Y), m_hits);
+        var top = m_hits.Count > 0 ? m_hits[0].gameObject : null;
+        m_hits.Clear();
+        return top is not null && top.transform.IsChildOf(button);
     }
 
     public override void UpdateData(ENotice code)

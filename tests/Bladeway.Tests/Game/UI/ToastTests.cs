@@ -85,10 +85,10 @@ public sealed class ToastTests
     [Theory]
     // Nothing under its place: it stays. A button there: the first free place of the template.
     [InlineData(new float[0], -400f)]
-    [InlineData(new[] { -400f }, -590f)]
-    [InlineData(new[] { -400f, -590f }, 150f)]
+    [InlineData(new[] { -380f }, -466f)]
+    [InlineData(new[] { -380f, -500f }, 150f)]
     // Every place taken: the authored one after all.
-    [InlineData(new[] { -400f, -590f, 150f, 320f }, -400f)]
+    [InlineData(new[] { -380f, -500f, 150f, 320f }, -400f)]
     public void The_toast_sits_clear_of_the_buttons_on_screen(float[] buttonsAt, float placed)
     {
         var f = new ViewsFixture();
@@ -111,5 +111,21 @@ public sealed class ToastTests
         }
         toast.OpenMsg("again");
         Assert.Equal(-400f, Bubble(toast).anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_button_under_a_backdrop_is_not_in_the_toasts_way()
+    {
+        var f = new ViewsFixture();
+        // The home screen's link, dimmed under the shop's backdrop; the shop's own button above it.
+        UIFactory.Button<UIButton>("btn_link", f.Mgr.DialogCanvas!, "Terms", new Vector2(260f, 60f), new Vector2(0f, -480f), Look.Cream, Look.Cream);
+        UIFactory.Fill(UIFactory.Stretched("backdrop", f.Mgr.DialogCanvas!), Look.Backdrop, raycast: true);
+        UIFactory.Button<UIButton>("btn_Buy", f.Mgr.DialogCanvas!, "UNLOCK", new Vector2(460f, 84f), new Vector2(0f, -360f), Look.Gold, Look.Gold);
+        f.Frame();
+
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("Not enough coins.");
+
+        Assert.Equal(-466f, Bubble(toast).anchoredPosition.Y, 3);
     }
 }
