@@ -42,20 +42,18 @@ internal static class FoodParts
     }
 
     /// <summary>A thin ring of <paramref name="colour"/> between two radii.</summary>
-    public static IEnumerable<Decal> RingOf(float r0, float r1, uint colour, Vector2 at = default, float squash = 1f, int segments = 20) =>
-        SliceMesh.Ring(r0, r1, segments, at, squash).Select(q => new Decal(q, C(colour)));
+    public static IEnumerable<Decal> RingOf(float r0, float r1, uint colour, Vector2 at = default, float squash = 1f, int segments = 20)
+    {
+        yield return new Decal(SliceMesh.Ellipse(r1, r1 * squash, segments, at), C(colour), SliceMesh.Ellipse(r0, r0 * squash, segments, at));
+    }
 
-    /// <summary>A wavy ring, the edge of a leaf seen cut: quads between two wavy circles.</summary>
+    /// <summary>A wavy ring, the edge of a leaf seen cut: the band between two wavy circles.</summary>
     public static IEnumerable<Decal> WavyRing(float r, float width, float depth, int waves, uint colour, float phase = 0f)
     {
         const int segments = 36;
-        var inner = SliceMesh.Wavy(r - width, depth, waves, segments);
-        var outer = SliceMesh.Wavy(r, depth, waves, segments);
-        for (var i = 0; i < segments; i++)
-        {
-            var j = (i + 1) % segments;
-            yield return new Decal([Turn(inner[i], phase), Turn(outer[i], phase), Turn(outer[j], phase), Turn(inner[j], phase)], C(colour));
-        }
+        var inner = SliceMesh.Wavy(r - width, depth, waves, segments).Select(p => Turn(p, phase)).ToArray();
+        var outer = SliceMesh.Wavy(r, depth, waves, segments).Select(p => Turn(p, phase)).ToArray();
+        yield return new Decal(outer, C(colour), inner);
     }
 
     /// <summary>Spokes from the centre out to <paramref name="r"/>: a citrus fruit's segments.</summary>

@@ -39,7 +39,15 @@ internal static class SliceMesh
             var centre = Centre(decal.Shape);
             foreach (var z in new[] { h + DecalLift, -h - DecalLift })
             {
-                b.Fan(centre, decal.Shape, z, new Vector3(0f, 0f, MathF.Sign(z)), _ => colour);
+                var normal = new Vector3(0f, 0f, MathF.Sign(z));
+                if (decal.Inner is { } inner)
+                {
+                    b.Band(inner, decal.Shape, z, normal, colour, colour, closed: true);
+                }
+                else
+                {
+                    b.Fan(centre, decal.Shape, z, normal, _ => colour);
+                }
             }
         }
         return b.Build(name);
@@ -137,17 +145,6 @@ internal static class SliceMesh
         return pts;
     }
 
-    /// <summary>A thin ring between radii <paramref name="r0"/> and <paramref name="r1"/> as little quads (a fan cannot hold a hole).</summary>
-    public static IEnumerable<Vector2[]> Ring(float r0, float r1, int segments = 20, Vector2 at = default, float squash = 1f)
-    {
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            Vector2 P(float a, float r) => at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * squash);
-            yield return [P(a0, r0), P(a0, r1), P(a1, r1), P(a1, r0)];
-        }
-    }
 
     /// <summary>The outline moved by <paramref name="offset"/>.</summary>
     public static Vector2[] Offset(IEnumerable<Vector2> outline, Vector2 offset) => outline.Select(p => p + offset).ToArray();
@@ -156,5 +153,8 @@ internal static class SliceMesh
 /// <summary>One layer of a piece: its outline, the skin on its sides and rim, the flesh of its cut faces.</summary>
 internal sealed record FoodLayer(Vector2[] Outline, Color Skin, Color Flesh, float Rim);
 
-/// <summary>A mark on the cut faces (a seed, a ring, a streak of fat), drawn over the flesh.</summary>
-internal readonly record struct Decal(Vector2[] Shape, Color Colour);
+/// <summary>
+/// A mark on the cut faces (a seed, a streak of fat), drawn over the flesh; with <paramref name="Inner"/>
+/// (as many points as <paramref name="Shape"/>) it is the band between the two, a ring.
+/// </summary>
+internal readonly record struct Decal(Vector2[] Shape, Color Colour, Vector2[]? Inner = null);

@@ -38,7 +38,7 @@ internal static class ScreenParts
         {
             var knife = UIFactory.Rect("img_knife", root, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(460f, 460f));
             var image = UIFactory.Fill(knife, Color.white);
-            image.sprite = s_emblem ??= ModelIcon.Render("Emblem/Knife", model, 0f, 0f, 90f, 256);
+            image.sprite = s_emblem ??= ModelIcon.Render("Emblem/Knife", model, 0f, 0f, 90f, EmblemSize);
             image.preserveAspect = true;
         }
         var tomato = UIFactory.Rect("img_tomato", root, new Vector2(0.5f, 0.5f), new Vector2(205f, 70f), new Vector2(70f, 70f));
@@ -51,6 +51,10 @@ internal static class ScreenParts
     }
 
     private const string EmblemKnife = "Chef";
+
+    // As sharp as the picture can be while the drawing's scratch stays under 2 MB, out of the
+    // large-object heap (whose collections are the blocking kind).
+    private const int EmblemSize = 176;
 
     // Drawn once a run: the loading screen is built again at every start of the scene.
     private static Sprite? s_emblem;
