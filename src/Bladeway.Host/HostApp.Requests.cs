@@ -38,14 +38,19 @@ public sealed partial class HostApp
             return;
         }
         var message = code.ToString(CultureInfo.InvariantCulture) + ":" + Shape(payload, fault);
-        if (Settings.AnswerDelayMs <= 0)
+        var delayMs = fault == FaultMode.Late ? Settings.LateAnswerMs : Settings.AnswerDelayMs;
+        if (delayMs <= 0)
         {
             PostNow(message);
             return;
         }
+        if (fault == FaultMode.Late)
+        {
+            _engine.Log.Info($"[host] answer {code} held back {delayMs} ms (fault)");
+        }
         lock (_gate)
         {
-            _pending.Add((_engine.Time.realtimeSinceStartup + (Settings.AnswerDelayMs / 1000.0), message));
+            _pending.Add((_engine.Time.realtimeSinceStartup + (delayMs / 1000.0), message));
         }
     }
 
@@ -71,8 +76,13 @@ public sealed partial class HostApp
         }
         var d = Settings.LevelData ?? Settings.LevelCurve.At(PlayerLevel);
         // The game tells reals from integers by their JSON form, so the rates always carry a point.
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}}}");
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}");
+        if (d.IronTail > 0)
+        {
+            text += string.Create(CultureInfo.InvariantCulture, $",\"iron_tail\":{Real(d.IronTail)}");
+        }
+        return text + (d.Bonus ? ",\"bonus\":true}" : "}");
     }
 
     internal static string DevicesJson() =>

@@ -51,6 +51,9 @@ public sealed record HostSettings
     /// <summary>How long the host takes to answer, in real milliseconds.</summary>
     public int AnswerDelayMs { get; init; } = 150;
 
+    /// <summary>How long an answer under the "late" fault takes, in real milliseconds.</summary>
+    public int LateAnswerMs { get; init; } = 20_000;
+
     /// <summary>Answer through "ResponseAsync" (delivered at the end of a frame) instead of "Response".</summary>
     public bool AnswerAsync { get; init; }
 
@@ -136,7 +139,7 @@ public sealed record HostSettings
     {
         // A member whose text is not valid (a lone surrogate, bytes that are not UTF-8) is left out, so it costs only itself.
         using var doc = JsonText.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip },
-            path => log.Warning($"[host] settings member {path} is not valid text; using the default"));
+            (path, why) => log.Warning($"[host] settings member {path} {why}; using the default"));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -159,6 +162,7 @@ public sealed record HostSettings
             Currency = r.Text("currency", d.Currency, _ => true),
             CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v is > 0 and <= MaxAmount),
             AnswerDelayMs = r.Int("answerDelayMs", d.AnswerDelayMs, v => v is >= 0 and <= 60_000),
+            LateAnswerMs = r.Int("lateAnswerMs", d.LateAnswerMs, v => v is >= 0 and <= 600_000),
             AnswerAsync = r.Bool("answerAsync", d.AnswerAsync),
             Video = r.Enum("video", d.Video, TryParseVideo),
             VideoSeconds = (double)r.Decimal("videoSeconds", (decimal)d.VideoSeconds, v => v is >= 0 and <= 600),
@@ -251,14 +255,17 @@ public sealed record HostSettings
     private static LevelCurve ReadLevelCurve(JsonElement root, LogService log)
     {
         var d = LevelCurve.Default;
+        var r = new SettingsReader(root, log);
+        var bonusEvery = r.Int("bonusEvery", d.BonusEvery, v => v >= 0);
+        var ironTail = (double)r.Decimal("ironTail", (decimal)d.IronTail, v => v is >= 0 and <= 0.5m);
         if (!root.TryGetProperty("levelCurve", out var curve))
         {
-            return d;
+            return bonusEvery == d.BonusEvery && ironTail == d.IronTail ? d : new LevelCurve(d.Points, bonusEvery, ironTail);
         }
         if (curve.ValueKind != JsonValueKind.Array)
         {
             log.Warning("[host] settings member levelCurve is not an array; using the default curve");
-            return d;
+            return new LevelCurve(d.Points, bonusEvery, ironTail);
         }
         var points = new List<LevelCurvePoint>();
         foreach (var p in curve.EnumerateArray())
@@ -269,14 +276,14 @@ public sealed record HostSettings
                 continue;
             }
             // What a point leaves out, it takes from the default curve at its level.
-            points.Add(new LevelCurvePoint(level, ReadLevel(p, d.At(level), log)));
+            points.Add(new LevelCurvePoint(level, ReadLevel(p, d.Base(level), log)));
         }
         if (points.Count == 0)
         {
             log.Warning("[host] levelCurve has no usable point; using the default curve");
-            return d;
+            return new LevelCurve(d.Points, bonusEvery, ironTail);
         }
-        return new LevelCurve(points);
+        return new LevelCurve(points, bonusEvery, ironTail);
     }
 
     private static IReadOnlyList<HostFault> ReadFaults(JsonElement root, LogService log)
@@ -313,7 +320,7 @@ public sealed record HostSettings
             }
             else
             {
-                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws)");
+                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws, late)");
             }
         }
         return list;

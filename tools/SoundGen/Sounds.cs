@@ -17,6 +17,10 @@ public static class Sounds
         {
             yield return sound;
         }
+        foreach (var loop in WorldMusic.All())
+        {
+            yield return loop;
+        }
         // Last, so the sounds above keep their bytes.
         foreach (var sound in FoodSounds.All())
         {

@@ -10,14 +10,13 @@ namespace Bladeway.Desktop.Replays;
 /// A recorded run on disk: gzip-compressed text, one JSON value a line. The first line is the
 /// <see cref="ReplayHeader"/>; then the frames, each a JSON array
 /// <c>[count, dt, x, y, held, changes0, changes1, changes2, [keys], [down], [up], width, height, flags, [touches], [host]]</c>
-/// where <c>count</c> repeats identical frames (most of a headless run is a handful of lines);
+/// where <c>flags</c> holds 1 paused, 2 focused, 4 the pointer position moved under a still pointer,
+/// <c>count</c> repeats identical frames (most of a headless run is a handful of lines);
 /// the last line holds the checkpoints and the frame total. A file that is not one, is damaged,
 /// was cut short or comes from a newer format is refused with a reason, never half-read.
 /// </summary>
 public sealed class ReplayFile
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public ReplayHeader Header { get; init; } = new();
 
     public List<ReplayFrame> Frames { get; init; } = new();
@@ -37,7 +36,7 @@ public sealed class ReplayFile
         using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize))
         using (var text = new StreamWriter(gzip, new UTF8Encoding(false)))
         {
-            text.Write(JsonSerializer.Serialize(Header, Json));
+            text.Write(JsonSerializer.Serialize(Header, ReplayJson.Default.ReplayHeader));
             text.Write('\n');
             string? last = null;
             var count = 0;
@@ -57,7 +56,7 @@ public sealed class ReplayFile
             var end = new JsonObject
             {
                 ["frames"] = Frames.Count,
-                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, Json),
+                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, ReplayJson.Default.ListReplayCheckpoint),
             };
             text.Write(end.ToJsonString());
             text.Write('\n');
@@ -91,7 +90,7 @@ public sealed class ReplayFile
         }
         sb.Append(',').Append(Keys(i.Keys)).Append(',').Append(Keys(i.KeysDown)).Append(',').Append(Keys(i.KeysUp));
         sb.Append(',').Append(f.Width.ToString(CultureInfo.InvariantCulture)).Append(',').Append(f.Height.ToString(CultureInfo.InvariantCulture));
-        sb.Append(',').Append(((f.Paused ? 1 : 0) | (f.Focused ? 2 : 0)).ToString(CultureInfo.InvariantCulture));
+        sb.Append(',').Append(((f.Paused ? 1 : 0) | (f.Focused ? 2 : 0) | (i.PointerStill ? 4 : 0)).ToString(CultureInfo.InvariantCulture));
         sb.Append(",[");
         for (var t = 0; t < i.Touches.Length; t++)
         {
@@ -100,7 +99,7 @@ public sealed class ReplayFile
                 .Append(Num(touch.position.X)).Append(',').Append(Num(touch.position.Y)).Append(',')
                 .Append(((int)touch.phase).ToString(CultureInfo.InvariantCulture)).Append(']');
         }
-        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions));
+        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions, ReplayJson.Default.StringArray));
         return sb.ToString();
     }
 
@@ -149,7 +148,7 @@ public sealed class ReplayFile
         ReplayHeader? header = null;
         try
         {
-            header = first is null ? null : JsonSerializer.Deserialize<ReplayHeader>(first, Json);
+            header = first is null ? null : JsonSerializer.Deserialize(first, ReplayJson.Default.ReplayHeader);
         }
         catch (JsonException)
         {
@@ -213,7 +212,7 @@ public sealed class ReplayFile
             problem = $"the replay {path} is damaged: it says {end["frames"]} frames and holds {file.Frames.Count}";
             return null;
         }
-        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize<List<ReplayCheckpoint>>(Json) ?? []);
+        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize(ReplayJson.Default.ListReplayCheckpoint) ?? []);
         if (file.Checkpoints.Count == 0 || file.Checkpoints[^1].Kind != "end")
         {
             problem = $"the replay {path} is damaged: it has no final checkpoint";
@@ -244,7 +243,8 @@ public sealed class ReplayFile
             return new Touch(ta[0]!.GetValue<int>(), new Vector2(Finite(ta[1]!.GetValue<float>()), Finite(ta[2]!.GetValue<float>())), (TouchPhase)Math.Clamp(ta[3]!.GetValue<int>(), 0, 4));
         }).ToArray();
         var host = a[15]!.AsArray().Select(h => h!.GetValue<string>()).ToArray();
-        return new ReplayFrame(dt, new InputFrame(mouse, held, changes, keys, down, up, touches), width, height, (flags & 1) != 0, (flags & 2) != 0, host);
+        var input = new InputFrame(mouse, held, changes, keys, down, up, touches) { PointerStill = (flags & 4) != 0 };
+        return new ReplayFrame(dt, input, width, height, (flags & 1) != 0, (flags & 2) != 0, host);
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : throw new FormatException("a position that is not a number");
