@@ -21,6 +21,11 @@ public static class Sounds
         {
             yield return loop;
         }
+        // Last, so the sounds above keep their bytes.
+        foreach (var sound in FoodSounds.All())
+        {
+            yield return sound;
+        }
     }
 
     private static float[] Click()

@@ -163,7 +163,7 @@ public static class MainLevelBuilder
         sounds.buySound = Clip("buy");
         sounds.notEnoughMoneySound = Clip("no_money");
         sounds.hitSound = Clip("hit");
-        sounds.sliceSounds = [Family("cut_crisp"), Family("cut_soft"), Family("cut_juicy"), Family("cut_meaty"), Family("cut_paper")];
+        sounds.sliceSounds = SliceFamilies();
         sounds.hitSounds = Family("wood");
         sounds.metalSounds = Family("metal");
         sounds.finishSounds = Family("finish");
@@ -211,6 +211,21 @@ public static class MainLevelBuilder
 
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
+
+    // The crisp cut first (for a food that names no family), then each food's own and the cash bundle's paper.
+    private static SoundSet[] SliceFamilies()
+    {
+        var names = new List<string> { "cut_crisp" };
+        foreach (var skin in Resources.LoadAll<Skin>(SkinContent.FoodFolder))
+        {
+            if (skin is SliceableData { sliceSound.Length: > 0 } food && !names.Contains(food.sliceSound))
+            {
+                names.Add(food.sliceSound);
+            }
+        }
+        names.Add("cut_paper");
+        return names.Select(Family).ToArray();
+    }
 
     // A family is every row of the audio table named family_1, family_2 …, at the first row's volume.
     private static SoundSet Family(string family)

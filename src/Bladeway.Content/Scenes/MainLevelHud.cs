@@ -84,9 +84,15 @@ internal static class MainLevelHud
         level.Player.lb_HUD_cash = hud.lb_HUD_cash;
         level.Player.cashAnim = Pulse(levelCash.Chip.gameObject);
 
-        var signIn = Button(canvasRt, "btn_SignIn", "Sign in", Look.Gold, top, new Vector2(-SideX, -196f), new Vector2(SideWidth, 64f), null);
+        // Named after what it opens, the daily rewards calendar.
+        var signIn = Button(canvasRt, "btn_SignIn", "Daily rewards", Look.Gold, top, new Vector2(-SideX, -196f), new Vector2(SideWidth, 64f), null);
         var signInCaption = signIn.GetComponentInChildren<Text>()!;
-        signInCaption.fontSize = Look.FontBody;
+        signInCaption.fontSize = Look.FontSmall;
+        signInCaption.fontStyle = FontStyle.Bold;
+        signInCaption.rectTransform.sizeDelta = new Vector2(SideWidth - 16f, 64f);
+        signInCaption.resizeTextForBestFit = true;
+        signInCaption.resizeTextMaxSize = Look.FontSmall;
+        signInCaption.resizeTextMinSize = 18;
         signInCaption.color = Look.Ink;
         hud.btn_SignIn = signIn.gameObject;
 

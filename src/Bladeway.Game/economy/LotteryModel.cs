@@ -22,8 +22,14 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     public const string LotteryFailedMessage = "network_error";
 
     // Where the gift cards fly from and to, in the Other layer's top-anchored units.
-    private static readonly Vector3 s_flightStart = new(0f, -993f, 0f);
-    private static readonly Vector3 s_flightEnd = new(343f, -116f, 0f);
+    /// <summary>
+    /// Where the claim's gift cards set off, from the top of the screen: the level's cash line on the
+    /// win panel, above both claim buttons, so they fly up to the balance without crossing them.
+    /// </summary>
+    public static readonly Vector3 FlightStart = new(0f, -650f, 0f);
+
+    /// <summary>Where they land: the cash balance at the top right.</summary>
+    public static readonly Vector3 FlightEnd = new(343f, -116f, 0f);
 
     private string symbol = "";
     private float cash;
@@ -161,7 +167,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         var waiter = new ActionWaiter(Finish);
         if (UIMgr.Exists)
         {
-            UIMgr.CashAnim(s_flightStart, s_flightEnd, 5, true, waiter);
+            UIMgr.CashAnim(FlightStart, FlightEnd, 5, true, waiter);
         }
         else
         {

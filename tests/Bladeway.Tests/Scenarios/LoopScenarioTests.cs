@@ -216,7 +216,7 @@ public class LoopScenarioTests
 
     [Theory]
     [InlineData(6)]   // the calendar, not an unlock announcement
-    [InlineData(7)]   // Banana, the first food after the calendar's level
+    [InlineData(7)]   // Tomato, the first food after the calendar's level
     public void The_claim_of_the_sign_in_level_opens_the_calendar_on_the_shipped_foods(int level)
     {
         using var g = new GameHarness(boot: false);
@@ -235,7 +235,7 @@ public class LoopScenarioTests
         Assert.Equal(level == 7, IsOpen(UIMgr.GetView<UnlockDialog>()));
         if (level == 7)
         {
-            Assert.Equal("Banana", UIMgr.GetView<UnlockDialog>().Skin?.name);
+            Assert.Equal("Tomato", UIMgr.GetView<UnlockDialog>().Skin?.name);
         }
         Assert.Equal(level + 1, PlayerPrefs.GetInt("level", 1));
         Assert.Equal(0, g.Engine.ExceptionCount);

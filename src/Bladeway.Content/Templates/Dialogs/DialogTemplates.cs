@@ -29,6 +29,7 @@ public static class DialogTemplates
         res.RegisterTemplate(FoodView.ViewPath, FoodViewTemplate.Build);
         ShopBuilder.Register(engine);
         DialogsDemo.Register(engine);
+        SkinsDemo.Register(engine);
     }
 
     private static GameObject BuildStop()

@@ -47,6 +47,8 @@ public static class HomeScreen
         var hint = UIFactory.Centered("lb_hint", panel, new Vector2(600f, 40f), new Vector2(0f, -40f));
         UIFactory.Label(hint, "Hold to chop  •  let go before metal", Look.FontSmall, Look.Ink);
 
+        BuildNextKnife(panel, mgr);
+
         var menuSize = new Vector2(200f, 96f);
         ScreenParts.CardButton<UIButton>("btn_Shop", panel, "SKINS", new Vector2(-220f, -350f), menuSize).OnClick(_ => mgr.OnClickShop());
         ScreenParts.CardButton<UIButton>("btn_Setting", panel, "SETTINGS", new Vector2(0f, -350f), menuSize).OnClick(_ => mgr.OnClickSettings());
@@ -94,6 +96,36 @@ public static class HomeScreen
         mgr.mSomeButtons = [cashOut.gameObject, lucky.gameObject, .. level.CashOnly];
         mgr.mReplaceButtons = [best.gameObject];
         return mgr;
+    }
+
+    /// <summary>How far the player is from the next knife: its picture, coins against its price, a bar; it opens the shop.</summary>
+    private static void BuildNextKnife(RectTransform panel, MainMgr mgr)
+    {
+        var card = UIFactory.Panel("img_nextknife", panel, new Vector2(460f, 80f), new Vector2(0f, -262f), Look.CreamDeep, Look.RadiusButton);
+        var badge = card.gameObject.AddComponent<NextKnifeBadge>();
+        badge.knivesFolder = ShopBuilder.KnifeFolder;
+        badge.body = card.gameObject;
+        badge.icon = UIFactory.Icon("img_knife", card, HudIcons.Coin, 68f, new Vector2(-180f, 0f));
+        badge.icon.preserveAspect = true;
+        var label = UIFactory.Label(UIFactory.Centered("lb_nextknife", card, new Vector2(340f, 36f), new Vector2(34f, 12f)), "", Look.FontSmall, Look.Ink);
+        label.fontStyle = FontStyle.Bold;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = Look.FontSmall;
+        label.resizeTextMinSize = Look.FontSmall - 8;
+        badge.label = label;
+        var track = UIFactory.Centered("img_nextknifebar", card, new Vector2(300f, 14f), new Vector2(34f, -20f));
+        UIFactory.Fill(track, Look.Rim, 7f);
+        var bar = UIFactory.Fill(UIFactory.Stretched("img_fill", track), Look.Gold, 7f);
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        badge.bar = bar;
+        badge.fillColor = Look.Gold;
+        badge.readyColor = Look.Secondary;
+        var button = card.gameObject.AddComponent<UIButton>();
+        button.targetGraphic = card.Find("bg")!.GetComponent<Image>();
+        card.gameObject.AddComponent<UIPressScale>().pressedScale = Look.PressedScale;
+        button.OnClick(_ => mgr.OnClickShop());
     }
 
     /// <summary>The skin shop over a dimmed backdrop, on its own canvas above the home screen.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Content.Records;
+using Bladeway.Content.Templates.Knives;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
 
@@ -26,25 +28,22 @@ internal static class ScreenParts
         return box;
     }
 
-    /// <summary>A chef's knife lying flat, blade to the right, with a tomato slice and a basil leaf beside it.</summary>
+    /// <summary>
+    /// The shop's chef's knife lying flat, drawn from its model (so it reads as the knife the
+    /// player holds, not as a kitchen roller), with a tomato slice and a basil leaf beside it.
+    /// </summary>
     public static RectTransform KnifeEmblem(Transform parent, Vector2 position)
     {
         var root = UIFactory.Centered("Emblem", parent, new Vector2(520f, 200f), position);
-        var shadow = UIFactory.Rect("shadow", root, new Vector2(0.5f, 0.5f), new Vector2(10f, -44f), new Vector2(440f, 26f));
-        UIFactory.Fill(shadow, Look.Shadow, 13f);
-        var handle = UIFactory.Rect("img_handle", root, new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(150f, 54f));
-        UIFactory.Fill(handle, Look.Hex("7A4A2A"), 27f);
-        for (var i = 0; i < 3; i++)
+        var shadow = UIFactory.Rect("shadow", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -46f), new Vector2(420f, 22f));
+        UIFactory.Fill(shadow, Look.Shadow, 11f);
+        if (Resources.Load<GameObject>(KnifeTemplates.Folder + EmblemKnife) is { } model)
         {
-            var rivet = UIFactory.Rect("img_rivet", handle, new Vector2(0.5f, 0.5f), new Vector2(-40f + i * 40f, 0f), new Vector2(14f, 14f));
-            UIFactory.Fill(rivet, Look.Gold, 7f);
+            var knife = UIFactory.Rect("img_knife", root, new Vector2(0.5f, 0.5f), new Vector2(-10f, 0f), new Vector2(460f, 460f));
+            var image = UIFactory.Fill(knife, Color.white);
+            image.sprite = s_emblem ??= ModelIcon.Render("Emblem/Knife", model, 0f, 0f, 90f, EmblemSize);
+            image.preserveAspect = true;
         }
-        var bolster = UIFactory.Rect("img_bolster", root, new Vector2(0.5f, 0.5f), new Vector2(-66f, 0f), new Vector2(22f, 70f));
-        UIFactory.Fill(bolster, Look.Hex("9AA3AD"), 6f);
-        var blade = UIFactory.Rect("img_blade", root, new Vector2(0.5f, 0.5f), new Vector2(85f, 4f), new Vector2(290f, 78f));
-        UIFactory.Fill(blade, Look.Hex("DDE3EA"), 39f);
-        var edge = UIFactory.Rect("img_edge", blade, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(270f, 10f));
-        UIFactory.Fill(edge, Look.OnAccent, 5f);
         var tomato = UIFactory.Rect("img_tomato", root, new Vector2(0.5f, 0.5f), new Vector2(205f, 70f), new Vector2(70f, 70f));
         UIFactory.Fill(tomato, Look.Primary, 35f);
         var pulp = UIFactory.Rect("img_pulp", tomato, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
@@ -53,6 +52,15 @@ internal static class ScreenParts
         UIFactory.Fill(leaf, Look.Secondary, 18f);
         return root;
     }
+
+    private const string EmblemKnife = "Chef";
+
+    // As sharp as the picture can be while the drawing's scratch stays under 2 MB, out of the
+    // large-object heap (whose collections are the blocking kind).
+    private const int EmblemSize = 176;
+
+    // Drawn once a run: the loading screen is built again at every start of the scene.
+    private static Sprite? s_emblem;
 
     /// <summary>A card-style button: cream fill, cocoa caption; for menu entries next to the big actions.</summary>
     public static T CardButton<T>(string name, Transform parent, string caption, Vector2 position, Vector2 size, Color? fill = null, Color? text = null)

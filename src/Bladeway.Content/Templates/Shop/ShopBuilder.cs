@@ -153,33 +153,38 @@ public static class ShopBuilder
     }
 
     /// <summary>
-    /// An item: a card, the skin's picture with the button on it (shown when unlocked), a lock
-    /// overlay saying when it unlocks (its level, or its price in coins), and the skin's name.
+    /// An item: a card, the skin's picture, the button over it (shown when unlocked), a lock
+    /// overlay that dims the picture and says when it unlocks (its level, or its price in coins),
+    /// and the skin's name. A locked skin still shows what it is, so the player knows what is coming.
     /// </summary>
     public static GameObject BuildItem()
     {
         var root = RectTransform.Create("ShopItem");
         root.sizeDelta = new Vector2(ItemSize, ItemSize);
         UIFactory.Fill(root, Look.Cream, Look.RadiusCard);
-        var display = UIFactory.Stretched("display", root);
-        var hit = UIFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
-        var icon = UIFactory.Centered("icon", display, new Vector2(ItemSize - 56f, ItemSize - 56f), new Vector2(0f, 14f));
+        var icon = UIFactory.Centered("icon", root, new Vector2(ItemSize - 56f, ItemSize - 56f), new Vector2(0f, 14f));
         var picture = UIFactory.Fill(icon, Look.Rim, (ItemSize - 56f) / 2f);
         picture.preserveAspect = true;
+        var display = UIFactory.Stretched("display", root);
+        var hit = UIFactory.Fill(display, Color.white.WithAlpha(0f), Look.RadiusCard, raycast: true);
         var button = display.gameObject.AddComponent<UIButton>();
         button.targetGraphic = hit;
         display.gameObject.AddComponent<UIPressScale>().pressedScale = Look.PressedScale;
 
         var locker = UIFactory.Stretched("locker", root);
-        UIFactory.Fill(locker, Look.Rim, Look.RadiusCard);
-        var shackle = UIFactory.Centered("shackle", locker, new Vector2(36f, 36f), new Vector2(0f, 38f));
-        UIFactory.Fill(shackle, Look.InkMuted, 18f);
-        UIFactory.Fill(UIFactory.Centered("hole", shackle, new Vector2(20f, 20f), new Vector2(0f, -3f)), Look.Rim, 10f);
-        var body = UIFactory.Centered("body", locker, new Vector2(52f, 40f), new Vector2(0f, 16f));
-        UIFactory.Fill(body, Look.InkMuted, 8f);
-        var unlock = UIFactory.Label(UIFactory.Centered("lb_unlock", locker, new Vector2(ItemSize - 16f, 30f), new Vector2(6f, -22f)), "", Look.FontSmall - 4, Look.Ink);
+        UIFactory.Fill(locker, Look.Rim.WithAlpha(0.45f), Look.RadiusCard);
+        // A small padlock in the corner leaves the picture to be seen.
+        var badge = UIFactory.Centered("lock", locker, new Vector2(40f, 44f), new Vector2(-ItemSize / 2f + 28f, ItemSize / 2f - 30f));
+        var shackle = UIFactory.Centered("shackle", badge, new Vector2(26f, 26f), new Vector2(0f, 8f));
+        UIFactory.Fill(shackle, Look.InkMuted, 13f);
+        UIFactory.Fill(UIFactory.Centered("hole", shackle, new Vector2(14f, 14f), new Vector2(0f, -2f)), Look.Rim, 7f);
+        var body = UIFactory.Centered("body", badge, new Vector2(36f, 26f), new Vector2(0f, -8f));
+        UIFactory.Fill(body, Look.InkMuted, 6f);
+        var plate = UIFactory.Centered("plate", locker, new Vector2(ItemSize - 20f, 34f), new Vector2(0f, -24f));
+        UIFactory.Fill(plate, Look.Cream.WithAlpha(0.85f), 17f);
+        var unlock = UIFactory.Label(UIFactory.Centered("lb_unlock", locker, new Vector2(ItemSize - 16f, 30f), new Vector2(6f, -24f)), "", Look.FontSmall - 4, Look.Ink);
         unlock.fontStyle = FontStyle.Bold;
-        var price = UIFactory.Icon("img_coin", locker, HudIcons.Coin, 26f, new Vector2(-38f, -22f));
+        var price = UIFactory.Icon("img_coin", locker, HudIcons.Coin, 26f, new Vector2(-38f, -24f));
         locker.gameObject.SetActive(false);
 
         var name = UIFactory.Label(UIFactory.Centered("lb_name", root, new Vector2(ItemSize - 12f, 30f), new Vector2(0f, -58f)), "", Look.FontSmall - 6, Look.Ink);

@@ -107,6 +107,12 @@ public static class Look
     /// <summary>The toast's centre, below the middle of the screen, clear of a dialog's main buttons.</summary>
     public const float ToastY = -400f;
 
+    /// <summary>
+    /// Where the toast goes when a button sits at <see cref="ToastY"/>: just under the shop's unlock
+    /// button (inside the card, above the host's banner), then up the screen.
+    /// </summary>
+    public static readonly float[] ToastOtherPlaces = [-466f, 150f, 320f];
+
     /// <summary>Outline reach of HUD text, in units: 3.5 units draw 2.6 px at 540 × 960.</summary>
     public const float HudOutlineWidth = 3.5f;
 

@@ -56,7 +56,10 @@ public static class UIFactory
         return panel;
     }
 
-    /// <summary>A label in the shared type; wraps inside its rectangle.</summary>
+    /// <summary>
+    /// A label in the shared type; wraps inside its rectangle. Centred text wraps to lines of even
+    /// length, so a dialog never leaves one word alone on its last line.
+    /// </summary>
     public static Text Label(RectTransform rt, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = rt.gameObject.AddComponent<Text>();
@@ -64,6 +67,7 @@ public static class UIFactory
         label.fontSize = fontSize;
         label.color = color;
         label.alignment = alignment;
+        label.balanceLines = alignment is TextAnchor.MiddleCenter or TextAnchor.UpperCenter or TextAnchor.LowerCenter;
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         label.verticalOverflow = VerticalWrapMode.Overflow;
         label.raycastTarget = false;

@@ -48,6 +48,8 @@ public static class UITemplates
         UIFactory.Fill(content, Look.ToastFill, Look.RadiusToast);
         var label = UIFactory.Stretched("lb_message", content, Look.ToastPadding);
         UIFactory.Label(label, "", Look.FontBody, Look.OnAccent);
+        // Clear of a button where the usual place has one: below the shop's card, or up the screen.
+        root.gameObject.AddComponent<ToastPlaces>().places = Look.ToastOtherPlaces;
         return root.gameObject;
     }
 

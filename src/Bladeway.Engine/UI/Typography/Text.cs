@@ -19,6 +19,7 @@ public class Text : MaskableGraphic
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
     private float _lineSpacing = 1f;
     private bool _resizeTextForBestFit;
+    private bool _balanceLines;
     private bool _followsTextSize = true;
 
     [NotCopied]
@@ -107,6 +108,13 @@ public class Text : MaskableGraphic
         set => SetField(ref _resizeTextForBestFit, value);
     }
 
+    /// <summary>Wrapped lines of even length: the text keeps its number of lines, but no word is left alone on the last.</summary>
+    public bool balanceLines
+    {
+        get => _balanceLines;
+        set => SetField(ref _balanceLines, value);
+    }
+
     /// <summary>
     /// Whether the label grows with the players' text size (<see cref="UISystem.textScale"/>).
     /// Off for display lettering that is large already and laid out by hand (a logo).
@@ -172,6 +180,7 @@ public class Text : MaskableGraphic
         resizeTextForBestFit = _resizeTextForBestFit,
         resizeTextMinSize = resizeTextMinSize,
         resizeTextMaxSize = resizeTextMaxSize,
+        balanceLines = _balanceLines,
         sizeScale = _followsTextSize ? TextScale : 1f,
     };
 

@@ -24,4 +24,7 @@ public struct TextGenerationSettings
     public bool resizeTextForBestFit;
     public int resizeTextMinSize;
     public int resizeTextMaxSize;
+
+    /// <summary>Wrap to lines of even length rather than filling each line in turn.</summary>
+    public bool balanceLines;
 }

@@ -14,6 +14,11 @@ public sealed partial class TextGenerator
         public readonly List<float> LineHeights = new();
         public readonly List<float> LineAscents = new();
         public readonly List<float> LineWidths = new();
+        public readonly List<int> WordStarts = new();
+        public readonly List<float> WordFrom = new();
+        public readonly List<float> WordTo = new();
+        public float[] Cost = [];
+        public int[] From = [];
         public readonly Stack<Color> ColorStack = new();
         public readonly Stack<int> SizeStack = new();
         public CharData[] Data = new CharData[64];

@@ -7,7 +7,8 @@ namespace Bladeway.Engine.UI.Typography;
 /// breaks, the second half of a surrogate pair) get zero-size quads at the pen position. Lines
 /// cut off by <see cref="VerticalWrapMode.Truncate"/> add no vertices at all, so the mesh ends
 /// early. Wrapping breaks after the last blank that fits, or between characters in a word
-/// longer than the line (and so anywhere in text without blanks).
+/// longer than the line (and so anywhere in text without blanks); with balanced lines it then
+/// narrows the width as far as the text keeps its number of lines, so no word is left alone.
 /// <para>Rich text: <c>&lt;color=#RRGGBB&gt;</c>, <c>#RRGGBBAA</c>, <c>#RGB</c> or a colour name
 /// replaces the colour until <c>&lt;/color&gt;</c>; <c>&lt;size=n&gt;</c> sets the size;
 /// <c>&lt;b&gt;</c> and <c>&lt;i&gt;</c> are recognised and hidden but change nothing. Anything else in
@@ -216,48 +217,10 @@ public sealed partial class TextGenerator
             ? s.generationExtents.X
             : float.PositiveInfinity;
         var metrics = s.font.metrics;
-        var lineStart = 0;
-        var lastBlank = -1;
-        var x = 0f;
-        var i = 0;
-        sc.LineStarts.Add(0);
-        while (i < _count)
+        var lines = BreakLines(maxWidth, out _);
+        if (s.balanceLines && lines > 1 && !float.IsPositiveInfinity(maxWidth))
         {
-            ref var d = ref sc.Data[i];
-            if (d.hidden)
-            {
-                i++;
-                continue;
-            }
-            if (d.codepoint == '\n')
-            {
-                lineStart = i + 1;
-                sc.LineStarts.Add(lineStart);
-                lastBlank = -1;
-                x = 0f;
-                i++;
-                continue;
-            }
-            if (d.codepoint == ' ' || d.codepoint == '\t')
-            {
-                // Blanks hang past the edge rather than wrap.
-                x += d.advance;
-                lastBlank = i;
-                i++;
-                continue;
-            }
-            if (x > 0f && x + d.advance > maxWidth + 0.001f)
-            {
-                var next = lastBlank >= lineStart ? lastBlank + 1 : i;
-                lineStart = next;
-                sc.LineStarts.Add(next);
-                lastBlank = -1;
-                x = 0f;
-                i = next;
-                continue;
-            }
-            x += d.advance;
-            i++;
+            Balance(maxWidth, lines);
         }
         var spacing = s.lineSpacing <= 0f ? 1f : s.lineSpacing;
         var width = 0f;

@@ -101,6 +101,29 @@ public sealed class TextTests
     }
 
     [Theory]
+    // Greedy: "aaaa bbbb cccc " then "dd" alone; balanced: two lines of two words.
+    [InlineData("aaaa bbbb cccc dd", 75f, new[] { 0, 10 })]
+    // Three lines stay three, evened out: greedy gives 3 + 3 + 1 words, balanced 2 + 2 + 3.
+    [InlineData("aa bb cc dd ee ff gg", 45f, new[] { 0, 6, 12 })]
+    // A word longer than the line is cut as before; balancing never cuts one that was whole.
+    [InlineData("aaaaaaaaaaaaaaaaaaaa", 50f, new[] { 0, 10 })]
+    [InlineData("aaaa bbbb", 100f, new[] { 0 })]
+    public void Balanced_lines_keep_their_count_and_leave_no_word_alone(string text, float width, int[] starts)
+    {
+        var f = new UIFixture();
+        var t = Label(f, text, width);
+        t.balanceLines = true;
+        var greedy = new UIFixture();
+        var plain = Label(greedy, text, width);
+
+        t.GetMesh();
+        plain.GetMesh();
+
+        Assert.Equal(starts, t.cachedTextGenerator.lines.Select(l => l.startCharIdx));
+        Assert.Equal(plain.preferredHeight, t.preferredHeight, 3);
+    }
+
+    [Theory]
     [InlineData("aaaa bbbb cccc", 50f, 2)]
     [InlineData("aaaa bbbb cccc", 100f, 1)]
     [InlineData("aaaaaaaaaaaaaaaaaaaa", 50f, 2)]

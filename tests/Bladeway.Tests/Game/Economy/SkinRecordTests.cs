@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Bladeway.Content;
 using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Food;
@@ -48,28 +49,59 @@ public sealed class SkinRecordTests
     }
 
     [Fact]
-    public void The_shipped_foods_are_cut_from_slices_and_unlock_over_the_first_thirty_levels()
+    public void The_shipped_foods_are_cut_from_slices_in_many_shapes_with_their_own_sounds()
     {
         Shipped();
         var foods = Resources.LoadAll<Skin>("Food");
-        Assert.True(foods.Length >= 8);
+        Assert.True(foods.Length >= 24, $"{foods.Length} foods");
         Assert.Equal(2, foods.Count(s => s.isPreunlocked && s.autoUnlockeLevel == 0));
-        var later = foods.Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).ToArray();
-        Assert.All(later, l => Assert.InRange(l, 1, 30));
-        Assert.Equal(later.Length, later.Distinct().Count());
-        // The claim of the sign-in level must reach its calendar, not an unlock announcement.
-        Assert.DoesNotContain(NextLevelRules.SignInLevel, later);
         Assert.Equal(foods.Length, foods.Select(s => s.index).Distinct().Count());
         Assert.Contains(foods, s => s.name == "Meat" && s.skinTemplate!.name == "Meat");
+        Assert.True(foods.Select(s => FoodTemplates.FamilyOf(s.assetName)).Distinct().Count() >= 8);
+        var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFiles.DefaultRoot, "Data", "AudioCfg.json"))).RootElement
+            .EnumerateArray().Select(r => r.GetProperty("name").GetString()!).ToArray();
+        var sounds = new HashSet<string>();
         foreach (var skin in foods)
         {
             var food = Assert.IsType<SliceableData>(skin);
             Assert.False(food.isCash);
             Assert.NotEqual(food.colorA, food.colorB);
+            Assert.NotNull(FoodTemplates.FamilyOf(food.assetName));
+            // Each food its own family of cut sounds, three to five variants, every one shipped.
+            Assert.True(sounds.Add(food.sliceSound), food.assetName + " shares its cut sound");
+            var variants = table.Where(n => n.StartsWith(food.sliceSound + "_", StringComparison.Ordinal)).ToArray();
+            Assert.InRange(variants.Length, 3, 5);
+            Assert.All(variants, v => Assert.True(File.Exists(Path.Combine(ContentFiles.DefaultRoot, "Audio", v + ".wav")), v));
             AssertSliced(food);
             // Laid one after another, no two foods overlap on the track.
             Assert.True(food.distance > FoodTemplates.Length(food.assetName), food.assetName);
         }
+    }
+
+    [Fact]
+    public void A_new_food_comes_every_two_to_four_levels_to_thirty_then_every_five_clear_of_the_calendar_and_rating()
+    {
+        Shipped();
+        var levels = Resources.LoadAll<Skin>("Food").Where(s => !s.isPreunlocked).Select(s => s.autoUnlockeLevel).Order().ToArray();
+        Assert.Equal(levels.Length, levels.Distinct().Count());
+        var previous = 0;
+        foreach (var level in levels)
+        {
+            // The claim of the sign-in level must reach its calendar, and a rating level its prompt.
+            Assert.NotEqual(NextLevelRules.SignInLevel, level);
+            Assert.False(NextLevelRules.IsRateLevel(level), $"a food unlocks at the rating level {level}");
+            if (level <= 30)
+            {
+                Assert.InRange(level - previous, 2, 4);
+            }
+            else
+            {
+                Assert.Equal(5, level - previous);
+            }
+            previous = level;
+        }
+        Assert.InRange(levels.Count(l => l <= 30), 8, 14);
+        Assert.True(levels[^1] > 30);
     }
 
     [Fact]
@@ -87,7 +119,12 @@ public sealed class SkinRecordTests
     {
         Shipped();
         var knives = Resources.LoadAll<Skin>("Knives");
-        Assert.True(knives.Length >= 6);
+        Assert.True(knives.Length >= 20, $"{knives.Length} knives");
+        // Each its own blade, not another's in new colours: no two blades share their shape.
+        var shapes = knives.Select(k => string.Join(";", k.SkinTemplate!.GetComponentsInChildren<MeshFilter>(true)
+            .Where(f => f.gameObject.name == "Blade").SelectMany(f => f.sharedMesh!.vertices).Select(v => $"{v.X:0.000},{v.Y:0.000}"))).ToArray();
+        Assert.All(shapes, s => Assert.NotEmpty(s));
+        Assert.Equal(knives.Length, shapes.Distinct().Count());
         Assert.All(knives, k => Assert.IsType<KnifeSkin>(k));
         Assert.Equal(knives.Length, knives.Select(k => k.index).Distinct().Count());
         // The shop selects "Default" until the player picks another knife.
@@ -95,7 +132,8 @@ public sealed class SkinRecordTests
         foreach (var knife in knives)
         {
             Assert.NotNull(knife.SkinTemplate);
-            AssertPicture(knife);
+            // A katana drawn corner to corner covers far less of its picture than a loaf does.
+            AssertPicture(knife, minShare: 25);
         }
     }
 
@@ -116,7 +154,7 @@ public sealed class SkinRecordTests
     }
 
     // A picture of the model: some of it opaque, its corners clear.
-    private static void AssertPicture(Skin skin)
+    private static void AssertPicture(Skin skin, int minShare = 10)
     {
         var pixels = skin.Icon!.texture.pixels!;
         var opaque = 0;
@@ -124,7 +162,7 @@ public sealed class SkinRecordTests
         {
             opaque += pixels[i] > 200 ? 1 : 0;
         }
-        Assert.InRange(opaque, pixels.Length / 4 / 10, pixels.Length / 4 * 9 / 10);
+        Assert.InRange(opaque, pixels.Length / 4 / minShare, pixels.Length / 4 * 9 / 10);
         Assert.Equal(0, pixels[3]);
     }
 

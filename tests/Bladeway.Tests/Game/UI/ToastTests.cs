@@ -1,3 +1,4 @@
+using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
 
@@ -79,5 +80,52 @@ public sealed class ToastTests
         _ = new ViewsFixture();
         ToastSeam.Show("wait_moment");
         Assert.Equal("wait_moment", UIMgr.GetView<Toast>().lb_message!.text);
+    }
+
+    [Theory]
+    // Nothing under its place: it stays. A button there: the first free place of the template.
+    [InlineData(new float[0], -400f)]
+    [InlineData(new[] { -380f }, -466f)]
+    [InlineData(new[] { -380f, -500f }, 150f)]
+    // Every place taken: the authored one after all.
+    [InlineData(new[] { -380f, -500f, 150f, 320f }, -400f)]
+    public void The_toast_sits_clear_of_the_buttons_on_screen(float[] buttonsAt, float placed)
+    {
+        var f = new ViewsFixture();
+        foreach (var y in buttonsAt)
+        {
+            UIFactory.Button<UIButton>("btn_" + y, f.Mgr.DialogCanvas!, "UNLOCK", new Vector2(460f, 84f), new Vector2(0f, y), Look.Gold, Look.Gold);
+        }
+        // A button scaled away (a closed panel) is not in the way.
+        UIFactory.Button<UIButton>("btn_gone", f.Mgr.DialogCanvas!, "gone", new Vector2(460f, 84f), new Vector2(0f, 150f), Look.Gold, Look.Gold).transform.localScale = Vector3.Zero;
+        f.Frame();
+
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("Not enough coins.");
+
+        Assert.Equal(placed, Bubble(toast).anchoredPosition.Y, 3);
+        // The next toast starts again from its own place.
+        foreach (var b in EngineObject.FindObjectsOfType<UIButton>())
+        {
+            b.gameObject.SetActive(false);
+        }
+        toast.OpenMsg("again");
+        Assert.Equal(-400f, Bubble(toast).anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_button_under_a_backdrop_is_not_in_the_toasts_way()
+    {
+        var f = new ViewsFixture();
+        // The home screen's link, dimmed under the shop's backdrop; the shop's own button above it.
+        UIFactory.Button<UIButton>("btn_link", f.Mgr.DialogCanvas!, "Terms", new Vector2(260f, 60f), new Vector2(0f, -480f), Look.Cream, Look.Cream);
+        UIFactory.Fill(UIFactory.Stretched("backdrop", f.Mgr.DialogCanvas!), Look.Backdrop, raycast: true);
+        UIFactory.Button<UIButton>("btn_Buy", f.Mgr.DialogCanvas!, "UNLOCK", new Vector2(460f, 84f), new Vector2(0f, -360f), Look.Gold, Look.Gold);
+        f.Frame();
+
+        var toast = UIMgr.GetView<Toast>();
+        toast.OpenMsg("Not enough coins.");
+
+        Assert.Equal(-466f, Bubble(toast).anchoredPosition.Y, 3);
     }
 }
