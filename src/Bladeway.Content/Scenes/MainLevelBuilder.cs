@@ -15,9 +15,9 @@ public static class MainLevelBuilder
 {
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
-    public const float ComboIncreaseSpeed = 0.5f;
-    public const float ComboDecreaseSpeed = 0.35f;
-    public const float ComboWaitTime = 0.8f;
+    public const float ComboIncreaseSpeed = 0.8f;
+    public const float ComboDecreaseSpeed = 0.3f;
+    public const float ComboWaitTime = 1.0f;
 
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
@@ -135,9 +135,10 @@ public static class MainLevelBuilder
         managers.AddComponent<Assets>();
         var gm = managers.AddComponent<GameManager>();
         var score = managers.AddComponent<ScoreManager>();
-        // The combo is tuned for a player who chops steadily to reach rage in the first or
-        // second level: a step takes two seconds of slicing, short gaps between foods do not
-        // count as stopping, and letting go for an obstacle costs part of a step, not a step.
+        // The combo is tuned, by playing with real input, for a beginner who holds through wood
+        // to spend seconds in rage in each of the first levels: a step takes 1.25 s of slicing,
+        // gaps of up to a second between foods do not count as stopping, and letting go for an
+        // obstacle costs part of a step, not a step.
         score.comboIncreaseSpeed = ComboIncreaseSpeed;
         score.comboDecreaseSpeed = ComboDecreaseSpeed;
         score.comboWaitTime = ComboWaitTime;
@@ -186,6 +187,7 @@ public static class MainLevelBuilder
         play.player = player;
         play.touchArea = touch;
 
+        managers.AddComponent<PieceTumble>().player = player;
         var feedback = managers.AddComponent<LevelFeedback>();
         feedback.player = player;
         feedback.view = cam;

@@ -32,8 +32,8 @@ internal static class MainLevelHud
         {
             var holder = UIFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
             var shadow = Label(holder, "lb_shadow", "+1", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(2f, -3f), new Vector2(160f, 72f));
-            // Gold with a dark edge: white was lost over the blade and the pale boards.
-            var value = UIFactory.HudText(Label(holder, "lb_points", "+1", Look.FontTitle, Look.Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f)));
+            // A dark edge as well as the shadow: bare white was lost over the blade and the pale boards.
+            var value = UIFactory.HudText(Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f)));
             shadow.fontStyle = FontStyle.Bold;
             value.fontStyle = FontStyle.Bold;
             shadow.raycastTarget = false;
@@ -160,11 +160,16 @@ internal static class MainLevelHud
         var celebration = canvasGo.AddComponent<WinCelebration>();
         celebration.scoreCount = count;
         celebration.newBestBadge = badge.gameObject;
-        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(500f, 50f));
+        celebration.shower = thrower;
+        // No wider than the room left of the badge, so a larger text size never runs under it; a long best spills rather than wraps.
+        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(176f, 50f));
+        hud.bestScore.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         var reward = Box(win, "img_reward", Look.CreamDeep, top, new Vector2(0f, -350f), new Vector2(360f, 88f), Look.RadiusCard);
         var coinIcon = UIFactory.Icon("img_coin", reward.rectTransform, HudIcons.Coin, 60f, new Vector2(-70f, 0f));
-        hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        // Clear of the coin at its left: a larger text size grows the figure only as far as that.
+        hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f));
+        hud.moneyEarned.horizontalOverflow = HorizontalWrapMode.Overflow;
         hud.moneyEarned.fontStyle = FontStyle.Bold;
         var award = IconLine(win, "line_Award_cash", "lb_Award_cash", HudIcons.GiftCard, Look.FontSubtitle, Look.Cash, new Vector2(0f, -440f), 48f);
         hud.lb_Award_cash = award.Label;

@@ -129,7 +129,7 @@ public class LevelFeedback : MonoBehaviour
         UpdateGauge(dt);
         if (view is not null && _baseFov > 0f)
         {
-            var target = _baseFov + (_rage ? rageFovWiden : 0f);
+            var target = _baseFov + (_rage && !PlayerOptions.ReducedMotion ? rageFovWiden : 0f);
             view.fieldOfView = Mathf.MoveTowards(view.fieldOfView, target, rageFovWiden * dt / RageFovSeconds);
         }
         if (_stop >= 0f)
@@ -157,7 +157,8 @@ public class LevelFeedback : MonoBehaviour
         var combo = ScoreManager.Instance?.Combo ?? 1;
         SoundManager.Instance?.PlayCut(food.sliceSound, combo);
         var at = piece.transform.position;
-        if (cutFlash is not null)
+        // Reduced motion: no white flash at every cut.
+        if (cutFlash is not null && !PlayerOptions.ReducedMotion)
         {
             cutFlash.transform.position = at;
             cutFlash.Emit(1);

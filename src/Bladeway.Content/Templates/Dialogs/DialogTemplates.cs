@@ -25,6 +25,7 @@ public static class DialogTemplates
         res.RegisterTemplate(RateDialog.ViewPath, BuildRate);
         res.RegisterTemplate(SettingDialog.ViewPath, BuildSetting);
         res.RegisterTemplate(NoticeDialog.ViewPath, BuildNotice);
+        res.RegisterTemplate(OptionsDialog.ViewPath, OptionsTemplate.Build);
         res.RegisterTemplate(FoodView.ViewPath, FoodViewTemplate.Build);
         ShopBuilder.Register(engine);
         DialogsDemo.Register(engine);
@@ -119,7 +120,8 @@ public static class DialogTemplates
 
     private static GameObject BuildSetting()
     {
-        const float h = 860f;
+        // 100 taller than its rows need at the top: room under the rewards for the way into the options.
+        const float h = 960f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
         DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f));
@@ -131,6 +133,7 @@ public static class DialogTemplates
         var rewards = UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
         // The rewards page holds only the host's cash screens: plain mode has no way there.
         rewards.gameObject.AddComponent<CashModeOnly>();
+        UIFactory.TextButton<UIButton>("btn_Options", panel, "More options \u203A", new Vector2(0f, -395f), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }

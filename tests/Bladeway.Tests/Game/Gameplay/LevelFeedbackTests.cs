@@ -94,6 +94,9 @@ public sealed class LevelFeedbackTests
         var together = 0;
         for (var frame = 0; frame < 60 * 8; frame++)
         {
+            // Cuts close together add up in one label; a short lift now and then starts a new
+            // label while the last still rises.
+            f.Hold(frame % 90 < 70);
             f.Frame();
             var shown = feedback.popups.Where(p => p.gameObject.activeInHierarchy)
                 .Select(p => ((RectTransform)p.rectTransform.parent!).anchoredPosition).ToArray();

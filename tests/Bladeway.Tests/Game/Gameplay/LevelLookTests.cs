@@ -16,12 +16,14 @@ public class LevelLookTests
         return f;
     }
 
-    public static TheoryData<string> PropMeshes => ["wood", "metal", "finish", "finish-glow", "blade", "handle", "board", "counter"];
+    public static TheoryData<string> PropMeshes => ["wood", "metal", "wood-safe", "metal-safe", "finish", "finish-glow", "blade", "handle", "board", "counter"];
 
     private static Mesh Build(string name) => name switch
     {
         "wood" => LevelObstacles.WoodMesh(),
         "metal" => LevelObstacles.MetalMesh(),
+        "wood-safe" => LevelObstacles.WoodSafeMesh(),
+        "metal-safe" => LevelObstacles.MetalSafeMesh(),
         "finish" => LevelObstacles.FinishMesh(),
         "finish-glow" => LevelObstacles.FinishGlowMesh(),
         "blade" => KnifeRig.BladeMesh(),
