@@ -18,8 +18,12 @@ public static partial class FrameFile
     // A frame of a few hundred meshes and a font atlas is a few megabytes; far past that is not ours.
     private const long MaxBytes = 256L * 1024 * 1024;
 
-    /// <summary>Writes <paramref name="record"/> to <paramref name="path"/> through a temporary file, so a failed write leaves no half file.</summary>
-    public static void Write(FrameRecord record, string path)
+    /// <summary>
+    /// Writes <paramref name="record"/> into <paramref name="stream"/>, left open. The program
+    /// puts it on disk through its safe save, so a failed write leaves no half file: this library
+    /// knows nothing of the engine and keeps no way of its own to replace a file.
+    /// </summary>
+    public static void Write(FrameRecord record, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(record);
         EnsureLittleEndian();
@@ -30,22 +34,8 @@ public static partial class FrameFile
                 throw new InvalidOperationException($"texture '{t.Name}' has no pixels to write");
             }
         }
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false }))
-            {
-                WriteRecord(w, record);
-            }
-            stream.Flush(true);
-        }
-        File.Move(temp, full, overwrite: true);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
+        WriteRecord(w, record);
     }
 
     /// <summary>Reads a frame; null with <paramref name="problem"/> set when the file can't be read or isn't a sound frame.</summary>

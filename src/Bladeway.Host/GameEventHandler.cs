@@ -56,7 +56,8 @@ internal sealed class GameEventHandler : INativeObject
         };
     }
 
-    public IEnumerable<string> MethodNames => _methods.Keys;
+    /// <summary>Every method answered, with its parameter types: the game's calls are held to these by a test.</summary>
+    internal IEnumerable<(string Name, HostSignature Signature)> Methods => _methods.Select(m => (m.Key, m.Value.signature));
 
     public object? Call(string method, object?[] args)
     {

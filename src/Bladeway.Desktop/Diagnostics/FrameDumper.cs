@@ -1,3 +1,4 @@
+using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Rendering;
 using Bladeway.Frames;
 
@@ -46,10 +47,10 @@ public sealed class FrameDumper
         try
         {
             var frame = _recorder.Standalone();
-            FrameFile.Write(frame, _path);
+            SafeFile.Write(_path, stream => FrameFile.Write(frame, stream));
             Written = true;
             engine.Log.Info($"Frame {_frames} ({FrameClassifier.Name(_kind)}: {frame.MeshDraws.Count} mesh draws, {frame.WorldRuns.Count + frame.ScreenRuns.Count} quad runs) written to {_path}");
-            Console.WriteLine($"dump-frame: frame {_frames} written to {_path}");
+            Terminal.Out.WriteLine($"dump-frame: frame {_frames} written to {_path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or PlatformNotSupportedException)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -254,7 +255,8 @@ public sealed class RunReport
             {
                 Directory.CreateDirectory(dir);
             }
-            File.WriteAllText(full, ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            var text = ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+            SafeFile.Write(full, stream => stream.Write(Encoding.UTF8.GetBytes(text)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -48,7 +48,7 @@ public sealed partial class GameLoop
                 if (_window is null ? FramesRun == 1 : _presented && !shown)
                 {
                     // Up to the first frame drawn and swapped, as a player sees it.
-                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                    Report.StartupMs = (WallClock.Now - startedAt).TotalMilliseconds;
                 }
                 if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
                 {

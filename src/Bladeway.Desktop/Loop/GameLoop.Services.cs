@@ -30,7 +30,7 @@ public sealed partial class GameLoop
         }
         else
         {
-            Console.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
+            Terminal.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
         }
         var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
         if (GameSettings.LoadChecked(settingsPath, out var settingsProblem) is not { } settings)
@@ -101,7 +101,7 @@ public sealed partial class GameLoop
         try
         {
             // Ctrl+C and a polite kill end the run like closing the window: saved, reported.
-            Console.CancelKeyPress += OnCancelKey;
+            Terminal.CancelKeyPress += OnCancelKey;
             return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
             {
                 ctx.Cancel = true;

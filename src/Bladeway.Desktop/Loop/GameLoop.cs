@@ -91,7 +91,7 @@ public sealed partial class GameLoop : IDisposable
             // The file is outside input: a bad or foreign one says so and plays nothing.
             if (ReplaySession.ForReplay(options, options.DataDirGiven, out var problem) is not { } prepared)
             {
-                Console.Error.WriteLine("bladeway: " + problem);
+                Terminal.Error.WriteLine("bladeway: " + problem);
                 return OptionsParser.UsageExitCode;
             }
             (options, session) = prepared;
@@ -136,7 +136,7 @@ public sealed partial class GameLoop : IDisposable
             catch (Exception ex)
             {
                 log.Error($"Could not open the window: {ex.Message}");
-                Console.Error.WriteLine("bladeway: could not open a window. Without a display, run it under 'xvfb-run -a' or with --headless.");
+                Terminal.Error.WriteLine("bladeway: could not open a window. Without a display, run it under 'xvfb-run -a' or with --headless.");
                 Finish(wall);
                 return 1;
             }
@@ -235,7 +235,7 @@ public sealed partial class GameLoop : IDisposable
             log.AddSink(console);
         }
         var details = _file is null ? "" : $"; details in {_file.FilePath}";
-        Console.Error.WriteLine($"bladeway: {line}{details}");
+        Terminal.Error.WriteLine($"bladeway: {line}{details}");
     }
 
     private void Finish(Stopwatch wall)
@@ -289,7 +289,7 @@ public sealed partial class GameLoop : IDisposable
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");
         if (_bench is not null)
         {
-            _bench.Complete(Report, Console.Out);
+            _bench.Complete(Report, Terminal.Out);
             _bench.Dispose();
         }
         if (_dumper is { Done: false })
@@ -326,7 +326,7 @@ public sealed partial class GameLoop : IDisposable
 
     public void Dispose()
     {
-        Console.CancelKeyPress -= OnCancelKey;
+        Terminal.CancelKeyPress -= OnCancelKey;
         try
         {
             _window?.Dispose();

@@ -37,7 +37,7 @@ internal static unsafe partial class WindowsConsole
             return null;
         }
         var kept = new TailWriter();
-        Console.SetError(kept);
+        Terminal.SetError(kept);
         return kept;
     }
 

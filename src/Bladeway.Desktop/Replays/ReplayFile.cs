@@ -24,16 +24,11 @@ public sealed class ReplayFile
     /// <summary>One per level end, in order, then one for the end of the recording.</summary>
     public List<ReplayCheckpoint> Checkpoints { get; init; } = new();
 
-    public void Write(string path)
+    public void Write(string path) => SafeFile.Write(path, WriteTo);
+
+    private void WriteTo(Stream file)
     {
-        var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var temp = full + ".part";
-        using (var file = File.Create(temp))
-        using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize))
+        using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
         using (var text = new StreamWriter(gzip, new UTF8Encoding(false)))
         {
             text.Write(JsonSerializer.Serialize(Header, ReplayJson.Default.ReplayHeader));
@@ -61,7 +56,6 @@ public sealed class ReplayFile
             text.Write(end.ToJsonString());
             text.Write('\n');
         }
-        File.Move(temp, full, overwrite: true);
     }
 
     private static void Flush(StreamWriter text, string? line, int count)

@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Preferences;
 /// <summary>
 /// Preferences kept in one JSON file ("prefs.json") in the data folder, entries typed as int,
 /// float or string.
-/// <para>Save: <see cref="SafeFile.Write"/>, which keeps the old file as "prefs.json.bak".</para>
+/// <para>Save: <see cref="SafeFile.Write(string, ReadOnlySpan{byte})"/>, which keeps the old file as "prefs.json.bak".</para>
 /// <para>Load: a file that can't be read or parsed is moved aside as
 /// "prefs.json.damaged-&lt;timestamp&gt;" (never overwritten), then the backup is tried, then the
 /// store starts empty. A failed save is logged and leaves the existing file as it was.</para>

@@ -176,6 +176,7 @@ public sealed class GameSettings
 
     private static string Text(JsonElement root, string name) => JsonFields.TryGetString(root, name, out var v) ? v : "";
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Settings are read before an engine exists, when the terminal is the only place a line can go.")]
     private static void Report(string line)
     {
         if (GameEngine.HasCurrent)

@@ -48,7 +48,7 @@ public sealed class FrameFileTests : IDisposable
         var path = _dir.File("sub/frame.json");
         var sample = Sample();
 
-        FrameFile.Write(sample, path);
+        SafeFile.Write(path, s => FrameFile.Write(sample, s));
         var back = FrameFile.TryRead(path, out var problem);
 
         Assert.True(back is not null, problem);
@@ -105,7 +105,7 @@ public sealed class FrameFileTests : IDisposable
     public void A_damaged_file_is_refused_with_its_reason_never_half_read(string edit, string reason)
     {
         var path = _dir.File("frame.json");
-        FrameFile.Write(Sample(), path);
+        SafeFile.Write(path, s => FrameFile.Write(Sample(), s));
         File.WriteAllText(path, Edit(File.ReadAllText(path), edit));
 
         var back = FrameFile.TryRead(path, out var problem);
