@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bladeway.Content.Templates.UI;
 
 namespace Bladeway.Content.Records;
@@ -15,6 +16,10 @@ public static class ModelIcon
     private const int Supersample = 2;
 
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(0.35f, 0.75f, 0.6f));
+
+    // The pixel loops below are compiled at full optimisation from their first call: they run
+    // a few times at start-up only, never long enough for the runtime to promote them, and their
+    // quick first compilation drew the fifteen icons in 63 ms on the main thread instead of 35.
 
     // The drawing surface of one icon at the supersampled size is over a megabyte; a fresh one
     // per icon put every shop opening through full collections. One set per thread is reused.
@@ -63,6 +68,7 @@ public static class ModelIcon
         return new Sprite(name, new Texture2D(name, size, size, pixels));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Rasterise(List<(Vector3 a, Vector3 b, Vector3 c, Color color)> tris, int big, float[] rgba, float[] depth)
     {
         var lo = new Vector3(float.MaxValue);
@@ -102,6 +108,7 @@ public static class ModelIcon
     private static Vector3 ToScreen(Vector3 p, Vector3 centre, float scale, int big) =>
         new((p.X - centre.X) * scale + big * 0.5f, (centre.Y - p.Y) * scale + big * 0.5f, p.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Fill(Vector3 a, Vector3 b, Vector3 c, Color color, int big, float[] depth, float[] rgba)
     {
         var area = Edge(a, b, c);
@@ -142,6 +149,7 @@ public static class ModelIcon
 
     private static float Edge(Vector3 a, Vector3 b, Vector3 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Downsample(float[] src, int big, int size)
     {
         var px = new byte[size * size * 4];
@@ -176,6 +184,7 @@ public static class ModelIcon
     }
 
     // A one-pixel cocoa line around the silhouette keeps light foods readable on cream cards.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Outline(byte[] px, int size, byte[] alpha)
     {
         var ink = Look.Ink;

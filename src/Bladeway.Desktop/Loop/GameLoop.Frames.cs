@@ -9,6 +9,8 @@ namespace Bladeway.Desktop.Loop;
 // The frames: the main loop, its CPU measure, drawing and the screenshot.
 public sealed partial class GameLoop
 {
+    private int _castCacheTries;
+
     private void RunFrames()
     {
         var startedAt = Process.GetCurrentProcess().StartTime;
@@ -120,6 +122,11 @@ public sealed partial class GameLoop
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var events = EventsSince(eventsBefore);
             Report.AddAllocation(FramesRun, frameBytes, events, _renderBytes);
+            if (_castCacheTries < CastCacheWarmUp.Tries && (events & FrameEvents.SceneLoad) != 0 && FramesRun > 1)
+            {
+                // Between two frames, after the first scene that brings the game's own types.
+                _castCacheTries = CastCacheWarmUp.Run(Engine, out _) ? CastCacheWarmUp.Tries : _castCacheTries + 1;
+            }
             if (FramesRun == RunReport.WarmupFrames)
             {
                 // Between two frames, so that starting the measure is no frame's garbage.

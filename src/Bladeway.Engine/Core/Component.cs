@@ -57,6 +57,10 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         gameObjectRef.GetComponentsInChildren<T>(includeInactive);
 
+    /// <inheritdoc cref="GameObject.GetComponentsInChildren{T}(List{T}, bool)"/>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        gameObjectRef.GetComponentsInChildren(results, includeInactive);
+
     public T? GetComponentInParent<T>() where T : class => gameObjectRef.GetComponentInParent<T>();
 
     public void SendMessage(string methodName, object? arg = null) => gameObjectRef.SendMessage(methodName, arg);

@@ -210,6 +210,17 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>
+    /// What <see cref="GetComponentsInChildren{T}(bool)"/> finds, put into <paramref name="results"/>
+    /// (cleared first) instead of a new array: a caller that keeps its list makes no garbage.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelfFlag)

@@ -29,6 +29,13 @@ public sealed class SignInDialog : Dialog
     public Text? lb_desc;
     private readonly DayItem[] m_dayItemArray = new DayItem[Days];
 
+    // The days' texts, made for one currency (symbol and rate) and kept: the calendar opens from
+    // a tap in the middle of play, where making seven strings at every showing was garbage.
+    private readonly string[] m_rewardTexts = new string[Days];
+    private readonly float[] m_rewardTextAmounts = new float[Days];
+    private string? m_rewardTextSymbol;
+    private float m_rewardTextRate = float.NaN;
+
     public override string Path => ViewPath;
 
     protected override string? BackButtonPath => "Panel/btn_close";
@@ -71,15 +78,17 @@ public sealed class SignInDialog : Dialog
             }
             m_dayItemArray[d - 1] = item;
         }
+        KeepRewardTexts();
     }
 
     public override void OnShow()
     {
         var a = PlayerPrefsMgr.Instance.LastSignInIndex;
+        KeepRewardTexts();
         for (var i = 0; i < Days; i++)
         {
             var cell = m_dayItemArray[i];
-            cell.SetReward(CashText.Converted(REWARS[i]));
+            cell.SetReward(m_rewardTexts[i]);
             if (i > a + 1)
             {
                 cell.ToUnCheck();
@@ -161,6 +170,24 @@ public sealed class SignInDialog : Dialog
                     hud.UpdateCredits(reply);
                 }
             }));
+    }
+
+    // Made again only when the currency or an amount changed since they were made.
+    private void KeepRewardTexts()
+    {
+        var m = LotteryModel.Instance;
+        var same = m_rewardTextSymbol == m.Symbol && m_rewardTextRate == m.CurrencyRate;
+        for (var i = 0; i < Days; i++)
+        {
+            var amount = i < REWARS.Length ? REWARS[i] : 0f;
+            if (!same || m_rewardTexts[i] is null || m_rewardTextAmounts[i] != amount)
+            {
+                m_rewardTexts[i] = CashText.Converted(amount);
+                m_rewardTextAmounts[i] = amount;
+            }
+        }
+        m_rewardTextSymbol = m.Symbol;
+        m_rewardTextRate = m.CurrencyRate;
     }
 
     private DayItem? Cell(int index) => index >= 0 && index < Days ? m_dayItemArray[index] : null;

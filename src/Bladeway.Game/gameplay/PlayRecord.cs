@@ -33,8 +33,16 @@ public sealed class PlayRecord
         return play;
     }
 
-    /// <summary>Makes the record the next <see cref="Begin"/> hands out, now rather than then.</summary>
-    public void Prepare() => _spare ??= new LevelPlay(0);
+    /// <summary>Makes the record the next <see cref="Begin"/> hands out, and its room in the list, now rather than then.</summary>
+    public void Prepare()
+    {
+        _spare ??= new LevelPlay(0);
+        // The list doubling in play showed as a steady frame's garbage at levels 65, 129, 257...
+        if (_levels.Count == _levels.Capacity)
+        {
+            _levels.Capacity = _levels.Count * 2;
+        }
+    }
 
     internal static void ResetForTests() => s_instance = null;
 }

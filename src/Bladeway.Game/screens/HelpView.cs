@@ -25,6 +25,11 @@ public sealed class HelpView : FullView
     public void Open(bool openSigInDialog)
     {
         autoOpenSigInDialog = openSigInDialog;
+        if (openSigInDialog && UIMgr.Exists)
+        {
+            // The calendar this screen leads to is made as it opens, not by the tap that closes it.
+            _ = UIMgr.GetView<SignInDialog>();
+        }
         Open();
     }
 

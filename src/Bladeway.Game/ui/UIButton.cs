@@ -24,6 +24,10 @@ public class UIButton : Button
 
     private bool m_disabled;
 
+    // Kept for the greying walks: a button switched in the middle of play (the sign-in calendar's
+    // cells, shown from a tap) made a fresh array at every switch.
+    private static readonly List<Graphic> s_graphics = new(16);
+
     /// <summary>Message-table key of the toast a click on the disabled button shows.</summary>
     public string msg_key = "";
 
@@ -57,10 +61,12 @@ public class UIButton : Button
         msg_key = key ?? "";
         if (grey && UIMgr.Exists)
         {
-            foreach (var g in GetComponentsInChildren<Graphic>())
+            GetComponentsInChildren(s_graphics);
+            foreach (var g in s_graphics)
             {
                 UIMgr.Instance.SetToGrey(g);
             }
+            s_graphics.Clear();
         }
         if (autoEnable && CDTime > 0f)
         {
@@ -77,10 +83,12 @@ public class UIButton : Button
         m_disabled = false;
         if (UIMgr.Exists)
         {
-            foreach (var g in GetComponentsInChildren<Graphic>())
+            GetComponentsInChildren(s_graphics);
+            foreach (var g in s_graphics)
             {
                 UIMgr.Instance.ResetGraphic(g);
             }
+            s_graphics.Clear();
         }
     }
 

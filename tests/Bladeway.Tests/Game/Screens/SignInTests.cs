@@ -75,6 +75,32 @@ public class SignInTests
     }
 
     [Fact]
+    public void Shown_again_it_makes_nothing_and_still_follows_a_currency_that_changed_since()
+    {
+        var f = new DialogsFixture(cash: true);
+        f.SyncClock(DialogsFixture.March5);
+        var d = OpenCalendar(f);
+        d.Close();
+        f.Settle();
+
+        // It opens from a tap in the middle of play: its texts and greying walks are kept.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        d.Open();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Settle();
+        d.Close();
+        f.Settle();
+        LotteryModel.Instance.Symbol = "₹";
+        LotteryModel.Instance.CurrencyRate = 80f;
+        d.Open();
+        f.Settle();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("₹8.80", d.DayItems[0].lb_reward!.text);
+        Assert.Equal("now", Look(d, 1));
+    }
+
+    [Fact]
     public void Claiming_today_stores_the_day_pays_lottery_24_and_refreshes_the_balance()
     {
         var f = new DialogsFixture(cash: true);
