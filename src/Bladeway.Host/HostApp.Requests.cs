@@ -87,6 +87,11 @@ public sealed partial class HostApp
         {
             amount = Settings.SignInAmounts[signInDay] * Settings.CurrencyRate;
         }
+        else if (scene >= 1 && PrizeOf?.Invoke(scene) is { } prize && prize > 0)
+        {
+            // The player was shown this prize for the cash they picked up: the lottery pays it.
+            amount = Math.Min(prize * Settings.CurrencyRate, HostSettings.MaxAmount);
+        }
         else if (scene >= 1)
         {
             var span = Settings.LotteryMax - Settings.LotteryMin;

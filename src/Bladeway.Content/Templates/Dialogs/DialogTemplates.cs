@@ -126,7 +126,9 @@ public static class DialogTemplates
         DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f));
         DialogParts.FullscreenRow(panel, new Vector2(0f, 45f));
         DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f));
-        DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
+        var rewardsLine = DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
+        // Plain mode has no cash: the line that points to it goes with the button.
+        rewardsLine.gameObject.AddComponent<CashModeOnly>();
         // The button keeps its old name in the template; its caption says where it really goes.
         var rewards = UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
         // The rewards page holds only the host's cash screens: plain mode has no way there.
