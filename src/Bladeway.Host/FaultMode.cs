@@ -25,4 +25,10 @@ public enum FaultMode
 
     /// <summary>The host method raises an error, as a broken or missing host method would.</summary>
     Throws,
+
+    /// <summary>
+    /// The answer comes, but late: <see cref="HostFault.Seconds"/> after the request (by default
+    /// past the game's time limit for host answers), as from a slow network or a player who took their time.
+    /// </summary>
+    Late,
 }

@@ -5,6 +5,9 @@ namespace Bladeway.Host;
 // What the event handler asks of the host: call counting and faults, answers, credits, rates, level data, lotteries.
 public sealed partial class HostApp
 {
+    // How late the last late answer comes (set with the fault that asked for it).
+    private double _lateSeconds = HostFault.LateSeconds;
+
     internal FaultMode CountCall(string method)
     {
         var fault = FaultMode.None;
@@ -14,9 +17,10 @@ public sealed partial class HostApp
             _calls[method] = n;
             foreach (var f in Settings.Faults)
             {
-                if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls))
+                if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls) && (f.Call is null || n == f.Call))
                 {
                     fault = f.Mode;
+                    _lateSeconds = f.Seconds;
                     break;
                 }
             }
@@ -38,14 +42,20 @@ public sealed partial class HostApp
             return;
         }
         var message = code.ToString(CultureInfo.InvariantCulture) + ":" + Shape(payload, fault);
-        if (Settings.AnswerDelayMs <= 0)
+        var delay = Settings.AnswerDelayMs / 1000.0;
+        if (fault == FaultMode.Late)
+        {
+            delay = _lateSeconds;
+            _engine.Log.Info($"[host] answer {code} held back {delay:0.#} s (fault)");
+        }
+        if (delay <= 0)
         {
             PostNow(message);
             return;
         }
         lock (_gate)
         {
-            _pending.Add((_engine.Time.realtimeSinceStartup + (Settings.AnswerDelayMs / 1000.0), message));
+            _pending.Add((_engine.Time.realtimeSinceStartup + delay, message));
         }
     }
 

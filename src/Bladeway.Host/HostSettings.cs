@@ -309,11 +309,35 @@ public sealed record HostSettings
                         log.Warning($"[host] fault for {method}: firstCalls is not a count; the fault hits every call");
                     }
                 }
-                list.Add(new HostFault(method, mode, first));
+                int? call = null;
+                if (f.TryGetProperty("call", out var cl))
+                {
+                    if (cl.ValueKind == JsonValueKind.Number && cl.TryGetInt32(out var n) && n >= 1)
+                    {
+                        call = n;
+                    }
+                    else
+                    {
+                        log.Warning($"[host] fault for {method}: call is not a call's number (1 or more); the fault hits every call");
+                    }
+                }
+                var seconds = HostFault.LateSeconds;
+                if (f.TryGetProperty("seconds", out var sec))
+                {
+                    if (sec.ValueKind == JsonValueKind.Number && sec.TryGetDouble(out var v) && v is >= 0 and <= 3600)
+                    {
+                        seconds = v;
+                    }
+                    else
+                    {
+                        log.Warning($"[host] fault for {method}: seconds is not 0 to 3600; a late answer comes after {HostFault.LateSeconds} s");
+                    }
+                }
+                list.Add(new HostFault(method, mode, first, call, seconds));
             }
             else
             {
-                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws)");
+                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws, late)");
             }
         }
         return list;
