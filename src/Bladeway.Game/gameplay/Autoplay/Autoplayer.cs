@@ -54,6 +54,9 @@ public class Autoplayer : MonoBehaviour
 
     public int LevelsFinished => levelsWon + levelsLost;
 
+    /// <summary>The curious style's route (the paths it has taken), or null for the other styles.</summary>
+    public CuriousRoute? Route => _route;
+
     /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
     public static Autoplayer Create(int levels, AutoplayStyle style = AutoplayStyle.Skilled)
     {
