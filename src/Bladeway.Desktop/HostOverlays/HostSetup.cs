@@ -31,9 +31,11 @@ public static class HostSetup
         return host;
     }
 
-    // What the game shows for a level's cash is its lottery table's amount: the host pays the same.
-    // Read when a lottery runs, as the table loads with the game's content.
-    private static decimal? PrizeInTable(int group)
+    /// <summary>
+    /// The prize of a level lottery as the game shows it for the cash picked up: its lottery
+    /// table's amount for the group. Read when the lottery runs, as the table loads with the game's content.
+    /// </summary>
+    public static decimal? PrizeInTable(int group)
     {
         foreach (var r in Bladeway.Game.Shell.ConfigMgr.Instance.GetAllConfig<Bladeway.Game.Shell.LotteryCfg>(null))
         {
