@@ -345,10 +345,7 @@ public sealed class CuriousRoute : IAutoplayRoute
     }
 
     private static bool Usable(BaseView view, string path) =>
-        view.Visual is { activeInHierarchy: true } visual && visual.transform.Find(path)?.GetComponent<Button>() is { } b && Usable(b);
-
-    private static bool Usable(Button b) =>
-        b.gameObject.activeInHierarchy && b.IsInteractable() && (b is not UIButton ub || ub.GetEnabled());
+        view.Visual is { activeInHierarchy: true } visual && visual.transform.Find(path)?.GetComponent<Button>() is { } b && DialogDismisser.Usable(b);
 
     private bool PressIn(BaseView view, string path) =>
         view.Visual is { } visual && visual.transform.Find(path)?.GetComponent<Button>() is { } b && Press(b);
@@ -357,7 +354,7 @@ public sealed class CuriousRoute : IAutoplayRoute
 
     private bool Press(Button button)
     {
-        if (!Usable(button))
+        if (!DialogDismisser.Usable(button))
         {
             return false;
         }

@@ -181,7 +181,8 @@ public sealed class DialogDismisser : MonoBehaviour
         return null;
     }
 
-    private static bool Usable(Button b) =>
+    /// <summary>A button a player could press now: shown, interactable and not switched off.</summary>
+    internal static bool Usable(Button b) =>
         b.gameObject.activeInHierarchy && b.IsInteractable() && (b is not UIButton ub || ub.GetEnabled());
 
     private void Press(Button button)
