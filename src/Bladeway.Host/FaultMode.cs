@@ -29,6 +29,7 @@ public enum FaultMode
     /// <summary>
     /// The answer comes, but late: <see cref="HostFault.Seconds"/> after the request (by default
     /// past the game's time limit for host answers), as from a slow network or a player who took their time.
+    /// A result handed straight back cannot come late: it fails as under the other faults.
     /// </summary>
     Late,
 }

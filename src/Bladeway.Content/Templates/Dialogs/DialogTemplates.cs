@@ -119,20 +119,23 @@ public static class DialogTemplates
 
     private static GameObject BuildSetting()
     {
-        const float h = 860f;
+        // The rewards page holds only the host's cash screens: plain mode has no way there, nor a
+        // word of it, and its panel ends below the switches.
+        var cash = Bladeway.Game.Bridge.GameToPlatform.GetFacadeData();
+        var h = cash ? 860f : 600f;
+        var y = cash ? 0f : -140f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
-        DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f));
-        DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f));
-        DialogParts.FullscreenRow(panel, new Vector2(0f, 45f));
-        DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f));
-        var rewardsLine = DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
-        // Plain mode has no cash: the line that points to it goes with the button.
-        rewardsLine.gameObject.AddComponent<CashModeOnly>();
-        // The button keeps its old name in the template; its caption says where it really goes.
-        var rewards = UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
-        // The rewards page holds only the host's cash screens: plain mode has no way there.
-        rewards.gameObject.AddComponent<CashModeOnly>();
+        DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f + y));
+        DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f + y));
+        DialogParts.FullscreenRow(panel, new Vector2(0f, 45f + y));
+        DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f + y));
+        if (cash)
+        {
+            DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
+            // The button keeps its old name in the template; its caption says where it really goes.
+            UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
+        }
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }
