@@ -33,6 +33,26 @@ public sealed partial class HostApp
         _engine.Log.Info("[host] lucky wheel spinning");
     }
 
+    // Once a frame: a turning wheel turns on, and pays on the frame it stops.
+    private void TurnWheels(double seconds)
+    {
+        HostOverlay? stopped = null;
+        lock (_gate)
+        {
+            foreach (var o in _overlays)
+            {
+                if (o.Wheel?.Advance(seconds) == true)
+                {
+                    stopped = o;
+                }
+            }
+        }
+        if (stopped is not null)
+        {
+            PaySpin(stopped);
+        }
+    }
+
     private void PaySpin(HostOverlay overlay)
     {
         var prize = overlay.Wheel!.Won!;

@@ -256,8 +256,8 @@ public sealed partial class HostApp : IEngineSystem
         }
         var dt = _engine.Time.unscaledDeltaTime;
         var now = _engine.Time.realtimeSinceStartup;
+        TurnWheels(dt);
         var due = _due;
-        HostOverlay? stopped = null;
         lock (_gate)
         {
             foreach (var o in _overlays)
@@ -265,10 +265,6 @@ public sealed partial class HostApp : IEngineSystem
                 if (o.Countdown > 0)
                 {
                     o.Countdown = Math.Max(0, o.Countdown - dt);
-                }
-                if (o.Wheel?.Advance(dt) == true)
-                {
-                    stopped = o;
                 }
             }
             for (var i = 0; i < _pending.Count; i++)
@@ -280,10 +276,6 @@ public sealed partial class HostApp : IEngineSystem
                     i--;
                 }
             }
-        }
-        if (stopped is not null)
-        {
-            PaySpin(stopped);
         }
         for (var i = 0; i < due.Count; i++)
         {
