@@ -6,12 +6,21 @@
 #
 #   tools/playtest.sh [DIR]      DIR (default: a new temp folder) must lie outside the repository
 #   PLAYTEST_LEVELS=N            levels to win first (default 3); then it plays greedily until a loss
+#   PLAYTEST_STYLE=careful|beginner
+#                                careful (default): lets go a quarter second after metal comes into
+#                                reach, sometimes for wood, now and then for nothing; beginner: lets
+#                                go for metal as late, never for wood or for nothing, and the run
+#                                ends after its levels (no greedy levels, no shop or host screens)
+#   PLAYTEST_LONG=1              the long form: PLAYTEST_LEVELS (default 12) careful levels from the
+#                                first level of every world look (levels 1, 11, 21, 31, 41), each
+#                                world from a data folder that headless autoplay brought there
 #   BLADEWAY_PROGRAM / BLADEWAY_ARTIFACTS   which build to run (see tools/program.sh)
 #
 # It watches the track ahead of the knife (one small grab per look, 11 to 20 looks a second) and
 # lets go a quarter second after metal comes into reach, holds again once it has passed, and now
 # and then lets go for no reason. Every wait has a time limit; when a level never ends in a panel
 # it keeps a picture of what it saw and exits 1. Only what it started is stopped at the end.
+# Each level's line says how long the combo label stayed red (rage) and when it first turned.
 # The last line says how the run went: "playtest: won W of N careful levels; ...".
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -27,8 +36,11 @@ esac
 for tool in Xvfb xdotool import od awk; do
   command -v "$tool" >/dev/null || { echo "playtest: $tool is missing (apt-get install -y xvfb xdotool imagemagick)" >&2; exit 2; }
 done
-levels="${PLAYTEST_LEVELS:-3}"
+long="${PLAYTEST_LONG:-0}"
+if [ "$long" = 1 ]; then levels="${PLAYTEST_LEVELS:-12}"; else levels="${PLAYTEST_LEVELS:-3}"; fi
 case "$levels" in ''|*[!0-9]*) echo "playtest: PLAYTEST_LEVELS must be a number" >&2; exit 2 ;; esac
+style="${PLAYTEST_STYLE:-careful}"
+case "$style" in careful|beginner) ;; *) echo "playtest: PLAYTEST_STYLE is careful or beginner" >&2; exit 2 ;; esac
 rm -f "$out"/*.png
 
 scratch="$(mktemp -d -t bladeway-playtest-run.XXXXXX)"
@@ -67,17 +79,27 @@ for _ in 1 2 3 4 5; do
 done
 [ -n "$xvfb" ] || { echo "playtest: could not start a virtual screen" >&2; exit 1; }
 
-dotnet "$program" --mode cash --data-dir "$scratch/data" >"$out/stdout.txt" 2>"$out/stderr.txt" & game=$!
-win=""
-for _ in $(seq 1 80); do
-  win="$(xdotool search --pid "$game" 2>/dev/null | tail -1 || true)"
-  [ -n "$win" ] && break
-  kill -0 "$game" 2>/dev/null || break
-  sleep 0.25
-done
-[ -n "$win" ] || { echo "playtest: the game's window did not open; see $out/stderr.txt" >&2; exit 1; }
-size="$(xdotool getwindowgeometry "$win" 2>/dev/null | awk '/Geometry/ { print $2 }')"
-[ "$size" = 540x960 ] || { echo "playtest: the window is ${size:-unknown}, not 540x960; the pixel positions below are for 540x960" >&2; exit 1; }
+start_game() { # start_game DATA-DIR: opens the window on that progress and finds it
+  dotnet "$program" --mode cash --data-dir "$1" >>"$out/stdout.txt" 2>>"$out/stderr.txt" & game=$!
+  win=""
+  for _ in $(seq 1 80); do
+    win="$(xdotool search --pid "$game" 2>/dev/null | tail -1 || true)"
+    [ -n "$win" ] && break
+    kill -0 "$game" 2>/dev/null || break
+    sleep 0.25
+  done
+  [ -n "$win" ] || { echo "playtest: the game's window did not open; see $out/stderr.txt" >&2; exit 1; }
+  size="$(xdotool getwindowgeometry "$win" 2>/dev/null | awk '/Geometry/ { print $2 }')"
+  [ "$size" = 540x960 ] || { echo "playtest: the window is ${size:-unknown}, not 540x960; the pixel positions below are for 540x960" >&2; exit 1; }
+}
+stop_game() {
+  [ -n "$game" ] || return 0
+  xdotool mouseup 1 2>/dev/null || true
+  kill "$game" 2>/dev/null || true
+  for _ in $(seq 1 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+  game=""
+}
+: >"$out/stdout.txt"; : >"$out/stderr.txt"
 
 # --- time, chance and input -------------------------------------------------------------------
 now=0
@@ -163,7 +185,7 @@ END {
   ahead = -1; any = -1; rows = 0; woody = -1; line = -1
   for (y in black) if (black[y] >= 2 && yellow[y] >= 2) { rows++; y += 0; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
   if (rows < 3) { ahead = -1; any = -1 }
-  for (y in wood) if (wood[y] >= 30 && y + 0 > woody) woody = y + 0
+  for (y in wood) if (wood[y] >= 45 && y + 0 > woody) woody = y + 0
   for (y in check) if (check[y] >= 25 && white[y] >= 25 && y + 0 > line) line = y + 0
   print ahead, any, woody, line
 }
@@ -174,6 +196,26 @@ look() {
   r="$(import -window "$win" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
     | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
   read -r metal_ahead metal_any wood_y line_y <<<"${r:--1 -1 -1 -1}"
+}
+# The last picture, read the way look reads the screen: wood in the knife's band (y 640-820).
+wood_in_shot() {
+  local f r ahead any woody line
+  f="$out/$(printf '%02d' "$seq_no")-$1.png"
+  [ -e "$f" ] || f="$(ls "$out"/"$(printf '%02d' "$seq_no")"-*.png 2>/dev/null | head -1)"
+  r="$(convert "$f" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
+    | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || return 1
+  read -r ahead any woody line <<<"$r"
+  [ "${woody:--1}" -ge 640 ] && [ "${woody:--1}" -le 820 ]
+}
+drop_shot() {
+  rm -f "$out/$(printf '%02d' "$seq_no")-$1.png"
+  seq_no=$(( seq_no - 1 ))
+}
+# The aim's bar (top middle) fills with basil from the left; its right end is basil once the
+# level's food is cut.
+aim_met() {
+  import -window "$win" -crop 6x4+382+81 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 -w3 \
+    | awk '$2 > 150 && $1 < 120 && $3 < 150 { n++ } END { exit !(n >= 8) }'
 }
 # Rage turns the combo label ("x5", top right) red and keeps it so; a lost step only flashes it.
 label_red() {
@@ -224,11 +266,23 @@ settle_home() { # closes adverts and dialogs until the home screen is at rest
 }
 
 # --- a level ----------------------------------------------------------------------------------
-won=0; lost=0; played=0; result=""
+won=0; lost=0; played=0; result=""; rage_levels=0; rage_long=0
 seen_rage=0; seen_wood=0
+# A red spell of the combo label ends: a lost step only flashes it (0.35 s), so a spell of half a
+# second or more is rage; its length counts to the level's rage time.
+rage_spell() {
+  [ "$red_since" = 0 ] && return 0
+  local spell=$(( now - red_since ))
+  if [ "$spell" -ge 500 ]; then
+    rage_ms=$(( rage_ms + spell ))
+    [ "$rage_first" -lt 0 ] && rage_first=$(( red_since - start ))
+  fi
+  red_since=0
+}
 play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter second late) | greedy
   local n=$1 mode=$2 state start deadline react=0 rehold=0 breather=0 took_cut=0 took_finish=0
   local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=0 took_hit=0 looks=0
+  local rage_ms=0 rage_first=-1
   played=$(( played + 1 ))
   tap "$(between 200 340)" "$(between 570 610)"              # PLAY
   nap "$(between 500 1100)"                                  # a look at the track first
@@ -243,11 +297,11 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     # gone under the knife and a moment more has passed.
     if [ "$metal_ahead" -ge 380 ]; then
       if [ "$took_metal" = 0 ]; then shot "level-$n-metal-coming"; took_metal=1; fi
-      if [ "$mode" = careful ] && [ "$holding" = 1 ] && [ "$react" = 0 ]; then react=$(( now + $(between 200 300) )); fi
+      if [ "$mode" != greedy ] && [ "$holding" = 1 ] && [ "$react" = 0 ]; then react=$(( now + $(between 200 300) )); fi
       rehold=0
     fi
     if [ "$react" != 0 ] && [ "$now" -ge "$react" ]; then release; react=0; rehold=0; fi
-    if [ "$mode" = careful ] && [ "$holding" = 0 ] && [ "$react" = 0 ] && [ "$metal_ahead" -lt 0 ]; then
+    if [ "$mode" != greedy ] && [ "$holding" = 0 ] && [ "$react" = 0 ] && [ "$metal_ahead" -lt 0 ]; then
       [ "$rehold" = 0 ] && rehold=$(( now + $(between 350 650) ))
       if [ "$now" -ge "$rehold" ] && [ "$now" -ge "$breather" ]; then hold; held_since=$now; rehold=0; fi
     fi
@@ -258,7 +312,10 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     # Wood: pictured as the knife meets it; from the second level on a player who has learnt
     # that it costs a step sometimes lets go for it, late.
     if [ "$wood_y" -ge 690 ] && [ "$wood_y" -le 800 ] && [ "$holding" = 1 ] && [ "$seen_wood" -lt 2 ]; then
-      shot "level-$n-wood"; seen_wood=$(( seen_wood + 1 ))
+      shot "level-$n-wood"
+      # The picture is kept only when it shows the wood at the knife itself: the block may be
+      # gone by the time it is taken, and a look can take a brown shade for wood.
+      if wood_in_shot "level-$n-wood"; then seen_wood=$(( seen_wood + 1 )); else drop_shot "level-$n-wood"; fi
     fi
     if [ "$mode" = careful ] && [ "$n" -ge 2 ] && [ "$wood_y" -ge 470 ] && [ "$wood_y" -le 520 ] \
         && [ "$holding" = 1 ] && [ "$react" = 0 ] && [ $(( RANDOM % 3 )) = 0 ]; then
@@ -271,8 +328,9 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
       release; breather=$(( now + $(between 120 400) )); rehold=$breather
     fi
 
-    # The finish line under the knife.
-    if [ "$took_finish" = 0 ] && [ "$line_y" -ge 560 ]; then shot "level-$n-finish"; took_finish=1; fi
+    # The finish line under the knife, once the aim is met (its bar full to the right end): the
+    # dark-edged white of a "+N" or a hint would pass for its checks.
+    if [ "$took_finish" = 0 ] && [ "$line_y" -ge 560 ] && aim_met; then shot "level-$n-finish"; took_finish=1; fi
 
     if [ "$now" -ge "$next_label" ]; then
       next_label=$(( now + 250 ))
@@ -284,6 +342,7 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
           if label_red; then seen_rage=1; else rm -f "$out/$(printf '%02d' "$seq_no")-level-$n-rage.png"; seq_no=$(( seq_no - 1 )); fi
         fi
       else
+        rage_spell
         red_since=0
       fi
     fi
@@ -295,6 +354,7 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     fi
     if [ "$now" -ge "$deadline" ]; then state=none; break; fi
   done
+  rage_spell
   release
   local rate=$(( looks * 10000 / (now - start + 1) ))
   if [ "$state" = none ]; then
@@ -323,29 +383,65 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
   settle_home
   shot "level-$n-home-after"
   result=$state
-  echo "playtest: level $n $state ($(( rate / 10 )).$(( rate % 10 )) looks a second; let go for wood $wood_let_go times)"
+  local rage_text="no rage"
+  if [ "$rage_first" -ge 0 ]; then
+    rage_text="rage $(( rage_ms / 1000 )).$(( rage_ms % 1000 / 100 )) s, first at $(( rage_first / 1000 )).$(( rage_first % 1000 / 100 )) s of $(( (now - start) / 1000 )) s"
+    rage_levels=$(( rage_levels + 1 ))
+    [ "$rage_ms" -ge 4000 ] && rage_long=$(( rage_long + 1 ))
+  fi
+  echo "playtest: level $n $state as $mode, $rage_text ($(( rate / 10 )).$(( rate % 10 )) looks a second; let go for wood $wood_let_go times)"
 }
 
 # --- the run ----------------------------------------------------------------------------------
-echo "playtest: pictures into $out"
-sleep 1.5; shot "first-start-loading"
-state="$(wait_for 30 help home advert advert-done)" || { shot "first-start-stuck"; echo "playtest: no help or home screen within 30 s of the window opening (last seen: $state)" >&2; exit 1; }
-[ "$state" = help ] || echo "playtest: note: the first start showed $state, not the help" >&2
-shot "first-start-$state"
-if [ "$state" = help ]; then
-  nap "$(between 800 1600)"                                  # a person reads a little
-  tap "$(between 200 340)" 840                               # "GOT IT!"
-  sleep 0.8
-fi
-settle_home
-shot "first-start-home"
-
+echo "playtest: pictures into $out (style $style$([ "$long" = 1 ] && echo ", long form"))"
+first_start() { # the window's first screens: the help on a fresh start, adverts and dialogs after
+  local state
+  sleep 1.5; shot "first-start-loading"
+  state="$(wait_for 30 help home advert advert-done)" || { shot "first-start-stuck"; echo "playtest: no help or home screen within 30 s of the window opening (last seen: $state)" >&2; exit 1; }
+  [ "$state" = help ] || [ "$1" != fresh ] || echo "playtest: note: the first start showed $state, not the help" >&2
+  shot "first-start-$state"
+  if [ "$state" = help ]; then
+    nap "$(between 800 1600)"                                # a person reads a little
+    tap "$(between 200 340)" 840                             # "GOT IT!"
+    sleep 0.8
+  fi
+  settle_home
+  shot "first-start-home"
+}
 # The level on screen: a win moves it on, a loss plays it again.
-level=1
-for _ in $(seq 1 "$levels"); do
-  play_level "$level" careful
-  [ "$result" = win ] && level=$(( level + 1 ))
-done
+run_levels() { # run_levels FIRST COUNT MODE
+  level=$1
+  for _ in $(seq 1 "$2"); do
+    play_level "$level" "$3"
+    [ "$result" = win ] && level=$(( level + 1 ))
+  done
+}
+
+if [ "$long" = 1 ]; then
+  # Every world look in turn, each from its first level: the progress comes from headless
+  # autoplay, so each world starts where a player who got there would be.
+  for first in 1 11 21 31 41; do
+    data="$scratch/world-$first"
+    if [ "$first" -gt 1 ]; then
+      dotnet "$program" --headless --autoplay --levels $(( first - 1 )) --seed 7 --mode cash --data-dir "$data" >/dev/null 2>&1 \
+        || { echo "playtest: could not bring a data folder to level $first" >&2; exit 1; }
+    fi
+    start_game "$data"
+    if [ "$first" = 1 ]; then first_start fresh; else first_start kept; fi
+    run_levels "$first" "$levels" careful
+    stop_game
+  done
+  echo "playtest: long form: $won of $played levels won, $lost lost; rage in $rage_levels levels ($rage_long for 4 s or more); pictures in $out"
+  exit 0
+fi
+
+start_game "$scratch/data"
+first_start fresh
+run_levels 1 "$levels" "$style"
+if [ "$style" = beginner ]; then
+  echo "playtest: as a beginner won $won of $played levels; rage in $rage_levels of them ($rage_long for 4 s or more); pictures in $out"
+  exit 0
+fi
 careful_won=$won
 # Then a new player's greed: hold through everything until the metal breaks the knife.
 lost_before=$lost
@@ -369,4 +465,4 @@ tap 270 724; sleep 0.8
 tap 399 832; sleep 0.8; shot "host-lucky-spin"
 tap 270 724; sleep 0.8
 settle_home
-echo "playtest: won $careful_won of $levels careful levels; $won of $played levels won in all, $lost lost; pictures in $out"
+echo "playtest: won $careful_won of $levels careful levels; $won of $played levels won in all, $lost lost; rage in $rage_levels levels ($rage_long for 4 s or more); pictures in $out"

@@ -81,8 +81,13 @@ public sealed partial class HostApp
         }
         var d = Settings.LevelData ?? Settings.LevelCurve.At(PlayerLevel);
         // The game tells reals from integers by their JSON form, so the rates always carry a point.
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}}}");
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{{\"freq_wood\":{Real(d.FreqWood)},\"freq_iron\":{Real(d.FreqIron)},\"target_food\":{d.TargetFood},\"freq_slt\":{d.FreqSlot}");
+        if (d.IronTail > 0)
+        {
+            text += string.Create(CultureInfo.InvariantCulture, $",\"iron_tail\":{Real(d.IronTail)}");
+        }
+        return text + (d.Bonus ? ",\"bonus\":true}" : "}");
     }
 
     internal static string DevicesJson() =>

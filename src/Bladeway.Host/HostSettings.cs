@@ -251,14 +251,17 @@ public sealed record HostSettings
     private static LevelCurve ReadLevelCurve(JsonElement root, LogService log)
     {
         var d = LevelCurve.Default;
+        var r = new SettingsReader(root, log);
+        var bonusEvery = r.Int("bonusEvery", d.BonusEvery, v => v >= 0);
+        var ironTail = (double)r.Decimal("ironTail", (decimal)d.IronTail, v => v is >= 0 and <= 0.5m);
         if (!root.TryGetProperty("levelCurve", out var curve))
         {
-            return d;
+            return bonusEvery == d.BonusEvery && ironTail == d.IronTail ? d : new LevelCurve(d.Points, bonusEvery, ironTail);
         }
         if (curve.ValueKind != JsonValueKind.Array)
         {
             log.Warning("[host] settings member levelCurve is not an array; using the default curve");
-            return d;
+            return new LevelCurve(d.Points, bonusEvery, ironTail);
         }
         var points = new List<LevelCurvePoint>();
         foreach (var p in curve.EnumerateArray())
@@ -269,14 +272,14 @@ public sealed record HostSettings
                 continue;
             }
             // What a point leaves out, it takes from the default curve at its level.
-            points.Add(new LevelCurvePoint(level, ReadLevel(p, d.At(level), log)));
+            points.Add(new LevelCurvePoint(level, ReadLevel(p, d.Base(level), log)));
         }
         if (points.Count == 0)
         {
             log.Warning("[host] levelCurve has no usable point; using the default curve");
-            return d;
+            return new LevelCurve(d.Points, bonusEvery, ironTail);
         }
-        return new LevelCurve(points);
+        return new LevelCurve(points, bonusEvery, ironTail);
     }
 
     // A whole number of calls, at least <paramref name="least"/>; anything else is said and ignored.

@@ -4,16 +4,30 @@ namespace Bladeway.Host;
 /// The host's difficulty curve: points by level, straight lines between them, the last point held
 /// for every level after it and the first for every level before it. Rates and the aim follow the
 /// lines (the aim rounded to a whole food); the slot interval is the one of the point at or below
-/// the level, because "every 4.5 levels" means nothing.
+/// the level, because "every 4.5 levels" means nothing. Every <see cref="BonusEvery"/>th level is a
+/// bonus level: no obstacles and half as much food again, a reward between the levels that test.
 /// </summary>
 public sealed class LevelCurve
 {
+    /// <summary>The bonus level comes this many levels apart unless the settings say otherwise.</summary>
+    public const int DefaultBonusEvery = 5;
+
+    /// <summary>The last tenth of a level before the gate carries no metal: a loss in sight of the finish feels unfair.</summary>
+    public const double DefaultIronTail = 0.1;
+
     private readonly LevelCurvePoint[] _points;
 
     /// <param name="points">At least one point; they are sorted by level and a repeated level keeps its last point.</param>
-    public LevelCurve(IEnumerable<LevelCurvePoint> points)
+    /// <param name="bonusEvery">Levels apart of the bonus levels; 0 for none.</param>
+    /// <param name="ironTail">The share of each level before the gate kept free of metal, 0 to 0.5.</param>
+    public LevelCurve(IEnumerable<LevelCurvePoint> points, int bonusEvery = DefaultBonusEvery, double ironTail = DefaultIronTail)
     {
         ArgumentNullException.ThrowIfNull(points);
+        ArgumentOutOfRangeException.ThrowIfNegative(bonusEvery);
+        ArgumentOutOfRangeException.ThrowIfNegative(ironTail);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(ironTail, 0.5);
+        BonusEvery = bonusEvery;
+        IronTail = ironTail;
         _points = points.GroupBy(p => p.Level).Select(g => g.Last()).OrderBy(p => p.Level).ToArray();
         if (_points.Length == 0)
         {
@@ -39,8 +53,27 @@ public sealed class LevelCurve
 
     public IReadOnlyList<LevelCurvePoint> Points => _points;
 
-    /// <summary>The data of level <paramref name="level"/> (levels below 1 count as 1).</summary>
+    public int BonusEvery { get; }
+
+    public double IronTail { get; }
+
+    /// <summary>Level <paramref name="level"/> is a bonus level.</summary>
+    public bool IsBonus(int level) => BonusEvery > 0 && level >= 1 && level % BonusEvery == 0;
+
+    /// <summary>The data of level <paramref name="level"/> (levels below 1 count as 1), bonus levels included.</summary>
     public LevelData At(int level)
+    {
+        var d = Base(level) with { IronTail = IronTail };
+        if (!IsBonus(level))
+        {
+            return d;
+        }
+        var run = (int)Math.Round(d.TargetFood * 1.5, MidpointRounding.AwayFromZero);
+        return d with { FreqWood = 0, FreqIron = 0, TargetFood = run, Bonus = true };
+    }
+
+    /// <summary>The line through the points at <paramref name="level"/>, as if no level were a bonus one.</summary>
+    public LevelData Base(int level)
     {
         level = Math.Max(1, level);
         if (level <= _points[0].Level)

@@ -17,6 +17,10 @@ public static class Sounds
         {
             yield return sound;
         }
+        foreach (var loop in WorldMusic.All())
+        {
+            yield return loop;
+        }
     }
 
     private static float[] Click()

@@ -16,7 +16,7 @@ public static class DialogsDemo
 
     public static void Register(GameEngine engine)
     {
-        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Food", "Mount", "Win", "Lost", "SettingsCard" })
+        foreach (var name in new[] { "Shop", "Knives", "SignIn", "Quit", "Rate", "Stop", "Unlock", "Notice", "Setting", "Options", "Food", "Mount", "Win", "Lost", "SettingsCard" })
         {
             var which = name;
             engine.RegisterScene(Prefix + which, () =>

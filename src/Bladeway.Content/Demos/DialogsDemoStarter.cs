@@ -16,6 +16,8 @@ public sealed class DialogsDemoStarter : MonoBehaviour
         model.Symbol = "$";
         model.CurrencyRate = 1f;
         model.Cash = 12.5f;
+        // The demo starts here, not at the start scene: the player's text size and keys too.
+        Bladeway.Game.Gameplay.PlayerOptions.Apply();
         switch (show)
         {
             case "SignIn":
@@ -43,6 +45,9 @@ public sealed class DialogsDemoStarter : MonoBehaviour
                 break;
             case "Setting":
                 UIMgr.GetView<SettingDialog>().Open();
+                break;
+            case "Options":
+                UIMgr.GetView<OptionsDialog>().Open();
                 break;
             case "Food":
                 UIMgr.GetView<FoodView>().Open();

@@ -15,9 +15,9 @@ public static class MainLevelBuilder
 {
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
-    public const float ComboIncreaseSpeed = 0.5f;
-    public const float ComboDecreaseSpeed = 0.35f;
-    public const float ComboWaitTime = 0.8f;
+    public const float ComboIncreaseSpeed = 0.8f;
+    public const float ComboDecreaseSpeed = 0.3f;
+    public const float ComboWaitTime = 1.0f;
 
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
@@ -135,9 +135,10 @@ public static class MainLevelBuilder
         managers.AddComponent<Assets>();
         var gm = managers.AddComponent<GameManager>();
         var score = managers.AddComponent<ScoreManager>();
-        // The combo is tuned for a player who chops steadily to reach rage in the first or
-        // second level: a step takes two seconds of slicing, short gaps between foods do not
-        // count as stopping, and letting go for an obstacle costs part of a step, not a step.
+        // The combo is tuned, by playing with real input, for a beginner who holds through wood
+        // to spend seconds in rage in each of the first levels: a step takes 1.25 s of slicing,
+        // gaps of up to a second between foods do not count as stopping, and letting go for an
+        // obstacle costs part of a step, not a step.
         score.comboIncreaseSpeed = ComboIncreaseSpeed;
         score.comboDecreaseSpeed = ComboDecreaseSpeed;
         score.comboWaitTime = ComboWaitTime;
@@ -176,7 +177,12 @@ public static class MainLevelBuilder
         var theme = managers.AddComponent<LevelTheme>();
         theme.lineRenderer = line;
         theme.groundMaterial = ground.GetComponent<MeshRenderer>()!.sharedMaterial;
-        theme.gradients = Themes();
+        theme.worlds = WorldLooks.All();
+        theme.gradients = theme.worlds[0].gradients;
+        theme.sun = sun;
+        theme.motes = WorldLooks.Motes(rig.transform);
+        theme.bonusGradient = new Gradient(LevelParts.Hex(0xFFF1C4), LevelParts.Hex(0xE8A317));
+        theme.boardMaterial = LevelParts.Mat("board", Color.white, 0.05f);
         var play = managers.AddComponent<PlayControl>();
         play.player = player;
         play.touchArea = touch;
@@ -185,6 +191,12 @@ public static class MainLevelBuilder
         feedback.player = player;
         feedback.view = cam;
         (feedback.cutFlash, feedback.woodChips, feedback.metalSparks) = KnifeRig.Feedback(world);
+        // Steel sparks burn white-hot to pale yellow: orange ones read as bits of carrot.
+        feedback.metalSparks.SetStartColors(new Color(1f, 1f, 1f), new Color(1f, 0.93f, 0.55f));
+        feedback.metalSparks.startSpeed = 9f;
+        feedback.metalSparks.startSize = 0.11f;
+        // Long enough to be seen: six frames at 60 a second.
+        feedback.hitStop = 0.1f;
         level.Feedback = feedback;
 
         level.GameManager = gm;
@@ -333,12 +345,4 @@ public static class MainLevelBuilder
 
     private static readonly Vector3 CameraRest = new(0f, 5.4f, -3.6f);
     private const float CameraPitch = 28f;
-
-    private static Gradient[] Themes() =>
-    [
-        new Gradient(LevelParts.Hex(0xFFD9A8), LevelParts.Hex(0xFF5A36)),
-        new Gradient(LevelParts.Hex(0xCDEFFF), LevelParts.Hex(0x2D9CDB)),
-        new Gradient(LevelParts.Hex(0xE4F5D0), LevelParts.Hex(0x3DBE6A)),
-        new Gradient(LevelParts.Hex(0xFFE9F0), LevelParts.Hex(0xE0457B)),
-    ];
 }

@@ -32,7 +32,8 @@ internal static class MainLevelHud
         {
             var holder = UIFactory.Rect("Popup", layer, Vector2.Zero, Vector2.Zero, new Vector2(160f, 72f));
             var shadow = Label(holder, "lb_shadow", "+1", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(2f, -3f), new Vector2(160f, 72f));
-            var value = Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f));
+            // A dark edge as well as the shadow: bare white was lost over the blade and the pale boards.
+            var value = UIFactory.HudText(Label(holder, "lb_points", "+1", Look.FontTitle, Look.OnAccent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160f, 72f)));
             shadow.fontStyle = FontStyle.Bold;
             value.fontStyle = FontStyle.Bold;
             shadow.raycastTarget = false;
@@ -96,6 +97,50 @@ internal static class MainLevelHud
 
         canvasGo.AddComponent<PlayOnlyHud>().parts = [score.scoreText.gameObject, barBg.gameObject, score.comboText.gameObject, gaugeBg.gameObject, pause.gameObject];
 
+        // A bonus level says so as it loads, under the score, in the gold of its track.
+        var bonus = Box(canvasRt, "img_bonus", Look.Gold, top, new Vector2(0f, -330f), new Vector2(420f, 132f), Look.RadiusCard);
+        bonus.raycastTarget = false;
+        var bonusTitle = Label(bonus.rectTransform, "lb_bonus", "BONUS LEVEL", Look.FontTitle, Look.Ink, top, new Vector2(0f, -46f), new Vector2(400f, 68f));
+        bonusTitle.fontStyle = FontStyle.Bold;
+        bonusTitle.raycastTarget = false;
+        Label(bonus.rectTransform, "lb_bonus_hint", "No obstacles: chop it all!", Look.FontSmall, Look.Ink, top, new Vector2(0f, -100f), new Vector2(400f, 40f)).raycastTarget = false;
+        bonus.gameObject.SetActive(false);
+        canvasGo.AddComponent<BonusBanner>().banner = bonus.gameObject;
+
+        // The first level's lesson, over the track where the blade will come down: a hand
+        // that presses in time, and what to do with it. The first metal gets its own word.
+        var hold = UIFactory.Rect("Hint_Hold", canvasRt, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(440f, 220f));
+        var ring = UIFactory.Fill(UIFactory.Rect("img_ring", hold, top, new Vector2(0f, -60f), new Vector2(112f, 112f)), Look.OnAccent.WithAlpha(0.35f), 56f);
+        var finger = UIFactory.Fill(UIFactory.Rect("img_finger", hold, top, new Vector2(0f, -60f), new Vector2(64f, 64f)), Look.OnAccent, 32f);
+        ring.transform.ScaleTo(0.7f, 0.55f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        finger.transform.ScaleTo(0.85f, 0.55f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        var holdLabel = UIFactory.HudText(Label(hold, "lb_hold", "HOLD TO SLICE", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -170f), new Vector2(440f, 56f)));
+        holdLabel.fontStyle = FontStyle.Bold;
+        var letGo = UIFactory.HudText(Label(canvasRt, "Hint_LetGo", "LET GO!", Look.FontHuge, Look.Primary, top, new Vector2(0f, -400f), new Vector2(500f, 110f)));
+        letGo.fontStyle = FontStyle.Bold;
+        foreach (var g in new Graphic[] { ring, finger, holdLabel, letGo })
+        {
+            g.raycastTarget = false;
+        }
+        var lessons = canvasGo.AddComponent<Onboarding>();
+        lessons.holdHint = hold.gameObject;
+        lessons.metalHint = letGo.gameObject;
+        lessons.knife = level.Player.transform;
+
+        // A new world says its name as its first level begins.
+        var worldPlate = Box(canvasRt, "img_world", Look.HudPlate, top, new Vector2(0f, -330f), new Vector2(460f, 132f), Look.RadiusCard);
+        worldPlate.raycastTarget = false;
+        Label(worldPlate.rectTransform, "lb_world_hint", "A NEW WORLD", Look.FontSmall, Look.Gold, top, new Vector2(0f, -34f), new Vector2(440f, 40f)).raycastTarget = false;
+        var worldTitle = Label(worldPlate.rectTransform, "lb_world", "THE KITCHEN", Look.FontSubtitle, Look.OnAccent, top, new Vector2(0f, -86f), new Vector2(440f, 60f));
+        worldTitle.fontStyle = FontStyle.Bold;
+        worldTitle.raycastTarget = false;
+        worldPlate.gameObject.SetActive(false);
+        if (level.GameManager.GetComponent<LevelTheme>() is { } theme)
+        {
+            theme.worldBanner = worldPlate.gameObject;
+            theme.worldName = worldTitle;
+        }
+
         var wallet = level.GameManager.gameObject.AddComponent<Wallet>();
         var gm = level.GameManager;
 
@@ -115,11 +160,15 @@ internal static class MainLevelHud
         var celebration = canvasGo.AddComponent<WinCelebration>();
         celebration.scoreCount = count;
         celebration.newBestBadge = badge.gameObject;
-        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(500f, 50f));
+        // No wider than the room left of the badge, so a larger text size never runs under it; a long best spills rather than wraps.
+        hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(176f, 50f));
+        hud.bestScore.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         var reward = Box(win, "img_reward", Look.CreamDeep, top, new Vector2(0f, -350f), new Vector2(360f, 88f), Look.RadiusCard);
         var coinIcon = UIFactory.Icon("img_coin", reward.rectTransform, HudIcons.Coin, 60f, new Vector2(-70f, 0f));
-        hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        // Clear of the coin at its left: a larger text size grows the figure only as far as that.
+        hud.moneyEarned = Label(reward.rectTransform, "lb_money", "+30", Look.FontTitle, Look.Ink, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 80f));
+        hud.moneyEarned.horizontalOverflow = HorizontalWrapMode.Overflow;
         hud.moneyEarned.fontStyle = FontStyle.Bold;
         var award = IconLine(win, "line_Award_cash", "lb_Award_cash", HudIcons.GiftCard, Look.FontSubtitle, Look.Cash, new Vector2(0f, -440f), 48f);
         hud.lb_Award_cash = award.Label;

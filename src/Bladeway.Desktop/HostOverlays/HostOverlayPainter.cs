@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bladeway.Content.Templates.UI;
 using Bladeway.Desktop.Rendering;
 using Bladeway.Desktop.Window;
 using Bladeway.Host;
@@ -45,6 +46,8 @@ public sealed partial class HostOverlayPainter
     private readonly HostApp _host;
     private readonly GameWindow? _window;
     private readonly HostOverlayKeep _kept = new();
+    private readonly HostOverlayFocus _focus = new();
+    private EventSystem? _events;
     private readonly Func<string, int, int> _measure;
     private UIPainter? _text;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -113,17 +116,19 @@ public sealed partial class HostOverlayPainter
         {
             return false;
         }
-        HandleInput();
+        _events = EventSystem.For(engine);
+        HandleInput(engine.Input);
         _heldSinceClose = !_host.IsOverlayOpen && Raylib.IsMouseButtonDown(MouseButton.Left);
         engine.Input.DiscardPending();
         return true;
     }
 
     /// <summary>Takes clicks and keys for the open host screen; true when the input was the host's.</summary>
-    public bool HandleInput()
+    public bool HandleInput(InputState input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var top = _host.TopOverlay;
-        if (top is null)
+        if (top is null || _events is null)
         {
             return false;
         }
@@ -132,42 +137,28 @@ public sealed partial class HostOverlayPainter
         if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var m = Raylib.GetMousePosition();
-            if (_kept.ButtonAt(top, width, height, m.X, m.Y) is { } button && _host.Press(button.Id))
+            _events.navigationByKeys = false;
+            if (_kept.ButtonAt(top, width, height, m.X, m.Y) is { } button)
             {
-                Acted?.Invoke(button.Id);
+                _focus.PointerPressed(top, button);
+                if (_host.Press(button.Id))
+                {
+                    Acted?.Invoke(button.Id);
+                }
             }
         }
-        else if (KeyPressed(KeyboardKey.Escape))
+        else if (_focus.Step(top, input, _events) is { } action)
         {
-            if (_host.Dismiss())
+            if (action == HostOverlayFocus.Dismiss ? _host.Dismiss() : _host.Press(action))
             {
-                Acted?.Invoke("~dismiss");
+                Acted?.Invoke(action);
             }
-        }
-        else if (KeyPressed(KeyboardKey.Enter) && PrimaryOf(top) is { } primary && _host.Press(primary.Id))
-        {
-            Acted?.Invoke(primary.Id);
         }
         return true;
     }
 
-    private static HostOverlayButton? PrimaryOf(HostOverlay overlay)
-    {
-        var buttons = overlay.Buttons;
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            if (buttons[i] is { Primary: true, Enabled: true } b)
-            {
-                return b;
-            }
-        }
-        return null;
-    }
-
     /// <summary>What the painting of a screen is made from, kept while it holds.</summary>
     public HostOverlayKeep Kept => _kept;
-
-    private bool KeyPressed(KeyboardKey key) => _window?.KeyPressed(key) ?? Raylib.IsKeyPressed(key);
 
     /// <summary>Draws with the game's own font through the window's painter.</summary>
     public void Draw(UIPainter painter)
@@ -268,6 +259,20 @@ public sealed partial class HostOverlayPainter
             var textW = MeasureText(button.Label, size);
             DrawText(button.Label, (int)(rect.X + ((rect.Width - textW) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, ink);
         }
+        if (_events is { navigationByKeys: true } && l.Buttons.Count > 0)
+        {
+            DrawFocusRing(l.Buttons[Math.Min(_focus.Index(overlay), l.Buttons.Count - 1)].rect, s);
+        }
+    }
+
+    // The game's focus ring, in its gold, round the button the keys would press (the layout's
+    // design pixels are three quarters of the game's reference units).
+    private static void DrawFocusRing(RectangleF rect, float s)
+    {
+        var gap = Look.FocusRingGap * 0.75f * s;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2 * gap), rect.Height + (2 * gap));
+        var c = Look.FocusRing;
+        Raylib.DrawRectangleRoundedLinesEx(ring, 1f, 16, Math.Max(2f, Look.FocusRingWidth * 0.75f * s), new RColor((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)));
     }
 
     private static RColor BandOf(HostOverlayKind kind) => kind switch

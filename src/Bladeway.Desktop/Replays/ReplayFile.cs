@@ -10,7 +10,8 @@ namespace Bladeway.Desktop.Replays;
 /// A recorded run on disk: gzip-compressed text, one JSON value a line. The first line is the
 /// <see cref="ReplayHeader"/>; then the frames, each a JSON array
 /// <c>[count, dt, x, y, held, changes0, changes1, changes2, [keys], [down], [up], width, height, flags, [touches], [host]]</c>
-/// where <c>count</c> repeats identical frames (most of a headless run is a handful of lines);
+/// where <c>flags</c> holds 1 paused, 2 focused, 4 the pointer position moved under a still pointer,
+/// <c>count</c> repeats identical frames (most of a headless run is a handful of lines);
 /// the last line holds the checkpoints and the frame total. A file that is not one, is damaged,
 /// was cut short or comes from a newer format is refused with a reason, never half-read.
 /// </summary>
@@ -91,7 +92,7 @@ public sealed class ReplayFile
         }
         sb.Append(',').Append(Keys(i.Keys)).Append(',').Append(Keys(i.KeysDown)).Append(',').Append(Keys(i.KeysUp));
         sb.Append(',').Append(f.Width.ToString(CultureInfo.InvariantCulture)).Append(',').Append(f.Height.ToString(CultureInfo.InvariantCulture));
-        sb.Append(',').Append(((f.Paused ? 1 : 0) | (f.Focused ? 2 : 0)).ToString(CultureInfo.InvariantCulture));
+        sb.Append(',').Append(((f.Paused ? 1 : 0) | (f.Focused ? 2 : 0) | (i.PointerStill ? 4 : 0)).ToString(CultureInfo.InvariantCulture));
         sb.Append(",[");
         for (var t = 0; t < i.Touches.Length; t++)
         {
@@ -244,7 +245,8 @@ public sealed class ReplayFile
             return new Touch(ta[0]!.GetValue<int>(), new Vector2(Finite(ta[1]!.GetValue<float>()), Finite(ta[2]!.GetValue<float>())), (TouchPhase)Math.Clamp(ta[3]!.GetValue<int>(), 0, 4));
         }).ToArray();
         var host = a[15]!.AsArray().Select(h => h!.GetValue<string>()).ToArray();
-        return new ReplayFrame(dt, new InputFrame(mouse, held, changes, keys, down, up, touches), width, height, (flags & 1) != 0, (flags & 2) != 0, host);
+        var input = new InputFrame(mouse, held, changes, keys, down, up, touches) { PointerStill = (flags & 4) != 0 };
+        return new ReplayFrame(dt, input, width, height, (flags & 1) != 0, (flags & 2) != 0, host);
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : throw new FormatException("a position that is not a number");

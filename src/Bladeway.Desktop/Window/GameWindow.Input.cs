@@ -31,7 +31,7 @@ public sealed partial class GameWindow
         var input = engine.Input;
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y), PointerMoved(mouse));
         PollKeys(input);
         _pad.Poll(input);
         PollButtons(input);
@@ -62,6 +62,23 @@ public sealed partial class GameWindow
             _focused = focused;
             engine.SetFocus(focused);
         }
+    }
+
+    private Vector2 _lastMouse = new(float.NaN);
+    private Vector2 _lastPointerOnDesktop;
+
+    /// <summary>
+    /// Whether the player moved the pointer since the last poll. A window that moves or changes
+    /// size (fullscreen switched on) under a still pointer changes the pointer's place in the
+    /// window, not on the desktop; that is no move, and must not hide the keys' focus ring.
+    /// </summary>
+    private bool PointerMoved(Vector2 mouse)
+    {
+        var onDesktop = mouse + Raylib.GetWindowPosition();
+        var moved = mouse != _lastMouse && onDesktop != _lastPointerOnDesktop;
+        _lastMouse = mouse;
+        _lastPointerOnDesktop = onDesktop;
+        return moved;
     }
 
     /// <summary>
@@ -127,10 +144,13 @@ public sealed partial class GameWindow
             if (b == 0)
             {
                 LeftPressed = pressed;
-                // Space is the pointer too: the game is played by holding either.
-                down |= Raylib.IsKeyDown(KeyboardKey.Space);
-                pressed |= Raylib.IsKeyPressed(KeyboardKey.Space) || _queuedKeys.Contains(KeyboardKey.Space);
-                released |= Raylib.IsKeyReleased(KeyboardKey.Space);
+                // The chop key (Space) is the pointer too: the game is played by holding either.
+                if (ChopKey.For(input) is var chop and not KeyboardKey.Null)
+                {
+                    down |= Raylib.IsKeyDown(chop);
+                    pressed |= Raylib.IsKeyPressed(chop) || _queuedKeys.Contains(chop);
+                    released |= Raylib.IsKeyReleased(chop);
+                }
             }
             var n = ButtonReplay.Steps(_pointerHeld[b], down, pressed, released, steps);
             for (var i = 0; i < n; i++)

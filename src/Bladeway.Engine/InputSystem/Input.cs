@@ -28,4 +28,26 @@ public static class Input
     }
 
     public static bool anyKeyDown => GameEngine.Current.Input.anyKeyDown;
+
+    /// <summary>The key that chops, standing in for the left button (see <see cref="InputState.chopKey"/>).</summary>
+    public static KeyCode chopKey
+    {
+        get => GameEngine.Current.Input.chopKey;
+        set => GameEngine.Current.Input.chopKey = value;
+    }
+
+    /// <summary>A key that reads as Escape too (see <see cref="InputState.backKey"/>).</summary>
+    public static KeyCode backKey
+    {
+        get => GameEngine.Current.Input.backKey;
+        set => GameEngine.Current.Input.backKey = value;
+    }
+
+    public static bool capturingKey => GameEngine.Current.Input.capturingKey;
+
+    public static void CaptureNextKey() => GameEngine.Current.Input.CaptureNextKey();
+
+    public static void CancelKeyCapture() => GameEngine.Current.Input.CancelKeyCapture();
+
+    public static KeyCode TakeCapturedKey() => GameEngine.Current.Input.TakeCaptured();
 }

@@ -16,6 +16,9 @@ public sealed record InputFrame(
     KeyCode[] KeysUp,
     Touch[] Touches)
 {
+    /// <summary>The pointer position changed under a still pointer (the window moved or was resized).</summary>
+    public bool PointerStill { get; init; }
+
     /// <summary>Nothing held, nothing pressed, the pointer at <paramref name="mouse"/>.</summary>
     public static InputFrame Idle(Vector2 mouse) => new(mouse, 0, [0, 0, 0], [], [], [], []);
 }

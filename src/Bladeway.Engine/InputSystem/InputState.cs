@@ -12,7 +12,7 @@ namespace Bladeway.Engine.InputSystem;
 /// tap must therefore read <see cref="GetMouseButtonDown"/> / <see cref="GetKeyDown"/>, not only
 /// the held state.
 /// </remarks>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int Buttons = 3;
 
@@ -38,11 +38,19 @@ public sealed class InputState
     private readonly List<Touch> _touchesRaw = new();
     private readonly List<Touch> _touches = new();
     private Vector2 _mouseRaw;
+    private bool _mouseMovedRaw;
 
     public Vector2 mousePosition { get; private set; }
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 mouseDelta { get; private set; }
+
+    /// <summary>
+    /// The pointer itself moved since the last frame. A window moved or resized under a still
+    /// pointer changes <see cref="mousePosition"/> (it is counted from the window's corner) but
+    /// is no move of the player's hand.
+    /// </summary>
+    public bool mouseMoved { get; private set; }
 
     /// <summary>When off, only the first finger is tracked.</summary>
     public bool multiTouchEnabled { get; set; } = true;
@@ -58,7 +66,17 @@ public sealed class InputState
 
     // ---- What the platform (or a test) sets ----------------------------------------------
 
-    public void SetMousePosition(Vector2 pixels) => _mouseRaw = pixels;
+    public void SetMousePosition(Vector2 pixels) => SetMousePosition(pixels, pointerMoved: pixels != _mouseRaw);
+
+    /// <summary>
+    /// The pointer's position now; <paramref name="pointerMoved"/> false when it changed only
+    /// because the window moved or changed size under the pointer.
+    /// </summary>
+    public void SetMousePosition(Vector2 pixels, bool pointerMoved)
+    {
+        _mouseRaw = pixels;
+        _mouseMovedRaw |= pointerMoved;
+    }
 
     /// <summary>
     /// The button's held state now. Every change since the last frame counts: setting it down
@@ -89,6 +107,15 @@ public sealed class InputState
             _keyReleasesRaw.Add(key);
         }
     }
+
+    /// <summary>
+    /// Pressed since the last frame began, before the coming frame reads it: a layer over the
+    /// game (a host screen) takes its keys here and then discards them.
+    /// </summary>
+    public bool GetKeyDownPending(KeyCode key) => _keyPressesRaw.Contains(key);
+
+    /// <summary>Held as the platform last set it, before the coming frame reads it.</summary>
+    public bool GetKeyPending(KeyCode key) => _keysRaw.Contains(key);
 
     /// <summary>A key pressed and released between two frames: pressed and released in the coming frame.</summary>
     public void TapKey(KeyCode key)
@@ -145,13 +172,14 @@ public sealed class InputState
     /// <summary>Whether the first of this frame's changes of the button is a press (false: a release).</summary>
     public bool GetMouseButtonFirstChangeIsPress(int button) => (uint)button < Buttons && _firstIsPress[button];
 
-    public bool GetKey(KeyCode key) => _keys.Contains(key);
+    /// <summary>Held at the start of this frame (the player's back key reads as Escape too, see <see cref="backKey"/>).</summary>
+    public bool GetKey(KeyCode key) => Reads(_keys, key);
 
     /// <summary>Pressed since the last frame, even if already released again.</summary>
-    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
+    public bool GetKeyDown(KeyCode key) => Reads(_keysDown, key);
 
     /// <summary>Released since the last frame.</summary>
-    public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
+    public bool GetKeyUp(KeyCode key) => Reads(_keysUp, key);
 
     private InputFrame? _replay;
 
@@ -165,7 +193,10 @@ public sealed class InputState
             held |= _buttons[i] ? 1 << i : 0;
             changes[i] = _changes[i];
         }
-        return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray());
+        return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray())
+        {
+            PointerStill = mouseDelta != Vector2.Zero && !mouseMoved,
+        };
     }
 
     /// <summary>
@@ -191,6 +222,8 @@ public sealed class InputState
         var prevMouse = mousePosition;
         mousePosition = f.MousePosition;
         mouseDelta = mousePosition - prevMouse;
+        mouseMoved = mouseDelta != Vector2.Zero && !f.PointerStill;
+        _mouseMovedRaw = false;
         for (var i = 0; i < Buttons; i++)
         {
             var was = _buttons[i];
@@ -215,6 +248,7 @@ public sealed class InputState
         anyKeyDown = _keysDown.Count > 0;
         _touches.Clear();
         _touches.AddRange(f.Touches);
+        TakeCapturedKey();
     }
 
     internal void BeginFrame()
@@ -228,6 +262,9 @@ public sealed class InputState
         var prevMouse = mousePosition;
         mousePosition = _mouseRaw;
         mouseDelta = mousePosition - prevMouse;
+        // Out and back within one frame is no move either.
+        mouseMoved = _mouseMovedRaw && mouseDelta != Vector2.Zero;
+        _mouseMovedRaw = false;
         for (var i = 0; i < Buttons; i++)
         {
             var was = _buttons[i];
@@ -283,5 +320,6 @@ public sealed class InputState
             }
             _touches.Add(t);
         }
+        TakeCapturedKey();
     }
 }

@@ -36,6 +36,13 @@ public sealed class ParticleSystem : MonoBehaviour
     /// <summary>Simulate on real time (effects shown while the game is paused).</summary>
     public bool useUnscaledTime;
 
+    /// <summary>
+    /// Draws of its own, for an effect that runs all the time (the motes over the track): the
+    /// global generator lays out the level, and a cosmetic effect must not move its sequence.
+    /// Null draws from the global one.
+    /// </summary>
+    public RandomService? random;
+
     [NotCopied] private Particle[] _buffer = [];
     [NotCopied] private int _count;
     [NotCopied] private bool _playing;
@@ -139,7 +146,7 @@ public sealed class ParticleSystem : MonoBehaviour
         {
             Array.Resize(ref _buffer, Math.Max(Math.Min(Math.Max(16, _buffer.Length * 2), Math.Max(maxParticles, 1)), _count + count));
         }
-        var rng = GameEngine.Current.Random;
+        var rng = random ?? GameEngine.Current.Random;
         var t = transform;
         var world = simulationSpace == ParticleSimulationSpace.World;
         var origin = world ? t.position : Vector3.Zero;

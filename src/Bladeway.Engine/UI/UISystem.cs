@@ -43,6 +43,8 @@ public sealed partial class UISystem : IEngineSystem
     // button that stays put keeps it.
     private int _hitsVersion;
     private int _seenFonts = -1;
+    private float _textScale = 1f;
+    private float _seenTextScale = 1f;
 
     // The last answer of the reusable query, for a pointer that stays put over a UI that stays put.
     private bool _queryValid;
@@ -88,6 +90,17 @@ public sealed partial class UISystem : IEngineSystem
     /// meshing is drawing work, and it is timed with the drawing that needs it.
     /// </summary>
     public bool layoutByRenderer { get; set; }
+
+    /// <summary>
+    /// How much larger than authored every label's text is drawn (1 to 2; the players' text
+    /// size). A label grows only as far as its text still fits its rectangle, and never below
+    /// its authored size, so a layout that fits at 1 fits at any scale.
+    /// </summary>
+    public float textScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
 
     public void Run(FramePhase phase)
     {
@@ -142,8 +155,9 @@ public sealed partial class UISystem : IEngineSystem
         _rebuilt = 0;
         EnsureWalked();
         var fonts = Font.Changes;
-        var all = fonts != _seenFonts;
+        var all = fonts != _seenFonts || _textScale != _seenTextScale;
         _seenFonts = fonts;
+        _seenTextScale = _textScale;
         for (var i = 0; i < _sorted.Count; i++)
         {
             var layer = _sorted[i].layer!;

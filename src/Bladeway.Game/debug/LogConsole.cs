@@ -5,7 +5,8 @@ namespace Bladeway.Game.Debug;
 /// The in-game log console the host switches on with the frame-rate readout. From the moment it
 /// is added it keeps the last lines of the engine's log and shows them over the bottom of the
 /// screen, newest at the bottom. Drag on it to scroll back; F12 or the small "LOG" button hides
-/// and shows it. Lines go through the immediate-mode GUI, whose renderer brings in Chinese
+/// and shows it. It starts hidden, the button in the bottom corner: open, it covers the lower
+/// third of the screen and takes its taps, and the game must stay playable with it switched on. Lines go through the immediate-mode GUI, whose renderer brings in Chinese
 /// glyphs as they appear; a canvas behind them only darkens the panel.
 /// </summary>
 public sealed class LogConsole : MonoBehaviour
@@ -43,7 +44,10 @@ public sealed class LogConsole : MonoBehaviour
     [NotCopied]
     private bool _dragging;
 
-    private bool m_Visible = true;
+    [NotCopied]
+    private RectTransform? _button;
+
+    private bool m_Visible;
 
     /// <summary>Rows scrolled back from the newest (0 shows the newest at the bottom).</summary>
     public float scrollRows;
@@ -60,6 +64,7 @@ public sealed class LogConsole : MonoBehaviour
             {
                 _panel!.SetActive(value);
             }
+            PlaceButton();
         }
     }
 
@@ -101,12 +106,12 @@ public sealed class LogConsole : MonoBehaviour
         _panel.SetActive(m_Visible);
 
         var btn = RectTransform.Create("btn_Log", root);
-        btn.anchorMin = btn.anchorMax = new Vector2(1f, PanelShare);
         btn.pivot = new Vector2(1f, 0f);
         btn.sizeDelta = new Vector2(96f, 48f);
-        btn.anchoredPosition = new Vector2(-8f, 8f);
         btn.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.1f, 0.75f);
         btn.gameObject.AddComponent<Button>().onClick.AddListener(Toggle);
+        _button = btn;
+        PlaceButton();
         var caption = RectTransform.Create("lb_Log", btn);
         caption.anchorMin = Vector2.Zero;
         caption.anchorMax = Vector2.One;
@@ -116,6 +121,17 @@ public sealed class LogConsole : MonoBehaviour
         text.fontSize = 26;
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
+    }
+
+    // Above the open panel's edge, or low in the corner while it is hidden, clear of the strip
+    // along the bottom edge where the host shows its banner.
+    private void PlaceButton()
+    {
+        if (_button.IsAlive())
+        {
+            _button!.anchorMin = _button.anchorMax = new Vector2(1f, m_Visible ? PanelShare : 0f);
+            _button.anchoredPosition = new Vector2(-8f, m_Visible ? 8f : 88f);
+        }
     }
 
     /// <summary>Window pixels (top-left origin) of the panel.</summary>

@@ -9,6 +9,8 @@ public sealed class ThanksDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/btn_Ok";
+
     public override void Init()
     {
         Find<UIButton>("Panel/btn_Ok")?.OnClick(Close);

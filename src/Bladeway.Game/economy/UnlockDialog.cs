@@ -19,6 +19,8 @@ public sealed class UnlockDialog : Dialog
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Panel/btn_Ok";
+
     /// <summary>The skin shown now (or at the next showing).</summary>
     public Skin? Skin => m_skin;
 

@@ -40,8 +40,8 @@ public class CameraShake : Singleton<CameraShake>
         }
         if (shakeDuration > 0f)
         {
-            // The calm camera lets the shake run its time (callers may read it) but never moves.
-            if (Settings.IsCalmCamera)
+            // The calm camera (and reduced motion) lets the shake run its time (callers may read it) but never moves.
+            if (Settings.IsCalmCamera || PlayerOptions.ReducedMotion)
             {
                 camTransform.localPosition = restPos;
                 shakeDuration -= Time.deltaTime * decreaseFactor;

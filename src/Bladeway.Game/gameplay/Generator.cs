@@ -24,6 +24,7 @@ public class Generator : Singleton<Generator>
     private Transform? _platform1;
     private Transform? _platform2;
     private Transform? _objects;
+    private MainMgr? _home;
     private bool _isPlatform1;
     private bool isObstacleGenerated;
     private float _pLength;
@@ -35,6 +36,9 @@ public class Generator : Singleton<Generator>
     private int wood = LevelAbData.DefaultWood;
     private int iron = LevelAbData.DefaultIron;
     private int SeriesObjectCount;
+    private bool bonus;
+    private float ironTail;
+    private int placedFoods;
 
     public bool EnableBack
     {
@@ -61,6 +65,9 @@ public class Generator : Singleton<Generator>
 
     public int Iron => iron;
 
+    /// <summary>The host made this a bonus level: food only, on a golden track.</summary>
+    public bool Bonus => bonus;
+
     protected override void Start()
     {
         _isPlatform1 = true;
@@ -76,10 +83,14 @@ public class Generator : Singleton<Generator>
         stopSpawning = false;
         haveCash = false;
         playing = false;
-        if (!LevelAbData.ReadRates(GameToPlatform.GetLevelAbData(), ref wood, ref iron))
+        var data = GameToPlatform.GetLevelAbData();
+        if (!LevelAbData.ReadRates(data, ref wood, ref iron))
         {
             Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
         }
+        bonus = LevelAbData.ReadBonus(data);
+        ironTail = LevelAbData.ReadIronTail(data);
+        placedFoods = 0;
     }
 
     public void StartLevel()
@@ -108,12 +119,14 @@ public class Generator : Singleton<Generator>
     }
 
     /// <summary>
-    /// The back key (Escape on the desktop): over a dialog with a close or "No" button it presses
-    /// that button; otherwise, while allowed, it asks to stop the level being played, or to quit.
+    /// The back key (Escape on the desktop, the pad's east button): it closes what is on top as
+    /// its close button would (a dialog's close, "No" or OK, a full screen's way out, the shop,
+    /// the settings card); with nothing closable on top it asks, while allowed, to stop the
+    /// level being played, or to quit.
     /// </summary>
     private void Back()
     {
-        if (UIMgr.Exists && UIMgr.Instance.TopDialog() is { } dialog && dialog.PressBackButton())
+        if (CloseTop())
         {
             return;
         }
@@ -131,6 +144,30 @@ public class Generator : Singleton<Generator>
         }
     }
 
+    // Top down, as the layers are drawn: the dialogs, the full screens, then the home screen's
+    // own panels. A dialog or a full screen without a way out covers what lies under it.
+    private bool CloseTop()
+    {
+        if (!UIMgr.Exists)
+        {
+            return false;
+        }
+        var ui = UIMgr.Instance;
+        if (ui.TopDialog() is { } dialog)
+        {
+            return dialog.PressBackButton();
+        }
+        if (ui.Current is BaseView { Visual.activeInHierarchy: true } view)
+        {
+            return view.PressBackButton();
+        }
+        if (_home is null || !_home.IsAlive())
+        {
+            _home = FindObjectOfType<MainMgr>();
+        }
+        return _home is not null && _home.CloseTop();
+    }
+
     private void PlacementStep()
     {
         var a = Random.Range(0, 100);
@@ -146,7 +183,7 @@ public class Generator : Singleton<Generator>
                 SeriesObjectCount += 1;
                 break;
             case PlacementDecision.Metal:
-                PlaceObstacle(1);
+                PlaceObstacle(MetalAllowed() ? 1 : 0);
                 SeriesObjectCount = 0;
                 isObstacleGenerated = true;
                 break;
@@ -156,6 +193,12 @@ public class Generator : Singleton<Generator>
                 isObstacleGenerated = true;
                 break;
         }
+    }
+
+    private bool MetalAllowed()
+    {
+        var aim = LevelNewAim.Instance;
+        return aim is null || MetalTail.Allows(placedFoods, aim.m_count, aim.need, ironTail);
     }
 
     private void PlaceObject()
@@ -191,6 +234,7 @@ public class Generator : Singleton<Generator>
             }
             go.transform.SetParent(_objects, true);
             lGeneratedObject = food;
+            placedFoods += 1;
             return;
         }
         if (haveCash)
@@ -230,7 +274,9 @@ public class Generator : Singleton<Generator>
 
     private void PlaceObstacle(int k)
     {
-        if (stopSpawning || lGeneratedObject is null || _cPosition is null || k >= obstacles.Length || obstacles[k] is not { } template)
+        // A bonus level is all food: its obstacle decisions still count, as one made before any
+        // food does, but lay nothing.
+        if (bonus || stopSpawning || lGeneratedObject is null || _cPosition is null || k >= obstacles.Length || obstacles[k] is not { } template)
         {
             return;
         }

@@ -5,7 +5,8 @@ namespace Bladeway.Game.Gameplay;
 /// which the window feeds as the left button) chops; letting go stops. It acts on the presses of
 /// the frame, so a tap too quick for the held state to show (a touchpad tap) still chops once.
 /// On a gamepad the south button or the right trigger chop, unless the press went to a focused
-/// control (a dialog's button) instead.
+/// control (a dialog's button) instead. With chopping by toggle (for players who cannot hold a
+/// button) each press starts or stops the chopping, and letting go does nothing.
 /// </summary>
 public class KnifeTouch : MonoBehaviour
 {
@@ -27,6 +28,22 @@ public class KnifeTouch : MonoBehaviour
             var phase = Input.GetTouch(i).phase;
             pressed |= phase == TouchPhase.Began;
             held |= phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        }
+        if (PlayerOptions.ChopByToggle)
+        {
+            if (pressed)
+            {
+                _held = !_held;
+                if (_held)
+                {
+                    player.KnifeDown();
+                }
+                else
+                {
+                    player.KnifeUp();
+                }
+            }
+            return;
         }
         if (pressed && !_held)
         {

@@ -94,6 +94,28 @@ public static class LevelAbData
         return fallback;
     }
 
+    /// <summary>"bonus" as a JSON true: the level is a run of food with no obstacles.</summary>
+    public static bool ReadBonus(string? json)
+    {
+        using var doc = TryParse(json);
+        return doc is not null && doc.RootElement.ValueKind == JsonValueKind.Object &&
+            doc.RootElement.TryGetProperty("bonus", out var e) && e.ValueKind == JsonValueKind.True;
+    }
+
+    /// <summary>
+    /// "iron_tail" as a JSON real from 0 to 0.5: the share of the level before the gate kept free
+    /// of metal. Anything else is no tail, as a host that never sends one expects.
+    /// </summary>
+    public static float ReadIronTail(string? json)
+    {
+        using var doc = TryParse(json);
+        if (doc is null || !TryReal(doc.RootElement, "iron_tail", out var tail) || tail is < 0 or > 0.5)
+        {
+            return 0f;
+        }
+        return (float)tail;
+    }
+
     private static int Percent(double fraction)
     {
         var p = Math.Truncate(fraction * 100.0);

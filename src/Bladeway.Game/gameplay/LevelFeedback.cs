@@ -13,7 +13,8 @@ public class LevelFeedback : MonoBehaviour
 {
     public const float PopupSeconds = 0.55f;
     public const float PopupRise = 90f;
-    public const float MergeSeconds = 0.2f;
+    /// <summary>Cuts closer together than this add up in the label already rising.</summary>
+    public const float MergeSeconds = 0.3f;
     /// <summary>The least height between two "+N" labels on screen, in canvas units (a label is about 50 high).</summary>
     public const float PopupGap = 58f;
     public const float DrainSeconds = 0.45f;
@@ -44,6 +45,10 @@ public class LevelFeedback : MonoBehaviour
     /// <summary>Real seconds the world stands still when the knife meets metal.</summary>
     public float hitStop = 0.08f;
 
+    /// <summary>The moment through the gate: the world runs at this speed for <see cref="finishSlowSeconds"/> real seconds.</summary>
+    public float finishSlow = 0.35f;
+    public float finishSlowSeconds = 0.6f;
+
     [NotCopied] private float[] _popupAge = [];
     [NotCopied] private Vector2[] _popupAt = [];
     [NotCopied] private int[] _popupPoints = [];
@@ -56,6 +61,8 @@ public class LevelFeedback : MonoBehaviour
     [NotCopied] private float _flash = -1f;
     [NotCopied] private float _baseFov;
     [NotCopied] private float _stop = -1f;
+    [NotCopied] private float _slow = -1f;
+    [NotCopied] private float _lastCutAt = float.NegativeInfinity;
     [NotCopied] private bool _subscribed;
 
     protected override void Start()
@@ -108,6 +115,10 @@ public class LevelFeedback : MonoBehaviour
             score.OnRageMode -= OnRage;
         }
         EndHitStop();
+        if (_slow >= 0f)
+        {
+            EndSlow();
+        }
     }
 
     protected override void Update()
@@ -118,7 +129,7 @@ public class LevelFeedback : MonoBehaviour
         UpdateGauge(dt);
         if (view is not null && _baseFov > 0f)
         {
-            var target = _baseFov + (_rage ? rageFovWiden : 0f);
+            var target = _baseFov + (_rage && !PlayerOptions.ReducedMotion ? rageFovWiden : 0f);
             view.fieldOfView = Mathf.MoveTowards(view.fieldOfView, target, rageFovWiden * dt / RageFovSeconds);
         }
         if (_stop >= 0f)
@@ -127,6 +138,14 @@ public class LevelFeedback : MonoBehaviour
             if (_stop >= hitStop)
             {
                 EndHitStop();
+            }
+        }
+        if (_slow >= 0f)
+        {
+            _slow += dt;
+            if (_slow >= finishSlowSeconds)
+            {
+                EndSlow();
             }
         }
     }
@@ -138,7 +157,8 @@ public class LevelFeedback : MonoBehaviour
         var combo = ScoreManager.Instance?.Combo ?? 1;
         SoundManager.Instance?.PlayCut(food.sliceSound, combo);
         var at = piece.transform.position;
-        if (cutFlash is not null)
+        // Reduced motion: no white flash at every cut.
+        if (cutFlash is not null && !PlayerOptions.ReducedMotion)
         {
             cutFlash.transform.position = at;
             cutFlash.Emit(1);
@@ -162,7 +182,13 @@ public class LevelFeedback : MonoBehaviour
         {
             // On the near side of the pipe, where the edge strikes it, so the pipe never hides them.
             metalSparks.transform.position = at + new Vector3(0f, 0.95f, -0.5f);
-            metalSparks.Emit(24);
+            metalSparks.Emit(40);
+        }
+        // The strike itself: a white flash where the edge meets the steel.
+        if (cutFlash is not null)
+        {
+            cutFlash.transform.position = at + new Vector3(0f, 0.95f, -0.5f);
+            cutFlash.Emit(2);
         }
         if (hitStop > 0f && Time.timeScale > 0f && _stop < 0f)
         {
@@ -171,7 +197,15 @@ public class LevelFeedback : MonoBehaviour
         }
     }
 
-    private void OnFinish() => SoundManager.Instance?.PlayFinish();
+    private void OnFinish()
+    {
+        SoundManager.Instance?.PlayFinish();
+        if (finishSlow is > 0f and < 1f && finishSlowSeconds > 0f && Time.timeScale == 1f)
+        {
+            Time.timeScale = finishSlow;
+            _slow = 0f;
+        }
+    }
 
     private void OnCombo()
     {
@@ -234,10 +268,13 @@ public class LevelFeedback : MonoBehaviour
         var scale = canvas?.scaleFactor ?? 1f;
         int i;
         var merged = false;
-        // Cuts of one chop come a few frames apart at the same spot: they add up in one label
-        // rather than stack into an unreadable pile. The label keeps its age, so a long run of
-        // cuts still shows a fresh number every half second instead of one that only grows.
-        if (_lastPopup >= 0 && _popupAge[_lastPopup] is >= 0f and < MergeSeconds)
+        // Cuts close together add up in one label rather than stack into an unreadable pile. The
+        // label keeps its age, so a long run of cuts still shows a fresh number every half second
+        // instead of one that only grows.
+        var now = Time.unscaledTime;
+        var sinceLast = now - _lastCutAt;
+        _lastCutAt = now;
+        if (_lastPopup >= 0 && _popupAge[_lastPopup] >= 0f && sinceLast < MergeSeconds)
         {
             i = _lastPopup;
             points += _popupPoints[i];
@@ -376,6 +413,16 @@ public class LevelFeedback : MonoBehaviour
                     label.color = score.comboColors[_combo];
                 }
             }
+        }
+    }
+
+    private void EndSlow()
+    {
+        _slow = -1f;
+        // A pause or the panels may have taken the clock since; then it is theirs.
+        if (Time.timeScale == finishSlow)
+        {
+            Time.timeScale = 1f;
         }
     }
 

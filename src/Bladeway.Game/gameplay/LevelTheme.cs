@@ -1,23 +1,71 @@
+using Bladeway.Game.Bridge;
+using Bladeway.Game.UI;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
-/// Picks the level's colour theme: the track line's gradient and the fog colour, and, when one
-/// is authored, the colour of the ground the track lies on (between the two ends of the
-/// gradient, a shade darker, so it fades into the fog at the horizon).
+/// Picks the level's look. Every ten levels the world changes (<see cref="worlds"/>): its
+/// palette, boards, light, motes and music; within a world each level draws one of its
+/// gradients for the track line and the fog, and the ground the track lies on takes a shade
+/// between the gradient's ends, so it fades into the fog at the horizon. A bonus level lies on a
+/// golden track. The first level of a world says the world's name.
 /// </summary>
 public class LevelTheme : MonoBehaviour
 {
+    public const int LevelsPerWorld = 10;
+
     public LineRenderer? lineRenderer;
+
+    /// <summary>The gradients of a level when no world is authored.</summary>
     public Gradient[] gradients = [];
+    public WorldLook[] worlds = [];
     public Material? groundMaterial;
+    public Gradient? bonusGradient;
+    public Material? boardMaterial;
+    public Color bonusBoardTint = new(1f, 0.84f, 0.38f, 1f);
+    public Light? sun;
+    public ParticleSystem? motes;
+
+    /// <summary>Shown on the first level of each world, with the world's name.</summary>
+    public GameObject? worldBanner;
+    public Text? worldName;
+    public float bannerSeconds = 2.4f;
+
+    private float _bannerUntil = -1f;
+    private bool _bannerWaits;
+
+    /// <summary>The world of level <paramref name="level"/>: the first ten levels are world 0.</summary>
+    public static int WorldOf(int level, int worldCount) =>
+        worldCount <= 0 ? 0 : ((Math.Max(1, level) - 1) / LevelsPerWorld) % worldCount;
+
+    /// <summary>The world the stored level plays in; null when none is authored.</summary>
+    public WorldLook? World => worlds.Length == 0 ? null : worlds[WorldOf(PlayerPrefs.GetInt("level", 1), worlds.Length)];
+
+    /// <summary>The music of this level's world.</summary>
+    public int MusicId => World is { musicId: > 0 } w ? w.musicId : AudioMgr.MusicId;
 
     protected override void Start()
     {
-        if (gradients.Length == 0)
+        var world = World;
+        var set = world is { gradients.Length: > 0 } ? world.gradients : gradients;
+        worldBanner?.SetActive(false);
+        if (set.Length == 0)
         {
             return;
         }
-        var g = gradients[Random.Range(0, gradients.Length)];
+        // The draw is made on every level, bonus or not, so a bonus level leaves the game's one
+        // random sequence where an ordinary level would.
+        var g = set[Random.Range(0, set.Length)];
+        var bonus = bonusGradient is not null && LevelAbData.ReadBonus(GameToPlatform.GetLevelAbData());
+        if (bonus)
+        {
+            g = bonusGradient!;
+        }
+        if (boardMaterial is not null)
+        {
+            // The board's material outlives the scene: every level sets its colour.
+            boardMaterial.color = bonus ? bonusBoardTint : world?.boardTint ?? Color.white;
+        }
         if (lineRenderer is not null)
         {
             lineRenderer.colorGradient = g;
@@ -27,6 +75,52 @@ public class LevelTheme : MonoBehaviour
         {
             var c = Color.Lerp(g.Evaluate(0f), g.Evaluate(1f), 0.3f) * 0.92f;
             groundMaterial.color = c.WithAlpha(1f);
+        }
+        if (world is null)
+        {
+            return;
+        }
+        RenderSettings.ambientLight = world.ambientLight;
+        if (sun is not null)
+        {
+            sun.color = world.sunColor;
+        }
+        if (motes is not null)
+        {
+            motes.SetStartColors(world.moteColorA, world.moteColorB);
+            motes.rateOverTime = world.moteRate;
+            if (world.moteRate > 0f)
+            {
+                motes.Play();
+            }
+            else
+            {
+                motes.Stop(true, true);
+            }
+        }
+        var level = PlayerPrefs.GetInt("level", 1);
+        _bannerWaits = worldBanner is not null && level > 1 && (level - 1) % LevelsPerWorld == 0;
+        if (worldName is not null)
+        {
+            worldName.text = world.name;
+        }
+    }
+
+    protected override void Update()
+    {
+        // The world is announced as play begins: the home screen covers the track until then.
+        if (_bannerWaits && Generator.Instance is { Playing: true })
+        {
+            _bannerWaits = false;
+            _bannerUntil = Time.unscaledTime + bannerSeconds;
+            worldBanner!.SetActive(true);
+            worldBanner.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+            worldBanner.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+        else if (_bannerUntil >= 0f && Time.unscaledTime >= _bannerUntil)
+        {
+            _bannerUntil = -1f;
+            worldBanner!.SetActive(false);
         }
     }
 }

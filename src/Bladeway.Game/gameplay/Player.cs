@@ -194,7 +194,8 @@ public class Player : MonoBehaviour
         {
             return;
         }
-        if (combo >= 4)
+        // Reduced motion: no speed lines at all.
+        if (combo >= 4 && !PlayerOptions.ReducedMotion)
         {
             lineParticles.Play();
         }

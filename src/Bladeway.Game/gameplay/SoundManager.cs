@@ -47,7 +47,8 @@ public class SoundManager : Singleton<SoundManager>
         {
             // The music has a group of its own on the level's mixer: its slider, under the sound switch.
             audio.MusicOutput = audioSource?.outputAudioMixerGroup?.audioMixer.GetGroup(Settings.MusicGroup, Settings.MusicParameter);
-            audio.PlayBGM(AudioMgr.MusicId);
+            // Each world has its loop; within a world it plays on from level to level.
+            audio.ChangeBGM(GetComponent<LevelTheme>()?.MusicId ?? AudioMgr.MusicId);
         }
     }
 

@@ -25,7 +25,7 @@ public class SpeedStreaks : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var on = source is not null && source.isPlaying && source.isEmitting && (player is null || player.Speed > 0f);
+        var on = source is not null && source.isPlaying && source.isEmitting && (player is null || player.Speed > 0f) && !PlayerOptions.ReducedMotion;
         if (_renderer is not null)
         {
             _renderer.enabled = on;

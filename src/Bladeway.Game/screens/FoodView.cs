@@ -10,6 +10,8 @@ public sealed class FoodView : FullView
 
     public override string Path => ViewPath;
 
+    protected override string? BackButtonPath => "Toggler/top panel/Close Button";
+
     public override void Init()
     {
         Bind("Toggler/top panel/Close Button", _ => Close());

@@ -19,6 +19,9 @@ public sealed class HelpView : FullView
 
     public override string Path => ViewPath;
 
+    // The help screen's only way out; back takes it too (it leads on to the calendar when due).
+    protected override string? BackButtonPath => "IPX/btn_OK";
+
     public void Open(bool openSigInDialog)
     {
         autoOpenSigInDialog = openSigInDialog;

@@ -10,6 +10,9 @@ public sealed class NoticeDialog : Dialog
 
     public override string Path => ViewPath;
 
+    // Its one button closes it: back is that button.
+    protected override string? BackButtonPath => "Panel/btn_OK";
+
     public override void Init()
     {
         Find<UIButton>("Panel/btn_OK")?.OnClick(OnClickOK);

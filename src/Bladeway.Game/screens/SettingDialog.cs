@@ -2,7 +2,7 @@ using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Screens;
 
-/// <summary>The settings panel: a close button and the way into the food view.</summary>
+/// <summary>The settings panel: a close button, the way into the food view and the way into the options.</summary>
 public sealed class SettingDialog : Dialog
 {
     public const string ViewPath = "UI/SettingDialog";
@@ -21,6 +21,8 @@ public sealed class SettingDialog : Dialog
             Close();
             UIMgr.GetView<FoodView>().Open();
         });
+        // The options open above too: closing them comes back here.
+        Find<UIButton>("Panel/btn_Options")?.OnClick(_ => UIMgr.GetView<OptionsDialog>().Open());
     }
 
     public override void OnShow()

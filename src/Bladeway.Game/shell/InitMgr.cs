@@ -8,6 +8,8 @@ public sealed class InitMgr : MonoBehaviour
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
+        // The player's text size and keys hold from the first screen on.
+        Gameplay.PlayerOptions.Apply();
     }
 
     protected override void Start()

@@ -35,6 +35,11 @@ public sealed class MainMgr : MonoBehaviour
     /// <summary>The sound and vibration switches, with the way into the settings dialog.</summary>
     public GameObject? settingsPanel;
 
+    /// <summary>The close buttons of the shop and of the settings card, which the back key presses.</summary>
+    public Button? shopClose;
+
+    public Button? settingsClose;
+
     /// <summary>The home screen has been set up for this life of "Main".</summary>
     public bool IsStarted { get; private set; }
 
@@ -178,6 +183,33 @@ public sealed class MainMgr : MonoBehaviour
 
     /// <summary>The shop is open (shown at full size).</summary>
     public bool ShopOpen => shopPanel is not null && shopPanel.localScale.X > 0f;
+
+    /// <summary>
+    /// The back key over the home screen: closes the shop, or else the settings card, as their
+    /// close buttons would; false when neither is open.
+    /// </summary>
+    public bool CloseTop()
+    {
+        if (ShopOpen)
+        {
+            if (!BackPress.Press(shopClose))
+            {
+                ShowShop(false);
+            }
+            return true;
+        }
+        if (settingsPanel.IsAlive() && settingsPanel!.activeInHierarchy)
+        {
+            if (!BackPress.Press(settingsClose))
+            {
+                settingsPanel.SetActive(false);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    public void OnCloseSettings() => settingsPanel?.SetActive(false);
 
     public void OnClickSettings()
     {

@@ -23,6 +23,7 @@ public sealed class AudioMgr : MonoBehaviour
     private List<AudioSource> m_SourceList = new();
 
     private AudioSource? m_BackgroundSource;
+    private int m_BackgroundId = MusicId;
     private AudioMixerGroup? m_MusicOutput;
     private bool m_muteBGM;
     private bool m_mute;
@@ -131,6 +132,22 @@ public sealed class AudioMgr : MonoBehaviour
         return made;
     }
 
+    /// <summary>
+    /// Plays music <paramref name="id"/>: another loop playing gives way to it (a new world has
+    /// its own); the same one plays on unbroken, as <see cref="PlayBGM"/> keeps it.
+    /// </summary>
+    public void ChangeBGM(int id)
+    {
+        if (id != m_BackgroundId && m_BackgroundSource.IsAlive())
+        {
+            m_BackgroundSource.Stop();
+            Destroy(m_BackgroundSource);
+            m_BackgroundSource = null;
+        }
+        m_BackgroundId = id;
+        PlayBGM(id);
+    }
+
     /// <summary>Starts the music, or resumes a stopped or paused music source (the id is then ignored).</summary>
     public void PlayBGM(int id)
     {
@@ -184,7 +201,7 @@ public sealed class AudioMgr : MonoBehaviour
             }
             else
             {
-                PlayBGM(MusicId);
+                PlayBGM(m_BackgroundId);
             }
             PlayerPrefs.SetInt(MuteBgmKey, value ? 1 : 0);
         }

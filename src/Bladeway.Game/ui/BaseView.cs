@@ -142,6 +142,39 @@ public abstract class BaseView : IView
 
     public virtual void Back() => OnBack();
 
+    private Button? m_BackButton;
+    private GameObject? m_BackButtonIn;
+
+    /// <summary>
+    /// The view's close, "No" or OK button (a child path under the visual, "Panel/btn_No"), which
+    /// the back key presses and the keys' focus starts on; null for a view that has none.
+    /// </summary>
+    protected virtual string? BackButtonPath => null;
+
+    /// <summary>
+    /// The back key over this view: presses its close or "No" button as a tap on it would, and
+    /// says whether it did. A view without such a button, with it hidden or switched off, takes
+    /// nothing, and the key does what it does with nothing closable open.
+    /// </summary>
+    public virtual bool PressBackButton() => BackButton() is { } button && BackPress.Press(button);
+
+    /// <summary>The button <see cref="BackButtonPath"/> names, or null.</summary>
+    // Looked up as a dialog opens, where its first opening places its visual anyway: a path
+    // lookup makes strings, and the key is pressed in a frame of play.
+    public Button? BackButton()
+    {
+        if (BackButtonPath is not { } path || Visual is not { } visual)
+        {
+            return null;
+        }
+        if (!ReferenceEquals(m_BackButtonIn, visual) || (m_BackButton is not null && !m_BackButton.IsAlive()))
+        {
+            m_BackButton = visual.transform.Find(path)?.GetComponent<Button>();
+            m_BackButtonIn = visual;
+        }
+        return m_BackButton.IsAlive() ? m_BackButton : null;
+    }
+
     public GameObject? Find(string path) => Find(m_Visual, path);
 
     public GameObject? Find(GameObject? root, string path)

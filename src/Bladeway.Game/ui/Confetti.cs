@@ -21,6 +21,7 @@ public sealed class Confetti : MonoBehaviour
         public float angle;
         public float spin;
         public float flutter;
+        public float sway;
         public float age;
     }
 
@@ -43,7 +44,11 @@ public sealed class Confetti : MonoBehaviour
             return;
         }
         var r = area.rect;
-        for (var i = 0; i < pieces; i++)
+        // Reduced motion: a third of the paper, thrown lower, barely turning and hardly swaying.
+        var gentle = Gameplay.PlayerOptions.ReducedMotion;
+        var count = gentle ? Math.Max(1, pieces / 3) : pieces;
+        var calm = gentle ? 0.15f : 1f;
+        for (var i = 0; i < count; i++)
         {
             var rt = RectTransform.Create("confetti", area);
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
@@ -57,7 +62,7 @@ public sealed class Confetti : MonoBehaviour
             var side = i % 3 - 1;
             var start = new Vector2(side * r.width * 0.42f, -r.height * 0.5f);
             var aim = (90f - (side * Next(12f, 30f)) + Next(-10f, 10f)) * MathF.PI / 180f;
-            var speed = Next(900f, 1500f);
+            var speed = Next(900f, 1500f) * (gentle ? 0.7f : 1f);
             _live.Add(new Piece
             {
                 rt = rt,
@@ -65,8 +70,9 @@ public sealed class Confetti : MonoBehaviour
                 position = start,
                 velocity = new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * speed,
                 angle = Next(0f, 360f),
-                spin = Next(-540f, 540f),
+                spin = Next(-540f, 540f) * calm,
                 flutter = Next(0f, 6.28f),
+                sway = 60f * calm,
                 age = -Next(0f, 0.25f),
             });
             rt.anchoredPosition = start;
@@ -101,7 +107,7 @@ public sealed class Confetti : MonoBehaviour
             // Paper: gravity, strong air drag and a side-to-side flutter once it falls.
             p.velocity.Y -= gravity * dt;
             p.velocity *= MathF.Max(0f, 1f - (1.6f * dt));
-            var sway = MathF.Sin((p.age * 7f) + p.flutter) * 60f;
+            var sway = MathF.Sin((p.age * 7f) + p.flutter) * p.sway;
             p.position += new Vector2(p.velocity.X + sway, p.velocity.Y) * dt;
             p.angle += p.spin * dt;
             p.rt.anchoredPosition = p.position;

@@ -20,11 +20,6 @@ public abstract class Dialog : BaseView
     private Sequence? m_PopOut;
     private Transform? m_PopsFor;
 
-    private Button? m_BackButton;
-    private GameObject? m_BackButtonIn;
-
-    private static PointerEventData s_backClick = new();
-
     public override EViewType ViewType => EViewType.Dialog;
 
     /// <summary>True from <see cref="Close()"/> until the pop-out ends.</summary>
@@ -39,9 +34,9 @@ public abstract class Dialog : BaseView
         UIMgr.Instance.OpenView(this);
         m_Visual!.SetActive(true);
         m_Visual.transform.SetAsLastSibling();
-        // A player on the keys or the pad lands on the dialog's first control.
-        EventSystem.current.FocusFirstIn(m_Visual);
-        _ = BackButton();
+        // A player on the keys or the pad lands on the dialog's safe choice (Stay, No, Close:
+        // the button back presses), or on its first control when it has none.
+        EventSystem.current.FocusFirstIn(m_Visual, BackButton()?.gameObject);
         if (!FindParts())
         {
             OnShow();
@@ -63,7 +58,7 @@ public abstract class Dialog : BaseView
         }
         m_Visual.SetActive(true);
         m_Visual.transform.SetAsLastSibling();
-        EventSystem.current.FocusFirstIn(m_Visual);
+        EventSystem.current.FocusFirstIn(m_Visual, BackButton()?.gameObject);
         if (FindParts())
         {
             StopTween();
@@ -103,53 +98,8 @@ public abstract class Dialog : BaseView
     {
     }
 
-    /// <summary>
-    /// The dialog's close or "No" button (a child path under the visual, "Panel/btn_No"), which
-    /// the back key presses; null for a dialog that has none.
-    /// </summary>
-    protected virtual string? BackButtonPath => null;
-
-    /// <summary>
-    /// The back key over this dialog: presses its close or "No" button as a tap on it would, and
-    /// says whether it did. A dialog without such a button, with it hidden or switched off, or
-    /// on its way out takes nothing, and the key does what it does with no dialog open.
-    /// </summary>
-    public bool PressBackButton()
-    {
-        if (IsClosing || BackButton() is not { } button)
-        {
-            return false;
-        }
-        if (!button.gameObject.activeInHierarchy || !button.IsInteractable() || (button is UIButton ui && !ui.GetEnabled()))
-        {
-            return false;
-        }
-        // The key's click is kept: the back key closing a dialog is a frame of play like a tap.
-        if (s_backClick.used)
-        {
-            s_backClick = new PointerEventData();
-        }
-        s_backClick.position = Vector2.Zero;
-        s_backClick.clickCount = 1;
-        button.OnPointerClick(s_backClick);
-        return true;
-    }
-
-    // Looked up as the dialog opens, where its first opening places its visual anyway: a path
-    // lookup makes strings, and the key is pressed in a frame of play.
-    private Button? BackButton()
-    {
-        if (BackButtonPath is not { } path || Visual is not { } visual)
-        {
-            return null;
-        }
-        if (!ReferenceEquals(m_BackButtonIn, visual) || (m_BackButton is not null && !m_BackButton.IsAlive()))
-        {
-            m_BackButton = visual.transform.Find(path)?.GetComponent<Button>();
-            m_BackButtonIn = visual;
-        }
-        return m_BackButton.IsAlive() ? m_BackButton : null;
-    }
+    /// <summary>A dialog on its way out takes no back key: it does what it does with no dialog open.</summary>
+    public override bool PressBackButton() => !IsClosing && base.PressBackButton();
 
     public override void UpdateData(ENotice code)
     {

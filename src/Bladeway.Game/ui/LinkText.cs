@@ -28,6 +28,20 @@ public partial class LinkText : Text, IPointerClickHandler
     [NotCopied]
     private readonly UIVertex[] m_TempVerts = new UIVertex[4];
 
+    // One invisible button over each link, so the keys and the pad reach it (and its ring shows
+    // round the words) and Enter opens it as a tap would. Placed again whenever the mesh is.
+    [NotCopied]
+    private readonly List<Button> m_LinkButtons = new();
+
+    [NotCopied]
+    private int m_LinksBuilt;
+
+    [NotCopied]
+    private int m_LinksPlaced;
+
+    /// <summary>Extra room round a link's words for its button, in label units.</summary>
+    public float linkButtonPadding = 6f;
+
     /// <summary>Underline thickness as a fraction of the font size.</summary>
     public float underLineWidth = 0.15f;
 
@@ -117,6 +131,7 @@ public partial class LinkText : Text, IPointerClickHandler
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
+        m_LinksBuilt++;
         PopulateTextMesh(vh, GetOutputText(text));
         var count = vh.currentVertCount;
         var haveGlyph = false;
@@ -225,6 +240,67 @@ public partial class LinkText : Text, IPointerClickHandler
 
     private static Rect Encapsulate(Rect box, Vector3 p) =>
         Rect.MinMaxRect(Math.Min(box.xMin, p.X), Math.Min(box.yMin, p.Y), Math.Max(box.xMax, p.X), Math.Max(box.yMax, p.Y));
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        GetMesh();
+        if (m_LinksPlaced != m_LinksBuilt)
+        {
+            m_LinksPlaced = m_LinksBuilt;
+            PlaceLinkButtons();
+        }
+    }
+
+    /// <summary>The buttons over the links, one per link in order (those past the last link are off).</summary>
+    public IReadOnlyList<Button> linkButtons => m_LinkButtons;
+
+    private void PlaceLinkButtons()
+    {
+        var pivot = rectTransform.pivot;
+        for (var i = 0; i < m_HrefInfos.Count || i < m_LinkButtons.Count; i++)
+        {
+            if (i >= m_HrefInfos.Count || m_HrefInfos[i].boxes.Count == 0)
+            {
+                if (i < m_LinkButtons.Count)
+                {
+                    m_LinkButtons[i].gameObject.SetActive(false);
+                }
+                continue;
+            }
+            if (i >= m_LinkButtons.Count)
+            {
+                m_LinkButtons.Add(MakeLinkButton(i));
+            }
+            var button = m_LinkButtons[i];
+            var box = m_HrefInfos[i].boxes[0];
+            var rt = (RectTransform)button.transform;
+            rt.anchorMin = rt.anchorMax = pivot;
+            rt.anchoredPosition = box.center;
+            rt.sizeDelta = new Vector2(box.width + (2f * linkButtonPadding), Math.Max(box.height, fontSize) + (2f * linkButtonPadding));
+            button.gameObject.name = "lnk_" + m_HrefInfos[i].name;
+            button.gameObject.SetActive(true);
+        }
+    }
+
+    private Button MakeLinkButton(int index)
+    {
+        var rt = RectTransform.Create("lnk_" + index.ToString(CultureInfo.InvariantCulture), transform);
+        var blank = rt.gameObject.AddComponent<UIBlank>();
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = blank;
+        button.transition = Selectable.Transition.None;
+        button.onClick.AddListener(() => OpenLink(index));
+        return button;
+    }
+
+    private void OpenLink(int index)
+    {
+        if (index < m_HrefInfos.Count)
+        {
+            m_OnHrefClick.Invoke(m_HrefInfos[index].name);
+        }
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -14,7 +14,7 @@ public sealed class LevelCurveTests
         LevelData? previous = null;
         foreach (var level in Enumerable.Range(1, 60))
         {
-            var d = c.At(level);
+            var d = c.Base(level);
             Assert.True(d.FreqWood + d.FreqIron < 0.5, $"level {level} leaves most of the track to food");
             if (previous is not null)
             {
@@ -24,6 +24,55 @@ public sealed class LevelCurveTests
             }
             previous = d;
         }
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(10, true)]
+    [InlineData(45, true)]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(11, false)]
+    public void Every_fifth_level_is_a_run_of_food_with_no_obstacles(int level, bool bonus)
+    {
+        var c = LevelCurve.Default;
+        var d = c.At(level);
+        Assert.Equal(bonus, d.Bonus);
+        Assert.Equal(LevelCurve.DefaultIronTail, d.IronTail);
+        if (bonus)
+        {
+            Assert.Equal((0.0, 0.0), (d.FreqWood, d.FreqIron));
+            Assert.True(d.TargetFood > c.Base(level).TargetFood, "a bonus level is a long run");
+        }
+        else
+        {
+            Assert.Equal(c.Base(level) with { IronTail = d.IronTail }, d);
+        }
+    }
+
+    [Fact]
+    public void The_level_data_answer_names_a_bonus_level_and_the_metal_free_tail()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0 });
+        f.Handler.Call("PlayAdsBridge", 5, "begin");
+        var r = JsonDocument.Parse(f.Handler.Call<string>("GetLevelAbDataBridge")!).RootElement;
+        Assert.True(r.GetProperty("bonus").GetBoolean());
+        Assert.Equal(0.0, r.GetProperty("freq_iron").GetDouble());
+        Assert.Equal("0.1", r.GetProperty("iron_tail").GetRawText());
+        f.Handler.Call("PlayAdsBridge", 6, "begin");
+        r = JsonDocument.Parse(f.Handler.Call<string>("GetLevelAbDataBridge")!).RootElement;
+        Assert.False(r.TryGetProperty("bonus", out _));
+    }
+
+    [Theory]
+    [InlineData("""{ "bonusEvery": 0, "ironTail": 0 }""", 0, 0.0)]
+    [InlineData("""{ "bonusEvery": 3, "levelCurve": [ { "level": 1 } ] }""", 3, 0.1)]
+    [InlineData("""{ "bonusEvery": -1, "ironTail": 0.9 }""", 5, 0.1)] // refused: the defaults stay
+    public void Bonus_levels_and_the_metal_free_tail_follow_the_settings(string json, int every, double tail)
+    {
+        var s = HostSettings.Parse(json, new LogService());
+        Assert.Equal((every, tail), (s.LevelCurve.BonusEvery, s.LevelCurve.IronTail));
+        Assert.Equal(every > 0, s.LevelCurve.At(every > 0 ? every : 5).Bonus);
     }
 
     [Fact]
@@ -50,7 +99,7 @@ public sealed class LevelCurveTests
     public void Between_points_the_data_follows_the_line(int level, double iron, int target)
     {
         var c = new LevelCurve([new(5, new LevelData(0.1, 0.2, 20, 5)), new(1, new LevelData(0.1, 0.1, 10, 3))]);
-        var d = c.At(level);
+        var d = c.Base(level);
         Assert.Equal(iron, d.FreqIron, 6);
         Assert.Equal(target, d.TargetFood);
         Assert.Equal(level >= 5 ? 5 : 3, d.FreqSlot);
@@ -64,8 +113,8 @@ public sealed class LevelCurveTests
         Assert.Null(s.LevelData);
         Assert.Equal(0.02, s.LevelCurve.At(1).FreqIron);
         Assert.Equal(LevelCurve.Default.At(1).TargetFood, s.LevelCurve.At(1).TargetFood);
-        Assert.Equal(40, s.LevelCurve.At(10).TargetFood);
-        Assert.Equal(LevelCurve.Default.At(10).FreqIron, s.LevelCurve.At(10).FreqIron);
+        Assert.Equal(40, s.LevelCurve.Base(10).TargetFood);
+        Assert.Equal(LevelCurve.Default.Base(10).FreqIron, s.LevelCurve.Base(10).FreqIron);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Bladeway.Host;
 
 namespace Bladeway.Tests.Scenarios;
 
-/// <summary>Escape, the desktop's back key: it answers a dialog the way its close or "No" button would.</summary>
+/// <summary>Escape, the desktop's back key: it closes what is on top the way its close, "No" or OK button would.</summary>
 public class BackKeyScenarioTests
 {
     private static bool IsOpen(BaseView view) => view.Visual is { activeInHierarchy: true };
@@ -124,19 +124,116 @@ public class BackKeyScenarioTests
         Assert.Equal(-1, PlayerPrefsMgr.Instance.LastSignInIndex);
     }
 
-    [Fact]
-    public void Over_a_dialog_with_only_an_ok_back_does_what_it_does_on_the_home_screen()
+    /// <summary>What the player sees on top: a dialog, a full screen, the shop, the settings card, or the bare home screen or level.</summary>
+    private static string Top()
+    {
+        if (GameHarness.TopDialog() is { } dialog)
+        {
+            // Cash mode's quit dialog has a template of its own.
+            return dialog.name.Replace("(Clone)", "", StringComparison.Ordinal).Replace("CashQuit", "Quit", StringComparison.Ordinal);
+        }
+        if (UIMgr.Instance.Current is BaseView { Visual.activeInHierarchy: true } view)
+        {
+            return view.GetType().Name;
+        }
+        var home = EngineObject.FindObjectOfType<MainMgr>()!;
+        if (home.ShopOpen)
+        {
+            return "Shop";
+        }
+        if (home.settingsPanel is { activeInHierarchy: true })
+        {
+            return "SettingsCard";
+        }
+        return Generator.Instance is { Playing: true } ? "Level" : "Home";
+    }
+
+    private static void OpenForWalk(GameHarness g, string what)
+    {
+        var home = EngineObject.FindObjectOfType<MainMgr>()!;
+        foreach (var step in what.Split('+'))
+        {
+            switch (step)
+            {
+                case "shop":
+                    g.Click("HomeCanvas/HomePanel/btn_Shop");
+                    break;
+                case "card":
+                    g.Click("HomeCanvas/HomePanel/btn_Setting");
+                    break;
+                case "help":
+                    home.OnClickHelp();
+                    break;
+                case "level":
+                    g.StartLevel();
+                    break;
+                case "rewards":
+                    g.ClickInDialog("Remove Ads");
+                    break;
+                case "settings":
+                    UIMgr.GetView<SettingDialog>().Open();
+                    break;
+                case "notice":
+                    UIMgr.GetView<NoticeDialog>().Open();
+                    break;
+                case "thanks":
+                    UIMgr.GetView<ThanksDialog>().Open();
+                    break;
+                case "unlock":
+                    UIMgr.GetView<UnlockDialog>().Open(Assets.Instance!.FoodArray[0]);
+                    break;
+                case "rate":
+                    UIMgr.GetView<RateDialog>().Open();
+                    break;
+                default:
+                    throw new ArgumentException(step);
+            }
+            g.Wait(0.5f);
+        }
+    }
+
+    // Each row opens something, then presses back alone and names what is on top after each press.
+    [Theory]
+    [InlineData("shop", "Home,QuitDialog,Home")]
+    [InlineData("card", "Home,QuitDialog,Home")]
+    [InlineData("card+shop", "SettingsCard,Home,QuitDialog")]
+    [InlineData("help", "Home,QuitDialog")]
+    [InlineData("settings", "Home,QuitDialog")]
+    [InlineData("settings+rewards", "Home,QuitDialog")]
+    [InlineData("shop+settings", "Shop,Home")]
+    [InlineData("notice", "Home,QuitDialog")]
+    [InlineData("thanks", "Home")]
+    [InlineData("unlock", "Home")]
+    [InlineData("rate", "Home")]
+    [InlineData("level", "StopDialog,Level,StopDialog,Level")]
+    public void Back_alone_closes_what_is_on_top_and_only_then_asks(string open, string tops)
     {
         using var g = Home();
-        var notice = UIMgr.GetView<NoticeDialog>();
-        notice.Open();
-        g.Wait(0.5f);
+        OpenForWalk(g, open);
+
+        var seen = new List<string>();
+        foreach (var _ in tops.Split(','))
+        {
+            Back(g);
+            seen.Add(Top());
+        }
+
+        Assert.Equal(tops, string.Join(",", seen));
+        Assert.Equal(0, g.Host.CallCount("QuitGameBridge"));
+        Assert.Equal(0, g.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Back_over_a_notice_is_its_ok()
+    {
+        using var g = Home();
+        OpenForWalk(g, "notice");
 
         Back(g);
 
-        Assert.True(IsOpen(notice));
-        Assert.True(IsOpen(UIMgr.GetView<QuitDialog>()));
-        Assert.Equal(0, g.Analytics("qx_notice_click"));
+        Assert.False(IsOpen(UIMgr.GetView<NoticeDialog>()));
+        Assert.False(IsOpen(UIMgr.GetView<QuitDialog>()));
+        Assert.Equal(1, g.Analytics("qx_notice_click"));
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Screens;
+using Bladeway.Game.Shell;
+using Bladeway.Game.UI;
 using Bladeway.Host;
 
 namespace Bladeway.Tests.Scenarios;
@@ -103,5 +106,110 @@ public class KeyboardScenarioTests
         g.Until(() => GameHarness.TopDialog() is null, "the stop dialog closed", 60);
         Assert.True(Generator.Instance is { Playing: true });
         Assert.Equal(0, g.Engine.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape, KeyCode.Return)]
+    [InlineData(KeyCode.GamepadEast, KeyCode.GamepadSouth)]
+    public void On_a_fresh_start_back_then_enter_shows_the_ring_on_stay_and_stays(KeyCode back, KeyCode enter)
+    {
+        using var g = new GameHarness(GameHarness.Fast(HostMode.Plain));
+        g.BootToHome();
+        g.Frame(30);
+
+        g.Key(back);
+        g.Frame(30);
+        Assert.Equal("btn_No", g.Focused);
+        Assert.True(EventSystem.For(g.Engine).focusVisible);
+
+        g.Key(enter);
+        g.Until(() => GameHarness.TopDialog() is null, "the quit dialog closed", 60);
+        Assert.Equal(0, g.Host.CallCount("QuitGameBridge"));
+    }
+
+    [Theory]
+    [InlineData("quit", "btn_No")]
+    [InlineData("stop", "btn_No")]
+    [InlineData("rate", "btn_close")]
+    [InlineData("settings", "Close")]
+    [InlineData("notice", "btn_OK")]
+    public void A_dialog_opened_from_the_keys_has_the_ring_on_its_safe_choice(string which, string safe)
+    {
+        using var g = new GameHarness(GameHarness.Fast(HostMode.Plain));
+        g.BootToHome();
+        g.Frame(30);
+        g.Key(KeyCode.Tab);
+        if (which == "stop")
+        {
+            g.StartLevel();
+            g.Key(KeyCode.Escape);
+        }
+        else if (which == "quit")
+        {
+            g.Key(KeyCode.Escape);
+        }
+        else
+        {
+            BaseView view = which switch
+            {
+                "rate" => UIMgr.GetView<RateDialog>(),
+                "settings" => UIMgr.GetView<SettingDialog>(),
+                _ => UIMgr.GetView<NoticeDialog>(),
+            };
+            view.Open();
+        }
+        g.Frame(30);
+
+        Assert.Equal(safe, g.Focused);
+        Assert.True(EventSystem.For(g.Engine).focusVisible);
+    }
+
+    [Fact]
+    public void A_window_moved_under_a_still_pointer_keeps_the_ring_and_enter_still_presses()
+    {
+        using var g = new GameHarness(GameHarness.Fast(HostMode.Plain));
+        g.BootToHome();
+        g.Frame(30);
+        g.Key(KeyCode.Escape);
+        g.Frame(30);
+        Assert.Equal("btn_No", g.Focused);
+
+        // Fullscreen: the window grows and moves, so the still pointer sits elsewhere in it.
+        g.Engine.Screen.SetSize(1080, 1920);
+        g.Engine.Input.SetMousePosition(new Vector2(400f, 900f), pointerMoved: false);
+        g.Frame(30);
+        Assert.True(EventSystem.For(g.Engine).focusVisible);
+
+        g.Key(KeyCode.Return);
+        g.Until(() => GameHarness.TopDialog() is null, "the quit dialog closed", 60);
+
+        // A real move of the pointer hides the ring.
+        g.Key(KeyCode.Tab);
+        Assert.True(EventSystem.For(g.Engine).focusVisible);
+        g.Engine.Input.SetMousePosition(new Vector2(300f, 800f));
+        g.Frame();
+        Assert.False(EventSystem.For(g.Engine).focusVisible);
+    }
+
+    [Fact]
+    public void Tab_reaches_the_help_screens_links_and_enter_opens_them()
+    {
+        using var g = new GameHarness(GameHarness.Fast(HostMode.Cash));
+        g.BootToHome();
+        g.Until(() => g.CurrentView is HelpView, "the help view", 60);
+        g.Frame(5);
+
+        g.TabTo("lnk_terms");
+        Assert.True(EventSystem.For(g.Engine).focusVisible);
+        g.Key(KeyCode.Return);
+        g.TabTo("lnk_privacy");
+        g.Key(KeyCode.GamepadSouth);
+
+        var opened = g.Engine.Application.OpenedUrls;
+        Assert.Equal(2, opened.Count);
+        Assert.Equal(GameSettings.Current.PrivacyPolicyUrl, opened[1]);
+        g.TabTo("btn_OK");
+        g.Key(KeyCode.Return);
+        g.Until(() => g.CurrentView is not HelpView, "the help view closed", 60);
     }
 }

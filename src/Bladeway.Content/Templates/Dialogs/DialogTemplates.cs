@@ -25,6 +25,7 @@ public static class DialogTemplates
         res.RegisterTemplate(RateDialog.ViewPath, BuildRate);
         res.RegisterTemplate(SettingDialog.ViewPath, BuildSetting);
         res.RegisterTemplate(NoticeDialog.ViewPath, BuildNotice);
+        res.RegisterTemplate(OptionsDialog.ViewPath, OptionsTemplate.Build);
         res.RegisterTemplate(FoodView.ViewPath, FoodViewTemplate.Build);
         ShopBuilder.Register(engine);
         DialogsDemo.Register(engine);
@@ -120,10 +121,11 @@ public static class DialogTemplates
     private static GameObject BuildSetting()
     {
         // The rewards page holds only the host's cash screens: plain mode has no way there, nor a
-        // word of it, and its panel ends below the switches.
+        // word of it, and its panel ends below the switches and the way into the options.
         var cash = Bladeway.Game.Bridge.GameToPlatform.GetFacadeData();
-        var h = cash ? 860f : 600f;
-        var y = cash ? 0f : -140f;
+        // Cash mode's is 100 taller than its rows need at the top: room under the rewards for the options.
+        var h = cash ? 960f : 740f;
+        var y = cash ? 0f : -110f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
         DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f + y));
@@ -136,6 +138,7 @@ public static class DialogTemplates
             // The button keeps its old name in the template; its caption says where it really goes.
             UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
         }
+        UIFactory.TextButton<UIButton>("btn_Options", panel, "More options \u203A", new Vector2(0f, cash ? -395f : -155f + y), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }

@@ -23,7 +23,8 @@ internal static class FoodViewTemplate
 
         var top = UIFactory.Rect("top panel", toggler, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(720f, 160f));
         UIFactory.Fill(top, Look.Cream);
-        var title = UIFactory.Centered("lb_title", top, new Vector2(360f, 90f));
+        // Clear of the back button at its left, so a larger text size never runs into it.
+        var title = UIFactory.Centered("lb_title", top, new Vector2(300f, 90f));
         UIFactory.Label(title, "Rewards", Look.FontTitle, Look.Ink).fontStyle = FontStyle.Bold;
         UIFactory.PrimaryButton<UIButton>("Close Button", top, "Back", new Vector2(-250f, 0f), 180f);
 

@@ -1,3 +1,5 @@
+using Bladeway.Game.Gameplay;
+
 namespace Bladeway.Content.Templates.Level;
 
 /// <summary>The wooden block (costs a combo step), the metal pipe (breaks the knife) and the finish gate.</summary>
@@ -10,6 +12,8 @@ public static class LevelObstacles
     // Built once per process: every copy of a template shares its mesh.
     private static Mesh? s_wood;
     private static Mesh? s_metal;
+    private static Mesh? s_woodSafe;
+    private static Mesh? s_metalSafe;
     private static Mesh? s_finish;
     private static Mesh? s_finishGlow;
 
@@ -25,7 +29,8 @@ public static class LevelObstacles
     private static GameObject BuildWood()
     {
         var root = new GameObject("Wood") { tag = "Desk" };
-        MeshKit.Attach("Model", root.transform, s_wood ??= WoodMesh(), LevelParts.Mat("wood", Color.white, 0f));
+        var model = MeshKit.Attach("Model", root.transform, s_wood ??= WoodMesh(), LevelParts.Mat("wood", Color.white, 0f));
+        Dress(root, model, s_wood, s_woodSafe ??= WoodSafeMesh());
         LevelParts.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(2.6f, 0.8f, 0.7f));
         return root;
     }
@@ -66,7 +71,8 @@ public static class LevelObstacles
     private static GameObject BuildMetal()
     {
         var root = new GameObject("Metal") { tag = "Metal" };
-        MeshKit.Attach("Model", root.transform, s_metal ??= MetalMesh(), LevelParts.Mat("metal", Color.white, 0.95f));
+        var model = MeshKit.Attach("Model", root.transform, s_metal ??= MetalMesh(), LevelParts.Mat("metal", Color.white, 0.95f));
+        Dress(root, model, s_metal, s_metalSafe ??= MetalSafeMesh());
         LevelParts.Box(root, new Vector3(0f, 0.45f, 0f), new Vector3(2.8f, 0.8f, 0.55f));
         return root;
     }
@@ -90,21 +96,96 @@ public static class LevelObstacles
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * 1.1f;
-            kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, 0.12f, 0.74f), dark, lying);
-            for (var b = 0; b < 6; b++)
-            {
-                var a = b * MathF.Tau / 6f;
-                kit.Sphere(new Vector3(x - side * 0.065f, 0.5f + MathF.Sin(a) * 0.3f, MathF.Cos(a) * 0.3f), new Vector3(0.07f, 0.07f, 0.07f), shine);
-            }
-            // The foot: a plate with four rivets, and a post up to the pipe.
-            kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), dark);
-            kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), steel);
+            PipeEnd(kit, x, side, 0.12f, 0.065f, 0.3f, 0.07f, dark, shine, steel);
+            // Four rivets on the foot.
             for (var r = 0; r < 4; r++)
             {
                 kit.Cylinder(new Vector3(x + ((r & 1) == 0 ? -0.17f : 0.17f), 0.09f, r < 2 ? -0.22f : 0.22f), new Vector3(0.07f, 0.03f, 0.07f), shine);
             }
         }
         return kit.Build("metal");
+    }
+
+    private static void Dress(GameObject root, GameObject model, Mesh usual, Mesh safe)
+    {
+        var look = root.AddComponent<ObstacleLook>();
+        look.model = model.GetComponent<MeshFilter>();
+        look.usual = usual;
+        look.colourSafe = safe;
+    }
+
+    // The colour-blind safe wood: a pale crate of planks with dark grain running across it and a
+    // dark X brace nailed over the front. Flat, square, striped across: nothing like the pipe,
+    // whatever colours the eye tells apart.
+    internal static Mesh WoodSafeMesh()
+    {
+        var kit = new MeshKit();
+        var plank = LevelParts.Hex(0xE2B77E);
+        var grain = LevelParts.Hex(0x4A2A12);
+        var nail = LevelParts.Hex(0x1E1E1E);
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 0.13f + i * 0.265f;
+            kit.Box(new Vector3(0f, y, 0f), new Vector3(2.6f, 0.24f, 0.7f), plank);
+            // Two bold grain lines per plank, the full width, front and back.
+            foreach (var dy in new[] { -0.05f, 0.05f })
+            {
+                kit.Box(new Vector3(0f, y + dy, -0.352f), new Vector3(2.5f, 0.035f, 0.01f), grain);
+                kit.Box(new Vector3(0f, y + dy, 0.352f), new Vector3(2.5f, 0.035f, 0.01f), grain);
+            }
+            kit.Box(new Vector3(0f, y + 0.121f, 0f), new Vector3(2.6f, 0.012f, 0.71f), grain);
+        }
+        // The X brace and its nails, on the face the knife comes at.
+        const float lean = 16.5f;
+        kit.Box(new Vector3(0f, 0.4f, -0.37f), new Vector3(2.7f, 0.14f, 0.03f), grain, new Vector3(0f, 0f, lean));
+        kit.Box(new Vector3(0f, 0.4f, -0.37f), new Vector3(2.7f, 0.14f, 0.03f), grain, new Vector3(0f, 0f, -lean));
+        foreach (var x in new[] { -1.15f, 1.15f })
+        {
+            kit.Box(new Vector3(x, 0.4f, -0.37f), new Vector3(0.16f, 0.8f, 0.03f), grain);
+            kit.Sphere(new Vector3(x, 0.12f, -0.39f), new Vector3(0.06f, 0.06f, 0.03f), nail);
+            kit.Sphere(new Vector3(x, 0.68f, -0.39f), new Vector3(0.06f, 0.06f, 0.03f), nail);
+        }
+        return kit.Build("wood-safe");
+    }
+
+    // The colour-blind safe metal: the round pipe ringed end to end in black and white hazard
+    // bands, big rivets, and a row of steel teeth along its top, so its outline alone says danger.
+    internal static Mesh MetalSafeMesh()
+    {
+        var kit = new MeshKit();
+        var white = LevelParts.Hex(0xF2F2F2);
+        var black = LevelParts.Hex(0x151515);
+        var steel = LevelParts.Hex(0xB8C0C8);
+        var lying = new Vector3(0f, 0f, 90f);
+        const int bands = 9;
+        var band = 2.2f / bands;
+        for (var i = 0; i < bands; i++)
+        {
+            kit.Cylinder(new Vector3(-1.1f + (i + 0.5f) * band, 0.5f, 0f), new Vector3(0.56f, band, 0.56f), (i & 1) == 0 ? black : white, lying);
+        }
+        // Teeth: square bars turned on edge, a saw's outline over the pipe.
+        for (var t = 0; t < 8; t++)
+        {
+            kit.Box(new Vector3(-0.91f + t * 0.26f, 0.8f, 0f), new Vector3(0.15f, 0.15f, 0.3f), steel, new Vector3(0f, 0f, 45f));
+        }
+        foreach (var side in new[] { -1f, 1f })
+        {
+            PipeEnd(kit, side * 1.2f, side, 0.2f, 0.1f, 0.27f, 0.11f, black, white, steel);
+        }
+        return kit.Build("metal-safe");
+    }
+
+    // A pipe's end: a collar with six bolts round it, and the foot under it, a plate and a post up to the pipe.
+    private static void PipeEnd(MeshKit kit, float x, float side, float collarWidth, float boltInset, float boltRing, float boltSize, Color collar, Color bolt, Color post)
+    {
+        kit.Cylinder(new Vector3(x, 0.5f, 0f), new Vector3(0.74f, collarWidth, 0.74f), collar, new Vector3(0f, 0f, 90f));
+        for (var b = 0; b < 6; b++)
+        {
+            var a = b * MathF.Tau / 6f;
+            kit.Sphere(new Vector3(x - side * boltInset, 0.5f + MathF.Sin(a) * boltRing, MathF.Cos(a) * boltRing), new Vector3(boltSize, boltSize, boltSize), bolt);
+        }
+        kit.Box(new Vector3(x, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.62f), collar);
+        kit.Box(new Vector3(x, 0.16f, 0f), new Vector3(0.16f, 0.2f, 0.16f), post);
     }
 
     // The gate is tall so the carriage, riding high, reaches it without a chop; the chequered

@@ -1,4 +1,5 @@
 using Bladeway.Content.Scenes;
+using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Gameplay;
@@ -108,6 +109,7 @@ public static class HomeScreen
         var close = UIFactory.Button<UIButton>("btn_CloseShop", card, "✕", new Vector2(84f, 84f),
             new Vector2(ShopBuilder.CardWidth / 2f - 56f, ShopBuilder.CardHeight / 2f - 56f), Look.Primary, Look.PrimaryPressed);
         close.OnClick(_ => mgr.OnClickCloseShop());
+        mgr.shopClose = close;
         return root;
     }
 
@@ -123,6 +125,7 @@ public static class HomeScreen
         var more = UIFactory.TextButton<UIButton>("btn_MoreSettings", card, "More settings ›", new Vector2(0f, -125f), 360f);
         more.transform.Find("lb_text")!.GetComponent<Text>()!.color = Look.Cash;
         more.OnClick(_ => mgr.OnClickMoreSettings());
+        mgr.settingsClose = DialogParts.CloseButton(card, "btn_CloseSettings", 520f, 330f).OnClick(_ => mgr.OnCloseSettings());
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

@@ -15,8 +15,11 @@ internal static class ScreenParts
         var box = UIFactory.Centered("Title", parent, new Vector2(700f, size * 1.4f), position - new Vector2(spacing * (GameTitle.Length - 1) * 0.5f, 0f));
         var shadow = UIFactory.Stretched("lb_title_shadow", box);
         shadow.anchoredPosition = new Vector2(0f, -6f);
-        UIFactory.Label(shadow, GameTitle, size, Look.Shadow).gameObject.AddComponent<TextSpacing>()._textSpacing = spacing;
+        var back = UIFactory.Label(shadow, GameTitle, size, Look.Shadow);
+        back.gameObject.AddComponent<TextSpacing>()._textSpacing = spacing;
         var label = UIFactory.Label(UIFactory.Stretched("lb_title", box), GameTitle, size, Look.Ink);
+        // The name is lettering, set wide by hand: it keeps its size whatever the text size.
+        back.followsTextSize = label.followsTextSize = false;
         label.fontStyle = FontStyle.Bold;
         shadow.GetComponent<Text>()!.fontStyle = FontStyle.Bold;
         label.gameObject.AddComponent<TextSpacing>()._textSpacing = spacing;

@@ -70,7 +70,9 @@ public static class ShopBuilder
         if (buy.transform.Find("lb_text")?.GetComponent<Text>() is { } caption)
         {
             caption.color = Look.Ink;
-            caption.rectTransform.anchoredPosition = new Vector2(-28f, 0f);
+            // The price ends just before its coin, so a larger text size grows it leftwards, never under the coin.
+            caption.alignment = TextAnchor.MiddleRight;
+            caption.rectTransform.offsetMax = new Vector2(106f - (Look.ButtonWideWidth / 2f), caption.rectTransform.offsetMax.Y);
         }
         // The price carries its coin, like every figure of the game.
         UIFactory.Icon("img_coin", buy.transform, HudIcons.Coin, 44f, new Vector2(132f, 0f));

@@ -94,17 +94,21 @@ public sealed partial class EventSystem : IEngineSystem
 
     /// <summary>
     /// A view just opened under <paramref name="root"/> (a dialog): while the keys are in use its
-    /// first control takes the focus once it can be reached, and the control that had the focus
-    /// gets it back when the view is gone.
+    /// <paramref name="preferred"/> control (its safe choice), or else its first one, takes the
+    /// focus once it can be reached, and the control that had the focus gets it back when the
+    /// view is gone.
     /// </summary>
-    public void FocusFirstIn(GameObject root)
+    public void FocusFirstIn(GameObject root, GameObject? preferred = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        _focus.FocusFirstIn(root);
+        _focus.FocusFirstIn(root, preferred);
     }
 
     /// <summary>The reachable control nearest to <paramref name="from"/> in <paramref name="direction"/>, or null.</summary>
     public Selectable? FindSelectable(Selectable from, MoveDirection direction) => _focus.FindSelectable(from, direction);
+
+    /// <summary>Whether the pointer could reach <paramref name="control"/> now: shown, and nothing covers its centre.</summary>
+    public bool CanReach(Selectable control) => control is not null && _focus.IsReachable(control);
 
     /// <summary>The controls the keys can reach now (the pointer could hit them), in Tab order.</summary>
     public IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
@@ -200,7 +204,7 @@ public sealed partial class EventSystem : IEngineSystem
             return;
         }
         var pos = input.mousePosition;
-        if (input.mouseDelta != Vector2.Zero)
+        if (input.mouseMoved)
         {
             _focus.KeysInUse = false;
         }

@@ -21,6 +21,7 @@ internal sealed partial class FocusNavigation
     private readonly List<GameObject> _history = new(HistoryLength + 1);
     private GameObject? _selected;
     private GameObject? _pendingRoot;
+    private GameObject? _pendingPreferred;
     private MoveDirection _held;
     private float _heldFor;
     private float _nextRepeat;
@@ -59,8 +60,15 @@ internal sealed partial class FocusNavigation
 
     public float RepeatInterval { get; set; } = 0.12f;
 
-    /// <summary>The first control under <paramref name="root"/> takes the focus as soon as it can be reached (a dialog popping in).</summary>
-    public void FocusFirstIn(GameObject root) => _pendingRoot = root;
+    /// <summary>
+    /// <paramref name="preferred"/> (when it is shown), else the first control under
+    /// <paramref name="root"/>, takes the focus as soon as it can be reached (a dialog popping in).
+    /// </summary>
+    public void FocusFirstIn(GameObject root, GameObject? preferred = null)
+    {
+        _pendingRoot = root;
+        _pendingPreferred = preferred;
+    }
 
     /// <summary>Forgets a selection the pointer chose, with the covered ones behind it.</summary>
     public void PointerSelected(GameObject? go)
@@ -78,7 +86,10 @@ internal sealed partial class FocusNavigation
         var move = Repeat(HeldDirection(input));
         var tab = input.GetKeyDown(KeyCode.Tab);
         var submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadSouth);
-        if (move != MoveDirection.None || tab)
+        // Back and the pad's other buttons are the keys in use too: the dialog back opens shows
+        // its ring, so the next Enter presses what the player sees.
+        var ringWasShown = KeysInUse;
+        if (move != MoveDirection.None || tab || submit || AnyOtherKey(input))
         {
             KeysInUse = true;
         }
@@ -93,11 +104,18 @@ internal sealed partial class FocusNavigation
         }
         if (current is null)
         {
-            // Enter alone never picks a control the player cannot see; a move or Tab shows one.
+            // Enter alone never picks a control the player cannot see (in play it chops); a
+            // move or Tab shows one.
             if (!submit)
             {
                 Select(TabOrder().FirstOrDefault());
             }
+            return;
+        }
+        if (!ringWasShown)
+        {
+            // After the mouse the first key only brings the ring back where it was: the player
+            // sees where they are before anything moves or is pressed.
             return;
         }
         if (tab)
@@ -133,9 +151,10 @@ internal sealed partial class FocusNavigation
             {
                 _pendingRoot = null;
             }
-            else if (FirstUnder(root) is { } first)
+            else if (PreferredOrFirstUnder(root) is { } first)
             {
                 _pendingRoot = null;
+                _pendingPreferred = null;
                 if (Selected is { } old && old.IsAlive() && old.activeInHierarchy && !old.transform.IsChildOf(root.transform))
                 {
                     SetAside(old);
@@ -193,6 +212,35 @@ internal sealed partial class FocusNavigation
         }
         return null;
     }
+
+    // The preferred control waits until it can be reached; only when it is not shown at all
+    // (switched off, hidden) does the first one stand in.
+    private Selectable? PreferredOrFirstUnder(GameObject root)
+    {
+        if (_pendingPreferred is { } go && SelectableOf(go) is { } preferred && preferred.transform.IsChildOf(root.transform) && Present(preferred))
+        {
+            return IsReachable(preferred) ? preferred : null;
+        }
+        return FirstUnder(root);
+    }
+
+    private static bool AnyOtherKey(InputState input)
+    {
+        foreach (var key in s_otherKeys)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Space is left out: it stands in for the mouse button, the chop.
+    private static readonly KeyCode[] s_otherKeys =
+    [
+        KeyCode.Escape, KeyCode.GamepadEast, KeyCode.GamepadWest, KeyCode.GamepadNorth, KeyCode.GamepadStart,
+    ];
 
     private Selectable? LastReachableSetAside()
     {

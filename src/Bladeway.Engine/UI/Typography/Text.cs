@@ -19,6 +19,7 @@ public class Text : MaskableGraphic
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Overflow;
     private float _lineSpacing = 1f;
     private bool _resizeTextForBestFit;
+    private bool _followsTextSize = true;
 
     [NotCopied]
     private TextGenerator? _generator;
@@ -31,6 +32,9 @@ public class Text : MaskableGraphic
 
     [NotCopied]
     private int _builtFontVersion;
+
+    [NotCopied]
+    private float _builtTextScale = 1f;
 
     public virtual string text
     {
@@ -103,6 +107,16 @@ public class Text : MaskableGraphic
         set => SetField(ref _resizeTextForBestFit, value);
     }
 
+    /// <summary>
+    /// Whether the label grows with the players' text size (<see cref="UISystem.textScale"/>).
+    /// Off for display lettering that is large already and laid out by hand (a logo).
+    /// </summary>
+    public bool followsTextSize
+    {
+        get => _followsTextSize;
+        set => SetField(ref _followsTextSize, value);
+    }
+
     public int resizeTextMinSize { get; set; } = 10;
 
     public int resizeTextMaxSize { get; set; } = 40;
@@ -158,7 +172,11 @@ public class Text : MaskableGraphic
         resizeTextForBestFit = _resizeTextForBestFit,
         resizeTextMinSize = resizeTextMinSize,
         resizeTextMaxSize = resizeTextMaxSize,
+        sizeScale = _followsTextSize ? TextScale : 1f,
     };
+
+    /// <summary>The players' text size (<see cref="UISystem.textScale"/>) of the running engine.</summary>
+    private static float TextScale => GameEngine.HasCurrent ? UISystem.For(GameEngine.Current).textScale : 1f;
 
     protected override void OnPopulateMesh(VertexHelper vh) => PopulateTextMesh(vh, _text);
 
@@ -171,7 +189,13 @@ public class Text : MaskableGraphic
         vh.Clear();
         var gen = cachedTextGenerator;
         gen.Reserve(Math.Max(displayedText?.Length ?? 0, RoomForCharacters));
-        gen.Populate(displayedText ?? "", GetGenerationSettings(rectTransform.rect.size));
+        var settings = GetGenerationSettings(rectTransform.rect.size);
+        _builtTextScale = settings.sizeScale;
+        if (settings.sizeScale > 1f)
+        {
+            settings.sizeScale = gen.FitScale(displayedText ?? "", settings);
+        }
+        gen.Populate(displayedText ?? "", settings);
         var verts = gen.verts;
         for (var i = 0; i + 3 < verts.Count; i += 4)
         {
@@ -199,7 +223,8 @@ public class Text : MaskableGraphic
         return (Math.Max(vertices, perCharVertices * room), Math.Max(indices, perCharIndices * room));
     }
 
-    protected override bool NeedsRebuild() => !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version;
+    protected override bool NeedsRebuild() =>
+        !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || (_followsTextSize && _builtTextScale != TextScale);
 
     private void SetField<T>(ref T field, T value)
     {

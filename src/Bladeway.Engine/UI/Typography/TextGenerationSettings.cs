@@ -18,6 +18,9 @@ public struct TextGenerationSettings
     /// <summary>The rectangle's pivot (0 … 1): vertex positions are relative to it.</summary>
     public Vector2 pivot;
 
+    /// <summary>Every size of the text (its own and its size tags) times this; 0 counts as 1.</summary>
+    public float sizeScale;
+
     public bool resizeTextForBestFit;
     public int resizeTextMinSize;
     public int resizeTextMaxSize;

@@ -134,6 +134,57 @@ public sealed partial class TextGenerator
         return true;
     }
 
+    /// <summary>
+    /// The largest size scale, from 1 up to the settings' <see cref="TextGenerationSettings.sizeScale"/>,
+    /// at which the text still fits the settings' rectangle (wrapped where the label wraps); the
+    /// full scale when the rectangle has no size, 1 when even the authored size does not fit.
+    /// </summary>
+    public float FitScale(string text, TextGenerationSettings settings)
+    {
+        var max = settings.sizeScale;
+        var ext = settings.generationExtents;
+        if (settings.font is null || max <= 1f || ext.X <= 0f || ext.Y <= 0f)
+        {
+            return Math.Max(max, 1f);
+        }
+        text ??= "";
+        if (Fits(text, settings))
+        {
+            return max;
+        }
+        settings.sizeScale = 1f;
+        if (!Fits(text, settings))
+        {
+            return 1f;
+        }
+        var lo = 1f;
+        var hi = max;
+        // Sizes are whole pixels: a handful of halvings reaches the last one that fits.
+        for (var step = 0; step < 6; step++)
+        {
+            settings.sizeScale = (lo + hi) * 0.5f;
+            if (Fits(text, settings))
+            {
+                lo = settings.sizeScale;
+            }
+            else
+            {
+                hi = settings.sizeScale;
+            }
+        }
+        return lo;
+    }
+
+    private bool Fits(string text, TextGenerationSettings s)
+    {
+        var block = Layout(text, s, wrap: true);
+        var ext = s.generationExtents;
+        var wide = s.horizontalOverflow == HorizontalWrapMode.Overflow && block.X > ext.X + 0.5f;
+        return !wide && block.Y <= ext.Y + 0.5f;
+    }
+
+    private static int Scaled(float size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
     /// <summary>Width of the widest line when nothing wraps.</summary>
     public float GetPreferredWidth(string text, TextGenerationSettings settings) =>
         settings.font is null ? 0f : Layout(text ?? "", settings, wrap: false).X;
@@ -234,7 +285,7 @@ public sealed partial class TextGenerator
             }
             if (maxSize == 0)
             {
-                maxSize = Math.Max(1, s.fontSize);
+                maxSize = Scaled(s.fontSize, s.sizeScale > 0f ? s.sizeScale : 1f);
             }
             var h = metrics.GetLineHeight(maxSize) * spacing;
             sc.LineHeights.Add(h);
@@ -258,14 +309,15 @@ public sealed partial class TextGenerator
         sc.ColorStack.Clear();
         sc.SizeStack.Clear();
         var color = s.color;
-        var size = Math.Max(1, s.fontSize);
+        var scale = s.sizeScale > 0f ? s.sizeScale : 1f;
+        var size = Scaled(s.fontSize, scale);
         var bold = 0;
         var italic = 0;
         var metrics = s.font.metrics;
         for (var i = 0; i < _count; i++)
         {
             var ch = text[i];
-            if (s.richText && ch == '<' && TryTag(text, i, ref color, ref size, ref bold, ref italic, out var tagEnd))
+            if (s.richText && ch == '<' && TryTag(text, i, scale, ref color, ref size, ref bold, ref italic, out var tagEnd))
             {
                 for (var k = i; k <= tagEnd; k++)
                 {
@@ -292,7 +344,7 @@ public sealed partial class TextGenerator
         }
     }
 
-    private bool TryTag(string text, int start, ref Color color, ref int size, ref int bold, ref int italic, out int end)
+    private bool TryTag(string text, int start, float scale, ref Color color, ref int size, ref int bold, ref int italic, out int end)
     {
         var sc = Shared;
         end = text.IndexOf('>', start + 1);
@@ -323,7 +375,7 @@ public sealed partial class TextGenerator
                 return false;
             }
             sc.SizeStack.Push(size);
-            size = Math.Max(1, (int)MathF.Round(sz));
+            size = Scaled(sz, scale);
             return true;
         }
         if (Is(body, "/color"))

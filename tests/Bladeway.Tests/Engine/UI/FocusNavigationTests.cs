@@ -184,6 +184,60 @@ public sealed class FocusNavigationTests
         Assert.Equal(["e"], g.Clicks);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return, "e")]
+    [InlineData(KeyCode.Tab, "a")]
+    [InlineData(KeyCode.LeftArrow, "d")]
+    public void After_the_mouse_the_first_key_only_brings_the_ring_back_where_it_was(KeyCode key, string secondGoesTo)
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.F.Click(UIFixture.Centre(200f, -20f));
+        Assert.Equal(["e"], g.Clicks);
+
+        g.Key(key);
+        Assert.True(g.F.Events.focusVisible);
+        Assert.Equal("e", g.Focused);
+        Assert.Equal(["e"], g.Clicks);
+
+        g.Key(key);
+        Assert.Equal(key == KeyCode.Return ? 2 : 1, g.Clicks.Count);
+        Assert.Equal(secondGoesTo, g.Focused);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pointer_placed_elsewhere_by_the_window_alone_keeps_the_ring(bool handMoved)
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.Key(KeyCode.Tab);
+
+        g.F.Engine.Input.SetMousePosition(new Vector2(50f, 60f), pointerMoved: handMoved);
+        g.F.Frame();
+
+        Assert.Equal(!handMoved, g.F.Events.focusVisible);
+    }
+
+    [Fact]
+    public void A_view_opened_by_back_shows_the_ring_on_its_preferred_control()
+    {
+        var g = new Grid();
+        g.F.Frame();
+        g.F.Engine.Input.TapKey(KeyCode.Escape);
+        g.F.Frame();
+        var dialog = g.F.NewCanvas("Dialog", 10);
+        var panel = g.F.Box("panel", dialog.transform, Vector2.Zero, new Vector2(600f, 600f));
+        g.Add("leave", -150, -200, panel);
+        var stay = g.Add("stay", 150, -200, panel);
+        g.F.Events.FocusFirstIn(dialog.gameObject, stay.gameObject);
+        g.F.Frame();
+
+        Assert.Equal("stay", g.Focused);
+        Assert.True(g.F.Events.focusVisible);
+    }
+
     [Fact]
     public void A_held_direction_repeats_after_the_delay()
     {

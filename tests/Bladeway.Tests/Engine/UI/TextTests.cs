@@ -3,7 +3,7 @@ namespace Bladeway.Tests.Engine.UI;
 public sealed class TextTests
 {
     // Fixed metrics at size 10: advance 5, line height 12, ascent 8, glyph box from 2 below to 8 above the baseline.
-    private static Text Label(UIFixture f, string text, float width = 100f, float height = 100f)
+    internal static Text Label(UIFixture f, string text, float width = 100f, float height = 100f)
     {
         var rt = RectTransform.Create("label", f.Root);
         rt.sizeDelta = new Vector2(width, height);

@@ -18,10 +18,13 @@ public class LogConsoleTests
 
         public GameEngine Engine => Edge.Engine;
 
+        /// <summary>The console, opened (it starts hidden).</summary>
         public LogConsole AddConsole()
         {
             Edge.Receiver.GameLog("1");
-            return Edge.Receiver.GetComponent<LogConsole>()!;
+            var console = Edge.Receiver.GetComponent<LogConsole>()!;
+            console.Visible = true;
+            return console;
         }
 
         /// <summary>The console's rows as drawn this frame (shadows left out), top to bottom.</summary>
@@ -51,6 +54,30 @@ public class LogConsoleTests
         Assert.False(f.Engine.Log.Enabled);
         Assert.Single(go.GetComponents<FPSShow>());
         Assert.Single(go.GetComponents<LogConsole>());
+    }
+
+    [Fact]
+    public void It_starts_hidden_with_only_its_button_in_the_corner_which_opens_it()
+    {
+        var f = new Fixture();
+        f.Edge.Receiver.GameLog("1");
+        var console = f.Edge.Receiver.GetComponent<LogConsole>()!;
+        Log.Info("a line");
+
+        Assert.False(console.Visible);
+        Assert.Empty(f.Drawn());
+        Assert.False(console.transform.Find("LogConsoleCanvas/Panel")!.gameObject.activeSelf);
+        var button = (RectTransform)console.transform.Find("LogConsoleCanvas/btn_Log")!;
+        var corners = new Vector3[4];
+        button.GetWorldCorners(corners);
+        Assert.True(corners[2].Y < 960f * 0.15f, "the button sits low on the screen");
+
+        f.Engine.Input.SetMousePosition(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+        f.Drawn();
+        f.Engine.Input.SetMouseButton(0, true);
+        f.Engine.Input.SetMouseButton(0, false);
+        Assert.Equal("a line", f.Drawn()[^1]);
+        Assert.True(console.Visible);
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class CashScenarioTests
         label.GetWorldCorners(corners);
         var target = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
         Vector2 seen = default;
-        for (var i = 0; i < 55 && copy.gameObject.IsAlive(); i++)
+        // A second of flight, longer when the gate's slow moment comes while it flies.
+        for (var i = 0; i < 60 * 3 && copy.gameObject.IsAlive(); i++)
         {
             var p = Camera.main!.WorldToScreenPoint(copy.transform.position);
             Assert.True(p.Z > 0f && p.X is >= 0f and <= GameHarness.Width && p.Y is >= 0f and <= GameHarness.Height, $"off screen at {p}");

@@ -94,6 +94,9 @@ public sealed class LevelFeedbackTests
         var together = 0;
         for (var frame = 0; frame < 60 * 8; frame++)
         {
+            // Cuts close together add up in one label; a short lift now and then starts a new
+            // label while the last still rises.
+            f.Hold(frame % 90 < 70);
             f.Frame();
             var shown = feedback.popups.Where(p => p.gameObject.activeInHierarchy)
                 .Select(p => ((RectTransform)p.rectTransform.parent!).anchoredPosition).ToArray();
@@ -154,8 +157,21 @@ public sealed class LevelFeedbackTests
         var first = sparks.particles[0].position;
         f.Frame();
         Assert.NotEqual(first, sparks.particles[0].position); // the sparks fly on through the stop
-        f.Frame(6);
+        f.Frame(8);
         Assert.Equal(1f, f.Engine.Time.timeScale);
         Assert.InRange(feedback.hitStop, 0.06f, 0.1f);
+    }
+
+    [Fact]
+    public void The_gate_slows_the_world_for_a_moment_then_hands_the_clock_back()
+    {
+        var (f, _) = Playing();
+        var feedback = EngineObject.FindObjectOfType<LevelFeedback>()!;
+
+        Meet(f, LevelObstacles.FinishPath);
+
+        Assert.Equal(feedback.finishSlow, f.Engine.Time.timeScale);
+        f.Frame((int)(feedback.finishSlowSeconds * 60) + 4);
+        Assert.Equal(1f, f.Engine.Time.timeScale);
     }
 }

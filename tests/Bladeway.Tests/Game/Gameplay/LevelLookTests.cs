@@ -16,12 +16,14 @@ public class LevelLookTests
         return f;
     }
 
-    public static TheoryData<string> PropMeshes => ["wood", "metal", "finish", "finish-glow", "blade", "handle", "board", "counter"];
+    public static TheoryData<string> PropMeshes => ["wood", "metal", "wood-safe", "metal-safe", "finish", "finish-glow", "blade", "handle", "board", "counter"];
 
     private static Mesh Build(string name) => name switch
     {
         "wood" => LevelObstacles.WoodMesh(),
         "metal" => LevelObstacles.MetalMesh(),
+        "wood-safe" => LevelObstacles.WoodSafeMesh(),
+        "metal-safe" => LevelObstacles.MetalSafeMesh(),
         "finish" => LevelObstacles.FinishMesh(),
         "finish-glow" => LevelObstacles.FinishGlowMesh(),
         "blade" => KnifeRig.BladeMesh(),
@@ -197,10 +199,12 @@ public class LevelLookTests
 
         var row = Corners(DialogsFixture.Child(settings, "Panel/CalmCamera"));
         // Plain mode's panel has no rewards line or button (and ends below the switches).
-        var neighbours = cash ? new[] { "Panel/Remove Ads", "Panel/lb_desc", "Panel/Close" } : new[] { "Panel/Close" };
+        var neighbours = cash ? new[] { "Panel/Remove Ads", "Panel/lb_desc", "Panel/btn_Options", "Panel/Close" } : new[] { "Panel/btn_Options", "Panel/Close" };
         Assert.Equal(cash, settings.Visual!.transform.Find("Panel/Remove Ads") is not null);
         var panel = Corners(DialogsFixture.Child(settings, "Panel"));
         Assert.True(row.min.Y > panel.min.Y && row.max.Y < panel.max.Y, "the calm-camera row lies on the panel");
+        var options = Corners(DialogsFixture.Child(settings, "Panel/btn_Options"));
+        Assert.True(options.min.Y > panel.min.Y, "the way into the options lies on the panel");
         foreach (var other in neighbours)
         {
             var o = Corners(DialogsFixture.Child(settings, other));

@@ -81,6 +81,34 @@ public class LevelRulesTests
     }
 
     [Theory]
+    [InlineData("{\"bonus\":true,\"iron_tail\":0.1}", true, 0.1f)]
+    [InlineData("{\"bonus\":1,\"iron_tail\":0.6}", false, 0f)] // a bonus is a JSON true; a tail past half is no tail
+    [InlineData("{\"bonus\":\"true\",\"iron_tail\":1}", false, 0f)] // an integer tail is not a share
+    [InlineData("{\"iron_tail\":-0.1}", false, 0f)]
+    [InlineData("{}", false, 0f)]
+    [InlineData("}{", false, 0f)]
+    [InlineData(null, false, 0f)]
+    public void Host_bonus_and_metal_tail(string? json, bool bonus, float tail)
+    {
+        Assert.Equal(bonus, LevelAbData.ReadBonus(json));
+        Assert.Equal(tail, LevelAbData.ReadIronTail(json), 5);
+    }
+
+    // need 20 with 6 foods laid ahead of the knife: the gate stands at about food 26, so metal
+    // stops where a food would land past 90 % of that.
+    [Theory]
+    [InlineData(23, 17, 20, 0.1f, true)]   // 23 < 26 × 0.9
+    [InlineData(24, 18, 20, 0.1f, false)]  // 24 ≥ 23.4
+    [InlineData(26, 20, 20, 0.1f, false)]
+    [InlineData(26, 20, 20, 0f, true)]     // no tail from the host: metal as before, to the gate
+    [InlineData(3, 0, 20, 0.1f, true)]
+    [InlineData(5, 0, 0, 0.1f, true)]      // no aim yet: nothing to measure against
+    public void Metal_keeps_out_of_the_stretch_before_the_gate(int placed, int cut, int need, float tail, bool allowed)
+    {
+        Assert.Equal(allowed, MetalTail.Allows(placed, cut, need, tail));
+    }
+
+    [Theory]
     [InlineData(40.0f, "40")]
     [InlineData(40.01f, "41")]
     [InlineData(36.2f, "37")]

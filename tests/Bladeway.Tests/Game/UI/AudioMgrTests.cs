@@ -39,6 +39,28 @@ public sealed class AudioMgrTests
     }
 
     [Fact]
+    public void A_new_worlds_loop_takes_over_the_music_and_the_same_loop_plays_on()
+    {
+        _ = new ViewsFixture();
+        Audio.ChangeBGM(12);
+        var kitchen = Audio.BackgroundSource!;
+        Audio.ChangeBGM(12);
+        Assert.Same(kitchen, Audio.BackgroundSource);
+
+        Audio.ChangeBGM(101);
+        var orchard = Audio.BackgroundSource!;
+        Assert.NotSame(kitchen, orchard);
+        Assert.False(kitchen.IsAlive() && kitchen.isPlaying, "one loop at a time");
+        Assert.Equal("bgm_orchard", orchard.clip!.name);
+        Assert.True(orchard.loop);
+
+        // Music switched off and on again comes back with the world's loop.
+        Audio.MuteBGM = true;
+        Audio.MuteBGM = false;
+        Assert.Equal("bgm_orchard", Audio.BackgroundSource!.clip!.name);
+    }
+
+    [Fact]
     public void Music_has_its_own_source_that_pool_cleaning_never_cuts()
     {
         var f = new ViewsFixture();

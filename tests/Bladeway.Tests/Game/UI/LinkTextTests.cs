@@ -102,6 +102,8 @@ public class LinkTextTests
         Assert.Equal(boxes[1].xMin, underline.X);
         Assert.Equal(boxes[1].yMin + label.underLineOffset, underline.Y, 3);
 
+        // Shown for a frame: the links' buttons (for the keys) are placed over them by then.
+        f.Frame();
         f.ClickLocal(boxes[0].center);
         f.ClickLocal(boxes[1].center);
         f.ClickLocal(new Vector2(boxes[0].xMin - 25f, boxes[0].center.Y));
