@@ -66,16 +66,15 @@ for m in UNCALLED:
         sys.exit(f"faults: the game now calls {m}; take it out of UNCALLED so its rows run")
 
 
-def row(method, mode, first=None, call=None, seconds=None, name=None, expect="host", install=None, path=None):
+def row(method, mode, first=None, call=None, name=None, expect="host", install=None, path=None, host=None):
     fault = {"method": method, "mode": mode}
     if first:
         fault["firstCalls"] = first
     if call:
         fault["call"] = call
-    if seconds is not None:
-        fault["seconds"] = seconds
     return {"name": name or f"{method}-{mode}" + ("-first" if first else ""), "method": method, "mode": mode,
-            "firstCalls": first, "call": call, "fault": fault, "expect": expect, "install": install, "path": path}
+            "firstCalls": first, "call": call, "fault": fault, "expect": expect, "install": install, "path": path,
+            "host": host or {}}
 
 
 host_runs = []
@@ -93,8 +92,8 @@ LOST_BEFORE = [
     row("StartLottery", "late", first=1),
     # A second lottery while the first waits (a long time limit keeps the rewards page's one waiting
     # through the next claims): the claim's lottery must be refused at once, not left waiting.
-    row("StartLottery", "late", first=1, seconds=150, name="lottery-second-while-one-waits",
-        install={"hostAnswerTimeoutSeconds": 200}),
+    row("StartLottery", "late", first=1, name="lottery-second-while-one-waits",
+        install={"hostAnswerTimeoutSeconds": 200}, host={"lateAnswerMs": 150000}),
     # Every video answered after the limit: the player's second try must not be paid by the first's answer.
     row("WatchVideoBridge", "late"),
     row("GetCredits", "late", first=1),
@@ -106,7 +105,7 @@ for shape in ["empty", "malformed", "missing"]:
         row("WatchVideoBridge", shape, call=3, name=f"video-revive-{shape}", path=("REVIVE", "no video")),
     ]
 LOST_BEFORE.append({"name": "disk-fills-during-play", "method": None, "mode": None, "firstCalls": None, "call": None,
-                    "fault": None, "expect": "disk", "install": None, "path": None})
+                    "fault": None, "expect": "disk", "install": None, "path": None, "host": {}})
 
 if limit:
     n = int(limit)
@@ -230,7 +229,7 @@ def run(name, prog, data, host=None):
             "--data-dir", data, "--report", report]
     if host is not None:
         settings = os.path.join(folder, "host.json")
-        json.dump({"mode": "cash", "answerDelayMs": 50, "faults": [host["fault"]] if host["fault"] else []}, open(settings, "w"))
+        json.dump({"mode": "cash", "answerDelayMs": 50, **host["host"], "faults": [host["fault"]] if host["fault"] else []}, open(settings, "w"))
         args += ["--host-settings", settings]
     filler = None
     done = threading.Event()

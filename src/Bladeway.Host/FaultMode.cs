@@ -27,9 +27,8 @@ public enum FaultMode
     Throws,
 
     /// <summary>
-    /// The answer comes, but late: <see cref="HostFault.Seconds"/> after the request (by default
-    /// past the game's time limit for host answers), as from a slow network or a player who took their time.
-    /// A result handed straight back cannot come late: it fails as under the other faults.
+    /// The answer comes whole, but <see cref="HostSettings.LateAnswerMs"/> after the call (20 s by
+    /// default: past the game's 15-second limit), as from a host that is slow for once.
     /// </summary>
     Late,
 }

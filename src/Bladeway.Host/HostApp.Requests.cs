@@ -5,9 +5,6 @@ namespace Bladeway.Host;
 // What the event handler asks of the host: call counting and faults, answers, credits, rates, level data, lotteries.
 public sealed partial class HostApp
 {
-    // How late the last late answer comes (set with the fault that asked for it).
-    private double _lateSeconds = HostFault.LateSeconds;
-
     internal FaultMode CountCall(string method)
     {
         var fault = FaultMode.None;
@@ -20,7 +17,6 @@ public sealed partial class HostApp
                 if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls) && (f.Call is null || n == f.Call))
                 {
                     fault = f.Mode;
-                    _lateSeconds = f.Seconds;
                     break;
                 }
             }
@@ -42,20 +38,19 @@ public sealed partial class HostApp
             return;
         }
         var message = code.ToString(CultureInfo.InvariantCulture) + ":" + Shape(payload, fault);
-        var delay = Settings.AnswerDelayMs / 1000.0;
-        if (fault == FaultMode.Late)
-        {
-            delay = _lateSeconds;
-            _engine.Log.Info($"[host] answer {code} held back {delay:0.#} s (fault)");
-        }
-        if (delay <= 0)
+        var delayMs = fault == FaultMode.Late ? Settings.LateAnswerMs : Settings.AnswerDelayMs;
+        if (delayMs <= 0)
         {
             PostNow(message);
             return;
         }
+        if (fault == FaultMode.Late)
+        {
+            _engine.Log.Info($"[host] answer {code} held back {delayMs} ms (fault)");
+        }
         lock (_gate)
         {
-            _pending.Add((_engine.Time.realtimeSinceStartup + delay, message));
+            _pending.Add((_engine.Time.realtimeSinceStartup + (delayMs / 1000.0), message));
         }
     }
 

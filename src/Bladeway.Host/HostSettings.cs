@@ -51,6 +51,9 @@ public sealed record HostSettings
     /// <summary>How long the host takes to answer, in real milliseconds.</summary>
     public int AnswerDelayMs { get; init; } = 150;
 
+    /// <summary>How long an answer under the "late" fault takes, in real milliseconds.</summary>
+    public int LateAnswerMs { get; init; } = 20_000;
+
     /// <summary>Answer through "ResponseAsync" (delivered at the end of a frame) instead of "Response".</summary>
     public bool AnswerAsync { get; init; }
 
@@ -159,6 +162,7 @@ public sealed record HostSettings
             Currency = r.Text("currency", d.Currency, _ => true),
             CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v is > 0 and <= MaxAmount),
             AnswerDelayMs = r.Int("answerDelayMs", d.AnswerDelayMs, v => v is >= 0 and <= 60_000),
+            LateAnswerMs = r.Int("lateAnswerMs", d.LateAnswerMs, v => v is >= 0 and <= 600_000),
             AnswerAsync = r.Bool("answerAsync", d.AnswerAsync),
             Video = r.Enum("video", d.Video, TryParseVideo),
             VideoSeconds = (double)r.Decimal("videoSeconds", (decimal)d.VideoSeconds, v => v is >= 0 and <= 600),
@@ -317,19 +321,7 @@ public sealed record HostSettings
             {
                 var first = CallCount(f, "firstCalls", 0, $"[host] fault for {method}: firstCalls is not a count; the fault hits every call", log);
                 var call = CallCount(f, "call", 1, $"[host] fault for {method}: call is not a call's number (1 or more); the fault hits every call", log);
-                var seconds = HostFault.LateSeconds;
-                if (f.TryGetProperty("seconds", out var sec))
-                {
-                    if (sec.ValueKind == JsonValueKind.Number && sec.TryGetDouble(out var v) && v is >= 0 and <= 3600)
-                    {
-                        seconds = v;
-                    }
-                    else
-                    {
-                        log.Warning($"[host] fault for {method}: seconds is not 0 to 3600; a late answer comes after {HostFault.LateSeconds} s");
-                    }
-                }
-                list.Add(new HostFault(method, mode, first, call, seconds));
+                list.Add(new HostFault(method, mode, first, call));
             }
             else
             {

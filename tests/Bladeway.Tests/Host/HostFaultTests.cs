@@ -69,7 +69,7 @@ public sealed class HostFaultTests
     [Fact]
     public void A_late_answer_comes_whole_after_its_seconds_and_not_before()
     {
-        using var f = With(new HostFault("StartLottery", FaultMode.Late, FirstCalls: 1, Seconds: 3));
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, LateAnswerMs = 3000, Faults = [new HostFault("StartLottery", FaultMode.Late, FirstCalls: 1)] });
         f.Handler.Call("StartLottery", 1);
         Assert.Null(f.NextAnswer(170));
         Assert.StartsWith("105:{\"content\":", f.NextAnswer(20), StringComparison.Ordinal);

@@ -51,7 +51,6 @@ public sealed class HostSettingsTests
     }
 
     [Theory]
-    [InlineData("\"seconds\": -1", "seconds is not")]
     [InlineData("\"call\": 0", "call is not")]
     public void A_bad_count_in_a_fault_costs_only_the_count(string member, string named)
     {
@@ -70,7 +69,7 @@ public sealed class HostSettingsTests
               "levelData": { "freq_wood": 0.2, "freq_iron": 0.35, "target_food": 12, "freq_slt": 4 }, "levelDataText": "{\"freq_wood\": 0.9",
               "lotteryMin": 0.2, "lotteryMax": 0.4, "clockOffsetHours": 24, "seed": 5,
               "faults": [ { "method": "GetCredits", "mode": "malformed", "firstCalls": 2 }, { "method": "StartLottery", "mode": "no-answer" },
-                          { "method": "WatchVideoBridge", "mode": "late", "call": 3, "seconds": 40 } ]
+                          { "method": "WatchVideoBridge", "mode": "late", "call": 3 } ]
             }
             """);
         Assert.Empty(log.Lines);
@@ -86,7 +85,7 @@ public sealed class HostSettingsTests
         Assert.Equal(new[]
         {
             new HostFault("GetCredits", FaultMode.Malformed, 2), new HostFault("StartLottery", FaultMode.NoAnswer),
-            new HostFault("WatchVideoBridge", FaultMode.Late, Call: 3, Seconds: 40),
+            new HostFault("WatchVideoBridge", FaultMode.Late, Call: 3),
         }, s.Faults);
     }
 
