@@ -8,6 +8,13 @@ public sealed partial class GameEngine
     // Names the host sent that reach no host method, each said once; bounded so a hostile host
     // cannot grow it without end.
     private const int MaxRefusedNamesKept = 256;
+
+    /// <summary>
+    /// Where the component snapshots of messages and UI events are rented: kept for good, unlike
+    /// the shared pool, which lets its arrays go at full collections when memory runs short (a
+    /// busy machine), so that the next rent was garbage in a frame of play.
+    /// </summary>
+    internal static readonly ArrayPool<Component> ComponentSnapshots = ArrayPool<Component>.Create();
     private readonly HashSet<string> _refusedHostNames = new(StringComparer.Ordinal);
 
     /// <summary>Messages taken from the host's queue so far, delivered or refused; a frame that took one carried a host reply.</summary>
@@ -21,7 +28,7 @@ public sealed partial class GameEngine
         // A snapshot, as a receiver may add or remove components; rented, as animation events
         // send messages on every chop.
         var count = go.components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = ComponentSnapshots.Rent(count);
         go.components.CopyTo(snapshot);
         try
         {
@@ -33,7 +40,7 @@ public sealed partial class GameEngine
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            ComponentSnapshots.Return(snapshot);
         }
         return delivered;
     }
