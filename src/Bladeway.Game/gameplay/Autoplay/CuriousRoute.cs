@@ -15,7 +15,7 @@ namespace Bladeway.Game.Gameplay.Autoplay;
 /// ("Autoplay: path …"), and a path that leaves the player stuck says so at error level; the
 /// run's watchdog then ends the run, as nobody could play on.
 /// </summary>
-public sealed class CuriousRoute : IAutoplayRoute
+public sealed class CuriousRoute
 {
     private const string HomePanel = "HomeCanvas/HomePanel/";
     private const string WinPanel = "GameplayCanvas/WinPanel/Panel/";
@@ -52,8 +52,10 @@ public sealed class CuriousRoute : IAutoplayRoute
     /// <summary>Paths taken so far, in order (for tests and the log).</summary>
     public List<string> Taken { get; } = new();
 
+    /// <summary>While a level is played: true to keep the knife down into whatever comes (to lose on purpose).</summary>
     public bool SeeksLoss => _won && !_revived;
 
+    /// <summary>On the home screen before a level starts: true while there is something to do there first.</summary>
     public bool AtHome()
     {
         if (_homeDone)
@@ -70,6 +72,7 @@ public sealed class CuriousRoute : IAutoplayRoute
         return false;
     }
 
+    /// <summary>At the win panel: true while the route handles the claim; false leaves the plain claim to the autoplayer.</summary>
     public bool AtWinPanel()
     {
         var wallet = Wallet.Instance;
@@ -113,6 +116,7 @@ public sealed class CuriousRoute : IAutoplayRoute
         }
     }
 
+    /// <summary>At the loss panel: true while the route handles it; false leaves "no thanks" to the autoplayer.</summary>
     public bool AtLossPanel()
     {
         if (!SeeksLoss)
@@ -183,6 +187,7 @@ public sealed class CuriousRoute : IAutoplayRoute
         _saidStuck = false;
     }
 
+    /// <summary>After the last level, back home: true while there is something to do before the run ends.</summary>
     public bool BeforeQuit()
     {
         _quit ??= QuitRound();
