@@ -139,7 +139,7 @@ public sealed record HostSettings
     {
         // A member whose text is not valid (a lone surrogate, bytes that are not UTF-8) is left out, so it costs only itself.
         using var doc = JsonText.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip },
-            path => log.Warning($"[host] settings member {path} is not valid text; using the default"));
+            (path, why) => log.Warning($"[host] settings member {path} {why}; using the default"));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -46,6 +46,12 @@ public sealed class RunReport
     /// <summary>Exceptions caught by the loop itself or by the engine around a hook.</summary>
     public int Exceptions { get; set; }
 
+    /// <summary>Saves of the player's progress that failed (a full or read-only disk).</summary>
+    public int SavesFailed { get; set; }
+
+    /// <summary>Whether the run's last save failed, so its progress since the last good save is lost.</summary>
+    public bool LastSaveFailed { get; set; }
+
     public FrameSamples FrameMs { get; } = new();
 
     public FrameSamples RenderMs { get; } = new();
@@ -180,6 +186,8 @@ public sealed class RunReport
             ["errors"] = Errors,
             ["faults"] = Faults,
             ["exceptions"] = Exceptions,
+            ["savesFailed"] = SavesFailed,
+            ["lastSaveFailed"] = LastSaveFailed,
             ["frameMs"] = Stats(FrameMs),
             ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),
             ["withoutNewObjects"] = new JsonObject

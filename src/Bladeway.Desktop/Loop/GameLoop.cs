@@ -24,6 +24,9 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>An autoplay run that stopped getting anywhere (<see cref="AutoplayWatchdog"/>).</summary>
     public const int StalledExitCode = 3;
 
+    /// <summary>The run's last save of the player's progress failed: what was played since the last good save is not stored.</summary>
+    public const int NotSavedExitCode = 5;
+
     // A loop that fails every frame for ten seconds isn't going to recover; stop and save.
     private const int MaxConsecutiveFailures = 600;
 
@@ -32,6 +35,7 @@ public sealed partial class GameLoop : IDisposable
     private readonly Func<GameEngine, ProgramOptions, RunReport, string> _boot;
     private readonly Action _render;
     private readonly FramePacer _pacer = new();
+    private bool _presented;
     private readonly List<IDisposable> _disposables = new();
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
@@ -212,7 +216,7 @@ public sealed partial class GameLoop : IDisposable
     /// One clear line on the terminal for a run that cannot start or go on; the details, a
     /// stack trace included, go to the log file.
     /// </summary>
-    private void Stop(string line, Exception? ex = null)
+    private void Stop(string line, Exception? ex = null, string logAs = "Stopping: ")
     {
         var log = Engine.Log;
         var console = _console;
@@ -225,7 +229,7 @@ public sealed partial class GameLoop : IDisposable
             Engine.ReportException(ex, line);
             line += $" ({ex.GetType().Name}: {ex.Message})";
         }
-        log.Error("Stopping: " + line);
+        log.Error(logAs + line);
         if (console is not null)
         {
             log.AddSink(console);
@@ -248,7 +252,21 @@ public sealed partial class GameLoop : IDisposable
         var liveObjects = Engine.LiveObjectCount;
         // Components store what they keep (level, coins, best score) as they are destroyed.
         Engine.Shutdown();
-        _saver?.SaveNow();
+        if (_saver is not null)
+        {
+            // No screen is left to say it on; the terminal and the exit code say it instead.
+            _saver.OnFailing = null;
+            _saver.SaveNow();
+            if (_saver.LastSaveFailed)
+            {
+                Stop($"progress not saved: the last save failed ({_saver.LastProblem}); what was played since the last good save is lost", logAs: "Run ended: ");
+                // A run that failed to start or stalled keeps its own code.
+                if (_exitCode == 0)
+                {
+                    _exitCode = NotSavedExitCode;
+                }
+            }
+        }
         if (Session is { } session)
         {
             try
@@ -300,6 +318,8 @@ public sealed partial class GameLoop : IDisposable
             Report.Errors = Engine.Log.ErrorCount;
             Report.Faults = Engine.Log.FaultCount;
             Report.Exceptions = Engine.ExceptionCount;
+            Report.SavesFailed = _saver?.FailedCount ?? 0;
+            Report.LastSaveFailed = _saver?.LastSaveFailed ?? false;
             Report.Write(reportPath, Engine.Log);
         }
     }

@@ -23,7 +23,8 @@ public static partial class SafeFile
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely. Throws the I/O error
-    /// when it fails; the existing file is then as it was.
+    /// when it fails, naming <paramref name="path"/> (never the temporary file); the existing file
+    /// is then as it was.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
@@ -51,6 +52,13 @@ public static partial class SafeFile
             }
             temp = null;
             FlushFolder(folder);
+        }
+        catch (Exception ex) when (temp is not null && ex is IOException or UnauthorizedAccessException && ex.Message.Contains(temp, StringComparison.Ordinal))
+        {
+            // Each save has a temporary file of its own; the failure is said of the file being
+            // saved, so a save that keeps failing reads the same every time and folds as a repeat.
+            var message = ex.Message.Replace(temp, full, StringComparison.Ordinal);
+            throw ex is UnauthorizedAccessException ? new UnauthorizedAccessException(message, ex) : new IOException(message, ex) { HResult = ex.HResult };
         }
         finally
         {
