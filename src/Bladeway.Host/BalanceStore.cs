@@ -16,6 +16,9 @@ public sealed class BalanceStore
     /// <summary>More than this is not a balance the host could have paid: the file is taken as damaged.</summary>
     public const decimal MaxCash = 1_000_000_000m;
 
+    /// <summary>How the day of the last lucky spin is written.</summary>
+    public const string SpinDayFormat = "yyyy-MM-dd";
+
     private readonly LogService _log;
 
     public BalanceStore(string dataDir, LogService log)
@@ -58,7 +61,10 @@ public sealed class BalanceStore
                 && root.TryGetProperty("point", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out var points) && points >= 0)
             {
                 var currency = root.TryGetProperty("currency", out var cur) && cur.ValueKind == JsonValueKind.String ? cur.GetString()! : defaults.Currency;
-                return new HostBalance(currency, cash, points);
+                // Older files have no spin day; a day that is not one costs only the day.
+                var spin = root.TryGetProperty("lastSpin", out var ls) && ls.ValueKind == JsonValueKind.String
+                    && DateOnly.TryParseExact(ls.GetString(), SpinDayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? ls.GetString() : null;
+                return new HostBalance(currency, cash, points, spin);
             }
             problem = "it does not hold a cash amount and a point count";
         }
@@ -87,8 +93,9 @@ public sealed class BalanceStore
     {
         try
         {
+            var spin = balance.LastSpinDay is { } day ? ",\"lastSpin\":" + JsonText.Quote(day) : "";
             var json = string.Create(CultureInfo.InvariantCulture,
-                $"{{\"currency\":{JsonText.Quote(balance.Currency)},\"cash\":{balance.Cash:0.00##},\"point\":{balance.Points}}}\n");
+                $"{{\"currency\":{JsonText.Quote(balance.Currency)},\"cash\":{balance.Cash:0.00##},\"point\":{balance.Points}{spin}}}\n");
             SafeFile.Write(Path, Encoding.UTF8.GetBytes(json));
             return true;
         }

@@ -14,7 +14,7 @@ public sealed partial class HostApp
             _calls[method] = n;
             foreach (var f in Settings.Faults)
             {
-                if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls))
+                if (string.Equals(f.Method, method, StringComparison.Ordinal) && (f.FirstCalls is null || n <= f.FirstCalls) && (f.Call is null || n == f.Call))
                 {
                     fault = f.Mode;
                     break;
@@ -96,6 +96,11 @@ public sealed partial class HostApp
         if (signInDay >= 0 && signInDay < Settings.SignInAmounts.Count)
         {
             amount = Settings.SignInAmounts[signInDay] * Settings.CurrencyRate;
+        }
+        else if (scene >= 1 && PrizeOf?.Invoke(scene) is { } prize && prize > 0)
+        {
+            // The player was shown this prize for the cash they picked up: the lottery pays it.
+            amount = Math.Min(prize * Settings.CurrencyRate, HostSettings.MaxAmount);
         }
         else if (scene >= 1)
         {

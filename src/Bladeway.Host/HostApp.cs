@@ -138,6 +138,13 @@ public sealed partial class HostApp : IEngineSystem
 
     public int LotteriesRun { get; private set; }
 
+    /// <summary>
+    /// The prize of a level lottery by its number, before the currency rate, as the game showed it
+    /// for the cash picked up (the program hands over the game's lottery table); null or unset, the
+    /// lottery draws between <see cref="HostSettings.LotteryMin"/> and <see cref="HostSettings.LotteryMax"/>.
+    /// </summary>
+    public Func<int, decimal?>? PrizeOf { get; set; }
+
     /// <summary>Writes to the host's own files so far (analytics records, balance saves), failed ones included.</summary>
     public long FilesWritten { get; internal set; }
 
@@ -216,7 +223,16 @@ public sealed partial class HostApp : IEngineSystem
             {
                 return false;
             }
-            _overlays.RemoveAt(_overlays.Count - 1);
+            if (buttonId != HostOverlay.Spin)
+            {
+                _overlays.RemoveAt(_overlays.Count - 1);
+            }
+        }
+        if (buttonId == HostOverlay.Spin)
+        {
+            // The wheel turns on the screen; it closes with its own button once it has paid.
+            StartSpin(top);
+            return true;
         }
         if (top.Kind == HostOverlayKind.RewardedVideo)
         {
@@ -247,6 +263,7 @@ public sealed partial class HostApp : IEngineSystem
         }
         var dt = _engine.Time.unscaledDeltaTime;
         var now = _engine.Time.realtimeSinceStartup;
+        TurnWheels(dt);
         var due = _due;
         bool screenUp;
         var videoDone = false;
@@ -302,7 +319,7 @@ public sealed partial class HostApp : IEngineSystem
             HostOverlayKind.CashOut => new HostOverlay(kind, "Cash out", $"Balance {cash} · Points {Balance.Points}\nCash-out opens at {Settings.Currency}{CashOutThreshold.ToString("0.00", CultureInfo.InvariantCulture)}.", 0),
             HostOverlayKind.GiftCard => new HostOverlay(kind, "Gift cards", $"Balance {cash}\nSwap your balance for a gift card once it covers one.", 0),
             HostOverlayKind.Slot => new HostOverlay(kind, "Lucky slot", $"Three of a kind pays double.\nThe reels open again later today.", 0),
-            _ => new HostOverlay(kind, "Lucky Spin", $"Balance {cash}\nToday's free spin is used. The wheel turns again tomorrow.", 0),
+            _ => LuckySpinScreen(),
         };
         Open(overlay);
     }

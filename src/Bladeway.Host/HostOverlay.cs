@@ -9,6 +9,11 @@ public sealed class HostOverlay
     public const string Close = "close";
     public const string Skip = "skip";
     public const string Claim = "claim";
+    public const string Spin = "spin";
+
+    // The lucky wheel's buttons by its state, the same for every such screen.
+    private static readonly HostOverlayButton[] SpinReady = [new(Spin, "Spin", true, Primary: true), new(Close, "Close", true)];
+    private static readonly HostOverlayButton[] Spinning = [new(Spin, "Spinning…", false, Primary: true)];
 
     internal HostOverlay(HostOverlayKind kind, string title, string body, double countdown)
     {
@@ -49,10 +54,17 @@ public sealed class HostOverlay
     /// <summary>Whole seconds to show, rounded up so "1" stays until the very end.</summary>
     public int CountdownSeconds => (int)Math.Ceiling(Countdown - 1e-9);
 
+    /// <summary>The prize wheel of a lucky-spin screen, or null.</summary>
+    public LuckyWheel? Wheel { get; init; }
+
     public IReadOnlyList<HostOverlayButton> Buttons
     {
         get
         {
+            if (Wheel is { State: LuckyWheelState.Ready or LuckyWheelState.Spinning } wheel)
+            {
+                return wheel.State == LuckyWheelState.Ready ? SpinReady : Spinning;
+            }
             if (Finished)
             {
                 return _doneButtons;

@@ -286,6 +286,21 @@ public sealed record HostSettings
         return new LevelCurve(points, bonusEvery, ironTail);
     }
 
+    // A whole number of calls, at least <paramref name="least"/>; anything else is said and ignored.
+    private static int? CallCount(JsonElement fault, string name, int least, string problem, LogService log)
+    {
+        if (!fault.TryGetProperty(name, out var value))
+        {
+            return null;
+        }
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= least)
+        {
+            return n;
+        }
+        log.Warning(problem);
+        return null;
+    }
+
     private static IReadOnlyList<HostFault> ReadFaults(JsonElement root, LogService log)
     {
         if (!root.TryGetProperty("faults", out var faults))
@@ -304,19 +319,9 @@ public sealed record HostSettings
                 && f.TryGetProperty("method", out var m) && m.ValueKind == JsonValueKind.String && m.GetString() is { Length: > 0 } method
                 && f.TryGetProperty("mode", out var md) && md.ValueKind == JsonValueKind.String && TryParseFault(md.GetString()!, out var mode))
             {
-                int? first = null;
-                if (f.TryGetProperty("firstCalls", out var fc))
-                {
-                    if (fc.ValueKind == JsonValueKind.Number && fc.TryGetInt32(out var n) && n >= 0)
-                    {
-                        first = n;
-                    }
-                    else
-                    {
-                        log.Warning($"[host] fault for {method}: firstCalls is not a count; the fault hits every call");
-                    }
-                }
-                list.Add(new HostFault(method, mode, first));
+                var first = CallCount(f, "firstCalls", 0, $"[host] fault for {method}: firstCalls is not a count; the fault hits every call", log);
+                var call = CallCount(f, "call", 1, $"[host] fault for {method}: call is not a call's number (1 or more); the fault hits every call", log);
+                list.Add(new HostFault(method, mode, first, call));
             }
             else
             {

@@ -21,7 +21,7 @@ public static class OptionsParser
         public readonly Option<int?> Seed = Whole("--seed", "Seed of the random generator, for repeatable runs.", "N", int.MinValue, int.MaxValue);
         public readonly Option<bool> Headless = new("--headless") { Description = "No window: fixed 1/60 s frames as fast as possible." };
         // A flag that may carry a value: "--autoplay" alone plays as before, "--autoplay newcomer" like a new player.
-        public readonly Option<string?> Autoplay = new("--autoplay") { Description = "Let the game play itself: skilled (the default) or newcomer (late, cautious, now and then caught out).", HelpName = "skilled|newcomer", Arity = ArgumentArity.ZeroOrOne };
+        public readonly Option<string?> Autoplay = new("--autoplay") { Description = "Let the game play itself: skilled (the default), newcomer (late, cautious, now and then caught out) or curious (skilled, and takes every path once: the coin +, cash-out, lucky spin, the rewards page, CLAIM x2, a loss and its revive, quit).", HelpName = "skilled|newcomer|curious", Arity = ArgumentArity.ZeroOrOne };
         public readonly Option<int?> Levels = Whole("--levels", "With --autoplay: levels to play before quitting.", "N", 1, int.MaxValue);
         public readonly Option<int?> Frames = Whole("--frames", "Quit after N frames.", "N", 1, int.MaxValue);
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of one frame (window only); with --dump-frame, of the dumped frame.", HelpName = "FILE" };
@@ -53,7 +53,7 @@ public static class OptionsParser
             {
                 if (r.GetValueOrDefault<string?>() is { } v && ParseStyle(v) is null)
                 {
-                    r.AddError($"--autoplay takes skilled or newcomer (got '{v}').");
+                    r.AddError($"--autoplay takes skilled, newcomer or curious (got '{v}').");
                 }
             });
             NotBlank(DataDir, "--data-dir");
@@ -194,6 +194,7 @@ public static class OptionsParser
     {
         null or "" or "skilled" => Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Skilled,
         "newcomer" => Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Newcomer,
+        "curious" => Bladeway.Game.Gameplay.Autoplay.AutoplayStyle.Curious,
         _ => null,
     };
 

@@ -34,7 +34,7 @@ public sealed record ProgramOptions
     /// <summary>Let the game play itself.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>With autoplay: "skilled" (the default) or "newcomer".</summary>
+    /// <summary>With autoplay: "skilled" (the default), "newcomer" or "curious".</summary>
     public Bladeway.Game.Gameplay.Autoplay.AutoplayStyle AutoplayStyle { get; init; }
 
     /// <summary>With autoplay: how many levels to play before quitting.</summary>

@@ -9,8 +9,9 @@ public sealed partial class HostOverlayPainter
 {
 
     // A picture of what the screen offers, in the art box between the title and the text.
-    private void DrawArt(HostOverlayKind kind, HostOverlayLayout l)
+    private void DrawArt(HostOverlay overlay, HostOverlayLayout l)
     {
+        var kind = overlay.Kind;
         var a = l.Art;
         var s = l.Scale;
         Raylib.DrawRectangleRounded(Rect(a), 0.12f, 12, Well);
@@ -65,14 +66,27 @@ public sealed partial class HostOverlayPainter
                 }
             default:
                 {
-                    // The lucky wheel: eight slices round a hub, the pointer at the top.
+                    // The lucky wheel: its prizes round a hub, turned by the spin, the pointer at the top.
                     var r = Math.Min(a.Height / 2f - (14 * s), 110 * s);
                     var centre = new Vector2(cx, cy + (6 * s));
                     var slices = WheelSlices;
                     Raylib.DrawCircleV(centre, r + (6 * s), CardEdge);
-                    for (var i = 0; i < 8; i++)
+                    var prizes = overlay.Wheel?.Prizes;
+                    var count = prizes?.Count ?? 8;
+                    var step = 360f / count;
+                    var turned = overlay.Wheel?.Angle ?? 0f;
+                    for (var i = 0; i < count; i++)
                     {
-                        Raylib.DrawCircleSector(centre, r, (i * 45) - 90, ((i + 1) * 45) - 90, 12, slices[i % slices.Length]);
+                        var from = (i * step) - 90 + turned;
+                        Raylib.DrawCircleSector(centre, r, from, from + step, 12, slices[i % slices.Length]);
+                    }
+                    var labelSize = (int)(15 * s);
+                    for (var i = 0; prizes is not null && i < count; i++)
+                    {
+                        var mid = ((i + 0.5f) * step - 90 + turned) * MathF.PI / 180f;
+                        var at = centre + (new Vector2(MathF.Cos(mid), MathF.Sin(mid)) * r * 0.64f);
+                        var label = prizes[i].Label;
+                        DrawText(label, (int)(at.X - (MeasureText(label, labelSize) / 2f)), (int)(at.Y - (labelSize / 2f)), labelSize, TitleInk);
                     }
                     Raylib.DrawCircleV(centre, 22 * s, CardFill);
                     Raylib.DrawCircleV(centre, 10 * s, Gold);

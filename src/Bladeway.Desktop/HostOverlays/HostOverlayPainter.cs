@@ -225,7 +225,7 @@ public sealed partial class HostOverlayPainter
         DrawText(overlay.Title, (int)l.Title.X, (int)l.Title.Y, (int)(HostOverlayLayout.TitleSize * s), overlay.Kind == HostOverlayKind.Slot ? Ink : TitleInk);
         if (l.Art.Width > 0)
         {
-            DrawArt(overlay.Kind, l);
+            DrawArt(overlay, l);
         }
         var lineY = l.Body.Y;
         var bodySize = (int)(20 * s);

@@ -26,7 +26,25 @@ public static class HostSetup
             // A seeded run should be repeatable all the way to the lottery draws.
             settings = settings with { Seed = seed };
         }
-        return HostApp.Install(engine, settings, options.DataDir);
+        var host = HostApp.Install(engine, settings, options.DataDir);
+        host.PrizeOf = PrizeInTable;
+        return host;
+    }
+
+    /// <summary>
+    /// The prize of a level lottery as the game shows it for the cash picked up: its lottery
+    /// table's amount for the group. Read when the lottery runs, as the table loads with the game's content.
+    /// </summary>
+    public static decimal? PrizeInTable(int group)
+    {
+        foreach (var r in Bladeway.Game.Shell.ConfigMgr.Instance.GetAllConfig<Bladeway.Game.Shell.LotteryCfg>(null))
+        {
+            if (r.group == group)
+            {
+                return r.cash / 100m;
+            }
+        }
+        return null;
     }
 
     /// <summary>Hangs the host's screens on the program's window; other windows (test stand-ins) are left alone.</summary>

@@ -30,6 +30,12 @@ public sealed partial class GameWindow : IDisposable
     private bool _focused = true;
     private bool _disposed;
     private Task? _prelink;
+    private int _framesDrawn;
+
+    // By this frame (half a second in, still the loading screen) every native entry point is
+    // bound: on a busy machine the other core may not have got round to it yet, and a call
+    // first made in play would bind there and leave its garbage in a frame that should make none.
+    private const int PrelinkDoneByFrame = 30;
     private double _drawMs;
 
     // High-DPI: the window keeps its size in the desktop's units and draws at the screen's own
@@ -235,6 +241,10 @@ public sealed partial class GameWindow : IDisposable
         _drawMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         // After the first frame is up, so it neither holds back the window nor competes with it.
         _prelink ??= NativePrelink.Start();
+        if (++_framesDrawn == PrelinkDoneByFrame)
+        {
+            _prelink.Wait();
+        }
     }
 
     /// <summary>Writes what is on screen to <paramref name="path"/> (PNG), creating its folder.</summary>

@@ -15,6 +15,13 @@ public sealed partial class GameEngine
     /// <summary>Messages taken from the host's queue so far, delivered or refused; a frame that took one carried a host reply.</summary>
     public long HostMessagesDelivered { get; private set; }
 
+    /// <summary>
+    /// Where the component snapshots of messages and UI events are rented: kept for good, unlike
+    /// the shared pool, which lets its arrays go at full collections when memory runs short (a
+    /// busy machine), so that the next rent was garbage in a frame of play.
+    /// </summary>
+    internal static readonly ArrayPool<Component> ComponentSnapshots = ArrayPool<Component>.Create();
+
     internal bool SendMessage(GameObject go, string methodName, object? arg) => SendMessage(go, methodName, arg, hostOnly: false);
 
     private bool SendMessage(GameObject go, string methodName, object? arg, bool hostOnly)
@@ -23,7 +30,7 @@ public sealed partial class GameEngine
         // A snapshot, as a receiver may add or remove components; rented, as animation events
         // send messages on every chop.
         var count = go.components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = ComponentSnapshots.Rent(count);
         go.components.CopyTo(snapshot);
         try
         {
@@ -35,7 +42,7 @@ public sealed partial class GameEngine
         finally
         {
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            ComponentSnapshots.Return(snapshot);
         }
         return delivered;
     }

@@ -14,8 +14,13 @@ public sealed class SettingDialog : Dialog
     public override void Init()
     {
         Find<UIButton>("Panel/Close")?.OnClick(Close);
-        // The food view opens above; the dialog stays open underneath.
-        Find<UIButton>("Panel/Remove Ads")?.OnClick(_ => UIMgr.GetView<FoodView>().Open());
+        // The rewards page is a full screen, which sits under the dialog layer: the dialog closes
+        // first, or the page would open hidden behind it.
+        Find<UIButton>("Panel/Remove Ads")?.OnClick(_ =>
+        {
+            Close();
+            UIMgr.GetView<FoodView>().Open();
+        });
         // The options open above too: closing them comes back here.
         Find<UIButton>("Panel/btn_Options")?.OnClick(_ => UIMgr.GetView<OptionsDialog>().Open());
     }

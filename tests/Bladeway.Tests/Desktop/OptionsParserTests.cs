@@ -60,6 +60,7 @@ public sealed class OptionsParserTests
     [InlineData("--autoplay --levels 2", true, AutoplayStyle.Skilled)]
     [InlineData("--autoplay skilled", true, AutoplayStyle.Skilled)]
     [InlineData("--autoplay newcomer --levels 2", true, AutoplayStyle.Newcomer)]
+    [InlineData("--autoplay curious --levels 2", true, AutoplayStyle.Curious)]
     [InlineData("--levels 2 --autoplay Newcomer", true, AutoplayStyle.Newcomer)]
     public void Autoplay_is_a_flag_that_may_name_the_player(string line, bool autoplay, AutoplayStyle style)
     {
@@ -104,7 +105,7 @@ public sealed class OptionsParserTests
     [InlineData("--dump-kind rage", "--dump-kind goes with --dump-frame")]
     [InlineData("--headless --dump-frame f.json", "--dump-frame needs a window")]
     [InlineData("--jump", "--jump")]
-    [InlineData("--autoplay expert", "--autoplay takes skilled or newcomer")]
+    [InlineData("--autoplay expert", "--autoplay takes skilled, newcomer or curious")]
     [InlineData("--record a.replay --replay b.replay", "--record and --replay cannot go together")]
     [InlineData("--replay b.replay --seed 4", "--seed cannot go with --replay")]
     [InlineData("--replay b.replay --autoplay", "--autoplay cannot go with --replay")]

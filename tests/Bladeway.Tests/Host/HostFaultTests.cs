@@ -66,6 +66,31 @@ public sealed class HostFaultTests
         Assert.Equal(new[] { "106:", "106:", "106:1" }, answers);
     }
 
+    [Fact]
+    public void A_fault_on_one_numbered_call_leaves_the_others_alone()
+    {
+        using var f = With(new HostFault("WatchVideoBridge", FaultMode.Malformed, Call: 2));
+        var answers = Enumerable.Range(0, 3).Select(_ =>
+        {
+            f.Handler.Call("WatchVideoBridge");
+            return f.NextAnswer();
+        }).ToArray();
+        Assert.Equal(new[] { "103:1", "103:{\"oops\":", "103:1" }, answers);
+    }
+
+    [Fact]
+    public void A_late_answer_comes_whole_after_its_seconds_and_not_before()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, LateAnswerMs = 3000, Faults = [new HostFault("StartLottery", FaultMode.Late, FirstCalls: 1)] });
+        f.Handler.Call("StartLottery", 1);
+        Assert.Null(f.NextAnswer(170));
+        Assert.StartsWith("105:{\"content\":", f.NextAnswer(20), StringComparison.Ordinal);
+        // Only the first was late; the host paid it when asked, as it pays every lottery.
+        f.Handler.Call("StartLottery", 1);
+        Assert.NotNull(f.NextAnswer(2));
+        Assert.Equal(2, f.Host.LotteriesRun);
+    }
+
     [Theory]
     [InlineData(FaultMode.Empty, "")]
     [InlineData(FaultMode.Malformed, "{\"oops\":")]

@@ -62,6 +62,28 @@ public sealed class HostLotteryTests
     }
 
     [Theory]
+    [InlineData(1, 1, "1.50")]
+    [InlineData(2, 1, "1.00")]
+    [InlineData(2, 3, "3.00")]
+    [InlineData(9, 1, null)]
+    public void A_level_lottery_pays_the_prize_the_game_showed_and_draws_only_for_a_group_it_does_not_know(int group, int rate, string? expected)
+    {
+        using var f = new HostFixture(Quick with { CurrencyRate = rate, LotteryMin = 0.2m, LotteryMax = 0.3m });
+        f.Host.PrizeOf = g => g switch { 1 => 1.50m, 2 => 1.00m, _ => null };
+        f.Handler.Call("StartLottery", group);
+        var paid = Content(f.NextAnswer()!);
+        if (expected is null)
+        {
+            Assert.InRange(paid, 0.2m, 0.3m);
+        }
+        else
+        {
+            Assert.Equal(decimal.Parse(expected, CultureInfo.InvariantCulture), paid);
+        }
+        Assert.Equal(paid, f.Host.Balance.Cash);
+    }
+
+    [Theory]
     [InlineData("this is not json")]
     [InlineData("{\"cash\":\"abc\",\"point\":0}")]
     [InlineData("[1,2]")]

@@ -50,6 +50,15 @@ public sealed class HostSettingsTests
         Assert.Equal(expected, s.Faults.SingleOrDefault()?.Mode);
     }
 
+    [Theory]
+    [InlineData("\"call\": 0", "call is not")]
+    public void A_bad_count_in_a_fault_costs_only_the_count(string member, string named)
+    {
+        var (s, log) = LoadText($$"""{ "faults": [ { "method": "GetCredits", "mode": "late", {{member}} } ] }""");
+        Assert.Equal(new HostFault("GetCredits", FaultMode.Late), s.Faults.Single());
+        Assert.True(log.Contains(named));
+    }
+
     [Fact]
     public void A_full_file_is_read_member_by_member()
     {
@@ -59,7 +68,8 @@ public sealed class HostSettingsTests
               "answerDelayMs": 0, "answerAsync": true, "video": "never", "videoSeconds": 2,
               "levelData": { "freq_wood": 0.2, "freq_iron": 0.35, "target_food": 12, "freq_slt": 4 }, "levelDataText": "{\"freq_wood\": 0.9",
               "lotteryMin": 0.2, "lotteryMax": 0.4, "clockOffsetHours": 24, "seed": 5,
-              "faults": [ { "method": "GetCredits", "mode": "malformed", "firstCalls": 2 }, { "method": "StartLottery", "mode": "no-answer" } ]
+              "faults": [ { "method": "GetCredits", "mode": "malformed", "firstCalls": 2 }, { "method": "StartLottery", "mode": "no-answer" },
+                          { "method": "WatchVideoBridge", "mode": "late", "call": 3 } ]
             }
             """);
         Assert.Empty(log.Lines);
@@ -72,7 +82,11 @@ public sealed class HostSettingsTests
         Assert.Equal(new LevelData(0.2, 0.35, 12, 4), s.LevelData);
         Assert.Equal("{\"freq_wood\": 0.9", s.LevelDataText);
         Assert.Equal(24, s.ClockOffsetHours);
-        Assert.Equal(new[] { new HostFault("GetCredits", FaultMode.Malformed, 2), new HostFault("StartLottery", FaultMode.NoAnswer) }, s.Faults);
+        Assert.Equal(new[]
+        {
+            new HostFault("GetCredits", FaultMode.Malformed, 2), new HostFault("StartLottery", FaultMode.NoAnswer),
+            new HostFault("WatchVideoBridge", FaultMode.Late, Call: 3),
+        }, s.Faults);
     }
 
     [Theory]

@@ -199,7 +199,7 @@ public class BackKeyScenarioTests
     [InlineData("card+shop", "SettingsCard,Home,QuitDialog")]
     [InlineData("help", "Home,QuitDialog")]
     [InlineData("settings", "Home,QuitDialog")]
-    [InlineData("settings+rewards", "FoodView,Home,QuitDialog")]
+    [InlineData("settings+rewards", "Home,QuitDialog")]
     [InlineData("shop+settings", "Shop,Home")]
     [InlineData("notice", "Home,QuitDialog")]
     [InlineData("thanks", "Home")]

@@ -121,20 +121,25 @@ public static class DialogTemplates
 
     private static GameObject BuildSetting()
     {
-        // 100 taller than its rows need at the top: room under the rewards for the way into the options.
-        const float h = 960f;
+        // The rewards page holds only the host's cash screens: plain mode has no way there, nor a
+        // word of it, and its panel ends below the switches and the way into the options.
+        var cash = Bladeway.Game.Bridge.GameToPlatform.GetFacadeData();
+        // Cash mode's is 100 taller than its rows need at the top: room under the rewards for the options.
+        var h = cash ? 960f : 740f;
+        var y = cash ? 0f : -110f;
         var panel = DialogParts.Frame("SettingDialog", h, out var root);
         DialogParts.Title(panel, "Settings", h);
-        DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f));
-        DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f));
-        DialogParts.FullscreenRow(panel, new Vector2(0f, 45f));
-        DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f));
-        DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
-        // The button keeps its old name in the template; its caption says where it really goes.
-        var rewards = UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
-        // The rewards page holds only the host's cash screens: plain mode has no way there.
-        rewards.gameObject.AddComponent<CashModeOnly>();
-        UIFactory.TextButton<UIButton>("btn_Options", panel, "More options \u203A", new Vector2(0f, -395f), Look.ButtonWideWidth);
+        DialogParts.VolumeRow(panel, "Music", Bladeway.Game.Gameplay.Settings.MusicVolumeKey, new Vector2(0f, 230f + y));
+        DialogParts.VolumeRow(panel, "Effects", Bladeway.Game.Gameplay.Settings.EffectsVolumeKey, new Vector2(0f, 140f + y));
+        DialogParts.FullscreenRow(panel, new Vector2(0f, 45f + y));
+        DialogParts.CalmCameraRow(panel, new Vector2(0f, -45f + y));
+        if (cash)
+        {
+            DialogParts.Body(panel, "lb_desc", "Cash out and gift cards are on the rewards page.", -150f, 90f, fontSize: Look.FontSmall);
+            // The button keeps its old name in the template; its caption says where it really goes.
+            UIFactory.PrimaryButton<UIButton>("Remove Ads", panel, "Rewards  \u203A", new Vector2(0f, -280f), Look.ButtonWideWidth);
+        }
+        UIFactory.TextButton<UIButton>("btn_Options", panel, "More options \u203A", new Vector2(0f, cash ? -395f : -155f + y), Look.ButtonWideWidth);
         DialogParts.CloseButton(panel, "Close", Look.DialogWidth, h);
         return root.gameObject;
     }

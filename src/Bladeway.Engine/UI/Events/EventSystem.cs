@@ -269,7 +269,7 @@ public sealed partial class EventSystem : IEngineSystem
         // A snapshot, as a handler may add or remove components; rented, as every press and
         // release of a chop comes through here.
         var count = target.components.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        var snapshot = GameEngine.ComponentSnapshots.Rent(count);
         target.components.CopyTo(snapshot);
         try
         {
@@ -292,7 +292,7 @@ public sealed partial class EventSystem : IEngineSystem
         finally
         {
             Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+            GameEngine.ComponentSnapshots.Return(snapshot);
         }
         UISystem.For(_engine).InvalidateHits();
         return target;

@@ -43,12 +43,19 @@ public class Autoplayer : MonoBehaviour
     [NotCopied]
     private NewcomerHands? _hands;
 
+    // The curious style's detours; null for the others.
+    [NotCopied]
+    private CuriousRoute? _route;
+
     // The level's "Objects" holder, found once per scene: a search by name every frame was a
     // walk over every live object.
     [NotCopied]
     private Transform? _objects;
 
     public int LevelsFinished => levelsWon + levelsLost;
+
+    /// <summary>The curious style's route (the paths it has taken), or null for the other styles.</summary>
+    public CuriousRoute? Route => _route;
 
     /// <summary>Creates the autoplayer; it lives across scene loads.</summary>
     public static Autoplayer Create(int levels, AutoplayStyle style = AutoplayStyle.Skilled)
@@ -62,6 +69,10 @@ public class Autoplayer : MonoBehaviour
         {
             // Made with the player, not in the first frame it steers.
             a._hands = NewHands();
+        }
+        if (style == AutoplayStyle.Curious)
+        {
+            a._route = new CuriousRoute(go);
         }
         return a;
     }
@@ -77,6 +88,7 @@ public class Autoplayer : MonoBehaviour
             _handledPanel = false;
             _objects = null;
             _hands?.Reset();
+            _route?.SceneChanged();
             Release();
         }
         _sceneTime += Time.unscaledDeltaTime;
@@ -93,7 +105,7 @@ public class Autoplayer : MonoBehaviour
         }
         if (!generator.Playing)
         {
-            if (_sceneTime >= StartDelay && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
+            if (_sceneTime >= StartDelay && _route?.AtHome() != true && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
             {
                 play.Play();
                 levelsStarted++;
@@ -106,6 +118,10 @@ public class Autoplayer : MonoBehaviour
             Release();
             _panelTime += Time.unscaledDeltaTime;
             if (_handledPanel || _panelTime < PanelDelay)
+            {
+                return;
+            }
+            if (_route is not null && (state == "Win" ? _route.AtWinPanel() : _route.AtLossPanel()))
             {
                 return;
             }
@@ -124,6 +140,7 @@ public class Autoplayer : MonoBehaviour
             }
             return;
         }
+        _panelTime = 0f;
         var player = hud.player;
         if (player is null || !player.enabled || player.Speed <= 0f)
         {
@@ -132,6 +149,16 @@ public class Autoplayer : MonoBehaviour
             return;
         }
         _player = player;
+        if (_route is not null)
+        {
+            _route.Playing();
+            if (_route.SeeksLoss)
+            {
+                // Into whatever comes, metal included.
+                Hold();
+                return;
+            }
+        }
         Steer(player);
     }
 
@@ -149,10 +176,16 @@ public class Autoplayer : MonoBehaviour
         {
             return;
         }
+        if (_route is not null && MainMgrStarted() && _route.BeforeQuit())
+        {
+            return;
+        }
         _quitting = true;
         Log.Info($"Autoplay: {LevelsFinished} levels played ({levelsWon} won, {levelsLost} lost).");
         Application.Quit();
     }
+
+    private static bool MainMgrStarted() => EngineObject.FindObjectOfType<Bladeway.Game.Shell.MainMgr>() is { IsStarted: true };
 
     private Transform? ObjectsHolder()
     {

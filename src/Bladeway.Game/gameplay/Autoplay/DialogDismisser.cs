@@ -25,6 +25,9 @@ public sealed class DialogDismisser : MonoBehaviour
 
     public int dismissed;
 
+    /// <summary>While set, it leaves every view alone (a scripted player is working through them).</summary>
+    public bool paused;
+
     private readonly Dictionary<GameObject, float> _seen = new(16);
     private readonly List<GameObject> _gone = new(16);
     private readonly List<Button> _buttons = new(32);
@@ -71,7 +74,7 @@ public sealed class DialogDismisser : MonoBehaviour
 
     protected override void Update()
     {
-        if (!UIMgr.Exists)
+        if (!UIMgr.Exists || paused)
         {
             return;
         }
@@ -178,7 +181,8 @@ public sealed class DialogDismisser : MonoBehaviour
         return null;
     }
 
-    private static bool Usable(Button b) =>
+    /// <summary>A button a player could press now: shown, interactable and not switched off.</summary>
+    internal static bool Usable(Button b) =>
         b.gameObject.activeInHierarchy && b.IsInteractable() && (b is not UIButton ub || ub.GetEnabled());
 
     private void Press(Button button)

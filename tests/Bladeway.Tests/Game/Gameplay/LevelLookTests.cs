@@ -176,10 +176,12 @@ public class LevelLookTests
         Assert.False(StreaksOn());
     }
 
-    [Fact]
-    public void Settings_dialog_switch_stores_the_calm_camera_and_shows_it_again_clear_of_its_neighbours()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_dialog_switch_stores_the_calm_camera_and_shows_it_again_clear_of_its_neighbours(bool cash)
     {
-        var f = new DialogsFixture();
+        var f = new DialogsFixture(cash);
         var settings = DialogsFixture.View<SettingDialog>();
         settings.Open();
         f.Settle();
@@ -196,7 +198,14 @@ public class LevelLookTests
         Assert.False(toggle.isOn);
 
         var row = Corners(DialogsFixture.Child(settings, "Panel/CalmCamera"));
-        foreach (var other in new[] { "Panel/Remove Ads", "Panel/lb_desc", "Panel/Close" })
+        // Plain mode's panel has no rewards line or button (and ends below the switches).
+        var neighbours = cash ? new[] { "Panel/Remove Ads", "Panel/lb_desc", "Panel/btn_Options", "Panel/Close" } : new[] { "Panel/btn_Options", "Panel/Close" };
+        Assert.Equal(cash, settings.Visual!.transform.Find("Panel/Remove Ads") is not null);
+        var panel = Corners(DialogsFixture.Child(settings, "Panel"));
+        Assert.True(row.min.Y > panel.min.Y && row.max.Y < panel.max.Y, "the calm-camera row lies on the panel");
+        var options = Corners(DialogsFixture.Child(settings, "Panel/btn_Options"));
+        Assert.True(options.min.Y > panel.min.Y, "the way into the options lies on the panel");
+        foreach (var other in neighbours)
         {
             var o = Corners(DialogsFixture.Child(settings, other));
             var overlaps = row.min.X < o.max.X && o.min.X < row.max.X && row.min.Y < o.max.Y && o.min.Y < row.max.Y;

@@ -134,12 +134,9 @@ public class MenuDialogTests
         f.Tap(settings, "Panel/Remove Ads");
         var food = DialogsFixture.View<FoodView>();
         Assert.True(food.Visual!.activeSelf);
-        Assert.True(settings.Visual!.activeSelf);
-
-        // The food view is a full screen: it lies under the dialog layer until the settings close.
-        f.Tap(settings, "Panel/Close");
+        // The food view is a full screen, under the dialog layer: the settings close first, so it is seen.
         f.Settle();
-        Assert.False(settings.Visual.activeSelf);
+        Assert.False(settings.Visual!.activeSelf);
 
         (string Button, string Method)[] calls =
         [
@@ -159,5 +156,19 @@ public class MenuDialogTests
         f.Settle();
         f.Tap(food, "Toggler/top panel/Close Button");
         Assert.False(food.Visual.activeSelf);
+    }
+
+    [Fact]
+    public void In_plain_mode_the_settings_say_nothing_of_cash_cash_out_or_gift_cards()
+    {
+        var f = new DialogsFixture(cash: false);
+        Assert.False(Bladeway.Game.Bridge.GameToPlatform.GetFacadeData());
+        var settings = DialogsFixture.View<SettingDialog>();
+        settings.Open();
+        f.Settle();
+        var shown = settings.Visual!.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).Select(t => t.text).ToList();
+        Assert.Contains(shown, t => t.Contains("Settings", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, t => t.Contains("cash", StringComparison.OrdinalIgnoreCase) || t.Contains("gift", StringComparison.OrdinalIgnoreCase)
+            || t.Contains("reward", StringComparison.OrdinalIgnoreCase));
     }
 }
