@@ -121,10 +121,10 @@ rows.append(("Edge filter's cost (`BLADEWAY_FXAA=1` over `=0`, `renderMs`)", "â‰
 
 print(f"Measured by `tools/perf-table.sh {rounds} {seed}`: {rounds} rounds, each side in its own process, in turn; medians of the rounds (range); cores {os.cpu_count()}.")
 print()
-print("| What | Target | Measured |")
-print("|---|---|---|")
+print("| What | Target | Measured | Reproduce |")
+print("|---|---|---|---|")
 for what, target, measured in rows:
-    print(f"| {what} | {target} | {measured} |")
+    print(f"| {what} | {target} | {measured} | `tools/perf-table.sh {rounds} {seed}` |")
 with open(os.path.join(work, "sides.json"), "w") as f:
     json.dump(got, f, indent=1)
 PY
