@@ -22,18 +22,23 @@ public static partial class FrameFile
     // A frame of a few hundred meshes and a font atlas is a few megabytes; far past that is not ours.
     private const long MaxBytes = 256L * 1024 * 1024;
 
-    /// <summary>Writes <paramref name="record"/> to <paramref name="path"/> through a temporary file, so a failed write leaves no half file.</summary>
-    public static void Write(FrameRecord record, string path)
+    /// <summary>
+    /// Writes <paramref name="record"/> into <paramref name="stream"/>, left open. The program
+    /// puts it on disk through its safe save, so a failed write leaves no half file: this library
+    /// knows nothing of the engine and keeps no way of its own to replace a file.
+    /// </summary>
+    public static void Write(FrameRecord record, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(record);
-        WriteFile(path, w => WriteRecord(w, record), record.Textures);
+        WriteStream(stream, w => WriteRecord(w, record), record.Textures);
     }
 
     /// <summary>
-    /// Writes frames drawn one after the other as one file: each mesh and texture once (frames
-    /// share them by reference), then every frame's draws and quads.
+    /// Writes frames drawn one after the other into <paramref name="stream"/> (left open) as one
+    /// file: each mesh and texture once (frames share them by reference), then every frame's
+    /// draws and quads.
     /// </summary>
-    public static void WriteSequence(IReadOnlyList<FrameRecord> frames, string path)
+    public static void WriteSequence(IReadOnlyList<FrameRecord> frames, Stream stream)
     {
         ArgumentNullException.ThrowIfNull(frames);
         if (frames.Count == 0)
@@ -49,7 +54,7 @@ public static partial class FrameFile
         {
             maps.Add((Shared(f.Meshes, meshes, meshIndex), Shared(f.Textures, textures, textureIndex)));
         }
-        WriteFile(path, w =>
+        WriteStream(stream, w =>
         {
             w.WriteStartObject();
             w.WriteString("format", Format);
@@ -85,7 +90,7 @@ public static partial class FrameFile
         return map;
     }
 
-    private static void WriteFile(string path, Action<Utf8JsonWriter> write, List<FrameTexture> textures)
+    private static void WriteStream(Stream stream, Action<Utf8JsonWriter> write, List<FrameTexture> textures)
     {
         EnsureLittleEndian();
         foreach (var t in textures)
@@ -95,22 +100,8 @@ public static partial class FrameFile
                 throw new InvalidOperationException($"texture '{t.Name}' has no pixels to write");
             }
         }
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false }))
-            {
-                write(w);
-            }
-            stream.Flush(true);
-        }
-        File.Move(temp, full, overwrite: true);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
+        write(w);
     }
 
     /// <summary>Reads a frame (the first of a sequence); null with <paramref name="problem"/> set when the file can't be read or isn't a sound frame.</summary>

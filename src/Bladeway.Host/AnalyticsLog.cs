@@ -35,6 +35,7 @@ public sealed class AnalyticsLog
     /// <summary>Records this run could not write, and torn ones found at the end of the file.</summary>
     public int Lost { get; private set; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Analytics grow a record at a time: a torn last line is mended at the next append, so a crash costs at most one record.")]
     public void Append(string? operationCode, string? statisticsObject, string? entrance, string? tab, string? remark)
     {
         var line = new MemoryStream(160);

@@ -25,4 +25,10 @@ public enum FaultMode
 
     /// <summary>The host method raises an error, as a broken or missing host method would.</summary>
     Throws,
+
+    /// <summary>
+    /// The answer comes whole, but <see cref="HostSettings.LateAnswerMs"/> after the call (20 s by
+    /// default: past the game's 15-second limit), as from a host that is slow for once.
+    /// </summary>
+    Late,
 }

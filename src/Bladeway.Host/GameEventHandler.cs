@@ -56,7 +56,8 @@ internal sealed class GameEventHandler : INativeObject
         };
     }
 
-    public IEnumerable<string> MethodNames => _methods.Keys;
+    /// <summary>Every method answered, with its parameter types: the game's calls are held to these by a test.</summary>
+    internal IEnumerable<(string Name, HostSignature Signature)> Methods => _methods.Select(m => (m.Key, m.Value.signature));
 
     public object? Call(string method, object?[] args)
     {
@@ -73,10 +74,10 @@ internal sealed class GameEventHandler : INativeObject
         return m.run(args ?? Array.Empty<object?>(), fault);
     }
 
-    /// <summary>A call without an answer: a fault (other than none) means the host ignores it.</summary>
+    /// <summary>A call without an answer: a fault (other than none, or a late answer it has none to make) means the host ignores it.</summary>
     private object? Void(FaultMode? fault, Action run)
     {
-        if (fault is null or FaultMode.None)
+        if (fault is null or FaultMode.None or FaultMode.Late)
         {
             run();
         }
@@ -89,7 +90,7 @@ internal sealed class GameEventHandler : INativeObject
 
     private object? Void(FaultMode? fault, object?[] args, Action<HostApp, object?[]> run)
     {
-        if (fault is null or FaultMode.None)
+        if (fault is null or FaultMode.None or FaultMode.Late)
         {
             run(_host, args);
         }

@@ -38,14 +38,19 @@ public sealed partial class HostApp
             return;
         }
         var message = code.ToString(CultureInfo.InvariantCulture) + ":" + Shape(payload, fault);
-        if (Settings.AnswerDelayMs <= 0)
+        var delayMs = fault == FaultMode.Late ? Settings.LateAnswerMs : Settings.AnswerDelayMs;
+        if (delayMs <= 0)
         {
             PostNow(message);
             return;
         }
+        if (fault == FaultMode.Late)
+        {
+            _engine.Log.Info($"[host] answer {code} held back {delayMs} ms (fault)");
+        }
         lock (_gate)
         {
-            _pending.Add((_engine.Time.realtimeSinceStartup + (Settings.AnswerDelayMs / 1000.0), message));
+            _pending.Add((_engine.Time.realtimeSinceStartup + (delayMs / 1000.0), message));
         }
     }
 

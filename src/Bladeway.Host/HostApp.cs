@@ -27,6 +27,9 @@ public sealed partial class HostApp : IEngineSystem
 
     private const int MaxRecorded = 512;
 
+    // The name the host holds the game's pause under while one of its screens is up.
+    private const string PauseHolder = "host screen";
+
     private readonly GameEngine _engine;
     private readonly BalanceStore _balanceStore;
     private readonly System.Random _draw;
@@ -42,6 +45,7 @@ public sealed partial class HostApp : IEngineSystem
     private readonly object _gate = new();
     private double? _lastAdvertAt;
     private double? _lastVideoAt;
+    private bool _pausingGame;
 
     private HostApp(GameEngine engine, HostSettings settings, string dataDir)
     {
@@ -113,6 +117,9 @@ public sealed partial class HostApp : IEngineSystem
             }
         }
     }
+
+    /// <summary>True while the game is paused behind one of the host's screens.</summary>
+    public bool PausingGame => _pausingGame;
 
     public bool BannerVisible { get; private set; }
 
@@ -241,6 +248,8 @@ public sealed partial class HostApp : IEngineSystem
         var dt = _engine.Time.unscaledDeltaTime;
         var now = _engine.Time.realtimeSinceStartup;
         var due = _due;
+        bool screenUp;
+        var videoDone = false;
         lock (_gate)
         {
             foreach (var o in _overlays)
@@ -248,8 +257,10 @@ public sealed partial class HostApp : IEngineSystem
                 if (o.Countdown > 0)
                 {
                     o.Countdown = Math.Max(0, o.Countdown - dt);
+                    videoDone |= o.Countdown <= 0 && o.Kind == HostOverlayKind.RewardedVideo;
                 }
             }
+            screenUp = _overlays.Count > 0;
             for (var i = 0; i < _pending.Count; i++)
             {
                 if (_pending[i].due <= now)
@@ -259,6 +270,17 @@ public sealed partial class HostApp : IEngineSystem
                     i--;
                 }
             }
+        }
+        if (videoDone)
+        {
+            _engine.Log.Info("[host] rewarded video done; the reward can be collected");
+        }
+        // A screen of ours takes the whole phone: the game goes to the background behind it, as
+        // it would behind any other app, and comes back when the last one closes.
+        if (screenUp != _pausingGame)
+        {
+            _pausingGame = screenUp;
+            _engine.HoldPause(PauseHolder, screenUp);
         }
         for (var i = 0; i < due.Count; i++)
         {

@@ -14,7 +14,7 @@ public sealed class HostClock
     public HostClock(TimeSpan offset = default, Func<DateTimeOffset>? source = null)
     {
         _offset = offset;
-        _source = source ?? (() => DateTimeOffset.UtcNow);
+        _source = source ?? (() => WallClock.UtcNow);
     }
 
     public DateTimeOffset Now

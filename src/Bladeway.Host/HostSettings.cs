@@ -51,6 +51,9 @@ public sealed record HostSettings
     /// <summary>How long the host takes to answer, in real milliseconds.</summary>
     public int AnswerDelayMs { get; init; } = 150;
 
+    /// <summary>How long an answer under the "late" fault takes, in real milliseconds.</summary>
+    public int LateAnswerMs { get; init; } = 20_000;
+
     /// <summary>Answer through "ResponseAsync" (delivered at the end of a frame) instead of "Response".</summary>
     public bool AnswerAsync { get; init; }
 
@@ -136,7 +139,7 @@ public sealed record HostSettings
     {
         // A member whose text is not valid (a lone surrogate, bytes that are not UTF-8) is left out, so it costs only itself.
         using var doc = JsonText.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip },
-            path => log.Warning($"[host] settings member {path} is not valid text; using the default"));
+            (path, why) => log.Warning($"[host] settings member {path} {why}; using the default"));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -159,6 +162,7 @@ public sealed record HostSettings
             Currency = r.Text("currency", d.Currency, _ => true),
             CurrencyRate = r.Decimal("currencyRate", d.CurrencyRate, v => v is > 0 and <= MaxAmount),
             AnswerDelayMs = r.Int("answerDelayMs", d.AnswerDelayMs, v => v is >= 0 and <= 60_000),
+            LateAnswerMs = r.Int("lateAnswerMs", d.LateAnswerMs, v => v is >= 0 and <= 600_000),
             AnswerAsync = r.Bool("answerAsync", d.AnswerAsync),
             Video = r.Enum("video", d.Video, TryParseVideo),
             VideoSeconds = (double)r.Decimal("videoSeconds", (decimal)d.VideoSeconds, v => v is >= 0 and <= 600),
@@ -316,7 +320,7 @@ public sealed record HostSettings
             }
             else
             {
-                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws)");
+                log.Warning($"[host] settings fault entry {f.GetRawText()} ignored: it needs a method and a mode (empty, malformed, missing, no-answer, throws, late)");
             }
         }
         return list;

@@ -10,6 +10,8 @@ internal sealed class HostSignature
 
     public HostSignature(params Type[] types) => _types = types;
 
+    public override string ToString() => Describe(_types);
+
     public void Check(string method, object?[]? args)
     {
         args ??= Array.Empty<object?>();

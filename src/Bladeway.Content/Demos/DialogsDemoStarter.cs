@@ -21,10 +21,10 @@ public sealed class DialogsDemoStarter : MonoBehaviour
         switch (show)
         {
             case "SignIn":
-                TimeMgr.Instance.SyncTime(DateTime.Now);
+                TimeMgr.Instance.SyncTime(WallClock.Now);
                 var prefs = PlayerPrefsMgr.Instance;
                 prefs.LastSignInIndex = 1;
-                prefs.LastSignInDay = Bladeway.Game.Economy.TimeUtil.DateInt(DateTime.Now.AddDays(-1));
+                prefs.LastSignInDay = Bladeway.Game.Economy.TimeUtil.DateInt(WallClock.Now.AddDays(-1));
                 UIMgr.GetView<SignInDialog>().Open();
                 break;
             case "Quit":

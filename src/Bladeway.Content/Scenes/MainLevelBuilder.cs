@@ -187,6 +187,7 @@ public static class MainLevelBuilder
         play.player = player;
         play.touchArea = touch;
 
+        managers.AddComponent<PieceTumble>().player = player;
         var feedback = managers.AddComponent<LevelFeedback>();
         feedback.player = player;
         feedback.view = cam;

@@ -160,6 +160,7 @@ internal static class MainLevelHud
         var celebration = canvasGo.AddComponent<WinCelebration>();
         celebration.scoreCount = count;
         celebration.newBestBadge = badge.gameObject;
+        celebration.shower = thrower;
         // No wider than the room left of the badge, so a larger text size never runs under it; a long best spills rather than wraps.
         hud.bestScore = Label(win, "lb_best", "BEST 0", Look.FontBody, Look.InkMuted, top, new Vector2(0f, -262f), new Vector2(176f, 50f));
         hud.bestScore.horizontalOverflow = HorizontalWrapMode.Overflow;

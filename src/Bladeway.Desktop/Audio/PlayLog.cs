@@ -37,7 +37,7 @@ public sealed class PlayLog
         var events = new JsonArray();
         foreach (var (clip, at, gain) in _events)
         {
-            events.Add(new JsonObject { ["clip"] = clip, ["unixMs"] = at, ["gain"] = Math.Round(gain, 4) });
+            events.Add((JsonNode)new JsonObject { ["clip"] = clip, ["unixMs"] = at, ["gain"] = Math.Round(gain, 4) });
         }
         return new JsonObject { ["device"] = device, ["plays"] = plays, ["events"] = events };
     }

@@ -41,7 +41,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(int handle, AudioClip clip, float gain, float pitch, bool loop, float startTime)
     {
-        Plays.Record(clip.name, gain, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Plays.Record(clip.name, gain, WallClock.UtcNow.ToUnixTimeMilliseconds());
         if (!IsReady || _disposed)
         {
             return;

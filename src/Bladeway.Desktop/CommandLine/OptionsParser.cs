@@ -143,7 +143,7 @@ public static class OptionsParser
     /// </summary>
     public static int Run(string[] args, Func<ProgramOptions, int> run, TextWriter? output = null, TextWriter? error = null)
     {
-        error ??= Console.Error;
+        error ??= Terminal.Error;
         var d = new Definitions();
         var root = d.Root();
         var exitCode = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Rendering;
 using Bladeway.Frames;
 
@@ -97,17 +98,17 @@ public sealed class FrameDumper
             Done = true;
             if (_taken.Count == 1)
             {
-                FrameFile.Write(_taken[0], _path);
+                SafeFile.Write(_path, stream => FrameFile.Write(_taken[0], stream));
             }
             else
             {
-                FrameFile.WriteSequence(_taken, _path);
+                SafeFile.Write(_path, stream => FrameFile.WriteSequence(_taken, stream));
             }
             Written = true;
             var first = _taken[0];
             var span = _taken.Count == 1 ? $"Frame {_frames}" : $"Frames {_frames - _taken.Count + (wanted ? 1 : 0)}–{_frames - (wanted ? 0 : 1)}";
             engine.Log.Info($"{span} ({FrameClassifier.Name(_kind)}: {first.MeshDraws.Count} mesh draws, {first.WorldRuns.Count + first.ScreenRuns.Count} quad runs in the first) written to {_path}");
-            Console.WriteLine(_taken.Count == 1 ? $"dump-frame: frame {_frames} written to {_path}" : $"dump-frame: {_taken.Count} frames written to {_path}");
+            Terminal.Out.WriteLine(_taken.Count == 1 ? $"dump-frame: frame {_frames} written to {_path}" : $"dump-frame: {_taken.Count} frames written to {_path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or PlatformNotSupportedException)
         {

@@ -79,6 +79,7 @@ public sealed class RenderBench : IDisposable
     }
 
     /// <summary>The figures, as the report's "benchRender" field.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The size the frames were drawn at is the window's, read as they were measured.")]
     public JsonObject ToJson()
     {
         var o = _all.ToJson();

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -45,6 +46,12 @@ public sealed class RunReport
 
     /// <summary>Exceptions caught by the loop itself or by the engine around a hook.</summary>
     public int Exceptions { get; set; }
+
+    /// <summary>Saves of the player's progress that failed (a full or read-only disk).</summary>
+    public int SavesFailed { get; set; }
+
+    /// <summary>Whether the run's last save failed, so its progress since the last good save is lost.</summary>
+    public bool LastSaveFailed { get; set; }
 
     public FrameSamples FrameMs { get; } = new();
 
@@ -199,6 +206,8 @@ public sealed class RunReport
             ["errors"] = Errors,
             ["faults"] = Faults,
             ["exceptions"] = Exceptions,
+            ["savesFailed"] = SavesFailed,
+            ["lastSaveFailed"] = LastSaveFailed,
             ["frameMs"] = Stats(FrameMs),
             ["allocatedBytesPerFrame"] = Round(AllocatedBytesPerFrame),
             ["withoutNewObjects"] = new JsonObject
@@ -270,7 +279,8 @@ public sealed class RunReport
             {
                 Directory.CreateDirectory(dir);
             }
-            File.WriteAllText(full, ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            var text = ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+            SafeFile.Write(full, stream => stream.Write(Encoding.UTF8.GetBytes(text)));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -136,7 +136,8 @@ public sealed partial class HostOverlayPainter
         var height = Raylib.GetScreenHeight();
         if (_window?.LeftPressed ?? Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            var m = Raylib.GetMousePosition();
+            // Where the press was: a tap that came with a pointer jump counts where it landed.
+            var m = _window?.PressPosition ?? Raylib.GetMousePosition();
             _events.navigationByKeys = false;
             if (_kept.ButtonAt(top, width, height, m.X, m.Y) is { } button)
             {

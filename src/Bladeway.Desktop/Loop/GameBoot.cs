@@ -37,7 +37,7 @@ public static class GameBoot
             var levels = new System.Text.Json.Nodes.JsonArray();
             foreach (var l in record.Levels)
             {
-                levels.Add(new System.Text.Json.Nodes.JsonObject
+                levels.Add((System.Text.Json.Nodes.JsonNode)new System.Text.Json.Nodes.JsonObject
                 {
                     ["level"] = l.Level,
                     ["seconds"] = Math.Round(l.Seconds, 2),
@@ -47,6 +47,15 @@ public static class GameBoot
                 });
             }
             r.Set("combo", levels);
+            // How the requests to the host ended: a late answer, a refusal or a give-up shows here.
+            r.Set("hostRequests", new System.Text.Json.Nodes.JsonObject
+            {
+                ["asked"] = Bladeway.Game.Bridge.HostRequestCounts.Asked,
+                ["answered"] = Bladeway.Game.Bridge.HostRequestCounts.Answered,
+                ["refused"] = Bladeway.Game.Bridge.HostRequestCounts.Refused,
+                ["givenUp"] = Bladeway.Game.Bridge.HostRequestCounts.GivenUp,
+                ["lateDropped"] = Bladeway.Game.Bridge.HostRequestCounts.LateDropped,
+            });
         };
         return FirstScene(engine, options);
     }

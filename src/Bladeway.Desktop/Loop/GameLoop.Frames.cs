@@ -26,7 +26,8 @@ public sealed partial class GameLoop
                 {
                     break;
                 }
-                var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(Engine.Application.targetFrameRate);
+                // Nothing waits for its turn before the first picture is up.
+                var dt = _window is null ? HeadlessFrameSeconds : _pacer.Wait(_presented ? Engine.Application.targetFrameRate : 0);
                 if (FramesRun > RunReport.WarmupFrames && _window is not null && _options.ReportPath is not null)
                 {
                     Report.IntervalMs.Add(dt * 1000.0);
@@ -40,11 +41,12 @@ public sealed partial class GameLoop
                 _renderBytes = 0;
                 var t0 = Stopwatch.GetTimestamp();
                 FramesRun++;
+                var shown = _presented;
                 Engine.RunFrame(dt, _window is null ? null : _render);
-                if (FramesRun == 1)
+                if (_window is null ? FramesRun == 1 : _presented && !shown)
                 {
                     // Up to the first frame drawn and swapped, as a player sees it.
-                    Report.StartupMs = (DateTime.Now - startedAt).TotalMilliseconds;
+                    Report.StartupMs = (WallClock.Now - startedAt).TotalMilliseconds;
                 }
                 if (Session is { } played && !played.AfterFrame(Engine, FramesRun, dt))
                 {
@@ -179,6 +181,13 @@ public sealed partial class GameLoop
 
     private void RenderFrame()
     {
+        if (!_presented && Engine.SceneChangePending)
+        {
+            // The start scene only hands over to the loading screen: the player's first picture
+            // is that screen, not the plain clear of a scene that is already leaving.
+            return;
+        }
+        _presented = true;
         var t0 = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         try

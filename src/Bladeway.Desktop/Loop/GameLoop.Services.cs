@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
+using Bladeway.Game.Bridge;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Desktop.Loop;
@@ -8,6 +9,9 @@ namespace Bladeway.Desktop.Loop;
 // Setting up the run's services and measurements, and the signals that end it.
 public sealed partial class GameLoop
 {
+    /// <summary>The message-table key of the toast that says progress cannot be saved.</summary>
+    public const string SaveFailedMessage = "save_failed";
+
     private bool SetUpServices()
     {
         var log = Engine.Log;
@@ -26,7 +30,7 @@ public sealed partial class GameLoop
         }
         else
         {
-            Console.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
+            Terminal.Error.WriteLine($"bladeway: no log file in {_options.DataDir}: {problem}");
         }
         var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
         if (GameSettings.LoadChecked(settingsPath, out var settingsProblem) is not { } settings)
@@ -54,12 +58,15 @@ public sealed partial class GameLoop
             // Keep playing from memory; the player loses this run's progress, not the game.
             Engine.ReportException(ex, "opening the preference file");
         }
-        _saver = new PreferenceSaver(Engine);
+        _saver = new PreferenceSaver(Engine) { OnFailing = SaySavesFail };
 
         var opener = new PlatformLinkOpener(log, logOnly: _options.Headless);
         Engine.Application.UrlOpener = opener.Open;
         return true;
     }
+
+    // Said once on screen when saving starts failing; the log has the reason.
+    private static void SaySavesFail(string problem) => ToastSeam.Show(ConfigMgr.Instance.GetMessage(SaveFailedMessage));
 
     private void AttachMeasurements()
     {
@@ -94,7 +101,7 @@ public sealed partial class GameLoop
         try
         {
             // Ctrl+C and a polite kill end the run like closing the window: saved, reported.
-            Console.CancelKeyPress += OnCancelKey;
+            Terminal.CancelKeyPress += OnCancelKey;
             return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
             {
                 ctx.Cancel = true;

@@ -24,6 +24,9 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>An autoplay run that stopped getting anywhere (<see cref="AutoplayWatchdog"/>).</summary>
     public const int StalledExitCode = 3;
 
+    /// <summary>The run's last save of the player's progress failed: what was played since the last good save is not stored.</summary>
+    public const int NotSavedExitCode = 5;
+
     // A loop that fails every frame for ten seconds isn't going to recover; stop and save.
     private const int MaxConsecutiveFailures = 600;
 
@@ -32,6 +35,7 @@ public sealed partial class GameLoop : IDisposable
     private readonly Func<GameEngine, ProgramOptions, RunReport, string> _boot;
     private readonly Action _render;
     private readonly FramePacer _pacer = new();
+    private bool _presented;
     private readonly List<IDisposable> _disposables = new();
     private IGameWindow? _window;
     private PreferenceSaver? _saver;
@@ -87,7 +91,7 @@ public sealed partial class GameLoop : IDisposable
             // The file is outside input: a bad or foreign one says so and plays nothing.
             if (ReplaySession.ForReplay(options, options.DataDirGiven, out var problem) is not { } prepared)
             {
-                Console.Error.WriteLine("bladeway: " + problem);
+                Terminal.Error.WriteLine("bladeway: " + problem);
                 return OptionsParser.UsageExitCode;
             }
             (options, session) = prepared;
@@ -132,7 +136,7 @@ public sealed partial class GameLoop : IDisposable
             catch (Exception ex)
             {
                 log.Error($"Could not open the window: {ex.Message}");
-                Console.Error.WriteLine("bladeway: could not open a window. Without a display, run it under 'xvfb-run -a' or with --headless.");
+                Terminal.Error.WriteLine("bladeway: could not open a window. Without a display, run it under 'xvfb-run -a' or with --headless.");
                 Finish(wall);
                 return 1;
             }
@@ -212,7 +216,7 @@ public sealed partial class GameLoop : IDisposable
     /// One clear line on the terminal for a run that cannot start or go on; the details, a
     /// stack trace included, go to the log file.
     /// </summary>
-    private void Stop(string line, Exception? ex = null)
+    private void Stop(string line, Exception? ex = null, string logAs = "Stopping: ")
     {
         var log = Engine.Log;
         var console = _console;
@@ -225,13 +229,13 @@ public sealed partial class GameLoop : IDisposable
             Engine.ReportException(ex, line);
             line += $" ({ex.GetType().Name}: {ex.Message})";
         }
-        log.Error("Stopping: " + line);
+        log.Error(logAs + line);
         if (console is not null)
         {
             log.AddSink(console);
         }
         var details = _file is null ? "" : $"; details in {_file.FilePath}";
-        Console.Error.WriteLine($"bladeway: {line}{details}");
+        Terminal.Error.WriteLine($"bladeway: {line}{details}");
     }
 
     private void Finish(Stopwatch wall)
@@ -248,7 +252,21 @@ public sealed partial class GameLoop : IDisposable
         var liveObjects = Engine.LiveObjectCount;
         // Components store what they keep (level, coins, best score) as they are destroyed.
         Engine.Shutdown();
-        _saver?.SaveNow();
+        if (_saver is not null)
+        {
+            // No screen is left to say it on; the terminal and the exit code say it instead.
+            _saver.OnFailing = null;
+            _saver.SaveNow();
+            if (_saver.LastSaveFailed)
+            {
+                Stop($"progress not saved: the last save failed ({_saver.LastProblem}); what was played since the last good save is lost", logAs: "Run ended: ");
+                // A run that failed to start or stalled keeps its own code.
+                if (_exitCode == 0)
+                {
+                    _exitCode = NotSavedExitCode;
+                }
+            }
+        }
         if (Session is { } session)
         {
             try
@@ -271,7 +289,7 @@ public sealed partial class GameLoop : IDisposable
         Engine.Log.Info($"Bladeway stopped after {FramesRun} frames.");
         if (_bench is not null)
         {
-            _bench.Complete(Report, Console.Out);
+            _bench.Complete(Report, Terminal.Out);
             _bench.Dispose();
         }
         if (_dumper is { Done: false })
@@ -300,13 +318,15 @@ public sealed partial class GameLoop : IDisposable
             Report.Errors = Engine.Log.ErrorCount;
             Report.Faults = Engine.Log.FaultCount;
             Report.Exceptions = Engine.ExceptionCount;
+            Report.SavesFailed = _saver?.FailedCount ?? 0;
+            Report.LastSaveFailed = _saver?.LastSaveFailed ?? false;
             Report.Write(reportPath, Engine.Log);
         }
     }
 
     public void Dispose()
     {
-        Console.CancelKeyPress -= OnCancelKey;
+        Terminal.CancelKeyPress -= OnCancelKey;
         try
         {
             _window?.Dispose();

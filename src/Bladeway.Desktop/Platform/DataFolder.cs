@@ -46,6 +46,7 @@ public static class DataFolder
     /// saved is worth telling the player before they play, not after. Null when the folder is
     /// fine, otherwise what is wrong with it, in words for the player.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A probe that deletes itself on close: it only asks whether the folder takes a block of data.")]
     public static string? Prepare(string folder)
     {
         if (File.Exists(folder))

@@ -60,6 +60,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // The file there becomes ".1" (the one before goes), and a new empty one is opened.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A log grows line by line as the run goes, so it cannot be saved whole: a crash costs at most its last lines.")]
     private static StreamWriter Rotate(string path)
     {
         if (File.Exists(path))
@@ -77,7 +78,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             message = string.Concat(message.AsSpan(0, MaxLineChars), "…");
         }
-        var now = DateTime.Now;
+        var now = WallClock.Now;
         var tag = level switch { LogLevel.Error => " [E] ", LogLevel.Warning => " [W] ", _ => " [I] " };
         lock (_lock)
         {

@@ -17,8 +17,6 @@ namespace Bladeway.Desktop.Replays;
 /// </summary>
 public sealed class ReplayFile
 {
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public ReplayHeader Header { get; init; } = new();
 
     public List<ReplayFrame> Frames { get; init; } = new();
@@ -26,19 +24,14 @@ public sealed class ReplayFile
     /// <summary>One per level end, in order, then one for the end of the recording.</summary>
     public List<ReplayCheckpoint> Checkpoints { get; init; } = new();
 
-    public void Write(string path)
+    public void Write(string path) => SafeFile.Write(path, WriteTo);
+
+    private void WriteTo(Stream file)
     {
-        var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var temp = full + ".part";
-        using (var file = File.Create(temp))
-        using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize))
+        using (var gzip = new GZipStream(file, CompressionLevel.SmallestSize, leaveOpen: true))
         using (var text = new StreamWriter(gzip, new UTF8Encoding(false)))
         {
-            text.Write(JsonSerializer.Serialize(Header, Json));
+            text.Write(JsonSerializer.Serialize(Header, ReplayJson.Default.ReplayHeader));
             text.Write('\n');
             string? last = null;
             var count = 0;
@@ -58,12 +51,11 @@ public sealed class ReplayFile
             var end = new JsonObject
             {
                 ["frames"] = Frames.Count,
-                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, Json),
+                ["checkpoints"] = JsonSerializer.SerializeToNode(Checkpoints, ReplayJson.Default.ListReplayCheckpoint),
             };
             text.Write(end.ToJsonString());
             text.Write('\n');
         }
-        File.Move(temp, full, overwrite: true);
     }
 
     private static void Flush(StreamWriter text, string? line, int count)
@@ -101,7 +93,16 @@ public sealed class ReplayFile
                 .Append(Num(touch.position.X)).Append(',').Append(Num(touch.position.Y)).Append(',')
                 .Append(((int)touch.phase).ToString(CultureInfo.InvariantCulture)).Append(']');
         }
-        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions));
+        sb.Append("],").Append(JsonSerializer.Serialize(f.HostActions, ReplayJson.Default.StringArray));
+        // The keys' order: each press or release as key × 8 + 1 when down, + 2 with Shift, + 4 with Control.
+        sb.Append(",[");
+        var events = i.KeyEvents ?? [];
+        for (var e = 0; e < events.Length; e++)
+        {
+            var k = events[e];
+            sb.Append(e > 0 ? "," : "").Append(((int)k.key * 8 + (k.down ? 1 : 0) + (k.shift ? 2 : 0) + (k.control ? 4 : 0)).ToString(CultureInfo.InvariantCulture));
+        }
+        sb.Append(']');
         return sb.ToString();
     }
 
@@ -150,7 +151,7 @@ public sealed class ReplayFile
         ReplayHeader? header = null;
         try
         {
-            header = first is null ? null : JsonSerializer.Deserialize<ReplayHeader>(first, Json);
+            header = first is null ? null : JsonSerializer.Deserialize(first, ReplayJson.Default.ReplayHeader);
         }
         catch (JsonException)
         {
@@ -187,7 +188,7 @@ public sealed class ReplayFile
                 end = obj;
                 continue;
             }
-            if (node is not JsonArray a || a.Count != 16)
+            if (node is not JsonArray a || a.Count != (header.Version >= 2 ? 17 : 16))
             {
                 problem = $"the replay {path} is damaged at line {lineNo}";
                 return null;
@@ -214,7 +215,7 @@ public sealed class ReplayFile
             problem = $"the replay {path} is damaged: it says {end["frames"]} frames and holds {file.Frames.Count}";
             return null;
         }
-        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize<List<ReplayCheckpoint>>(Json) ?? []);
+        file.Checkpoints.AddRange(end["checkpoints"]?.Deserialize(ReplayJson.Default.ListReplayCheckpoint) ?? []);
         if (file.Checkpoints.Count == 0 || file.Checkpoints[^1].Kind != "end")
         {
             problem = $"the replay {path} is damaged: it has no final checkpoint";
@@ -245,7 +246,8 @@ public sealed class ReplayFile
             return new Touch(ta[0]!.GetValue<int>(), new Vector2(Finite(ta[1]!.GetValue<float>()), Finite(ta[2]!.GetValue<float>())), (TouchPhase)Math.Clamp(ta[3]!.GetValue<int>(), 0, 4));
         }).ToArray();
         var host = a[15]!.AsArray().Select(h => h!.GetValue<string>()).ToArray();
-        var input = new InputFrame(mouse, held, changes, keys, down, up, touches) { PointerStill = (flags & 4) != 0 };
+        var events = a.Count >= 17 ? a[16]!.AsArray().Select(e => e!.GetValue<int>()).Select(e => new KeyEvent((KeyCode)(e >> 3), (e & 1) != 0, (e & 2) != 0, (e & 4) != 0)).ToArray() : null;
+        var input = new InputFrame(mouse, held, changes, keys, down, up, touches, events) { PointerStill = (flags & 4) != 0 };
         return new ReplayFrame(dt, input, width, height, (flags & 1) != 0, (flags & 2) != 0, host);
     }
 

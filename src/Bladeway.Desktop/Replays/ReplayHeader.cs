@@ -8,7 +8,8 @@ namespace Bladeway.Desktop.Replays;
 public sealed record ReplayHeader
 {
     public const string FormatName = "bladeway-replay";
-    public const int CurrentVersion = 1;
+    /// <summary>2: frames carry their keys' presses and releases in order (format 1 has only the sets).</summary>
+    public const int CurrentVersion = 2;
 
     public string Format { get; init; } = FormatName;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.HostOverlays;
+using Bladeway.Desktop.Platform;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.Replays;
@@ -72,11 +74,11 @@ public sealed class ReplaySession
             Window = !options.Headless,
             Width = options.Width,
             Height = options.Height,
-            ClockStartMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            ClockStartMs = WallClock.UtcNow.ToUnixTimeMilliseconds(),
             TimeZone = TimeZoneInfo.Local.Id,
             Prefs = ReadBase64(Path.Combine(options.DataDir, FilePreferenceStore.FileName)),
             HostBalance = ReadBase64(Path.Combine(options.DataDir, BalanceStore.FileName)),
-            RecordedAt = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture),
+            RecordedAt = new DateTimeOffset(WallClock.Now).ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture),
         };
         return (options, new ReplaySession(header, null, options.RecordPath, null));
     }
@@ -120,7 +122,7 @@ public sealed class ReplaySession
             if (h.HostSettings is { } text)
             {
                 hostSettings = Path.Combine(dataDir, "replay-host-settings.json");
-                File.WriteAllText(hostSettings, text);
+                SafeFile.Write(hostSettings, Encoding.UTF8.GetBytes(text));
             }
             var style = Enum.TryParse<Bladeway.Game.Gameplay.Autoplay.AutoplayStyle>(h.AutoplayStyle, out var s) ? s : options.AutoplayStyle;
             options = options with
@@ -266,7 +268,7 @@ public sealed class ReplaySession
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Error($"The replay could not be written to {path}: {ex.Message}");
-                Console.Error.WriteLine($"bladeway: the replay could not be written to {path}: {ex.Message}");
+                Terminal.Error.WriteLine($"bladeway: the replay could not be written to {path}: {ex.Message}");
                 return 1;
             }
             return 0;
@@ -290,7 +292,7 @@ public sealed class ReplaySession
             {
                 // One line for the player on stderr; the log file keeps the same for later.
                 log.Info("Replay: " + Divergence);
-                Console.Error.WriteLine("bladeway: " + Divergence);
+                Terminal.Error.WriteLine("bladeway: " + Divergence);
                 return DivergedExitCode;
             }
             log.Info($"Replay matched its recording: {end.LevelsWon} levels won, {end.LevelsLost} lost, level {end.StoredLevel}, {end.Coins} coins, best score {end.BestScore}.");
@@ -356,7 +358,7 @@ public sealed class ReplaySession
     {
         if (data is not null)
         {
-            File.WriteAllBytes(path, Convert.FromBase64String(data));
+            SafeFile.Write(path, Convert.FromBase64String(data));
         }
     }
 }

@@ -37,7 +37,7 @@ public sealed class DesktopWindow : IGameWindow
         var width = options.WidthGiven ? options.Width : kept.Width;
         var height = options.HeightGiven ? options.Height : kept.Height;
         var sized = options.WidthGiven || options.HeightGiven;
-        var window = new GameWindow(width, height, Title, log, sized ? kept with { Fullscreen = false } : kept) { Batching = !options.NoBatch };
+        var window = new GameWindow(width, height, Title, log, sized ? kept with { Fullscreen = false } : kept, fitToMonitor: !sized) { Batching = !options.NoBatch };
         return new DesktopWindow(window, sized ? null : options.DataDir, log);
     }
 

@@ -8,8 +8,9 @@ public sealed partial class GameWindow
     private readonly List<Touch> _touches = new();
     private readonly HashSet<int> _touchIds = new();
     private readonly HashSet<int> _touchIdsPrev = new();
-    private readonly HashSet<KeyboardKey> _queuedKeys = new();
     private readonly GamepadInput _pad = new();
+    private readonly List<(KeyboardKey Key, bool Down)> _keyChanges = new();
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
     private readonly HashSet<KeyboardKey> _keysHeld = new();
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _pointerHeld = new bool[3];
@@ -17,7 +18,10 @@ public sealed partial class GameWindow
     private readonly int[] _rawReleases = new int[3];
     private readonly int[] _owedPresses = new int[3];
     private readonly int[] _owedReleases = new int[3];
-    private readonly X11ButtonTaps? _rawTaps;
+    private readonly X11Input? _x11;
+    private bool _rawKeys = true;
+    private bool _rawKeyArrived;
+    private int _windowKeysSeen;
 
     /// <summary>Hands this frame's window state to the engine: pointer, keys, touches, size, pause and focus.</summary>
     public void PollInput(GameEngine engine)
@@ -28,20 +32,32 @@ public sealed partial class GameWindow
             AudioSystem.For(engine).backend = _audio;
         }
         _audio.Update();
+        _x11?.Drain();
         var input = engine.Input;
         var h = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
+        PressPosition = mouse;
         input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y), PointerMoved(mouse));
         PollKeys(input);
         _pad.Poll(input);
-        PollButtons(input);
+        PollButtons(input, h);
         PollTouches(engine, h);
-        // F11, or the game setting Screen.fullScreen (a settings switch), turns fullscreen on or off.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // F11, or the game setting Screen.fullScreen (a settings switch), turns fullscreen on or off;
+        // each press counts, however quick.
+        var fullscreen = WindowPlacementKeeper.IsFullscreen;
+        var wanted = fullscreen;
+        foreach (var (key, down) in _keyChanges)
         {
-            _placement.SetFullscreen(!WindowPlacementKeeper.IsFullscreen);
+            if (down && key == KeyboardKey.F11)
+            {
+                wanted = !wanted;
+            }
         }
-        else if (_shownFullscreen is { } shown && engine.Screen.fullScreen != shown)
+        if (wanted != fullscreen)
+        {
+            _placement.SetFullscreen(wanted);
+        }
+        else if (!_keysPressed.Contains(KeyboardKey.F11) && _shownFullscreen is { } shown && engine.Screen.fullScreen != shown)
         {
             _placement.SetFullscreen(engine.Screen.fullScreen);
         }
@@ -82,47 +98,90 @@ public sealed partial class GameWindow
     }
 
     /// <summary>
-    /// Keys: Raylib's pressed query compares two polls, so a key pressed and released between
-    /// them is only in its queue of presses; both count.
+    /// Keys, every press and release in the order it came. From the X server's queue where it can
+    /// be had; otherwise from Raylib's queue of presses, whose releases show only as "not held" at
+    /// the poll (so they follow the frame's presses).
     /// </summary>
     private void PollKeys(InputState input)
     {
-        _queuedKeys.Clear();
+        _keyChanges.Clear();
+        _keysPressed.Clear();
+        if (_x11 is not null && _rawKeys)
+        {
+            var focused = Raylib.IsWindowFocused();
+            foreach (var (key, down) in _x11.Keys)
+            {
+                _rawKeyArrived = true;
+                // Raw keys come from the whole screen: a press is ours only while the keyboard is;
+                // the release of a key it pressed is ours wherever the keyboard went.
+                if (down ? focused : _keysHeld.Contains(key))
+                {
+                    ChangeKey(input, key, down);
+                }
+            }
+            // Raylib's own queue is only counted here: a server that sends the window keys but
+            // never their raw events (some nested or remote ones) would leave the game deaf.
+            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            {
+                _windowKeysSeen += _rawKeyArrived || KeyMap.CodeOf((KeyboardKey)k) is null ? 0 : 1;
+            }
+            if (!_rawKeyArrived && _windowKeysSeen >= 3)
+            {
+                _rawKeys = false;
+                _log.Info("The X server sends the window keys but not their raw events; keys are read once a frame from the window.");
+            }
+            return;
+        }
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            _queuedKeys.Add((KeyboardKey)k);
+            var key = (KeyboardKey)k;
+            if (KeyMap.CodeOf(key) is null)
+            {
+                continue;
+            }
+            if (_keysHeld.Contains(key))
+            {
+                // Pressed again: it was let go in between.
+                ChangeKey(input, key, false);
+            }
+            ChangeKey(input, key, true);
         }
-        Span<bool> steps = stackalloc bool[3];
-        foreach (var (key, rl) in KeyMap.Keys)
+        foreach (var (_, key) in KeyMap.Keys)
         {
-            bool down = Raylib.IsKeyDown(rl);
-            var was = _keysHeld.Contains(rl);
-            var n = ButtonReplay.Steps(was, down, Raylib.IsKeyPressed(rl) || _queuedKeys.Contains(rl), Raylib.IsKeyReleased(rl), steps);
-            for (var i = 0; i < n; i++)
+            var down = Raylib.IsKeyDown(key);
+            if (down != _keysHeld.Contains(key))
             {
-                input.SetKey(key, steps[i]);
+                ChangeKey(input, key, down);
             }
-            if (down)
-            {
-                _keysHeld.Add(rl);
-            }
-            else
-            {
-                _keysHeld.Remove(rl);
-            }
+        }
+    }
+
+    private void ChangeKey(InputState input, KeyboardKey key, bool down)
+    {
+        if (down)
+        {
+            _keysHeld.Add(key);
+            _keysPressed.Add(key);
+        }
+        else
+        {
+            _keysHeld.Remove(key);
+        }
+        _keyChanges.Add((key, down));
+        if (KeyMap.CodeOf(key) is { } code)
+        {
+            input.SetKey(code, down);
         }
     }
 
     /// <summary>
     /// The mouse buttons, Space standing in for the left one. Raylib reports a button only as
     /// held or not when polled, so a press and release between two polls (a touchpad tap) would
-    /// vanish; the X server's raw events show it, and it is replayed as a press and a release.
+    /// vanish; the X server's raw events show it, and it is replayed as a press and a release at
+    /// the place the pointer had when it went down.
     /// </summary>
-    private void PollButtons(InputState input)
+    private void PollButtons(InputState input, int h)
     {
-        _rawTaps?.Drain();
-        // Raw events come from the whole screen: only a tap on this window, with the pointer on it, is ours.
-        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
         Span<bool> steps = stackalloc bool[3];
         LeftPressed = false;
         for (var b = 0; b < 3; b++)
@@ -136,9 +195,16 @@ public sealed partial class GameWindow
             bool down = Raylib.IsMouseButtonDown(rl);
             bool pressed = Raylib.IsMouseButtonPressed(rl);
             bool released = Raylib.IsMouseButtonReleased(rl);
-            if (MissedTap(b, ours, down, pressed, released))
+            if (MissedTap(b, down, pressed, released))
             {
                 pressed = released = true;
+                if (_x11 is { FollowsPointer: true })
+                {
+                    // Raylib may not have seen the pointer get there yet (a tap with a jump).
+                    var (x, y, _) = _x11.LastPressAt(b);
+                    PressPosition = new Vector2(x / PixelScale, y / PixelScale);
+                    input.SetMousePosition(new Vector2(PressPosition.X, h - PressPosition.Y));
+                }
             }
             _mouseHeld[b] = down;
             if (b == 0)
@@ -147,9 +213,15 @@ public sealed partial class GameWindow
                 // The chop key (Space) is the pointer too: the game is played by holding either.
                 if (ChopKey.For(input) is var chop and not KeyboardKey.Null)
                 {
-                    down |= Raylib.IsKeyDown(chop);
-                    pressed |= Raylib.IsKeyPressed(chop) || _queuedKeys.Contains(chop);
-                    released |= Raylib.IsKeyReleased(chop);
+                    down |= _keysHeld.Contains(chop);
+                    foreach (var (key, keyDown) in _keyChanges)
+                    {
+                        if (key == chop)
+                        {
+                            pressed |= keyDown;
+                            released |= !keyDown;
+                        }
+                    }
                 }
             }
             var n = ButtonReplay.Steps(_pointerHeld[b], down, pressed, released, steps);
@@ -167,14 +239,16 @@ public sealed partial class GameWindow
     /// that press is only owed until Raylib reports the button, and a tap is replayed only once
     /// its release has come too and Raylib has shown nothing of it.
     /// </summary>
-    private bool MissedTap(int b, bool ours, bool down, bool pressed, bool released)
+    private bool MissedTap(int b, bool down, bool pressed, bool released)
     {
-        if (_rawTaps is null)
+        if (_x11 is null)
         {
             return false;
         }
-        var presses = _rawTaps.Presses(b);
-        var releases = _rawTaps.Releases(b);
+        // Raw events come from the whole screen: only a tap with the pointer on this window is ours.
+        var ours = _x11.FollowsPointer ? _x11.LastPressAt(b).Over : Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        var presses = _x11.Presses(b);
+        var releases = _x11.Releases(b);
         _owedPresses[b] += presses - _rawPresses[b];
         _owedReleases[b] += releases - _rawReleases[b];
         _rawPresses[b] = presses;
@@ -202,8 +276,9 @@ public sealed partial class GameWindow
     /// <summary>The left button was pressed since the last poll, taps too quick to be seen held included.</summary>
     public bool LeftPressed { get; private set; }
 
-    /// <summary>The key was pressed since the last poll, even if already released again.</summary>
-    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _queuedKeys.Contains(key);
+    /// <summary>Where the pointer was (window units from the top left) at this poll's left press, or now when there was none.</summary>
+    public Vector2 PressPosition { get; private set; }
+
 
     private void PollTouches(GameEngine engine, int h)
     {

@@ -38,9 +38,10 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window at <paramref name="width"/> × <paramref name="height"/> (screen units),
-    /// then puts it where <paramref name="placement"/> says; multisampling only on a hardware GL renderer.
+    /// then puts it where <paramref name="placement"/> says, made to fit the monitor with
+    /// <paramref name="fitToMonitor"/>; multisampling only on a hardware GL renderer.
     /// </summary>
-    public GameWindow(int width, int height, string title, LogService? log = null, WindowPlacement? placement = null)
+    public GameWindow(int width, int height, string title, LogService? log = null, WindowPlacement? placement = null, bool fitToMonitor = false)
     {
         _log = log ?? (GameEngine.HasCurrent ? GameEngine.Current.Log : new LogService());
         // Raylib's own warnings (no sound device, and the like) are about things the game checks and
@@ -49,7 +50,12 @@ public sealed partial class GameWindow : IDisposable
         // Drawn on another core while the window and its GL context come up.
         var icons = WindowIcon.RenderInBackground();
         Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(width, height, title);
+        // A kept size is only known to fit once the monitor can be asked, after the window opened;
+        // a larger one opens at the default and grows to what fits.
+        var (openWidth, openHeight) = fitToMonitor
+            ? (Math.Min(width, CommandLine.ProgramOptions.DefaultWidth), Math.Min(height, CommandLine.ProgramOptions.DefaultHeight))
+            : (width, height);
+        Raylib.InitWindow(openWidth, openHeight, title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");
@@ -61,14 +67,14 @@ public sealed partial class GameWindow : IDisposable
             // Smooth edges are cheap on a GPU but must be asked for when the window opens.
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(WindowFlags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(width, height, title);
+            Raylib.InitWindow(openWidth, openHeight, title);
             Multisampled = true;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon(icons);
         var start = (placement ?? new WindowPlacement()) with { Width = width, Height = height };
         _placement = new WindowPlacementKeeper(start);
-        _placement.Restore(start, _log);
+        _placement.Restore(start, _log, fitToMonitor);
         PixelScale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
         if (smoothing == EdgeSmoothing.Filter)
         {
@@ -95,10 +101,14 @@ public sealed partial class GameWindow : IDisposable
             BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
         }
         _audio = new RaylibAudioBackend(_log);
-        _rawTaps = X11ButtonTaps.TryOpen(out var why);
-        if (_rawTaps is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        _x11 = X11Input.TryOpen(out var why);
+        if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
             _log.Info($"Quick taps between two frames may be missed: {why}.");
+        }
+        else if (_x11 is { FollowsPointer: false })
+        {
+            _log.Info("The game's window was not found on the X display: a tap that comes with a pointer jump may land where the pointer was.");
         }
     }
 
@@ -289,7 +299,7 @@ public sealed partial class GameWindow : IDisposable
             AudioSystem.For(ae).backend = null;
         }
         _audio.Dispose();
-        _rawTaps?.Dispose();
+        _x11?.Dispose();
         _canvases.Dispose();
         _fxaa?.Dispose();
         _scene.Dispose();

@@ -35,29 +35,38 @@ internal sealed class GamepadInput
 
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _wasHeld = new();
+    private readonly IPadReader _pads;
 
-    /// <summary>Sets the pad keys' held states for the coming frame.</summary>
+    public GamepadInput(IPadReader? pads = null)
+    {
+        _pads = pads ?? new RaylibPads();
+    }
+
+    /// <summary>
+    /// Sets the pad keys' held states for the coming frame. A pad that goes away lets go of what
+    /// it held; one that comes counts from its first frame.
+    /// </summary>
     public void Poll(InputState input)
     {
         _held.Clear();
         for (var pad = 0; pad < MaxPads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad))
+            if (!_pads.IsAvailable(pad))
             {
                 continue;
             }
             foreach (var (button, key) in Buttons)
             {
-                if (Raylib.IsGamepadButtonDown(pad, button) || Raylib.IsGamepadButtonPressed(pad, button))
+                if (_pads.IsButtonDown(pad, button))
                 {
                     _held.Add(key);
                 }
             }
-            if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerThreshold)
+            if (_pads.Axis(pad, GamepadAxis.RightTrigger) > TriggerThreshold)
             {
                 _held.Add(KeyCode.GamepadRightTrigger);
             }
-            if (StickDirection(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)) is { } dir)
+            if (StickDirection(_pads.Axis(pad, GamepadAxis.LeftX), _pads.Axis(pad, GamepadAxis.LeftY)) is { } dir)
             {
                 _held.Add(dir);
             }
@@ -95,5 +104,14 @@ internal sealed class GamepadInput
             return x > 0 ? KeyCode.GamepadRight : KeyCode.GamepadLeft;
         }
         return y > 0 ? KeyCode.GamepadDown : KeyCode.GamepadUp;
+    }
+
+    private sealed class RaylibPads : IPadReader
+    {
+        public bool IsAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+
+        public bool IsButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button) || Raylib.IsGamepadButtonPressed(pad, button);
+
+        public float Axis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
     }
 }

@@ -7,6 +7,11 @@ internal static class KeyMap
 {
     public static readonly (KeyCode key, KeyboardKey raylib)[] Keys = Build();
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> Codes = Keys.ToDictionary(k => k.raylib, k => k.key);
+
+    /// <summary>The engine's name for a key, or null for one the game is not given.</summary>
+    public static KeyCode? CodeOf(KeyboardKey key) => Codes.TryGetValue(key, out var code) ? code : null;
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>

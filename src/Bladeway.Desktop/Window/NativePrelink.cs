@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -12,27 +14,31 @@ namespace Bladeway.Desktop.Window;
 /// </summary>
 internal static class NativePrelink
 {
-    public static Task Start() => Task.Run(BindAll);
+    /// <remarks>A build compiled ahead of time has its native calls made already; it binds nothing.</remarks>
+    public static Task Start() => RuntimeFeature.IsDynamicCodeSupported ? Task.Run(BindAll) : Task.CompletedTask;
 
     private static void BindAll()
     {
-        foreach (var type in (ReadOnlySpan<Type>)[typeof(Raylib), typeof(Rlgl)])
+        Bind(typeof(Raylib));
+        Bind(typeof(Rlgl));
+    }
+
+    private static void Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
         {
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0)
             {
-                if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0)
-                {
-                    continue;
-                }
-                try
-                {
-                    Marshal.Prelink(method);
-                }
-                catch (Exception ex) when (ex is EntryPointNotFoundException or MarshalDirectiveException or TypeLoadException)
-                {
-                    // Declared by the binding but missing from this build of the library, or not
-                    // bindable ahead: such a call binds itself if it is ever made.
-                }
+                continue;
+            }
+            try
+            {
+                Marshal.Prelink(method);
+            }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or MarshalDirectiveException or TypeLoadException)
+            {
+                // Declared by the binding but missing from this build of the library, or not
+                // bindable ahead: such a call binds itself if it is ever made.
             }
         }
     }

@@ -49,13 +49,14 @@ public sealed record WindowPlacement
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Window placement {path} unreadable ({ex.Message}); the window opens at its default size, centred.");
-            return new WindowPlacement();
+            // Left where it is, it would fail every start the same way.
+            problem = $"unreadable: {ex.Message}";
         }
         if (problem is not null)
         {
             var aside = SafeFile.MoveAside(path, out _);
             log.Warning($"Window placement {path} is damaged ({problem}){(aside is null ? "" : $"; moved aside as {Path.GetFileName(aside)}")}; the window opens at its default size, centred.");
+            return new WindowPlacement();
         }
         return placement;
     }
@@ -67,7 +68,10 @@ public sealed record WindowPlacement
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            // A member whose name or text is not text (a lone surrogate), or that nests too deep,
+            // is left out, as any bad member.
+            doc = JsonText.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 },
+                (at, why) => log.Warning($"Window placement: '{at}' {why}; left out."));
         }
         catch (JsonException ex)
         {
@@ -153,26 +157,53 @@ public sealed record WindowPlacement
     }
 
     /// <summary>
+    /// The placement shrunk and moved so the window lies on <paramref name="monitor"/> (x, y,
+    /// width, height in screen units): a size larger than the monitor becomes the monitor's, and
+    /// a kept corner is moved in as far as the window then needs. Unchanged when it fits.
+    /// </summary>
+    public WindowPlacement FitTo((int X, int Y, int Width, int Height) monitor)
+    {
+        var width = Math.Clamp(Width, MinSize, Math.Max(MinSize, monitor.Width));
+        var height = Math.Clamp(Height, MinSize, Math.Max(MinSize, monitor.Height));
+        if (X is not { } x || Y is not { } y)
+        {
+            return this with { Width = width, Height = height };
+        }
+        return this with
+        {
+            Width = width,
+            Height = height,
+            X = Math.Clamp(x, monitor.X, Math.Max(monitor.X, monitor.X + monitor.Width - width)),
+            Y = Math.Clamp(y, monitor.Y, Math.Max(monitor.Y, monitor.Y + monitor.Height - height)),
+        };
+    }
+
+    /// <summary>
     /// True when the window's top strip — where it is grabbed to move it — lies at least partly on
     /// one of the monitors (each x, y, width, height in screen units).
     /// </summary>
-    public bool IsOnAnyMonitor(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
+    public bool IsOnAnyMonitor(IEnumerable<(int X, int Y, int Width, int Height)> monitors) => MonitorOf(monitors) >= 0;
+
+    /// <summary>The index of the first monitor that holds the window's top strip (see <see cref="IsOnAnyMonitor"/>), or −1.</summary>
+    public int MonitorOf(IEnumerable<(int X, int Y, int Width, int Height)> monitors)
     {
         if (X is not { } x || Y is not { } y)
         {
-            return false;
+            return -1;
         }
         // A grabbable piece: 64 units of the top 32, or the whole width when narrower.
         var grab = Math.Min(64, Width);
+        var i = 0;
         foreach (var m in monitors)
         {
             var overlapX = Math.Min(x + Width, m.X + m.Width) - Math.Max(x, m.X);
             var overlapY = Math.Min(y + 32, m.Y + m.Height) - Math.Max(y, m.Y);
             if (overlapX >= grab && overlapY >= 16)
             {
-                return true;
+                return i;
             }
+            i++;
         }
-        return false;
+        return -1;
     }
 }

@@ -22,23 +22,59 @@ public sealed class WindowPlacementKeeper
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Right after the window opened (Raylib centres it): moves it to its kept place when that is on a monitor, then fullscreen if it was.</summary>
-    public void Restore(WindowPlacement placement, LogService log)
+    /// <summary>
+    /// Right after the window opened (Raylib centres it): moves it to its kept place when that is
+    /// on a monitor, then fullscreen if it was. With <paramref name="fit"/> (a size that was kept,
+    /// not asked for on the command line) a size or place that does not fit the monitor now is
+    /// made to fit it, and said once in the log.
+    /// </summary>
+    public void Restore(WindowPlacement placement, LogService log, bool fit)
     {
-        if (placement.X is { } x && placement.Y is { } y)
+        // Monitors are in the desktop's coordinates, the window's size in units the desktop may scale up.
+        var scale = OperatingSystem.IsMacOS() ? 1f : Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        var monitors = Monitors();
+        var onDesktop = placement with { Width = (int)(placement.Width * scale), Height = (int)(placement.Height * scale) };
+        var on = onDesktop.MonitorOf(monitors);
+        var fullscreen = placement.Fullscreen;
+        if (placement.X is { } x && placement.Y is { } y && on < 0)
         {
-            var monitors = Monitors();
-            if (placement.IsOnAnyMonitor(monitors))
+            // The monitor it was on is gone: fullscreen there would land on whichever is left, at its size.
+            log.Info(fullscreen
+                ? $"The window's kept place ({x}, {y}) is off every monitor; it opens windowed, centred."
+                : $"The window's kept place ({x}, {y}) is off every monitor; it opens centred.");
+            fullscreen = false;
+            onDesktop = onDesktop with { X = null, Y = null };
+        }
+        var width = placement.Width;
+        var height = placement.Height;
+        if (fit && monitors.Count > 0)
+        {
+            var monitor = monitors[on >= 0 ? on : Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+            var fitted = onDesktop.FitTo(monitor);
+            if (fitted != onDesktop)
             {
-                Raylib.SetWindowPosition(x, y);
+                width = (int)(fitted.Width / scale);
+                height = (int)(fitted.Height / scale);
+                log.Info($"The window as kept ({placement.Width} × {placement.Height}{(onDesktop.X is { } kx ? $" at ({kx}, {onDesktop.Y})" : "")}) does not fit the monitor ({monitor.Width} × {monitor.Height} at ({monitor.X}, {monitor.Y})); it opens at {width} × {height}{(fitted.X is { } fx ? $" at ({fx}, {fitted.Y})" : ", centred")}.");
             }
-            else
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
             {
-                log.Info($"The window's kept place ({x}, {y}) is off every monitor; it opens centred.");
+                // It opened smaller, so that a size too large for the monitor never had to be drawn.
+                Raylib.SetWindowSize(width, height);
+                fitted = fitted with
+                {
+                    X = fitted.X ?? monitor.X + (monitor.Width - fitted.Width) / 2,
+                    Y = fitted.Y ?? monitor.Y + (monitor.Height - fitted.Height) / 2,
+                };
             }
+            onDesktop = fitted;
+        }
+        if (onDesktop.X is { } px && onDesktop.Y is { } py)
+        {
+            Raylib.SetWindowPosition(px, py);
         }
         Track();
-        if (placement.Fullscreen)
+        if (fullscreen)
         {
             SetFullscreen(true);
             Track();

@@ -1,8 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bladeway.Engine.Core;
 
 /// <summary>Something attached to a <see cref="GameObject"/>.</summary>
+/// <remarks>
+/// Every component type keeps all its members through trimming: cloning copies each field,
+/// messages and delayed calls find public methods by name, the loop asks which hooks a type
+/// overrides, and objects make components from their type.
+/// </remarks>
+[DynamicallyAccessedMembers(Kept)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What trimming keeps of every component type (nested types are not among it).</summary>
+    internal const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicEvents | DynamicallyAccessedMemberTypes.NonPublicEvents;
+
     internal GameObject gameObjectRef = null!;
 
     public GameObject gameObject => gameObjectRef;

@@ -3,9 +3,40 @@ namespace Bladeway.Engine.Core;
 // Pause, focus and quit, told to every awake component; the orderly end of a run.
 public sealed partial class GameEngine
 {
-    /// <summary>Tells every awake component that the application paused or resumed.</summary>
+    private readonly HashSet<string> _pauseHolders = new(StringComparer.Ordinal);
+    private bool _platformPaused;
+
+    /// <summary>
+    /// The platform sends the application to the background (true) or brings it back: every awake
+    /// component hears it when the application's pause changes (see <see cref="HoldPause"/>).
+    /// </summary>
     public void SetPaused(bool paused)
     {
+        _platformPaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>
+    /// Another app's screen over the game (a host's advert or video) pauses the game as going to the
+    /// background does, until its holder lets go. The application resumes once neither the platform
+    /// nor any holder keeps it paused, so a window restored under such a screen stays paused.
+    /// </summary>
+    public void HoldPause(string holder, bool hold)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (hold ? _pauseHolders.Add(holder) : _pauseHolders.Remove(holder))
+        {
+            ApplyPause();
+        }
+    }
+
+    private void ApplyPause()
+    {
+        var paused = _platformPaused || _pauseHolders.Count > 0;
+        if (paused == Application.isPaused)
+        {
+            return;
+        }
         Application.isPaused = paused;
         Broadcast(mb => mb.CallOnApplicationPause(paused), "OnApplicationPause");
     }

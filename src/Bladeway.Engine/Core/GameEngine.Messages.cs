@@ -5,10 +5,12 @@ namespace Bladeway.Engine.Core;
 // Calls by method name: messages to objects and the host's queued messages.
 public sealed partial class GameEngine
 {
-    // Names the host sent that reach no host method, each said once; bounded so a hostile host
-    // cannot grow it without end.
-    private const int MaxRefusedNamesKept = 256;
+    // Names the host sent that reach no host method, each said once; bounded in number and in
+    // length (names are cut before they are kept or logged), so a hostile host cannot grow it
+    // without end: ten-megabyte names once took the heap past a gigabyte in a few messages.
+    internal const int MaxRefusedNamesKept = 256;
     private readonly HashSet<string> _refusedHostNames = new(StringComparer.Ordinal);
+    private long _refusedUnnamed;
 
     /// <summary>Messages taken from the host's queue so far, delivered or refused; a frame that took one carried a host reply.</summary>
     public long HostMessagesDelivered { get; private set; }
@@ -78,12 +80,27 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>Host messages refused after the memory of refused names was full: dropped without a line of their own.</summary>
+    public long RefusedHostMessagesUnnamed => _refusedUnnamed;
+
     private void RefuseHostMessage(HostMessage msg, string reason)
     {
-        var key = msg.ObjectName + "\n" + msg.MethodName;
-        if (_refusedHostNames.Count < MaxRefusedNamesKept && _refusedHostNames.Add(key))
+        var objectName = LogText.Clip(msg.ObjectName);
+        var methodName = LogText.Clip(msg.MethodName);
+        var key = objectName + "\n" + methodName;
+        if (_refusedHostNames.Contains(key))
         {
-            Log.Error($"Host message '{msg.MethodName}' to '{msg.ObjectName}' dropped: {reason}.");
+            return;
         }
+        if (_refusedHostNames.Count >= MaxRefusedNamesKept)
+        {
+            if (_refusedUnnamed++ == 0)
+            {
+                Log.Error($"Host messages: {MaxRefusedNamesKept} different refused names said; later ones are dropped without a line.");
+            }
+            return;
+        }
+        _refusedHostNames.Add(key);
+        Log.Error($"Host message '{methodName}' to '{objectName}' dropped: {reason}.");
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class GameEngine
         _pendingScene = name;
     }
 
+    /// <summary>True when a scene was asked for this frame and loads as the frame ends.</summary>
+    public bool SceneChangePending => _pendingScene is not null;
+
     /// <summary>Loads a scene now: the old scene's objects are destroyed, then the new one is built and wakes.</summary>
     public void LoadSceneNow(string name)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bladeway.Engine.Core;
 
 /// <summary>
@@ -30,7 +32,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Creates an object whose transform is of the given type (a UI rectangle, say).</summary>
-    public GameObject(string name, Type? transformType)
+    public GameObject(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? transformType)
     {
         this.name = name;
         var engine = GameEngine.Current;
@@ -111,7 +113,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (typeof(Transform).IsAssignableFrom(type))
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Bladeway.Engine.Core;
@@ -5,10 +6,12 @@ namespace Bladeway.Engine.Core;
 /// <summary>Which per-frame hooks a component type overrides, so the loop only calls those.</summary>
 internal static class HookInfo
 {
+    private const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly Dictionary<Type, HookMask> s_cache = new();
     private static readonly object s_lock = new();
 
-    public static HookMask For(Type type)
+    public static HookMask For([DynamicallyAccessedMembers(Hooks)] Type type)
     {
         lock (s_lock)
         {
@@ -38,7 +41,7 @@ internal static class HookInfo
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Hooks)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(MonoBehaviour);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Bladeway.Engine.Core;
@@ -21,10 +22,10 @@ public static class MethodLookup
     private static readonly Dictionary<string, NamedMethod> s_none = new(StringComparer.Ordinal);
 
     /// <summary>The method <paramref name="name"/> on <paramref name="type"/> that may be called by name, or null.</summary>
-    public static MethodInfo? Find(Type type, string name) => FindCall(type, name)?.Method;
+    public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name) => FindCall(type, name)?.Method;
 
     /// <summary>The kept call of <paramref name="name"/> on <paramref name="type"/>, or null when the type has none by that name.</summary>
-    internal static NamedMethod? FindCall(Type type, string name)
+    internal static NamedMethod? FindCall([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(name);
@@ -32,9 +33,9 @@ public static class MethodLookup
     }
 
     /// <summary>Finds what <paramref name="type"/> offers by name now, so that the first call in play finds it ready.</summary>
-    internal static void Prepare(Type type) => _ = TableOf(type);
+    internal static void Prepare([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) => _ = TableOf(type);
 
-    private static Dictionary<string, NamedMethod> TableOf(Type type)
+    private static Dictionary<string, NamedMethod> TableOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         if (type == typeof(MonoBehaviour) || !typeof(MonoBehaviour).IsAssignableFrom(type))
         {
@@ -51,7 +52,7 @@ public static class MethodLookup
         }
     }
 
-    private static Dictionary<string, NamedMethod> Build(Type type)
+    private static Dictionary<string, NamedMethod> Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         var table = new Dictionary<string, NamedMethod>(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Bladeway.Engine.Core;
 
@@ -8,13 +9,6 @@ namespace Bladeway.Engine.Core;
 /// </summary>
 internal sealed class NamedMethod
 {
-    private static readonly MethodInfo s_nothing = Helper(nameof(TakingNothing));
-    private static readonly MethodInfo s_text = Helper(nameof(TakingText));
-    private static readonly MethodInfo s_thing = Helper(nameof(TakingObject));
-    private static readonly MethodInfo s_nothingReturning = Helper(nameof(TakingNothingReturning));
-    private static readonly MethodInfo s_textReturning = Helper(nameof(TakingTextReturning));
-    private static readonly MethodInfo s_thingReturning = Helper(nameof(TakingObjectReturning));
-
     private readonly Action<MonoBehaviour, object?> _call;
 
     private NamedMethod(MethodInfo method, Action<MonoBehaviour, object?> call)
@@ -37,6 +31,9 @@ internal sealed class NamedMethod
 
     public static NamedMethod For(MethodInfo method) => new(method, Caller(method));
 
+    /// <summary>The call as a build compiled ahead of time makes it, whatever this build is.</summary>
+    internal static NamedMethod ForInvoker(MethodInfo method) => new(method, Invoked(method, method.GetParameters().Length > 0));
+
     private static Action<MonoBehaviour, object?> Caller(MethodInfo m)
     {
         var ret = m.ReturnType;
@@ -46,12 +43,19 @@ internal sealed class NamedMethod
         {
             return Reflected(m, ps.Length > 0);
         }
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            // Compiled ahead of time there is no making a delegate type for each component type;
+            // an invoker calls without an argument array all the same.
+            return Invoked(m, ps.Length > 0);
+        }
         var returns = ret != typeof(void);
+        const BindingFlags helpers = BindingFlags.NonPublic | BindingFlags.Static;
         var helper = ps.Length == 0
-            ? returns ? s_nothingReturning : s_nothing
+            ? returns ? typeof(NamedMethod).GetMethod(nameof(TakingNothingReturning), helpers)! : typeof(NamedMethod).GetMethod(nameof(TakingNothing), helpers)!
             : ps[0].ParameterType == typeof(string)
-                ? returns ? s_textReturning : s_text
-                : returns ? s_thingReturning : s_thing;
+                ? returns ? typeof(NamedMethod).GetMethod(nameof(TakingTextReturning), helpers)! : typeof(NamedMethod).GetMethod(nameof(TakingText), helpers)!
+                : returns ? typeof(NamedMethod).GetMethod(nameof(TakingObjectReturning), helpers)! : typeof(NamedMethod).GetMethod(nameof(TakingObject), helpers)!;
         Type[] args = returns ? [owner, ret] : [owner];
         try
         {
@@ -66,8 +70,28 @@ internal sealed class NamedMethod
     private static Action<MonoBehaviour, object?> Reflected(MethodInfo m, bool takesOne) =>
         (target, arg) => m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, takesOne ? [arg] : null, null);
 
-    private static MethodInfo Helper(string name) =>
-        typeof(NamedMethod).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static Action<MonoBehaviour, object?> Invoked(MethodInfo m, bool takesOne)
+    {
+        var invoker = MethodInvoker.Create(m);
+        var reflected = Reflected(m, takesOne);
+        if (!takesOne)
+        {
+            return (target, _) => invoker.Invoke(target);
+        }
+        var text = m.GetParameters()[0].ParameterType == typeof(string);
+        // Anything but a text for a method that takes one is refused exactly as a reflective call refuses it.
+        return (target, arg) =>
+        {
+            if (text && arg is not (null or string))
+            {
+                reflected(target, arg);
+            }
+            else
+            {
+                invoker.Invoke(target, arg);
+            }
+        };
+    }
 
     private static Action<MonoBehaviour, object?> TakingNothing<T>(MethodInfo m)
         where T : MonoBehaviour

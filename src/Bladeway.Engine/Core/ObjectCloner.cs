@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -18,6 +19,9 @@ internal static class ObjectCloner
     private static readonly Dictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
     private static readonly MethodInfo s_mapValue =
         typeof(ObjectCloner).GetMethod(nameof(MapValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    // A list is copied through the generic list's own sized constructor, closed over the list's
+    // element type: found from the definition, so trimming keeps it for every list there is.
+    private static readonly RuntimeMethodHandle s_sizedList = typeof(List<>).GetConstructor([typeof(int)])!.MethodHandle;
 
     // The map from originals to copies and the list of copied components are kept from clone to
     // clone (levels place objects from templates all the time); a clone started from inside a
@@ -117,7 +121,7 @@ internal static class ObjectCloner
     /// A compiled field-by-field copy for one component type: placing level objects clones
     /// templates many times a level, and reflection's get and set box every value.
     /// </summary>
-    private static Action<object, object, Dictionary<object, object>> CopierOf(Type type)
+    private static Action<object, object, Dictionary<object, object>> CopierOf([DynamicallyAccessedMembers(Component.Kept)] Type type)
     {
         lock (s_lock)
         {
@@ -135,7 +139,7 @@ internal static class ObjectCloner
         return copier;
     }
 
-    private static Action<object, object, Dictionary<object, object>> BuildCopier(Type type)
+    private static Action<object, object, Dictionary<object, object>> BuildCopier([DynamicallyAccessedMembers(Component.Kept)] Type type)
     {
         var fields = FieldsOf(type);
         var srcArg = Expression.Parameter(typeof(object), "src");
@@ -197,7 +201,7 @@ internal static class ObjectCloner
                     {
                         return arr.Clone();
                     }
-                    var na = Array.CreateInstance(et, arr.Length);
+                    var na = Array.CreateInstanceFromArrayType(arr.GetType(), arr.Length);
                     for (var i = 0; i < arr.Length; i++)
                     {
                         na.SetValue(MapValue(arr.GetValue(i), map), i);
@@ -208,7 +212,8 @@ internal static class ObjectCloner
                 return cl.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var sized = (ConstructorInfo)MethodBase.GetMethodFromHandle(s_sizedList, value.GetType().TypeHandle)!;
+                    var nl = (IList)sized.Invoke([list.Count]);
                     foreach (var item in list)
                     {
                         nl.Add(MapValue(item, map));
@@ -220,7 +225,11 @@ internal static class ObjectCloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    // Each type the walk reads is a component type below the engine's bases, and every component
+    // type keeps its fields and events through trimming (Component's own annotation); the
+    // analysis cannot carry the non-public ones through BaseType, which reads the same types.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked derives from Component, whose annotation keeps its fields and events.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Kept)] Type type)
     {
         lock (s_lock)
         {

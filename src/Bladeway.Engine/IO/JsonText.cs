@@ -12,40 +12,83 @@ namespace Bladeway.Engine.IO;
 /// bytes that are not UTF-8. The parser lets such strings through and fails only when one is
 /// read, which used to take a whole start-up with it. Here every string and member name that
 /// cannot become a string is left out of the document at parse time, each reported by its
-/// path, so it costs only that member or that value; the rest reads as usual.
+/// path, so it costs only that member or that value; the rest reads as usual. Nesting deeper
+/// than the options allow is treated the same way: the member whose value nests too deep (the
+/// nearest named one, or an item of a top-level array) is left out, not the whole text. A
+/// leading UTF-8 byte-order mark is skipped.
 /// </summary>
 public static class JsonText
 {
+    /// <summary>What a member left out for its text is said to be.</summary>
+    public const string NotText = "is not valid text";
+
+    // Past this, nesting is not a slip of an editor but garbage, and the text is not JSON.
+    private const int DeepestRead = 1_000_000;
+
     private static readonly JsonWriterOptions s_writer = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     /// <summary>
-    /// Parses UTF-8 JSON, leaving out what is not valid text: a member from its object (a bad
-    /// name or a bad string value), an item from its array. <paramref name="dropped"/> hears the
-    /// path of each ("entries.level.value"). Throws <see cref="JsonException"/> when it is not JSON.
+    /// Parses UTF-8 JSON, leaving out what is not valid text or nests too deep: a member from its
+    /// object, an item from its array. <paramref name="dropped"/> hears the path of each
+    /// ("entries.level.value"). Throws <see cref="JsonException"/> when it is not JSON.
     /// </summary>
-    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options = default, Action<string>? dropped = null)
+    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options = default, Action<string>? dropped = null) =>
+        Parse(utf8, options, dropped is null ? null : (path, _) => dropped(path));
+
+    /// <summary>
+    /// The same, where <paramref name="dropped"/> hears the path of each member left out and what
+    /// is wrong with it (<see cref="NotText"/>, or "nests deeper than N levels").
+    /// </summary>
+    public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, Action<string, string>? dropped)
     {
-        var doc = JsonDocument.Parse(utf8, options);
-        if (IsClean(doc.RootElement))
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
-            return doc;
+            utf8 = utf8[3..];
+        }
+        var limit = options.MaxDepth > 0 ? options.MaxDepth : 64;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8, options);
+            if (IsClean(doc.RootElement))
+            {
+                return doc;
+            }
+        }
+        catch (JsonException) when (limit < DeepestRead && TryParseDeep(utf8, options) is { } deep)
+        {
+            doc = deep;
         }
         using (doc)
         {
             var buffer = new ArrayBufferWriter<byte>();
-            using (var w = new Utf8JsonWriter(buffer, s_writer with { MaxDepth = Math.Max(64, options.MaxDepth) }))
+            using (var w = new Utf8JsonWriter(buffer, s_writer with { MaxDepth = Math.Max(64, limit) }))
             {
-                if (doc.RootElement.ValueKind == JsonValueKind.String)
+                var root = doc.RootElement;
+                if (root.ValueKind == JsonValueKind.String)
                 {
-                    dropped?.Invoke("(the whole text)");
+                    dropped?.Invoke("(the whole text)", NotText);
                     w.WriteNullValue();
                 }
                 else
                 {
-                    Write(w, doc.RootElement, "", dropped);
+                    new Rewrite(w, dropped, limit).Value(root, null, limit);
                 }
             }
             return JsonDocument.Parse(buffer.WrittenMemory.ToArray(), options);
+        }
+    }
+
+    // Text that is JSON but nests deeper than allowed; null when it is not JSON at all.
+    private static JsonDocument? TryParseDeep(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options)
+    {
+        try
+        {
+            return JsonDocument.Parse(utf8, options with { MaxDepth = DeepestRead });
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 
@@ -74,6 +117,10 @@ public static class JsonText
 
     /// <summary>The same for text already decoded; lone surrogates in it fail only the string that holds them.</summary>
     public static JsonDocument Parse(string text, JsonDocumentOptions options = default, Action<string>? dropped = null) =>
+        Parse(ToUtf8(text), options, dropped);
+
+    /// <summary>The same, where <paramref name="dropped"/> hears what is wrong with each member left out too.</summary>
+    public static JsonDocument Parse(string text, JsonDocumentOptions options, Action<string, string>? dropped) =>
         Parse(ToUtf8(text), options, dropped);
 
     /// <summary>
@@ -207,50 +254,134 @@ public static class JsonText
         }
     }
 
-    private static void Write(Utf8JsonWriter w, JsonElement e, string path, Action<string>? dropped)
+    /// <summary>Copies a document without what is not text or nests too deep; paths are made only for what is left out.</summary>
+    private sealed class Rewrite(Utf8JsonWriter w, Action<string, string>? dropped, int limit)
     {
-        switch (e.ValueKind)
+        public sealed record Crumb(Crumb? Parent, string? Name, int Index);
+
+        /// <summary>Writes <paramref name="e"/>, which has room for itself and <paramref name="room"/> - 1 levels below it.</summary>
+        public void Value(JsonElement e, Crumb? at, int room)
         {
-            case JsonValueKind.Object:
-                w.WriteStartObject();
-                foreach (var p in e.EnumerateObject())
-                {
-                    if (!IsValidName(p))
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    w.WriteStartObject();
+                    foreach (var p in e.EnumerateObject())
                     {
-                        dropped?.Invoke(Join(path, "(a member name)"));
-                        continue;
+                        if (!IsValidName(p))
+                        {
+                            Drop(new Crumb(at, "(a member name)", -1), NotText);
+                            continue;
+                        }
+                        var v = p.Value;
+                        if (v.ValueKind == JsonValueKind.String && !IsValidString(v))
+                        {
+                            Drop(new Crumb(at, p.Name, -1), NotText);
+                            continue;
+                        }
+                        if (TooDeep(v, room - 1))
+                        {
+                            Drop(new Crumb(at, p.Name, -1), TooDeepReason);
+                            continue;
+                        }
+                        w.WritePropertyName(p.Name);
+                        Value(v, IsContainer(v) ? new Crumb(at, p.Name, -1) : null, room - 1);
                     }
-                    var at = Join(path, p.Name);
-                    if (p.Value.ValueKind == JsonValueKind.String && !IsValidString(p.Value))
+                    w.WriteEndObject();
+                    break;
+                case JsonValueKind.Array:
+                    w.WriteStartArray();
+                    var i = 0;
+                    foreach (var item in e.EnumerateArray())
                     {
-                        dropped?.Invoke(at);
-                        continue;
+                        var index = i++;
+                        if (item.ValueKind == JsonValueKind.String && !IsValidString(item))
+                        {
+                            Drop(new Crumb(at, null, index), NotText);
+                            continue;
+                        }
+                        // Only reached with no named member above to take the cost (the member
+                        // holding this array would have been left out whole).
+                        if (TooDeep(item, room - 1))
+                        {
+                            Drop(new Crumb(at, null, index), TooDeepReason);
+                            continue;
+                        }
+                        Value(item, IsContainer(item) ? new Crumb(at, null, index) : null, room - 1);
                     }
-                    w.WritePropertyName(p.Name);
-                    Write(w, p.Value, at, dropped);
-                }
-                w.WriteEndObject();
-                break;
-            case JsonValueKind.Array:
-                w.WriteStartArray();
-                var i = 0;
+                    w.WriteEndArray();
+                    break;
+                default:
+                    e.WriteTo(w);
+                    break;
+            }
+        }
+
+        private string TooDeepReason => $"nests deeper than {limit} levels";
+
+        private static bool IsContainer(JsonElement e) => e.ValueKind is JsonValueKind.Object or JsonValueKind.Array;
+
+        /// <summary>
+        /// Whether a value with <paramref name="room"/> levels left nests past them along arrays
+        /// alone; an object inside is written and cuts its own members, so it needs only a level
+        /// of its own.
+        /// </summary>
+        private static bool TooDeep(JsonElement e, int room)
+        {
+            if (!IsContainer(e))
+            {
+                return false;
+            }
+            if (room <= 0)
+            {
+                return true;
+            }
+            if (e.ValueKind == JsonValueKind.Array)
+            {
                 foreach (var item in e.EnumerateArray())
                 {
-                    var at = $"{path}[{i++}]";
-                    if (item.ValueKind == JsonValueKind.String && !IsValidString(item))
+                    if (TooDeep(item, room - 1))
                     {
-                        dropped?.Invoke(at);
-                        continue;
+                        return true;
                     }
-                    Write(w, item, at, dropped);
                 }
-                w.WriteEndArray();
-                break;
-            default:
-                e.WriteTo(w);
-                break;
+            }
+            return false;
+        }
+
+        private void Drop(Crumb at, string why)
+        {
+            if (dropped is not null)
+            {
+                dropped(PathOf(at), why);
+            }
+        }
+
+        private static string PathOf(Crumb at)
+        {
+            var parts = new List<Crumb>();
+            for (var c = at; c is not null; c = c.Parent)
+            {
+                parts.Add(c);
+            }
+            var path = new StringBuilder();
+            for (var k = parts.Count - 1; k >= 0; k--)
+            {
+                var c = parts[k];
+                if (c.Name is null)
+                {
+                    path.Append('[').Append(c.Index.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(']');
+                }
+                else
+                {
+                    if (path.Length > 0)
+                    {
+                        path.Append('.');
+                    }
+                    path.Append(c.Name);
+                }
+            }
+            return path.ToString();
         }
     }
-
-    private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 }

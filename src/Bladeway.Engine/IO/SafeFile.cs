@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -10,6 +11,7 @@ namespace Bladeway.Engine.IO;
 /// leaves either the old or the new file whole. A damaged file is moved aside under a dated name
 /// that never overwrites an earlier damaged copy.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one home of replacing and raw-writing calls.")]
 public static partial class SafeFile
 {
     public const string BackupSuffix = ".bak";
@@ -18,14 +20,29 @@ public static partial class SafeFile
 
     private static readonly HashSet<string> s_swept = new(StringComparer.Ordinal);
 
-    /// <summary>The backup a <see cref="Write"/> keeps of <paramref name="path"/>.</summary>
+    /// <summary>The backup a <see cref="Write(string, ReadOnlySpan{byte})"/> keeps of <paramref name="path"/>.</summary>
     public static string BackupOf(string path) => path + BackupSuffix;
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> safely. Throws the I/O error
-    /// when it fails; the existing file is then as it was.
+    /// when it fails, naming <paramref name="path"/> (never the temporary file); the existing file
+    /// is then as it was.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Commit(path, bytes, null, keepBackup: true);
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with what <paramref name="write"/> puts in the stream it is
+    /// given (left open for the flush), as safely as <see cref="Write(string, ReadOnlySpan{byte})"/>
+    /// but keeping no backup: for files made anew from the run each time (a replay, a report, a
+    /// frame dump), too big to hold twice, whose older copy is of no use.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Commit(path, default, write, keepBackup: false);
+    }
+
+    private static void Commit(string path, ReadOnlySpan<byte> bytes, Action<Stream>? write, bool keepBackup)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -37,10 +54,21 @@ public static partial class SafeFile
             temp = Path.Combine(folder, $"{name}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}");
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
-                fs.Write(bytes);
+                if (write is null)
+                {
+                    fs.Write(bytes);
+                }
+                else
+                {
+                    write(fs);
+                }
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(full))
+            if (!keepBackup)
+            {
+                File.Move(temp, full, overwrite: true);
+            }
+            else if (File.Exists(full))
             {
                 // Links the old file to the backup name, then renames the new one over it.
                 File.Replace(temp, full, BackupOf(full), ignoreMetadataErrors: true);
@@ -51,6 +79,13 @@ public static partial class SafeFile
             }
             temp = null;
             FlushFolder(folder);
+        }
+        catch (Exception ex) when (temp is not null && ex is IOException or UnauthorizedAccessException && ex.Message.Contains(temp, StringComparison.Ordinal))
+        {
+            // Each save has a temporary file of its own; the failure is said of the file being
+            // saved, so a save that keeps failing reads the same every time and folds as a repeat.
+            var message = ex.Message.Replace(temp, full, StringComparison.Ordinal);
+            throw ex is UnauthorizedAccessException ? new UnauthorizedAccessException(message, ex) : new IOException(message, ex) { HResult = ex.HResult };
         }
         finally
         {
@@ -77,7 +112,7 @@ public static partial class SafeFile
     public static string? MoveAside(string path, out string? error)
     {
         error = null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         for (var i = 0; i < 100; i++)
         {
             var target = path + DamagedInfix + stamp + (i == 0 ? "" : "-" + i.ToString(CultureInfo.InvariantCulture));

@@ -3,7 +3,8 @@ namespace Bladeway.Engine.InputSystem;
 /// <summary>
 /// Everything the game read of the pointer and keys in one frame, as the engine worked it out at
 /// the frame's start: the pointer position, the buttons held and how many presses and releases
-/// each had, the keys held, pressed and released, and the touches. A recorded run is a list of
+/// each had, the keys held, pressed and released (and those presses and releases in order; null
+/// in a frame recorded without them), and the touches. A recorded run is a list of
 /// these; handing them back one a frame (<see cref="InputState.ReplayFrame"/>) makes the game see
 /// exactly the same input again.
 /// </summary>
@@ -14,7 +15,8 @@ public sealed record InputFrame(
     KeyCode[] Keys,
     KeyCode[] KeysDown,
     KeyCode[] KeysUp,
-    Touch[] Touches)
+    Touch[] Touches,
+    KeyEvent[]? KeyEvents = null)
 {
     /// <summary>The pointer position changed under a still pointer (the window moved or was resized).</summary>
     public bool PointerStill { get; init; }

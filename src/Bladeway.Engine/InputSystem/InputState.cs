@@ -35,6 +35,8 @@ public sealed partial class InputState
     private readonly HashSet<KeyCode> _keysPrev = new();
     private readonly HashSet<KeyCode> _keysDown = new();
     private readonly HashSet<KeyCode> _keysUp = new();
+    private readonly List<KeyEvent> _keyEventsRaw = new();
+    private readonly List<KeyEvent> _keyEvents = new();
     private readonly List<Touch> _touchesRaw = new();
     private readonly List<Touch> _touches = new();
     private Vector2 _mouseRaw;
@@ -92,7 +94,10 @@ public sealed partial class InputState
         _changesRaw[button]++;
     }
 
-    /// <summary>The key's held state now; as for the buttons, a press and release before the frame both count.</summary>
+    /// <summary>
+    /// The key's held state now; as for the buttons, a press and release before the frame both
+    /// count, and every change is one of the coming frame's <see cref="keyEvents"/>, in the order set.
+    /// </summary>
     public void SetKey(KeyCode key, bool down)
     {
         if (down)
@@ -100,11 +105,13 @@ public sealed partial class InputState
             if (_keysRaw.Add(key))
             {
                 _keyPressesRaw.Add(key);
+                _keyEventsRaw.Add(RawEvent(key, true));
             }
         }
         else if (_keysRaw.Remove(key))
         {
             _keyReleasesRaw.Add(key);
+            _keyEventsRaw.Add(RawEvent(key, false));
         }
     }
 
@@ -121,11 +128,17 @@ public sealed partial class InputState
     public void TapKey(KeyCode key)
     {
         _keyPressesRaw.Add(key);
+        _keyEventsRaw.Add(RawEvent(key, true));
         if (!_keysRaw.Contains(key))
         {
             _keyReleasesRaw.Add(key);
+            _keyEventsRaw.Add(RawEvent(key, false));
         }
     }
+
+    private KeyEvent RawEvent(KeyCode key, bool down) => new(key, down,
+        _keysRaw.Contains(KeyCode.LeftShift) || _keysRaw.Contains(KeyCode.RightShift),
+        _keysRaw.Contains(KeyCode.LeftControl));
 
     /// <summary>
     /// Forgets the buttons, keys, taps and touches set since the last frame began (the pointer
@@ -141,6 +154,7 @@ public sealed partial class InputState
         _keysRaw.Clear();
         _keyPressesRaw.Clear();
         _keyReleasesRaw.Clear();
+        _keyEventsRaw.Clear();
         _touchesRaw.Clear();
     }
 
@@ -181,6 +195,28 @@ public sealed partial class InputState
     /// <summary>Released since the last frame.</summary>
     public bool GetKeyUp(KeyCode key) => Reads(_keysUp, key);
 
+    /// <summary>
+    /// This frame's key presses and releases in the order they happened (what the platform set
+    /// since the last frame). A key tapped twice between two frames is in it twice, and each
+    /// press says whether Shift or Control was held then.
+    /// </summary>
+    public ReadOnlyListView<KeyEvent> keyEvents => new(_keyEvents);
+
+    /// <summary>How many times the key went down since the last frame (0 when it did not).</summary>
+    public int GetKeyDownCount(KeyCode key)
+    {
+        var n = 0;
+        foreach (var e in _keyEvents)
+        {
+            if (e.down && e.key == key)
+            {
+                n++;
+            }
+        }
+        // A press the platform gave only as a held state (a replay of an older recording) counts once.
+        return n == 0 && _keysDown.Contains(key) ? 1 : n;
+    }
+
     private InputFrame? _replay;
 
     /// <summary>What the game reads this frame, as a value that can be stored and replayed.</summary>
@@ -193,7 +229,8 @@ public sealed partial class InputState
             held |= _buttons[i] ? 1 << i : 0;
             changes[i] = _changes[i];
         }
-        return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray())
+        return new InputFrame(mousePosition, held, changes, Sorted(_keys), Sorted(_keysDown), Sorted(_keysUp), _touches.ToArray(),
+            _keyEvents.Count == 0 ? [] : _keyEvents.ToArray())
         {
             PointerStill = mouseDelta != Vector2.Zero && !mouseMoved,
         };
@@ -245,6 +282,24 @@ public sealed partial class InputState
         _keysDown.UnionWith(f.KeysDown);
         _keysUp.Clear();
         _keysUp.UnionWith(f.KeysUp);
+        _keyEvents.Clear();
+        if (f.KeyEvents is { } events)
+        {
+            _keyEvents.AddRange(events);
+        }
+        else
+        {
+            // Recorded before the order was kept: each press and release once, with the Shift held.
+            var shift = _keys.Contains(KeyCode.LeftShift) || _keys.Contains(KeyCode.RightShift);
+            foreach (var k in f.KeysDown)
+            {
+                _keyEvents.Add(new KeyEvent(k, true, shift, _keys.Contains(KeyCode.LeftControl)));
+            }
+            foreach (var k in f.KeysUp)
+            {
+                _keyEvents.Add(new KeyEvent(k, false, false, false));
+            }
+        }
         anyKeyDown = _keysDown.Count > 0;
         _touches.Clear();
         _touches.AddRange(f.Touches);
@@ -310,6 +365,9 @@ public sealed partial class InputState
         }
         _keyPressesRaw.Clear();
         _keyReleasesRaw.Clear();
+        _keyEvents.Clear();
+        _keyEvents.AddRange(_keyEventsRaw);
+        _keyEventsRaw.Clear();
         anyKeyDown = _keysDown.Count > 0;
         _touches.Clear();
         foreach (var t in _touchesRaw)

@@ -4,6 +4,7 @@ namespace Bladeway.Engine.Logging;
 /// Writes to standard error with the level in front: what a player or an operator has to act
 /// on. The game's own diagnostic traces stay out of it, whatever their level.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log's own way to the terminal.")]
 public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;

@@ -1,6 +1,9 @@
 namespace Bladeway.Engine.Logging;
 
-/// <summary>The platform log, at information, warning and error level, with the host's on/off switch.</summary>
+/// <summary>
+/// The platform log, at information, warning and error level, with the host's on/off switch
+/// (which silences the in-game console only; see <see cref="LogService"/>).
+/// </summary>
 public static class Log
 {
     public static bool Enabled

@@ -4,14 +4,22 @@ using System.Globalization;
 namespace Bladeway.Engine.Logging;
 
 /// <summary>
-/// The log with its on/off switch. While off nothing is written to any sink. Sinks are called
-/// on the thread that logs; the in-game console copies what it needs.
+/// The log with its on/off switch. The switch is the host's: while off, the sinks that follow it
+/// (the in-game console, <see cref="ILogSink.FollowsSwitch"/>) get nothing, but the program's
+/// own log file, the terminal and the counts of errors and faults go on, so a host that turns its
+/// log off can never make a failing run look clean. Sinks are called on the thread that logs; the
+/// in-game console copies what it needs.
 /// <para>A failure said again and again (a save that keeps failing, a retry loop) is written
 /// once; its repeats are counted and said as "… (repeated N times)" when a different warning or
 /// error comes, when it has kept repeating for <see cref="RepeatWindowSeconds"/>, or at
 /// <see cref="FlushRepeats"/> (the end of the run). Once it has been quiet for that long it is
 /// written in full again. Only warnings and errors of the general category fold; information
 /// lines and diagnostic traces are written every time.</para>
+/// <para>What comes from outside is bounded here too: a line is cut at
+/// <see cref="MaxMessageChars"/>, and a storm of different failures (each message its own text)
+/// writes at most <see cref="MaxNewFailuresPerWindow"/> of them in a window; the rest are counted
+/// and said as one line. Every line still counts in <see cref="ErrorCount"/>,
+/// <see cref="FaultCount"/> and <see cref="WarningCount"/>.</para>
 /// </summary>
 public sealed class LogService
 {
@@ -21,12 +29,23 @@ public sealed class LogService
     /// <summary>Distinct failures remembered for folding; the oldest goes (its count said) beyond this.</summary>
     public const int MaxRepeatsKept = 256;
 
+    /// <summary>The longest line kept or written; a longer one (a payload dump) is cut.</summary>
+    public const int MaxMessageChars = 16 * 1024;
+
+    /// <summary>Different failures written within one <see cref="RepeatWindowSeconds"/>; past it they are only counted.</summary>
+    public const int MaxNewFailuresPerWindow = 300;
+
     private readonly object _lock = new();
     // Replaced whole when a sink comes or goes, so writing a line takes no copy of the list.
     private ILogSink[] _sinks = [];
     private readonly Dictionary<(LogLevel Level, string Message), Repeat> _repeats = new();
     private readonly List<(LogLevel Level, string Message)> _toWrite = new();
     private readonly Stopwatch _started = Stopwatch.StartNew();
+    private double _windowStart = double.NegativeInfinity;
+    private int _newInWindow;
+    private long _unwritten;
+    private LogLevel _unwrittenLevel;
+    private bool _saidMemoryFull;
 
     private sealed class Repeat
     {
@@ -35,7 +54,7 @@ public sealed class LogService
         public long Pending;
     }
 
-    /// <summary>The switch the host can turn (logging on or off).</summary>
+    /// <summary>The switch the host can turn: the in-game console's lines on or off.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Seconds on the clock that times repeats; real time since the log was made unless a test sets it.</summary>
@@ -89,11 +108,11 @@ public sealed class LogService
 
     public void Write(LogLevel level, LogCategory category, string message)
     {
-        if (!Enabled)
-        {
-            return;
-        }
         message ??= "";
+        if (message.Length > MaxMessageChars)
+        {
+            message = LogText.Clip(message, MaxMessageChars);
+        }
         ILogSink[] sinks;
         (LogLevel Level, string Message)[]? lines = null;
         lock (_lock)
@@ -126,14 +145,15 @@ public sealed class LogService
                 }
             }
         }
+        var off = !Enabled;
         if (lines is null)
         {
-            Send(sinks, level, category, message);
+            Send(sinks, level, category, message, off);
             return;
         }
         foreach (var (lineLevel, line) in lines)
         {
-            Send(sinks, lineLevel, category, line);
+            Send(sinks, lineLevel, category, line, off);
         }
     }
 
@@ -146,12 +166,13 @@ public sealed class LogService
         {
             _toWrite.Clear();
             SayPending();
+            SayUnwritten();
             lines = _toWrite.ToArray();
             sinks = _sinks;
         }
         foreach (var (level, line) in lines)
         {
-            Send(sinks, level, LogCategory.General, line);
+            Send(sinks, level, LogCategory.General, line, !Enabled);
         }
     }
 
@@ -159,6 +180,12 @@ public sealed class LogService
     private void Fold(LogLevel level, string message)
     {
         var now = Clock();
+        if (now - _windowStart >= RepeatWindowSeconds)
+        {
+            SayUnwritten();
+            _windowStart = now;
+            _newInWindow = 0;
+        }
         var key = (level, message);
         if (_repeats.TryGetValue(key, out var seen) && now - seen.LastSeen < RepeatWindowSeconds)
         {
@@ -170,13 +197,27 @@ public sealed class LogService
             }
             return;
         }
-        // A new failure, or one back after a quiet spell: the counts of the others come first.
+        // A new failure, or one back after a quiet spell. In a storm of different ones (each
+        // message naming its own payload) only the first few are written, the rest counted.
+        if (_newInWindow >= MaxNewFailuresPerWindow)
+        {
+            _unwrittenLevel = _unwritten == 0 || level > _unwrittenLevel ? level : _unwrittenLevel;
+            _unwritten++;
+            return;
+        }
+        _newInWindow++;
+        // The counts of the others come first.
         SayPending();
         if (seen is null)
         {
             if (_repeats.Count >= MaxRepeatsKept)
             {
                 ForgetOldest();
+                if (!_saidMemoryFull)
+                {
+                    _saidMemoryFull = true;
+                    _toWrite.Add((LogLevel.Warning, $"The log remembers {MaxRepeatsKept} different failures for folding; older ones are written again if they come back."));
+                }
             }
             seen = new Repeat();
             _repeats[key] = seen;
@@ -197,6 +238,17 @@ public sealed class LogService
                 Say(key, r, now);
             }
         }
+    }
+
+    private void SayUnwritten()
+    {
+        if (_unwritten == 0)
+        {
+            return;
+        }
+        var what = _unwritten == 1 ? "1 more warning or error" : _unwritten.ToString(CultureInfo.InvariantCulture) + " more warnings and errors";
+        _toWrite.Add((_unwrittenLevel, $"{what} not written: more than {MaxNewFailuresPerWindow} different ones came within {RepeatWindowSeconds:0} s."));
+        _unwritten = 0;
     }
 
     private void Say((LogLevel Level, string Message) key, Repeat r, double now)
@@ -226,10 +278,14 @@ public sealed class LogService
         }
     }
 
-    private static void Send(ILogSink[] sinks, LogLevel level, LogCategory category, string message)
+    private static void Send(ILogSink[] sinks, LogLevel level, LogCategory category, string message, bool switchedOff)
     {
         foreach (var s in sinks)
         {
+            if (switchedOff && s.FollowsSwitch)
+            {
+                continue;
+            }
             try
             {
                 s.Write(level, category, message);

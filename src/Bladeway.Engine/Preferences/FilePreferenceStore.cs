@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Preferences;
 /// <summary>
 /// Preferences kept in one JSON file ("prefs.json") in the data folder, entries typed as int,
 /// float or string.
-/// <para>Save: <see cref="SafeFile.Write"/>, which keeps the old file as "prefs.json.bak".</para>
+/// <para>Save: <see cref="SafeFile.Write(string, ReadOnlySpan{byte})"/>, which keeps the old file as "prefs.json.bak".</para>
 /// <para>Load: a file that can't be read or parsed is moved aside as
 /// "prefs.json.damaged-&lt;timestamp&gt;" (never overwritten), then the backup is tried, then the
 /// store starts empty. A failed save is logged and leaves the existing file as it was.</para>
@@ -41,6 +41,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     /// <summary>False after a save that failed; the next successful one sets it again.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>Why the last save failed ("No space left on device : '…/prefs.json'"), or null after one that worked.</summary>
+    public string? LastSaveProblem { get; private set; }
 
     /// <summary>Where the entries came from at load: "file", "backup" or "defaults".</summary>
     public string LoadedFrom { get; private set; } = "defaults";
@@ -78,7 +81,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return false;
         }
         string? problem;
-        var lost = new List<string>();
+        var lost = new List<(string Key, string Why)>();
         try
         {
             var bytes = File.ReadAllBytes(path);
@@ -90,9 +93,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         if (problem is null)
         {
-            foreach (var key in lost)
+            foreach (var (key, why) in lost)
             {
-                _log.Error($"Preferences file {path}: the entry {key} is not valid text and is left out; the other entries are kept.");
+                _log.Error($"Preferences file {path}: the entry {key} {why} and is left out; the other entries are kept.");
             }
             return true;
         }
@@ -122,16 +125,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     /// <summary>
     /// Reads the file's entries; returns what is wrong with it, or null when it is whole. An
-    /// entry whose key or text is not valid text (a lone surrogate, bytes that are not UTF-8)
-    /// costs only itself: it is left out and named in <paramref name="lost"/>.
+    /// entry whose key or text is not valid text (a lone surrogate, bytes that are not UTF-8), or
+    /// whose value nests too deep, costs only itself: it is left out and named in <paramref name="lost"/>.
     /// </summary>
-    internal static string? Parse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PrefEntry>> into, List<string>? lost = null)
+    internal static string? Parse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PrefEntry>> into, List<(string Key, string Why)>? lost = null)
     {
         JsonDocument doc;
-        var dropped = new List<string>();
+        var dropped = new List<(string Path, string Why)>();
         try
         {
-            doc = JsonText.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 }, dropped.Add);
+            doc = JsonText.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 }, (path, why) => dropped.Add((path, why)));
         }
         catch (JsonException ex)
         {
@@ -149,31 +152,35 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    // The entry of a dropped path ("entries.k.value" is entry k), or null when it is outside the entries.
-    private static string? EntryOf(string droppedPath)
+    private const string EntriesPrefix = "entries.";
+
+    // Why something under the entry was left out of the file's text, or null when nothing was.
+    private static string? DroppedFrom(List<(string Path, string Why)> dropped, string key)
     {
-        const string prefix = "entries.";
-        if (!droppedPath.StartsWith(prefix, StringComparison.Ordinal))
+        var at = EntriesPrefix + key;
+        foreach (var (path, why) in dropped)
         {
-            return null;
+            if (path.StartsWith(at, StringComparison.Ordinal) && (path.Length == at.Length || path[at.Length] == '.'))
+            {
+                return why;
+            }
         }
-        var rest = droppedPath[prefix.Length..];
-        var dot = rest.LastIndexOf('.');
-        // "entries.(a member name)": the key itself was not text.
-        return dot < 0 ? rest : rest[..dot];
+        return null;
     }
 
-    private static string? ReadEntries(JsonElement root, List<KeyValuePair<string, PrefEntry>> into, List<string> dropped, List<string>? lost)
+    private static string? ReadEntries(JsonElement root, List<KeyValuePair<string, PrefEntry>> into, List<(string Path, string Why)> dropped, List<(string Key, string Why)>? lost)
     {
-        var damagedEntries = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var path in dropped)
+        foreach (var (path, why) in dropped)
         {
-            if (EntryOf(path) is not { } entryKey)
+            if (!path.StartsWith(EntriesPrefix, StringComparison.Ordinal))
             {
-                return $"not valid text at {path}";
+                return $"{path} {why}";
             }
-            damagedEntries.Add(entryKey);
-            lost?.Add(entryKey);
+            // A key that is not text: the entry is gone from the text already.
+            if (path.IndexOf('.', EntriesPrefix.Length) < 0 && path.EndsWith("(a member name)", StringComparison.Ordinal))
+            {
+                lost?.Add((path[EntriesPrefix.Length..], why));
+            }
         }
         {
             if (root.ValueKind != JsonValueKind.Object)
@@ -197,8 +204,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 }
                 if (ReadEntry(p.Value) is not { } entry)
                 {
-                    if (damagedEntries.Contains(p.Name))
+                    if (DroppedFrom(dropped, p.Name) is { } why)
                     {
+                        lost?.Add((p.Name, why));
                         continue;
                     }
                     return $"bad value for '{p.Name}'";
@@ -286,19 +294,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         if (_saveBlocked)
         {
-            LastSaveSucceeded = false;
-            _log.Error($"Preferences not saved: {FilePath} could not be moved aside earlier.");
+            Failed($"the damaged {FilePath} could not be moved aside earlier");
             return;
         }
         try
         {
             SafeFile.Write(FilePath, Serialize());
             LastSaveSucceeded = true;
+            LastSaveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            LastSaveSucceeded = false;
-            _log.Error($"Preferences not saved to {FilePath}: {ex.Message}");
+            Failed(ex.Message);
         }
+    }
+
+    // The line names what failed and why, never a temporary file, so a save that keeps failing
+    // the same way is one line and a count.
+    private void Failed(string problem)
+    {
+        LastSaveSucceeded = false;
+        LastSaveProblem = problem;
+        _log.Error($"Preferences not saved to {FilePath}: {problem}");
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bladeway.Game.Bridge;
 
 /// <summary>
@@ -6,12 +8,15 @@ namespace Bladeway.Game.Bridge;
 /// </summary>
 public static class DebugOverlays
 {
+    private const DynamicallyAccessedMemberTypes Made = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
     private static readonly List<Type> s_types = new();
+    private static readonly List<Overlay> s_overlays = new();
 
     public static IReadOnlyList<Type> Types => s_types;
 
     /// <summary>Registers an overlay component type; registering it again changes nothing.</summary>
-    public static void Register(Type componentType)
+    public static void Register([DynamicallyAccessedMembers(Made)] Type componentType)
     {
         ArgumentNullException.ThrowIfNull(componentType);
         if (!typeof(Component).IsAssignableFrom(componentType))
@@ -21,20 +26,32 @@ public static class DebugOverlays
         if (!s_types.Contains(componentType))
         {
             s_types.Add(componentType);
+            s_overlays.Add(new Overlay(componentType));
         }
     }
 
     /// <summary>Adds every registered overlay the object does not carry yet.</summary>
     internal static void AddMissing(GameObject target)
     {
-        foreach (var type in s_types)
+        foreach (var overlay in s_overlays)
         {
-            if (target.GetComponent(type) is null)
+            if (target.GetComponent(overlay.Type) is null)
             {
-                target.AddComponent(type);
+                target.AddComponent(overlay.Type);
             }
         }
     }
 
-    internal static void ResetForTests() => s_types.Clear();
+    internal static void ResetForTests()
+    {
+        s_types.Clear();
+        s_overlays.Clear();
+    }
+
+    /// <summary>A registered type, kept with what making it needs (trimming keeps its constructor).</summary>
+    private readonly struct Overlay([DynamicallyAccessedMembers(Made)] Type type)
+    {
+        [DynamicallyAccessedMembers(Made)]
+        public readonly Type Type = type;
+    }
 }

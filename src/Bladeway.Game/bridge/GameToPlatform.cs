@@ -98,34 +98,39 @@ public static class GameToPlatform
     private static void LogFailure(Exception ex) => Log.Error("SendMessageToAndroid----------methodName: error" + ex.Message);
 
     /// <summary>
-    /// A request the host answers later, under <paramref name="code"/>. The callback is registered
-    /// first, then the host is called. Whatever keeps the answer from coming, a call that fails
-    /// here or a host that never answers within the time limit, ends the request the same way:
-    /// the receiver drops the callback (so the next request of that code reaches the host again)
-    /// and runs <paramref name="failed"/>. False when the call itself failed.
+    /// A request the host answers later, under <paramref name="code"/>: a transaction that ends
+    /// once, answered (the callback gets the payload), refused or given up (<paramref name="failed"/>
+    /// runs). It is refused at once, without calling the host, while its code is taken (an earlier
+    /// request waits, or a given-up one's answer is still due) or when nothing could receive the
+    /// answer: a second request at the host would leave two answers of one code and no way of
+    /// telling whose is whose. It is given up when the call fails here or no answer comes within
+    /// the time limit of the settings. False unless the request reached the host.
     /// </summary>
     private static bool Ask(ENotice code, Action<string> callback, Action failed, string methodName, params object?[] args)
     {
         var receiver = PlatformToGame.Instance;
-        var registered = false;
         if (!receiver.IsAlive())
         {
-            Log.Error($"GameToPlatform: no host-message receiver; the answer to {code} cannot arrive");
+            PlatformToGame.Refuse(code, methodName, "no host-message receiver; the answer could not arrive", failed, fault: true);
+            return false;
         }
-        else
+        if (!receiver!.AddListener(code, callback, failed, GameSettings.Current.HostAnswerTimeoutSeconds))
         {
-            registered = receiver!.AddListener(code, callback, failed, GameSettings.Current.HostAnswerTimeoutSeconds);
+            PlatformToGame.Refuse(code, methodName, Taken(receiver, code), failed);
+            return false;
         }
+        HostRequestCounts.Asked++;
         if (TryInvokeAndroid(methodName, args))
         {
             return true;
         }
-        if (registered)
-        {
-            receiver!.GiveUp(code, callback, $"{methodName} failed");
-        }
+        receiver.GiveUp(code, callback, $"{methodName} failed");
         return false;
     }
+
+    private static string Taken(PlatformToGame receiver, ENotice code) => receiver.IsLateAnswerDue(code)
+        ? "the answer to an earlier one, given up, is still due"
+        : "an earlier one still waits for its answer";
 
     // A request that could not be answered reaches its caller as the empty reply, which every
     // reply handler already takes as a failed one.
@@ -141,9 +146,10 @@ public static class GameToPlatform
 
     /// <summary>
     /// Asks for a rewarded video; the reply is a decimal integer, above 0 when it was watched to
-    /// the end. False (and the "wait_moment" toast) while an earlier video request still waits.
-    /// When the call fails (false) or the answer does not come in time, <paramref name="failed"/>
-    /// runs instead of the callback (by default the callback gets the empty reply).
+    /// the end. Refused (false, the "wait_moment" toast, neither callback nor <paramref name="failed"/>
+    /// runs) while the video code is taken or no receiver could take the answer. When the call
+    /// fails (false) or the answer does not come in time, <paramref name="failed"/> runs instead of
+    /// the callback (by default the callback gets the empty reply).
     /// </summary>
     public static bool WatchVideo(Action<string> callback, Action? failed = null)
     {
@@ -153,12 +159,12 @@ public static class GameToPlatform
         if (!receiver.IsAlive())
         {
             // No receiver means no reward could ever be delivered: don't let the host play the video.
-            Log.Error("GameToPlatform: no host-message receiver; the video is not requested");
+            PlatformToGame.Refuse(ENotice.WatchVideo, "WatchVideoBridge", "no host-message receiver; the video is not requested", static () => { }, fault: true);
             return false;
         }
-        if (receiver!.IsWaiting(ENotice.WatchVideo))
+        if (receiver!.IsTaken(ENotice.WatchVideo))
         {
-            ToastSeam.Show("wait_moment");
+            PlatformToGame.Refuse(ENotice.WatchVideo, "WatchVideoBridge", Taken(receiver, ENotice.WatchVideo), static () => ToastSeam.Show("wait_moment"));
             return false;
         }
         return Ask(ENotice.WatchVideo, callback, failed ?? AsEmptyReply(callback), "WatchVideoBridge");
@@ -188,11 +194,10 @@ public static class GameToPlatform
 
     // ---- Requests answered later ---------------------------------------------------------------
 
-    // The three requests below call the host even while one of their code still waits; the new
-    // callback is then dropped and the host's next answer goes to the older one. A request that
-    // fails or goes unanswered runs its failed action, by default the empty reply to its callback.
+    // A request of the three below that is refused, fails or goes unanswered runs its failed
+    // action, by default the empty reply to its callback.
 
-    /// <summary>Asks for the credit JSON object; while a credit request waits, the new callback is dropped.</summary>
+    /// <summary>Asks for the credit JSON object; refused at once while a credit request waits.</summary>
     public static void GetCredits(Action<string> callback, Action? failed = null)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -12,8 +12,9 @@ public static class Utils
     private static float startLevelTime;
 
     /// <summary>
-    /// Asks for a rewarded video; <paramref name="callback"/> gets true when it was watched to the
-    /// end, and false when it was not, when the host call failed or when no answer came in time.
+    /// Asks for a rewarded video; <paramref name="callback"/> is called once: true when it was
+    /// watched to the end, false when it was not, when the host call failed, when the answer was
+    /// not a number or when no answer came in time.
     /// </summary>
     /// <remarks>
     /// While an earlier request still waits, this one is refused (the "wait_moment" toast, false,
@@ -37,18 +38,28 @@ public static class Utils
     }
 
     // No answer will come: the player gets what a video closed early gives, and can ask again.
-    private static void VideoGivenUp() => m_callback?.Invoke(false);
+    private static void VideoGivenUp() => TakeCallback()?.Invoke(false);
 
     private static void WatchVideoCallBack(string msg)
     {
         if (!int.TryParse(msg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
-            Log.Error($"Utils: the video answer '{msg}' is not an integer; ignored");
+            // The wait is over all the same: a claim or a revive that waits on it must come back.
+            Log.Error($"Utils: the video answer '{PlatformToGame.Clip(msg)}' is not an integer; the video counts as not watched");
+            TakeCallback()?.Invoke(false);
             return;
         }
         var watched = n > 0;
-        m_callback?.Invoke(watched);
+        TakeCallback()?.Invoke(watched);
         UploadWithDate("qx_ad_vtrigger", m_entrance, "", watched ? "1" : "2");
+    }
+
+    // A video request ends once: its callback is handed out a single time.
+    private static Action<bool>? TakeCallback()
+    {
+        var callback = m_callback;
+        m_callback = null;
+        return callback;
     }
 
     /// <summary>Sends one analytics record; an empty tab becomes the install-day label.</summary>

@@ -25,6 +25,9 @@ public sealed class LogRing : ILogSink
 
     public int Capacity => _items.Length;
 
+    /// <summary>The console is the log the host switches: while it is off no line comes in.</summary>
+    public bool FollowsSwitch => true;
+
     public int Count
     {
         get

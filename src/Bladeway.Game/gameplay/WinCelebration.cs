@@ -4,12 +4,15 @@ namespace Bladeway.Game.Gameplay;
 
 /// <summary>
 /// The win panel's reward beat: once the score has counted up, a "new best" badge punches in
-/// when the level beat the best score the player had when the level began.
+/// when the level beat the best score the player had when the level began, and paper rains
+/// over the whole screen.
 /// </summary>
 public class WinCelebration : MonoBehaviour
 {
     public CountUpText? scoreCount;
     public GameObject? newBestBadge;
+    public Confetti? shower;
+    public int showerPieces = 140;
 
     private int _bestBefore;
     private bool _settled;
@@ -77,5 +80,6 @@ public class WinCelebration : MonoBehaviour
             _punch = t.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetAutoKill(false).OnComplete(() => _punching = false);
         }
         _punching = true;
+        shower?.Rain(showerPieces);
     }
 }

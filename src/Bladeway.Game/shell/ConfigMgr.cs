@@ -155,7 +155,11 @@ public sealed class ConfigMgr
         {
             return records;
         }
-        var text = Unscramble(bytes);
+        var text = Unscramble(bytes, out var plain);
+        if (plain)
+        {
+            Log.Warning($"ConfigMgr: {tableName} is plain JSON, not scrambled (its scrambled file is missing); read as it is");
+        }
         if (JsonFields.Parse(text) is not { ValueKind: JsonValueKind.Array } array)
         {
             Log.Error($"ConfigMgr: {tableName} is not a scrambled JSON array; the table is empty");
@@ -180,8 +184,12 @@ public sealed class ConfigMgr
         return records;
     }
 
-    /// <summary>UTF-8 text, trimmed, then XOR-ed with the key; the XOR is its own inverse.</summary>
-    internal static string Unscramble(byte[] bytes)
+    /// <summary>
+    /// UTF-8 text, trimmed, then XOR-ed with the key; the XOR is its own inverse. A table's plain
+    /// source (served when its scrambled twin is missing) is read as it is: a JSON array begins
+    /// with "[", which no scrambled array does ("[" scrambles to "&lt;").
+    /// </summary>
+    internal static string Unscramble(byte[] bytes, out bool plain)
     {
         var span = bytes.AsSpan();
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
@@ -189,7 +197,9 @@ public sealed class ConfigMgr
             span = span[3..];
         }
         // Bytes that are not UTF-8 stay visible through the XOR, so only the strings holding them are lost.
-        return new string(TextDecrypt(JsonText.FromUtf8(span).Trim(), ScrambleKey));
+        var text = JsonText.FromUtf8(span).Trim();
+        plain = text.StartsWith('[');
+        return plain ? text : new string(TextDecrypt(text, ScrambleKey));
     }
 
     /// <summary>Scrambles table text the way the game reads it back (used by the table tool and tests).</summary>

@@ -14,8 +14,10 @@ public sealed class GameSettings
 
     public const float DefaultHostAnswerTimeoutSeconds = 15f;
 
-    // Past an hour a "time limit" no longer protects the player from anything.
+    // Past an hour a "time limit" no longer protects the player from anything; under a second
+    // no host could ever answer in time, so every reward would be given up.
     private const float MaxHostAnswerTimeoutSeconds = 3600f;
+    private const float MinHostAnswerTimeoutSeconds = 1f;
 
     private static GameSettings? s_current;
 
@@ -54,7 +56,7 @@ public sealed class GameSettings
     {
         try
         {
-            return Parse(File.ReadAllText(path), path);
+            return Parse(ReadText(path), path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -74,7 +76,7 @@ public sealed class GameSettings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadText(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -86,12 +88,12 @@ public sealed class GameSettings
             problem = $"{path} cannot be read ({ex.Message})";
             return null;
         }
-        if (JsonFields.ParseObject(text) is null)
+        if (JsonFields.ParseObject(text) is not { } root)
         {
             problem = $"{path} is not a JSON object";
             return null;
         }
-        var settings = Parse(text, path);
+        var settings = FromRoot(root, path);
         if (CipherProblem(settings.PrefsCipherKey, settings.PrefsCipherIV, out _, out _) is { } cipher)
         {
             problem = $"{path}: {cipher}";
@@ -136,6 +138,15 @@ public sealed class GameSettings
             Report($"GameSettings: {source} is not a JSON object; built-in empty settings used");
             return new GameSettings();
         }
+        return FromRoot(root, source);
+    }
+
+    // Bytes that are not UTF-8 stay visible (as lone surrogates), so only the member holding them
+    // is lost, with a line naming it, as in every other file the game reads.
+    private static string ReadText(string path) => JsonText.FromUtf8(File.ReadAllBytes(path));
+
+    private static GameSettings FromRoot(JsonElement root, string source)
+    {
         return new GameSettings
         {
             PrefsCipherKey = Text(root, "prefsCipherKey"),
@@ -154,17 +165,18 @@ public sealed class GameSettings
         {
             return DefaultHostAnswerTimeoutSeconds;
         }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v > 0 && v <= MaxHostAnswerTimeoutSeconds)
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v >= MinHostAnswerTimeoutSeconds && v <= MaxHostAnswerTimeoutSeconds)
         {
             return (float)v;
         }
         Report(string.Create(CultureInfo.InvariantCulture,
-            $"GameSettings: {source}: {name} must be a number of seconds above 0 and at most {MaxHostAnswerTimeoutSeconds}; {DefaultHostAnswerTimeoutSeconds} used"));
+            $"GameSettings: {source}: {name} must be a number of seconds from {MinHostAnswerTimeoutSeconds} to {MaxHostAnswerTimeoutSeconds}; {DefaultHostAnswerTimeoutSeconds} used"));
         return DefaultHostAnswerTimeoutSeconds;
     }
 
     private static string Text(JsonElement root, string name) => JsonFields.TryGetString(root, name, out var v) ? v : "";
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "Settings are read before an engine exists, when the terminal is the only place a line can go.")]
     private static void Report(string line)
     {
         if (GameEngine.HasCurrent)

@@ -7,12 +7,16 @@ namespace Bladeway.Game.Shell;
 /// game parses comes through here. The one rule that matters: a number is an integer when its
 /// own text has no fraction and no exponent ("20"), and a real otherwise ("20.0", "2e1"); a
 /// member is read only when its kind matches what is asked. A string or member name that is
-/// not valid text (a lone surrogate, bytes that are not UTF-8) is left out, with a log line,
-/// so it counts as missing and costs only itself.
+/// not valid text (a lone surrogate, bytes that are not UTF-8), or a member nesting deeper than
+/// <see cref="MaxDepth"/>, is left out with a log line naming it, so it counts as missing and
+/// costs only itself.
 /// </summary>
 public static class JsonFields
 {
-    private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 64 };
+    /// <summary>The deepest nesting read; a member nesting deeper is left out.</summary>
+    public const int MaxDepth = 64;
+
+    private static readonly JsonDocumentOptions s_options = new() { MaxDepth = MaxDepth };
 
     /// <summary>The parsed value, or null when the text is not JSON.</summary>
     public static JsonElement? Parse(string? text)
@@ -35,11 +39,11 @@ public static class JsonFields
     /// <summary>The parsed document, to dispose; throws <see cref="JsonException"/> when the text is not JSON.</summary>
     public static JsonDocument ParseDocument(string text) => JsonText.Parse(text ?? "", s_options, Dropped);
 
-    private static void Dropped(string path)
+    private static void Dropped(string path, string why)
     {
         if (GameEngine.HasCurrent)
         {
-            Log.Error($"JSON member {path} is not valid text; left out");
+            Log.Error($"JSON member {path} {why}; left out");
         }
     }
 

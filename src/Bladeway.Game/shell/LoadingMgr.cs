@@ -53,12 +53,16 @@ public sealed class LoadingMgr : MonoBehaviour
 
     public void GetCredits() => GameToPlatform.GetCredits(UpdateCredits);
 
+    private static bool StillAsking() =>
+        PlatformToGame.Instance is { } receiver && (receiver.IsTaken(ENotice.UserInfo) || receiver.IsTaken(ENotice.CurrencyRate));
+
     // The message line says loading is slow: a host that took the request and never answered
     // gets asked again now rather than holding the player on this screen. A retry already
-    // planned asks soon enough by itself.
+    // planned asks soon enough by itself, and while a request of start-up still waits (or its
+    // late answer is due) a new one would only be refused: its time limit ends it first.
     private void AskAgain()
     {
-        if (!m_requesting || m_left || IsInvoking(nameof(GetCredits)))
+        if (!m_requesting || m_left || IsInvoking(nameof(GetCredits)) || StillAsking())
         {
             return;
         }

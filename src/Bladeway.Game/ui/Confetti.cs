@@ -47,37 +47,66 @@ public sealed class Confetti : MonoBehaviour
         // Reduced motion: a third of the paper, thrown lower, barely turning and hardly swaying.
         var gentle = Gameplay.PlayerOptions.ReducedMotion;
         var count = gentle ? Math.Max(1, pieces / 3) : pieces;
-        var calm = gentle ? 0.15f : 1f;
         for (var i = 0; i < count; i++)
         {
-            var rt = RectTransform.Create("confetti", area);
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-            var w = Next(10f, 18f);
-            rt.sizeDelta = new Vector2(w, w * Next(1.6f, 2.4f));
-            var image = rt.gameObject.AddComponent<Image>();
-            image.color = colors[_draw.Next(colors.Length)];
-            image.cornerRadius = 2f;
-            image.raycastTarget = false;
             // Three fountains: the two lower corners aim inwards, the middle straight up.
             var side = i % 3 - 1;
             var start = new Vector2(side * r.width * 0.42f, -r.height * 0.5f);
             var aim = (90f - (side * Next(12f, 30f)) + Next(-10f, 10f)) * MathF.PI / 180f;
             var speed = Next(900f, 1500f) * (gentle ? 0.7f : 1f);
-            _live.Add(new Piece
-            {
-                rt = rt,
-                image = image,
-                position = start,
-                velocity = new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * speed,
-                angle = Next(0f, 360f),
-                spin = Next(-540f, 540f) * calm,
-                flutter = Next(0f, 6.28f),
-                sway = 60f * calm,
-                age = -Next(0f, 0.25f),
-            });
-            rt.anchoredPosition = start;
-            rt.gameObject.SetActive(false);
+            Throw(area, start, new Vector2(MathF.Cos(aim), MathF.Sin(aim)) * speed, gentle, Next(0f, 0.25f));
         }
+    }
+
+    /// <summary>
+    /// A shower over the whole rectangle: <paramref name="count"/> pieces let fall from above its
+    /// top edge across its width, a little apart in time, so the screen fills with paper.
+    /// </summary>
+    public void Rain(int count)
+    {
+        if (transform is not RectTransform area || colors.Length == 0)
+        {
+            return;
+        }
+        var r = area.rect;
+        var gentle = Gameplay.PlayerOptions.ReducedMotion;
+        if (gentle)
+        {
+            count = Math.Max(1, count / 3);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var start = new Vector2(Next(-0.5f, 0.5f) * r.width, (r.height * 0.5f) + Next(10f, 60f));
+            var velocity = new Vector2(Next(-160f, 160f), Next(-500f, -150f)) * (gentle ? 0.7f : 1f);
+            Throw(area, start, velocity, gentle, Next(0f, 0.9f));
+        }
+    }
+
+    private void Throw(RectTransform area, Vector2 start, Vector2 velocity, bool gentle, float delay)
+    {
+        var calm = gentle ? 0.15f : 1f;
+        var rt = RectTransform.Create("confetti", area);
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        var w = Next(10f, 18f);
+        rt.sizeDelta = new Vector2(w, w * Next(1.6f, 2.4f));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.color = colors[_draw.Next(colors.Length)];
+        image.cornerRadius = 2f;
+        image.raycastTarget = false;
+        _live.Add(new Piece
+        {
+            rt = rt,
+            image = image,
+            position = start,
+            velocity = velocity,
+            angle = Next(0f, 360f),
+            spin = Next(-540f, 540f) * calm,
+            flutter = Next(0f, 6.28f),
+            sway = 60f * calm,
+            age = -delay,
+        });
+        rt.anchoredPosition = start;
+        rt.gameObject.SetActive(false);
     }
 
     protected override void Update()

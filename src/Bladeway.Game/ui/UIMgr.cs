@@ -96,21 +96,12 @@ public sealed class UIMgr : MonoBehaviour
         GetView<T>().Open();
     }
 
-    /// <summary>The single instance of a view class; a class that is not a view registers and yields null.</summary>
-    public static IView? GetView(Type type)
-    {
-        var dict = Instance.m_AllViewDict;
-        var key = type.Name;
-        if (dict.TryGetValue(key, out var view))
-        {
-            return view;
-        }
-        var made = typeof(IView).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
-            ? (IView?)Activator.CreateInstance(type)
-            : null;
-        dict[key] = made;
-        return made;
-    }
+    /// <summary>
+    /// The single instance of a view class once <see cref="GetView{T}"/> has made it; null before
+    /// that, and for a class that is not a view. Views are made only from their class itself, so a
+    /// trimmed build keeps exactly the constructors it calls.
+    /// </summary>
+    public static IView? GetView(Type type) => Instance.m_AllViewDict.GetValueOrDefault(type.Name);
 
     public static EViewState GetState<T>() where T : IView => EViewState.None;
 

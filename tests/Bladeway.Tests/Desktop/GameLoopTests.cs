@@ -102,9 +102,12 @@ public sealed class GameLoopTests : IDisposable
             Assert.Equal(0, loop.Execute());
         }
 
-        Assert.Equal([(_dir.File("shots/a.png"), 12)], window.Screenshots);
+        // The first frame only hands the start scene over to the loading screen and is not drawn:
+        // the player's first picture is that screen, so frame 12 is the 11th picture.
+        Assert.Equal([(_dir.File("shots/a.png"), 11)], window.Screenshots);
         Assert.True(Directory.Exists(_dir.File("shots")));
-        Assert.Equal(30, window.Renders);
+        Assert.Equal(29, window.Renders);
+        Assert.True((double)ReadReport()["startupMs"]! > 0);
         Assert.True(window.Disposed);
         Assert.True(ReadReport().ContainsKey("renderMs"));
     }
@@ -117,7 +120,7 @@ public sealed class GameLoopTests : IDisposable
         using (var loop = new GameLoop(options, _ => window))
         {
             loop.Execute();
-            Assert.Equal(17, loop.FramesRun);
+            Assert.Equal(18, loop.FramesRun);
         }
         Assert.Equal([(_dir.File("last.png"), 17)], window.Screenshots);
     }

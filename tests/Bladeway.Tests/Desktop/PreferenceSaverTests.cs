@@ -83,4 +83,46 @@ public sealed class PreferenceSaverTests
             File.Delete(dir);
         }
     }
+
+    private sealed class FlakyStore : MemoryPreferenceStore
+    {
+        public bool Full { get; set; }
+
+        public override void Save()
+        {
+            if (Full)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
+
+    // The player hears of it when saving starts failing, not at every failed save; once it has
+    // worked again, a new failure is news again.
+    [Fact]
+    public void A_spell_of_failed_saves_is_said_once_and_counted_whole()
+    {
+        var engine = new GameEngine(1);
+        var store = new FlakyStore { Full = true };
+        engine.Preferences = store;
+        var said = new List<string>();
+        var saver = new PreferenceSaver(engine) { OnFailing = said.Add };
+
+        saver.SaveNow();
+        saver.SaveNow();
+        saver.SaveNow();
+        Assert.Equal(["No space left on device"], said);
+        Assert.True(saver.LastSaveFailed);
+
+        store.Full = false;
+        saver.SaveNow();
+        Assert.False(saver.LastSaveFailed);
+        Assert.Null(saver.LastProblem);
+
+        store.Full = true;
+        saver.SaveNow();
+        Assert.Equal(2, said.Count);
+        Assert.Equal(4, saver.FailedCount);
+        Assert.Equal(5, saver.SaveCount);
+    }
 }

@@ -86,12 +86,65 @@ public sealed class LogServiceTests
         {
             f.Log.Error($"failure {i}");
             f.Log.Error($"failure {i}");
+            // Slow enough that none of them is a storm.
+            f.Now += 1;
         }
         f.Log.FlushRepeats();
 
         Assert.Equal(LogService.MaxRepeatsKept * 4 * 2, f.Log.ErrorCount);
-        Assert.Equal(LogService.MaxRepeatsKept * 4 * 2, f.Said.Length);
+        // Each said, each count said, and the memory's limit said once when reached.
+        Assert.Equal((LogService.MaxRepeatsKept * 4 * 2) + 1, f.Said.Length);
         Assert.Contains("failure 0 (repeated 1 time)", f.Said);
+        Assert.Single(f.Said, s => s.StartsWith($"The log remembers {LogService.MaxRepeatsKept} different failures", StringComparison.Ordinal));
+    }
+
+    // A host sending message after message, each failing with its own text (the payload in the
+    // line), or two failures taking turns: a bounded number of lines either way, every one counted.
+    [Theory]
+    [InlineData("different")]
+    [InlineData("alternating")]
+    public void A_storm_of_failures_writes_a_bounded_number_of_lines_and_counts_them_all(string kind)
+    {
+        var f = new Fixture();
+        const int Storm = 20_000;
+        for (var i = 0; i < Storm; i++)
+        {
+            f.Log.Error(kind == "different" ? $"answer '{i}' dropped" : i % 2 == 0 ? "answer without ':' dropped" : "answer code is not an integer");
+            f.Now += 0.001;
+        }
+        f.Now += LogService.RepeatWindowSeconds;
+        f.Log.Warning("the storm is over");
+        f.Log.FlushRepeats();
+
+        Assert.Equal(Storm, f.Log.ErrorCount);
+        Assert.Equal(Storm, f.Log.FaultCount);
+        Assert.InRange(f.Said.Length, 3, LogService.MaxNewFailuresPerWindow + 10);
+        if (kind == "different")
+        {
+            Assert.Equal(LogService.MaxNewFailuresPerWindow, f.Said.Count(s => s.StartsWith("answer '", StringComparison.Ordinal)));
+            Assert.Equal(
+                [$"{Storm - LogService.MaxNewFailuresPerWindow} more warnings and errors not written: more than {LogService.MaxNewFailuresPerWindow} different ones came within 60 s.", "the storm is over"],
+                f.Said[^2..]);
+        }
+        else
+        {
+            Assert.Equal(["answer without ':' dropped", "answer code is not an integer"], f.Said[..2]);
+            Assert.Contains($"answer without ':' dropped (repeated {(Storm / 2) - 1} times)", f.Said);
+        }
+    }
+
+    [Fact]
+    public void A_runaway_line_is_cut_before_it_is_kept_or_written()
+    {
+        var f = new Fixture();
+        var huge = new string('x', 10_000_000);
+        f.Log.Error(huge);
+        f.Log.Error(huge);
+        f.Log.FlushRepeats();
+
+        Assert.All(f.Said, s => Assert.True(s.Length < LogService.MaxMessageChars + 64, $"{s.Length} chars"));
+        Assert.EndsWith($"…(+{10_000_000 - LogService.MaxMessageChars} chars)", f.Said[0]);
+        Assert.Equal(2, f.Said.Length);
     }
 
     [Fact]

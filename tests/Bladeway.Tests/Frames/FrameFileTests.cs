@@ -48,7 +48,7 @@ public sealed class FrameFileTests : IDisposable
         var path = _dir.File("sub/frame.json");
         var sample = Sample();
 
-        FrameFile.Write(sample, path);
+        SafeFile.Write(path, s => FrameFile.Write(sample, s));
         var back = FrameFile.TryRead(path, out var problem);
 
         Assert.True(back is not null, problem);
@@ -105,7 +105,7 @@ public sealed class FrameFileTests : IDisposable
     public void A_damaged_file_is_refused_with_its_reason_never_half_read(string edit, string reason)
     {
         var path = _dir.File("frame.json");
-        FrameFile.Write(Sample(), path);
+        SafeFile.Write(path, s => FrameFile.Write(Sample(), s));
         File.WriteAllText(path, Edit(File.ReadAllText(path), edit));
 
         var back = FrameFile.TryRead(path, out var problem);
@@ -136,7 +136,7 @@ public sealed class FrameFileTests : IDisposable
         var path = _dir.File("frames.json");
         var frames = Sequence();
 
-        FrameFile.WriteSequence(frames, path);
+        SafeFile.Write(path, s => FrameFile.WriteSequence(frames, s));
         var back = FrameFile.TryReadSequence(path, out var problem);
 
         Assert.True(back is not null, problem);
@@ -163,7 +163,7 @@ public sealed class FrameFileTests : IDisposable
     public void A_damaged_run_of_frames_is_refused_with_the_frame_it_breaks(string edit, string reason)
     {
         var path = _dir.File("frames.json");
-        FrameFile.WriteSequence(Sequence(), path);
+        SafeFile.Write(path, s => FrameFile.WriteSequence(Sequence(), s));
         File.WriteAllText(path, Edit(File.ReadAllText(path), edit));
 
         Assert.Null(FrameFile.TryReadSequence(path, out var problem));

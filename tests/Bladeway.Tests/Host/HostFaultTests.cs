@@ -43,6 +43,18 @@ public sealed class HostFaultTests
     }
 
     [Fact]
+    public void A_late_answer_comes_whole_after_the_late_delay()
+    {
+        using var f = new HostFixture(HostSettings.Default with { AnswerDelayMs = 0, LateAnswerMs = 3000, Faults = [new HostFault("WatchVideoBridge", FaultMode.Late)] });
+        f.Handler.Call("WatchVideoBridge");
+        Assert.Null(f.NextAnswer(60 * 2));
+        Assert.Equal("103:1", f.NextAnswer(60 * 2));
+
+        var read = HostSettings.Parse("""{ "lateAnswerMs": 5000, "faults": [{ "method": "GetCredits", "mode": "late" }] }""", f.Engine.Log);
+        Assert.Equal((5000, FaultMode.Late), (read.LateAnswerMs, read.Faults[0].Mode));
+    }
+
+    [Fact]
     public void A_fault_for_the_first_calls_lets_later_calls_through()
     {
         using var f = With(new HostFault("GetCurrency", FaultMode.Empty, FirstCalls: 2));

@@ -77,6 +77,10 @@ public sealed class HostOverlayLayoutTests
 
         var labels = new string[8];
         var shown = 0;
+        // The game goes behind the screen at the next frame: that notice is told once, like a
+        // scene load; every frame of the countdown after it paints without allocating.
+        f.Engine.RunFrame(1 / 60.0);
+        Assert.True(f.Engine.Application.isPaused);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 200; frame++)
         {

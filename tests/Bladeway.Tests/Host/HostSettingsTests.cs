@@ -153,20 +153,36 @@ public sealed class HostSettingsTests
         Assert.Same(host, HostSetup.Start(engine, new ProgramOptions { DataDir = dir }));
     }
 
-    [Fact]
-    public void The_example_file_reads_cleanly_and_names_every_setting()
+    // An example file that logs anything would teach a wrong setting.
+    private static HostSettings LoadExample(string name)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "host-settings.example.json");
         var log = new LogService();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
-
-        var s = HostSettings.Load(path, null, log);
-
+        var s = HostSettings.Load(Path.Combine(AppContext.BaseDirectory, name), null, log);
         Assert.Empty(sink.Lines);
+        return s;
+    }
+
+    [Fact]
+    public void The_example_file_reads_cleanly_and_names_every_setting()
+    {
+        var s = LoadExample("host-settings.example.json");
+
         Assert.Equal(HostSettings.Default with { Faults = s.Faults, SignInAmounts = s.SignInAmounts, LevelCurve = s.LevelCurve, GameLog = false }, s);
         Assert.All(Enumerable.Range(1, 60), level => Assert.Equal(LevelCurve.Default.At(level), s.LevelCurve.At(level)));
         Assert.Equal(HostSettings.Default.SignInAmounts, s.SignInAmounts);
-        Assert.Equal(new HostFault("GetCredits", FaultMode.Malformed, 1), Assert.Single(s.Faults));
+        // A run with the example file is a clean run: faults have an example of their own.
+        Assert.Empty(s.Faults);
+    }
+
+    [Fact]
+    public void The_faults_example_file_reads_cleanly()
+    {
+        var s = LoadExample("host-settings.faults.example.json");
+
+        Assert.Equal(
+            [new HostFault("GetCredits", FaultMode.Malformed, 1), new HostFault("StartLottery", FaultMode.NoAnswer, 1), new HostFault("GetCurrency", FaultMode.Throws, 2)],
+            s.Faults);
     }
 }

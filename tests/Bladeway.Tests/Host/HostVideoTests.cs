@@ -86,4 +86,43 @@ public sealed class HostVideoTests
         Assert.True(f.Host.Press(HostOverlay.Close));
         Assert.False(f.Host.Press(HostOverlay.Close));
     }
+
+    [Theory]
+    [InlineData("PlayAdsBridge")]
+    [InlineData("WatchVideoBridge")]
+    [InlineData("OpenCashOut")]
+    [InlineData("OpenGiftCard")]
+    [InlineData("OpenSlotScene")]
+    [InlineData("OpenLuckyDog")]
+    public void The_game_is_in_the_background_while_a_host_screen_is_up(string method)
+    {
+        using var f = new HostFixture(Quick);
+        f.Host.Interactive = true;
+        object?[] args = method switch { "PlayAdsBridge" => [5, "levels claim"], "OpenSlotScene" => [1], _ => [] };
+        f.Handler.Call(method, args);
+        f.Frames(1);
+        Assert.True(f.Engine.Application.isPaused);
+
+        // A second screen over the first keeps the game paused until the last one closes.
+        f.Handler.Call("OpenCashOut");
+        f.Frames(120);
+        Assert.True(f.Host.Dismiss());
+        f.Frames(1);
+        Assert.True(f.Engine.Application.isPaused);
+        Assert.True(f.Host.Dismiss());
+        Assert.True(f.Engine.Application.isPaused);
+        f.Frames(1);
+        Assert.False(f.Engine.Application.isPaused);
+        Assert.False(f.Host.PausingGame);
+    }
+
+    [Fact]
+    public void The_end_of_a_video_is_said_once_in_the_log()
+    {
+        using var f = new HostFixture(Quick);
+        f.Host.Interactive = true;
+        f.Handler.Call("WatchVideoBridge");
+        f.Frames(200);
+        Assert.Equal(1, f.LogLines.Lines.Count(l => l.message.Contains("[host] rewarded video done", StringComparison.Ordinal)));
+    }
 }

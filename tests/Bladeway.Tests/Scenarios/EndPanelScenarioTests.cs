@@ -33,10 +33,13 @@ public sealed class EndPanelScenarioTests
         g.Wait(0.5f);
         Assert.True(int.Parse(label.text, System.Globalization.CultureInfo.InvariantCulture) < score.Score, "the score should still be counting");
         Assert.False(GameHarness.Shows(WinPanel + "img_NewBest"));
-        Assert.True(EngineObject.FindObjectOfType<Confetti>()!.LiveCount > 0, "no confetti");
+        var confetti = EngineObject.FindObjectOfType<Confetti>()!;
+        Assert.True(confetti.LiveCount > 0, "no confetti");
         g.Wait(1.2f);
         Assert.Equal(score.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
         Assert.Equal(newBest, GameHarness.Shows(WinPanel + "img_NewBest"));
+        // A new best rains paper over the whole screen; an ordinary win keeps to its fountains.
+        Assert.Equal(newBest, confetti.LiveCount >= EngineObject.FindObjectOfType<WinCelebration>()!.showerPieces);
     }
 
     [Fact]

@@ -29,6 +29,10 @@ internal sealed class GameHarness : IDisposable
     /// <summary>A level full of metal: holding the knife down soon breaks it.</summary>
     public static readonly LevelData Deadly = new(0.0, 0.6, 30, 3);
 
+    /// <summary>The end panels' frames, which hold their buttons ("btn_Double", "btn_Revive").</summary>
+    public const string WinPanel = "GameplayCanvas/WinPanel/Panel/";
+    public const string LostPanel = "GameplayCanvas/LostPanel/Panel/";
+
     public GameHarness(HostSettings? settings = null, int seed = 1234, bool boot = true, GameSettings? gameSettings = null)
     {
         ResetStatics();

@@ -40,19 +40,22 @@ public class HostFailureScenarioTests
     }
 
     [Fact]
-    public void A_credit_request_the_host_keeps_is_asked_again_when_the_message_line_shows()
+    public void A_credit_request_the_host_keeps_is_not_doubled_when_the_message_line_shows_and_its_time_limit_ends_it()
     {
-        // A time limit far off, so that only the message line can ask again.
-        using var g = new GameHarness(With(new HostFault("GetCredits", FaultMode.NoAnswer, 1)), gameSettings: EdgeFixture.ShippedSettings(600f));
+        using var g = new GameHarness(With(new HostFault("GetCredits", FaultMode.NoAnswer, 1)), gameSettings: EdgeFixture.ShippedSettings(15f));
 
-        g.Wait(14.9f);
+        // The message line shows while the request still waits: a second one at the host could
+        // take the first one's answer, so nothing more is asked.
+        g.Wait(15.1f);
+        Assert.True(GameHarness.Shows(MessageLine));
         Assert.Equal(1, g.Host.CallCount("GetCredits"));
         Assert.Equal("Loading", g.SceneName);
-        g.Wait(0.2f);
-        Assert.Equal(2, g.Host.CallCount("GetCredits"));
 
-        // The second request is answered at once, and the bar is long full.
-        g.BootToHome(60);
+        // Given up at the limit, its answer may still come for another limit; then asked again.
+        g.Wait(14f);
+        Assert.Equal(1, g.Host.CallCount("GetCredits"));
+        g.BootToHome(60 * 3);
+        Assert.Equal(2, g.Host.CallCount("GetCredits"));
         Assert.Equal(1, g.MainLoads);
     }
 
@@ -63,8 +66,9 @@ public class HostFailureScenarioTests
 
         g.Wait(14f);
 
-        // Asked at the start, then a second after each 4-second limit ran out.
-        Assert.Equal(3, g.Host.CallCount("GetCredits"));
+        // Asked at the start, then once each given-up request's answer is no longer due (4 s + 4 s).
+        Assert.Equal(2, g.Host.CallCount("GetCredits"));
+        Assert.True(g.Logged("request 104 (GetCredits) refused: the answer to an earlier one, given up, is still due"));
         // Said once, then counted: the count comes with the next different failure or at the end.
         Assert.Equal(1, g.CountLogged("request 104 given up: no answer within 4 s"));
         g.Engine.Log.FlushRepeats();
@@ -174,6 +178,16 @@ public class HostFailureScenarioTests
         Assert.Equal(1f, GameManager.Instance!.UIGameplay!.anim!.speed);
         Assert.True(GameHarness.Shows("GameplayCanvas/LostPanel"));
 
+        if (fault == FaultMode.NoAnswer)
+        {
+            // The host took the first video: until its answer is no longer due, a new one waits a moment.
+            g.Click(LostPanel + "btn_Revive");
+            g.Frame();
+            Assert.Equal("wait_moment", UIMgr.GetView<Toast>().Message);
+            Assert.Equal(1f, GameManager.Instance!.UIGameplay!.anim!.speed);
+            Assert.Equal(1, g.Host.CallCount("WatchVideoBridge"));
+            g.Wait(limit);
+        }
         g.Click(LostPanel + "btn_Revive");
         g.Until(() => !GameHarness.Shows("GameplayCanvas/LostPanel"), "revived by the second video", 120);
         Assert.Equal(2, g.Host.CallCount("WatchVideoBridge"));

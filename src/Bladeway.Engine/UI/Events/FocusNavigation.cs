@@ -120,8 +120,15 @@ internal sealed partial class FocusNavigation
         }
         if (tab)
         {
-            var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            Select(NextInTabOrder(current, shift ? -1 : 1));
+            // Every Tab of the frame, each with the Shift held as it went down: a quick Shift+Tab goes back.
+            foreach (var e in input.keyEvents)
+            {
+                if (e.down && e.key == KeyCode.Tab && current is not null)
+                {
+                    current = NextInTabOrder(current, e.shift ? -1 : 1) ?? current;
+                }
+            }
+            Select(current);
         }
         else if (move != MoveDirection.None)
         {

@@ -44,7 +44,7 @@ public sealed class EdgeFilterPictureTests : IDisposable
     {
         var name = filtered ? "filtered" : "plain";
         var path = _dir.File(name + ".json");
-        FrameFile.Write(Frame(filtered), path);
+        SafeFile.Write(path, s => FrameFile.Write(Frame(filtered), s));
         var (code, stdout, stderr) = ProgramRunner.Run([path, "--frames", "2", "--warmup", "0", "--fps", "0", "--mode", "naive", "--screenshot", _dir.File(name)],
             underXvfb: !ProgramRunner.HasDisplay, dll: ProgramRunner.FloorDll);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");

@@ -12,18 +12,6 @@ public sealed class WindowIconTests
         return (rgba[i] << 24) | (rgba[i + 1] << 16) | (rgba[i + 2] << 8) | rgba[i + 3];
     }
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Bladeway.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("no Bladeway.sln above " + AppContext.BaseDirectory);
-    }
-
     [Theory]
     [InlineData(0.01f, 0.01f, 0x00000000)] // outside the rounded corner: clear
     [InlineData(0.85f, 0.85f, unchecked((int)0xFF5A36FF))] // the tile, tomato red
@@ -40,7 +28,7 @@ public sealed class WindowIconTests
     public void The_windows_program_icon_holds_what_the_window_icon_draws()
     {
         // tools/IconGen writes it; run it again after changing the drawing.
-        var ico = File.ReadAllBytes(Path.Combine(RepositoryRoot(), "src", "Bladeway.Desktop", "Window", "Bladeway.ico"));
+        var ico = File.ReadAllBytes(Path.Combine(Repository.Root(), "src", "Bladeway.Desktop", "Window", "Bladeway.ico"));
         var count = BinaryPrimitives.ReadInt16LittleEndian(ico.AsSpan(4));
         Assert.True(count >= 3);
         for (var k = 0; k < count; k++)

@@ -115,4 +115,32 @@ public sealed class CallByNameTests
         d.SendMessage("Plain");
         Assert.Equal(["host 103:{}", "plain"], d.Calls);
     }
+
+    // Ten-megabyte names were kept whole in the memory of refused names and printed whole.
+    [Fact]
+    public void Names_of_refused_host_messages_are_cut_before_they_are_kept_or_logged_and_the_memory_says_when_it_is_full()
+    {
+        var engine = new GameEngine(1);
+        var sink = new MemoryLogSink();
+        engine.Log.AddSink(sink);
+        _ = new GameObject("PlatformToGame").AddComponent<Derived>();
+        var huge = new string('m', 10_000_000);
+
+        engine.Messages.Post("PlatformToGame", huge, "x");
+        engine.Messages.Post(huge + "o", "Response", "x");
+        engine.Messages.Post("PlatformToGame", huge, "x");
+        for (var i = 0; i < GameEngine.MaxRefusedNamesKept + 50; i++)
+        {
+            engine.Messages.Post("PlatformToGame", $"Nope{i}", "x");
+        }
+        engine.RunFrame(1 / 60.0);
+
+        var refused = sink.Lines.Where(l => l.message.StartsWith("Host message", StringComparison.Ordinal)).Select(l => l.message).ToArray();
+        Assert.Equal(GameEngine.MaxRefusedNamesKept + 1, refused.Length);
+        Assert.All(refused, m => Assert.True(m.Length < 3 * LogText.MaxNameChars, $"{m.Length} chars"));
+        Assert.StartsWith($"Host message '{new string('m', LogText.MaxNameChars)}…(+{10_000_000 - LogText.MaxNameChars} chars)' to 'PlatformToGame' dropped", refused[0]);
+        Assert.Equal($"Host messages: {GameEngine.MaxRefusedNamesKept} different refused names said; later ones are dropped without a line.", refused[^1]);
+        // Two of the memory's places went to the huge names.
+        Assert.Equal(50 + 2, engine.RefusedHostMessagesUnnamed);
+    }
 }

@@ -87,7 +87,7 @@ public class GameToPlatformTests
     }
 
     [Fact]
-    public void Two_credit_requests_both_reach_the_host_and_the_answer_goes_to_the_first()
+    public void A_second_credit_request_while_one_waits_is_refused_at_once_and_the_answer_goes_to_the_first()
     {
         var f = new EdgeFixture();
         var first = new List<string>();
@@ -95,12 +95,15 @@ public class GameToPlatformTests
 
         GameToPlatform.GetCredits(first.Add);
         GameToPlatform.GetCredits(second.Add);
+        // Refused before the host hears of it: two answers of one code could not be told apart.
+        Assert.Equal([""], second);
         f.Host!.Reply(104, """{"cash":"1.5"}""");
         f.Frame();
 
-        Assert.Equal(2, f.Host.CountOf("GetCredits"));
+        Assert.Equal(1, f.Host.CountOf("GetCredits"));
         Assert.Equal(["""{"cash":"1.5"}"""], first);
-        Assert.Empty(second);
+        Assert.Equal([""], second);
+        Assert.True(f.Logged("request 104 (GetCredits) refused: an earlier one still waits for its answer"));
     }
 
     public static TheoryData<Action, string, object?[]> Calls() => new()

@@ -27,19 +27,25 @@ public class UtilsTests
         Assert.Equal(["qx_ad_vtrigger", "", "revival", "day 0", remark], f.Host.LastArgs("Upload103Bridge"));
     }
 
-    [Fact]
-    public void An_answer_that_is_not_a_number_calls_nothing()
+    [Theory]
+    [InlineData("done")]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("{\"oops\":")]
+    public void An_answer_that_is_not_a_number_ends_the_wait_as_a_video_not_watched_without_a_record(string answer)
     {
         var f = new EdgeFixture();
         var results = new List<bool>();
 
         Utils.WatchVideo(results.Add, "none");
-        f.Host!.Reply(103, "done");
+        f.Host!.Reply(103, answer);
         f.Frame();
 
-        Assert.Empty(results);
+        Assert.Equal([false], results);
         Assert.Equal(0, f.Host.CountOf("Upload103Bridge"));
-        Assert.True(f.Logged("the video answer 'done' is not an integer"));
+        Assert.True(f.Logged($"the video answer '{answer}' is not an integer; the video counts as not watched"));
+        // The wait is over: the next video goes to the host.
+        Assert.True(Utils.WatchVideo(results.Add, "none"));
     }
 
     [Fact]
@@ -80,6 +86,17 @@ public class UtilsTests
 
         Assert.Equal([false], results);
         Assert.Equal(0, f.Host!.CountOf("Upload103Bridge"));
+        if (!throws)
+        {
+            // The host took this one: its answer may still come, and is not the next video's.
+            Assert.False(Utils.WatchVideo(results.Add, "knife coins"));
+            Assert.Equal(["wait_moment"], f.Toasts);
+            f.Host.Reply(103, "1");
+            f.Frame();
+            Assert.Equal([false], results);
+            Assert.Equal(0, f.Host.CountOf("Upload103Bridge"));
+            f.Toasts.Clear();
+        }
         f.Host.Answers.Remove("WatchVideoBridge");
         Assert.True(Utils.WatchVideo(results.Add, "knife coins"));
         Assert.Equal(2, f.Host.CountOf("WatchVideoBridge"));

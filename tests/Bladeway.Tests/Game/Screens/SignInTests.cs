@@ -130,6 +130,7 @@ public class SignInTests
         f.SyncClock(DialogsFixture.March5);
         var d = OpenCalendar(f);
         d.DoSignIn();
+        f.Host.Reply(105, "{\"content\":\"0.11\"}");
         d.Close();
         f.Settle();
 

@@ -21,10 +21,29 @@ public class ConfigMgrTests
         var source = File.ReadAllText(Path.Combine(DataDir, table + ".json"), Encoding.UTF8).Trim();
         var scrambled = File.ReadAllBytes(Path.Combine(DataDir, table + ".bytes"));
 
-        Assert.Equal(source, ConfigMgr.Unscramble(scrambled));
+        Assert.Equal(source, ConfigMgr.Unscramble(scrambled, out var plain));
+        Assert.False(plain);
         Assert.NotEqual(source, Encoding.UTF8.GetString(scrambled));
         using var doc = JsonDocument.Parse(source);
         Assert.Equal(JsonValueKind.Array, doc.RootElement.ValueKind);
+    }
+
+    // A table whose scrambled file is missing was served as its plain source and then garbled by
+    // the unscrambling: an empty table. It is read as it is now, with a line saying so.
+    [Fact]
+    public void A_table_without_its_scrambled_file_is_read_from_its_plain_source()
+    {
+        var f = new EdgeFixture(withHost: false, withReceiver: false);
+        using var root = new Bladeway.Tests.Support.TempFolder();
+        Directory.CreateDirectory(root.File("Data"));
+        File.Copy(Path.Combine(DataDir, "AudioCfg.json"), root.File("Data/AudioCfg.json"));
+        var asset = (TextAsset)new Bladeway.Content.ContentFiles(root.Path).Load("Data/AudioCfg", typeof(TextAsset))!;
+
+        var fromPlain = ConfigMgr.Instance.GetAllConfig<AudioCfg>(asset.bytes, "PlainAudio");
+
+        Assert.Equal(ConfigMgr.Instance.GetAllConfig<AudioCfg>(null).Select(a => (a.Key, a.Path, a.Volume)), fromPlain.Select(a => (a.Key, a.Path, a.Volume)));
+        Assert.True(f.Logged("ConfigMgr: PlainAudio is plain JSON, not scrambled"));
+        Assert.Equal(0, f.Engine.Log.ErrorCount);
     }
 
     [Fact]
@@ -116,7 +135,7 @@ public class ConfigMgrTests
 
     public static TheoryData<string, byte[], string> BrokenTables() => new()
     {
-        { "plain json, not scrambled", Encoding.UTF8.GetBytes("""[{"key":1}]"""), "is not a scrambled JSON array" },
+        { "plain json, not scrambled", Encoding.UTF8.GetBytes("""[{"key":1}]"""), "is plain JSON, not scrambled" },
         { "scrambled object", Scrambled("""{"key":1}"""), "is not a scrambled JSON array" },
         { "binary", [0xFF, 0x00, 0xFE, 0x01, 0x80], "is not a scrambled JSON array" },
         { "empty", [], "is not a scrambled JSON array" },

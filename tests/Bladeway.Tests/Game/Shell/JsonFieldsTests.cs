@@ -1,4 +1,5 @@
 using Bladeway.Game.Shell;
+using Bladeway.Tests.Game.Bridge;
 
 namespace Bladeway.Tests.Game.Shell;
 
@@ -48,10 +49,14 @@ public class JsonFieldsTests
     }
 
     [Fact]
-    public void Deep_nesting_is_refused_instead_of_thrown()
+    public void Deep_nesting_costs_what_nests_instead_of_throwing()
     {
+        var f = new EdgeFixture(withHost: false, withReceiver: false);
         var deep = new string('[', 10_000) + new string(']', 10_000);
 
-        Assert.Null(JsonFields.Parse(deep));
+        var parsed = JsonFields.Parse(deep);
+
+        Assert.Equal("[]", parsed?.GetRawText());
+        Assert.True(f.Logged($"JSON member [0] nests deeper than {JsonFields.MaxDepth} levels; left out"));
     }
 }

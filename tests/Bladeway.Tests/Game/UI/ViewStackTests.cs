@@ -119,7 +119,7 @@ public sealed class ViewStackTests
     public void The_registry_keeps_one_view_per_class_and_refuses_non_views()
     {
         _ = new ViewsFixture();
-        Assert.Same(UIMgr.GetView(typeof(ScreenA)), UIMgr.GetView<ScreenA>());
+        Assert.Same(UIMgr.GetView<ScreenA>(), UIMgr.GetView(typeof(ScreenA)));
         Assert.Null(UIMgr.GetView(typeof(string)));
         Assert.Equal(EViewState.None, UIMgr.GetState<ScreenA>());
     }

@@ -25,6 +25,7 @@ public sealed class HostFaultRunTests
         { "malformed credits a few times", """ "faults": [{ "method": "GetCredits", "mode": "malformed", "firstCalls": 3 }] """, Outcome.Ends },
         { "credits without members a few times", """ "faults": [{ "method": "GetCredits", "mode": "missing", "firstCalls": 3 }] """, Outcome.Ends },
         { "malformed lottery replies", """ "faults": [{ "method": "StartLottery", "mode": "malformed" }] """, Outcome.Ends },
+        { "malformed lottery replies, the host's log switched off", """ "gameLog": false, "faults": [{ "method": "StartLottery", "mode": "malformed" }] """, Outcome.Ends },
         { "lottery replies without members", """ "faults": [{ "method": "StartLottery", "mode": "missing" }] """, Outcome.Ends },
         { "a lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer" }] """, Outcome.Ends },
         { "the first lottery never answered", """ "faults": [{ "method": "StartLottery", "mode": "no-answer", "firstCalls": 1 }] """, Outcome.Ends },
@@ -57,7 +58,11 @@ public sealed class HostFaultRunTests
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.True((int)r["exceptions"]! == 0, $"{what}: {stderr}");
         // A host that misbehaves on purpose is a fault of the run, whether the game noticed or not.
-        Assert.True(!settings.Contains("\"faults\"", StringComparison.Ordinal) || (int)r["faults"]! > 0, $"{what}: no fault counted");
+        if (settings.Contains("\"faults\"", StringComparison.Ordinal))
+        {
+            Assert.True((int)r["faults"]! > 0, $"{what}: no fault counted");
+            Assert.Contains(" [E] ", File.ReadAllText(Path.Combine(dir.File("data"), "bladeway.log")));
+        }
         var finished = (int)r["levelsWon"]! + (int)r["levelsLost"]!;
         var stalled = code == GameLoop.StalledExitCode && stderr.Contains("bladeway: autoplay got nowhere", StringComparison.Ordinal);
         switch (outcome)

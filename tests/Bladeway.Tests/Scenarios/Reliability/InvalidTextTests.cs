@@ -92,13 +92,18 @@ public sealed class InvalidTextTests
         Assert.False(File.Exists(dir.File(BalanceStore.FileName + ".damaged")));
     }
 
+    // Nesting too deep (the file allows 8 levels) costs the entry the same way.
+    public static TheoryData<string> KindsAndNesting => new() { "escape", "bytes", "reversed pair", "nested" };
+
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(KindsAndNesting))]
     public void The_preference_file_loses_only_the_entry_that_is_not_text(string kind)
     {
         using var dir = new TempFolder();
         var json = """{"format":1,"entries":{"level":{"type":"int","value":5},"name":{"type":"string","value":"BAD"},"money":{"type":"int","value":90}}}""";
-        File.WriteAllBytes(dir.File(FilePreferenceStore.FileName), WithBad(json, kind));
+        File.WriteAllBytes(dir.File(FilePreferenceStore.FileName), kind == "nested"
+            ? Encoding.UTF8.GetBytes(json.Replace("\"BAD\"", new string('[', 20) + new string(']', 20), StringComparison.Ordinal))
+            : WithBad(json, kind));
         var log = new LogService();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
@@ -109,7 +114,7 @@ public sealed class InvalidTextTests
         Assert.Equal(5, store.GetInt("level"));
         Assert.Equal(90, store.GetInt("money"));
         Assert.False(store.HasKey("name"));
-        Assert.Single(lines.Lines, l => l.message.Contains("the entry name is not valid text", StringComparison.Ordinal));
+        Assert.Single(lines.Lines, l => l.message.Contains(kind == "nested" ? "the entry name nests deeper than 8 levels" : "the entry name is not valid text", StringComparison.Ordinal));
         Assert.DoesNotContain(dir.Names(), n => n.Contains(FilePreferenceStore.DamagedInfix, StringComparison.Ordinal));
     }
 
