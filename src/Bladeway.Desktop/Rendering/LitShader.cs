@@ -8,8 +8,8 @@ namespace Bladeway.Desktop.Rendering;
 /// small Blinn highlight scaled by glossiness): on software GL per-pixel lighting costs twice as
 /// much and flat-faced props look the same either way. Fog is linear in distance from the eye.
 /// Most meshes have no texture: they are drawn by a twin program whose pixels skip the texture
-/// fetch (sampling the white texel gave exactly 1, so the picture is the same), the dearest part
-/// of a pixel on a software rasteriser.
+/// fetch (sampling the white texel gave exactly 1, so the picture is the same): a software
+/// rasteriser pays for a fetch on every pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
