@@ -7,9 +7,10 @@ public sealed record FloorOptions
 {
     public const string Usage = """
         usage: Bladeway.Floor FRAME.json [--frames N] [--mode naive|batched|both] [--fps N] [--warmup N] [--screenshot PREFIX] [--report FILE]
-          FRAME.json       a frame the game wrote with --dump-frame
+          FRAME.json       a frame, or a run of frames, the game wrote with --dump-frame (drawn in turn, round again)
           --frames N       frames drawn per mode after the warm-up (default 600)
-          --mode M         naive: every mesh its own draw; batched: meshes merged by material; both (default): the two in turn
+          --mode M         naive: every mesh its own draw; batched: meshes merged by material, anew each frame;
+                           both (default): the two in turn in this process (each skews the other: for figures, one mode a process)
           --fps N          frames per second the drawing is paced to, as the game is (default 60; 0 runs free)
           --warmup N       frames drawn per mode before timing starts (default 60)
           --screenshot P   write P-naive.png and/or P-batched.png of the last frame of each mode

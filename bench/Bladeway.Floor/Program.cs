@@ -6,9 +6,12 @@ using Bladeway.Floor;
 using Bladeway.Frames;
 using Raylib_cs;
 
-// The floor: a plain Raylib-cs program drawing a frame the game dumped (--dump-frame), paced as
-// the game paces its frames, naively (every mesh its own draw) and batched (meshes merged by
-// material), so anyone can see what the very same frame costs without the engine or the game.
+// The floor: a plain Raylib-cs program drawing the frames the game dumped (--dump-frame; a run of
+// them with BLADEWAY_DUMP_FRAMES), one after the other and round again, paced as the game paces
+// its frames, naively (every mesh its own draw) or batched (meshes merged by material, anew for
+// every frame as a live program must), so anyone can see what the very same frames cost without
+// the engine or the game. For figures run each mode in a process of its own: a frame's cost
+// depends on the frame drawn before it, so modes drawn in turn in one process skew each other.
 var options = FloorOptions.TryParse(args, out var problem);
 if (options is null)
 {
@@ -19,12 +22,13 @@ if (options is null)
     Console.Error.WriteLine(FloorOptions.Usage);
     return problem.Length > 0 ? 2 : 0;
 }
-var record = FrameFile.TryRead(options.FramePath, out problem);
-if (record is null)
+var sequence = FrameFile.TryReadSequence(options.FramePath, out problem);
+if (sequence is null)
 {
     Console.Error.WriteLine($"floor: {problem}");
     return 2;
 }
+var record = sequence[0];
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && OperatingSystem.IsLinux())
 {
     Console.Error.WriteLine("floor: no display; run it under 'xvfb-run -a'.");
@@ -68,7 +72,8 @@ using (var replayer = new FrameReplayer())
         }
         pacer.Wait(options.Fps);
         var t0 = Stopwatch.GetTimestamp();
-        replayer.Draw(record, mode);
+        var frame = sequence[i / modes.Count % sequence.Count];
+        replayer.Draw(frame, mode);
         var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         // Measured as the game measures its own start: from the process's start to the first swap.
         startupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -77,7 +82,7 @@ using (var replayer = new FrameReplayer())
             samples[mode].Add(ms);
         }
         draws[mode] = replayer.LastDrawCalls;
-        lit &= !record.HasWorld || !record.Lit || replayer.LastLit;
+        lit &= !frame.HasWorld || !frame.Lit || replayer.LastLit;
         if (options.ScreenshotPrefix is { } prefix && i >= total - modes.Count)
         {
             Shot(prefix + "-" + Name(mode) + ".png");
@@ -99,8 +104,10 @@ var json = new JsonObject
     ["frame"] = Path.GetFullPath(options.FramePath),
     ["width"] = record.Width,
     ["height"] = record.Height,
+    ["sequenceFrames"] = sequence.Count,
     ["meshDraws"] = record.MeshDraws.Count,
     ["quadRuns"] = record.WorldRuns.Count + record.ScreenRuns.Count,
+    ["meshes"] = record.Meshes.Count,
     ["fps"] = options.Fps,
     ["processCpuMsPerFrame"] = Math.Round(cpuPerFrame, 3),
     ["startupMs"] = startupMs is { } started ? Math.Round(started, 3) : null,

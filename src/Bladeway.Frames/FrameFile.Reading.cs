@@ -7,7 +7,7 @@ namespace Bladeway.Frames;
 // Reading: the record, its quad runs and the checked pieces they are made of.
 public static partial class FrameFile
 {
-    private static FrameRecord ReadRecord(JsonElement root)
+    private static List<FrameRecord> ReadFrames(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -18,9 +18,48 @@ public static partial class FrameFile
             throw new FormatException($"the file is not a {Format} file");
         }
         var version = Int(root, "version");
-        if (version != Version)
+        if (version != Version && version != SequenceVersion)
         {
-            throw new FormatException($"the file is version {version} of the frame format; this reads version {Version}");
+            throw new FormatException($"the file is version {version} of the frame format; this reads versions {Version} and {SequenceVersion}");
+        }
+        var meshes = new List<FrameMesh>();
+        foreach (var m in Array(root, "meshes"))
+        {
+            meshes.Add(new FrameMesh(
+                Text(m, "name"),
+                Floats(m, "positions"),
+                Floats(m, "normals"),
+                Floats(m, "texCoords"),
+                Bytes(m, "colors"),
+                Ushorts(m, "indices")));
+        }
+        var textures = new List<FrameTexture>();
+        foreach (var t in Array(root, "textures"))
+        {
+            textures.Add(new FrameTexture(Text(t, "name"), Int(t, "width"), Int(t, "height"), Bytes(t, "pixels")));
+        }
+        if (version == Version)
+        {
+            return [ReadRecord(root, meshes, textures)];
+        }
+        var frames = new List<FrameRecord>();
+        foreach (var f in Array(root, "frames"))
+        {
+            frames.Add(ReadRecord(f, meshes, textures));
+        }
+        if (frames.Count == 0)
+        {
+            throw new FormatException("the sequence holds no frame");
+        }
+        return frames;
+    }
+
+    /// <summary>One frame's fields; every frame of a file shares its meshes and textures.</summary>
+    private static FrameRecord ReadRecord(JsonElement root, List<FrameMesh> meshes, List<FrameTexture> textures)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("a frame is not a JSON object");
         }
         var r = new FrameRecord
         {
@@ -50,20 +89,13 @@ public static partial class FrameFile
                 FogColor = VectorOf(world, "fogColor"),
             };
         }
-        foreach (var m in Array(root, "meshes"))
+        foreach (var m in meshes)
         {
-            var name = Text(m, "name");
-            r.IndexOf(new FrameMesh(
-                name,
-                Floats(m, "positions"),
-                Floats(m, "normals"),
-                Floats(m, "texCoords"),
-                Bytes(m, "colors"),
-                Ushorts(m, "indices")));
+            r.IndexOf(m);
         }
-        foreach (var t in Array(root, "textures"))
+        foreach (var t in textures)
         {
-            r.IndexOf(new FrameTexture(Text(t, "name"), Int(t, "width"), Int(t, "height"), Bytes(t, "pixels")));
+            r.IndexOf(t);
         }
         foreach (var d in Array(root, "meshDraws"))
         {

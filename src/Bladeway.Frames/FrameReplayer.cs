@@ -127,10 +127,7 @@ public sealed unsafe partial class FrameReplayer : IDisposable
 
     private void DrawBatched(FrameRecord r)
     {
-        if (!ReferenceEquals(_batchedFor, r))
-        {
-            Batch(r);
-        }
+        Batch(r);
         var seeThrough = false;
         foreach (var b in _batched)
         {

@@ -57,6 +57,25 @@ public sealed class RunReport
 
     public FrameSamples RenderMs { get; } = new();
 
+    // Drawing of level and rage frames after the warm-up, to set beside the floor's drawing of such frames; made with the first frame drawn.
+    private FrameSamples? _levelRenderMs;
+    private FrameSamples? _rageRenderMs;
+    private long _renderedFrames;
+
+    /// <summary>A window frame's drawing: kept overall, and by kind (level, rage) once past the warm-up.</summary>
+    public void AddRender(double ms)
+    {
+        RenderMs.Add(ms);
+        _levelRenderMs ??= new FrameSamples();
+        _rageRenderMs ??= new FrameSamples();
+        if (++_renderedFrames <= WarmupFrames)
+        {
+            return;
+        }
+        var kind = FrameClassifier.Current();
+        (kind == FrameKind.Rage ? _rageRenderMs : kind == FrameKind.Level ? _levelRenderMs : null)?.Add(ms);
+    }
+
     public int Gen2Collections { get; set; }
 
     public double PeakWorkingSetMb { get; set; }
@@ -215,6 +234,11 @@ public sealed class RunReport
         if (!Headless)
         {
             o["renderMs"] = Stats(RenderMs);
+            o["renderMsByKind"] = new JsonObject
+            {
+                ["level"] = KindStats(_levelRenderMs),
+                ["rage"] = KindStats(_rageRenderMs),
+            };
             o["intervalMs"] = Stats(IntervalMs);
             o["processCpuMsPerFrame"] = Round(ProcessCpuMsPerFrame);
             o["pacer"] = new JsonObject
@@ -280,6 +304,13 @@ public sealed class RunReport
     {
         var (median, p95, max) = samples.Summary();
         return new JsonObject { ["median"] = Round(median), ["p95"] = Round(p95), ["max"] = Round(max) };
+    }
+
+    private static JsonObject KindStats(FrameSamples? samples)
+    {
+        var o = samples is null ? new JsonObject { ["median"] = 0, ["p95"] = 0, ["max"] = 0 } : Stats(samples);
+        o["frames"] = samples?.Count ?? 0;
+        return o;
     }
 
     private static double Round(double v) => double.IsFinite(v) ? Math.Round(v, 3) : 0;

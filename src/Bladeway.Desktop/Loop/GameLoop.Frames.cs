@@ -65,7 +65,7 @@ public sealed partial class GameLoop
                     Report.FrameMs.Add(Math.Max(0, total - renderMs));
                     if (_window is not null)
                     {
-                        Report.RenderMs.Add(renderMs);
+                        Report.AddRender(renderMs);
                     }
                 }
                 _saver?.EndOfFrame();

@@ -208,9 +208,10 @@ public sealed class FrameRecorder
 
     /// <summary>
     /// A copy of the last record that stands on its own: every texture read back from the GPU
-    /// as RGBA pixels. Call it while the window is open.
+    /// as RGBA pixels. Call it while the window is open. Textures already in <paramref name="read"/>
+    /// (by GPU id) are shared rather than read again, so frames in a row hold each texture once.
     /// </summary>
-    public unsafe FrameRecord Standalone()
+    public unsafe FrameRecord Standalone(Dictionary<uint, FrameTexture>? read = null)
     {
         var r = Record;
         var copy = new FrameRecord
@@ -239,6 +240,11 @@ public sealed class FrameRecorder
         }
         foreach (var t in r.Textures)
         {
+            if (read is not null && read.TryGetValue(t.LiveId, out var copied) && copied.Width == t.Width && copied.Height == t.Height)
+            {
+                copy.IndexOf(copied);
+                continue;
+            }
             var live = _textures.TryGetValue(t.LiveId, out var known) ? known.Texture : new RlTexture { Id = t.LiveId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var image = Raylib.LoadImageFromTexture(live);
             try
@@ -249,7 +255,12 @@ public sealed class FrameRecorder
                 {
                     new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
                 }
-                copy.IndexOf(new FrameTexture(t.Name, t.Width, t.Height, bytes));
+                var frame = new FrameTexture(t.Name, t.Width, t.Height, bytes);
+                copy.IndexOf(frame);
+                if (read is not null)
+                {
+                    read[t.LiveId] = frame;
+                }
             }
             finally
             {

@@ -7,6 +7,9 @@ namespace Bladeway.Desktop.Rendering;
 /// Our lit, fogged shader for meshes. Lighting is per vertex (Lambert from one sun, ambient, a
 /// small Blinn highlight scaled by glossiness): on software GL per-pixel lighting costs twice as
 /// much and flat-faced props look the same either way. Fog is linear in distance from the eye.
+/// Most meshes have no texture: they are drawn by a twin program whose pixels skip the texture
+/// fetch (sampling the white texel gave exactly 1, so the picture is the same): a software
+/// rasteriser pays for a fetch on every pixel.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -69,36 +72,37 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _viewPos;
-    private readonly int _surface;
-    private readonly int _emission;
-    private readonly int _fogParams;
-    private readonly int _fogColor;
+    internal const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragSpec;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb + fragSpec, fogColor, fragFog), fragColor.a);
+        }
+        """;
+
+    private readonly Program _textured;
+    private readonly Program _plain;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        _lightDir = Find("lightDir");
-        _lightColor = Find("lightColor");
-        _ambient = Find("ambient");
-        _viewPos = Find("viewPos");
-        _surface = Find("surface");
-        _emission = Find("emission");
-        _fogParams = Find("fogParams");
-        _fogColor = Find("fogColor");
-        // Every uniform above is used by the shader; a missing one means the driver dropped ours.
-        IsValid &= _lightDir >= 0 && _lightColor >= 0 && _ambient >= 0 && _viewPos >= 0 && _surface >= 0
-            && _emission >= 0 && _fogParams >= 0 && _fogColor >= 0;
+        _textured = new Program(VertexSource, FragmentSource);
+        _plain = new Program(VertexSource, PlainFragmentSource);
+        IsValid = _textured.IsValid;
+        PlainIsValid = IsValid && _plain.IsValid;
     }
 
-    public Shader Shader { get; }
+    public Shader Shader => _textured.Shader;
 
     /// <summary>False when the driver refused the shader; the renderer then draws with Raylib's default.</summary>
     public bool IsValid { get; }
+
+    private bool PlainIsValid { get; }
 
     public void SetFrame(Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, bool fog, float fogStart, float fogEnd, Color fogColor)
     {
@@ -106,33 +110,87 @@ internal sealed class LitShader : IDisposable
         {
             return;
         }
-        Set(_lightDir, lightDir);
-        Set(_lightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
-        Set(_ambient, new Vector3(ambient.r, ambient.g, ambient.b));
-        Set(_viewPos, viewPos);
-        Set(_fogParams, new Vector3(fogStart, fogEnd, fog ? 1f : 0f));
-        Set(_fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b));
+        _textured.SetFrame(lightDir, lightColor, ambient, viewPos, fog, fogStart, fogEnd, fogColor);
+        if (PlainIsValid)
+        {
+            _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fog, fogStart, fogEnd, fogColor);
+        }
     }
 
-    public void SetSurface(float glossiness, bool unlit, Color emission)
+    /// <summary>Puts the program a surface needs (with a texture or without) on <paramref name="material"/> and sets the surface on it.</summary>
+    public void SetSurface(ref Raylib_cs.Material material, bool textured, float glossiness, bool unlit, Color emission)
     {
         if (!IsValid)
         {
             return;
         }
-        Raylib.SetShaderValue(Shader, _surface, new Vector4(glossiness, unlit ? 1f : 0f, 0f, 0f), ShaderUniformDataType.Vec4);
-        Set(_emission, new Vector3(emission.r, emission.g, emission.b));
+        var program = textured || !PlainIsValid ? _textured : _plain;
+        material.Shader = program.Shader;
+        program.SetSurface(glossiness, unlit, emission);
     }
-
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-
-    private int Find(string name) => Raylib.GetShaderLocation(Shader, name);
 
     public void Dispose()
     {
         if (IsValid)
         {
-            Raylib.UnloadShader(Shader);
+            Raylib.UnloadShader(_textured.Shader);
         }
+        if (_plain.IsValid)
+        {
+            Raylib.UnloadShader(_plain.Shader);
+        }
+    }
+
+    private sealed class Program
+    {
+        private readonly int _lightDir;
+        private readonly int _lightColor;
+        private readonly int _ambient;
+        private readonly int _viewPos;
+        private readonly int _surface;
+        private readonly int _emission;
+        private readonly int _fogParams;
+        private readonly int _fogColor;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            _lightDir = Find("lightDir");
+            _lightColor = Find("lightColor");
+            _ambient = Find("ambient");
+            _viewPos = Find("viewPos");
+            _surface = Find("surface");
+            _emission = Find("emission");
+            _fogParams = Find("fogParams");
+            _fogColor = Find("fogColor");
+            // Every uniform above is used by the shader; a missing one means the driver dropped ours.
+            IsValid &= _lightDir >= 0 && _lightColor >= 0 && _ambient >= 0 && _viewPos >= 0 && _surface >= 0
+                && _emission >= 0 && _fogParams >= 0 && _fogColor >= 0;
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public void SetFrame(Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, bool fog, float fogStart, float fogEnd, Color fogColor)
+        {
+            Set(_lightDir, lightDir);
+            Set(_lightColor, new Vector3(lightColor.r, lightColor.g, lightColor.b));
+            Set(_ambient, new Vector3(ambient.r, ambient.g, ambient.b));
+            Set(_viewPos, viewPos);
+            Set(_fogParams, new Vector3(fogStart, fogEnd, fog ? 1f : 0f));
+            Set(_fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b));
+        }
+
+        public void SetSurface(float glossiness, bool unlit, Color emission)
+        {
+            Raylib.SetShaderValue(Shader, _surface, new Vector4(glossiness, unlit ? 1f : 0f, 0f, 0f), ShaderUniformDataType.Vec4);
+            Set(_emission, new Vector3(emission.r, emission.g, emission.b));
+        }
+
+        private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+        private int Find(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 }

@@ -146,20 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         camera.Begin();
 
-        foreach (var batch in _batcher.Active)
-        {
-            DrawBatch(batch, camera, hiddenBeyond);
-        }
-        foreach (var d in _opaque)
-        {
-            if (d.Distance - d.Radius >= hiddenBeyond)
-            {
-                FogHidden++;
-                RecordOnly(d);
-                continue;
-            }
-            DrawOne(d, transparent: false);
-        }
+        DrawOpaque(camera, hiddenBeyond);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farToNear);
@@ -377,7 +364,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibMath.ToRaylib(mat.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : UIPainter.WhiteTexture;
         var unlit = mat.shader is ShaderKind.Unlit or ShaderKind.Additive;
-        _shader.SetSurface(mat.glossiness, unlit, mat.emission);
+        _shader.SetSurface(ref _material, textured: tex.Id != 0, mat.glossiness, unlit, mat.emission);
         return tex;
     }
 

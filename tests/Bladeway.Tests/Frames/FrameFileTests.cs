@@ -114,6 +114,62 @@ public sealed class FrameFileTests : IDisposable
         Assert.Contains(reason, problem, StringComparison.Ordinal);
     }
 
+    // Two frames in a row: the second draws the first's triangle moved and a mesh of its own (a
+    // piece just cut), and names the texture the first made.
+    private static List<FrameRecord> Sequence()
+    {
+        var first = Sample();
+        var second = new FrameRecord { Width = 540, Height = 960, HasWorld = true, View = first.View, Projection = first.Projection, Lighting = first.Lighting };
+        var piece = second.IndexOf(new FrameMesh("piece", [0, 0, 0, 2, 0, 0, 0, 2, 0], [0, 0, 1, 0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], new byte[12], [0, 2, 1]));
+        var tex = second.IndexOf(first.Textures[0]);
+        var tri = second.IndexOf(first.Meshes[0]);
+        second.MeshDraws.Add(new MeshDraw { Mesh = tri, Model = Matrix4x4.CreateTranslation(0, 0, 5), Texture = tex });
+        second.MeshDraws.Add(new MeshDraw { Mesh = piece, Model = Matrix4x4.Identity, Texture = -1 });
+        QuadVertex[] quad = new QuadVertex[4];
+        second.AddRun(second.ScreenRuns, new QuadRun { Texture = tex }, quad);
+        return [first, second];
+    }
+
+    [Fact]
+    public void A_run_of_frames_reads_back_in_order_each_mesh_and_texture_once_and_shared()
+    {
+        var path = _dir.File("frames.json");
+        var frames = Sequence();
+
+        SafeFile.Write(path, s => FrameFile.WriteSequence(frames, s));
+        var back = FrameFile.TryReadSequence(path, out var problem);
+
+        Assert.True(back is not null, problem);
+        Assert.Equal(2, back!.Count);
+        Assert.Equal(frames[0].MeshDraws, back[0].MeshDraws);
+        Assert.Equal(frames[0].ScreenRuns, back[0].ScreenRuns);
+        // Every frame names the same objects, so a replayer puts each on the GPU once.
+        Assert.Equal(2, back[1].Meshes.Count);
+        Assert.Same(back[0].Meshes[0], back[1].Meshes[0]);
+        Assert.Same(back[0].Textures[0], back[1].Textures[0]);
+        var drawn = back[1].MeshDraws.Select(d => (back[1].Meshes[d.Mesh].Name, d.Model, d.Texture)).ToArray();
+        Assert.Equal([("tri", Matrix4x4.CreateTranslation(0, 0, 5), 0), ("piece", Matrix4x4.Identity, -1)], drawn);
+        Assert.Equal(0, back[1].ScreenRuns[0].Texture);
+        // Read as one frame, the file gives its first.
+        Assert.Equal(frames[0].MeshDraws, FrameFile.TryRead(path, out _)!.MeshDraws);
+    }
+
+    [Theory]
+    [InlineData("frames.1.meshDraws.1.mesh=7", "frame 1: mesh draw 1 names mesh 7 of 2")]
+    [InlineData("frames.0.screenRuns.0.texture=3", "frame 0: screen run 0 names texture 3")]
+    [InlineData("frames=[]", "holds no frame")]
+    [InlineData("frames.1.width=0", "frame 1: the frame is 0")]
+    [InlineData("-frames", "'frames' is missing")]
+    public void A_damaged_run_of_frames_is_refused_with_the_frame_it_breaks(string edit, string reason)
+    {
+        var path = _dir.File("frames.json");
+        SafeFile.Write(path, s => FrameFile.WriteSequence(Sequence(), s));
+        File.WriteAllText(path, Edit(File.ReadAllText(path), edit));
+
+        Assert.Null(FrameFile.TryReadSequence(path, out var problem));
+        Assert.Contains(reason, problem, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_file_is_refused_not_thrown()
     {
