@@ -13,7 +13,8 @@
 #                                ends after its levels (no greedy levels, no shop or host screens)
 #   PLAYTEST_LONG=1              the long form: PLAYTEST_LEVELS (default 12) careful levels from the
 #                                first level of every world look (levels 1, 11, 21, 31, 41), each
-#                                world from a data folder that headless autoplay brought there
+#                                world from a data folder that headless autoplay brought there;
+#                                PLAYTEST_WORLDS="31 41" plays only the worlds that start there
 #   BLADEWAY_PROGRAM / BLADEWAY_ARTIFACTS   which build to run (see tools/program.sh)
 #
 # It watches the track ahead of the knife (one small grab per look, 11 to 20 looks a second) and
@@ -175,10 +176,12 @@ cat >"$scratch/track.awk" <<'AWK'
   r = $1; g = $2; b = $3
   mx = r > g ? (r > b ? r : b) : (g > b ? g : b)
   mn = r < g ? (r < b ? r : b) : (g < b ? g : b)
-  if (mx < 90 && mx - mn < 18) black[y]++
+  # The finish's cocoa checks first: the stripes' dark (a little blue under the night's light) is
+  # told from them by its blue.
+  if (r >= 45 && r <= 135 && r - b >= 20 && r - b <= 50 && g < r && b < g) check[y]++
+  else if (mx < 100 && mx - mn < 30) black[y]++
   else if (r > 215 && g > 180 && g < 240 && b < 130 && r - b > 110) yellow[y]++
   else if (r >= 120 && r <= 215 && g >= 70 && g <= 150 && b >= 25 && b <= 100 && r - b >= 80) wood[y]++
-  else if (r >= 45 && r <= 135 && r - b >= 20 && r - b <= 50 && g < r && b < g) check[y]++
   else if (mn > 235) white[y]++
 }
 END {
@@ -420,7 +423,8 @@ run_levels() { # run_levels FIRST COUNT MODE
 if [ "$long" = 1 ]; then
   # Every world look in turn, each from its first level: the progress comes from headless
   # autoplay, so each world starts where a player who got there would be.
-  for first in 1 11 21 31 41; do
+  for first in ${PLAYTEST_WORLDS:-1 11 21 31 41}; do
+    case "$first" in ''|*[!0-9]*|0) echo "playtest: PLAYTEST_WORLDS names first levels, e.g. \"1 11\"" >&2; exit 2 ;; esac
     data="$scratch/world-$first"
     if [ "$first" -gt 1 ]; then
       dotnet "$program" --headless --autoplay --levels $(( first - 1 )) --seed 7 --mode cash --data-dir "$data" >/dev/null 2>&1 \
