@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay.Autoplay;
 
@@ -29,6 +30,7 @@ public class Autoplayer : MonoBehaviour
     public int levelsLost;
 
     private float _sceneTime;
+    private float _homeClearTime;
     private float _panelTime;
     private bool _holding;
     private Player? _player;
@@ -53,6 +55,11 @@ public class Autoplayer : MonoBehaviour
     private Transform? _objects;
 
     public int LevelsFinished => levelsWon + levelsLost;
+
+    private const float MaxCoveredWait = 8f;
+
+    private static bool HomeCovered() =>
+        UIMgr.Exists && (UIMgr.Instance.TopDialog() is not null || UIMgr.Instance.Current is not null);
 
     /// <summary>The curious style's route (the paths it has taken), or null for the other styles.</summary>
     public CuriousRoute? Route => _route;
@@ -84,6 +91,7 @@ public class Autoplayer : MonoBehaviour
         {
             _scene = scene;
             _sceneTime = 0f;
+            _homeClearTime = 0f;
             _panelTime = 0f;
             _handledPanel = false;
             _objects = null;
@@ -105,7 +113,10 @@ public class Autoplayer : MonoBehaviour
         }
         if (!generator.Playing)
         {
-            if (_sceneTime >= StartDelay && _route?.AtHome() != true && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
+            // A person takes in the home screen a moment once nothing covers it any more (the
+            // help, a dialog after the last level); a cover that never goes is waited out.
+            _homeClearTime = HomeCovered() && _sceneTime < MaxCoveredWait ? 0f : _homeClearTime + Time.unscaledDeltaTime;
+            if (_sceneTime >= StartDelay && _homeClearTime >= StartDelay && _route?.AtHome() != true && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
             {
                 play.Play();
                 levelsStarted++;
