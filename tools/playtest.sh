@@ -296,15 +296,16 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     look; tick; looks=$(( looks + 1 ))
     if [ "$took_cut" = 0 ] && [ "$holding" = 1 ] && [ $(( now - start )) -ge 1200 ]; then shot "level-$n-cut"; took_cut=1; fi
 
-    # Metal: seen as it comes into reach, let go a quarter second later; hold again once it has
-    # gone under the knife and a moment more has passed.
-    if [ "$metal_ahead" -ge 380 ]; then
+    # Metal: seen as it comes into reach (its stripes below y 430), let go a quarter second later;
+    # hold again a moment after nothing is that near, even with a pipe further up the track, as
+    # a person does where pipes come one after another.
+    if [ "$metal_ahead" -ge 430 ]; then
       if [ "$took_metal" = 0 ]; then shot "level-$n-metal-coming"; took_metal=1; fi
       if [ "$mode" != greedy ] && [ "$holding" = 1 ] && [ "$react" = 0 ]; then react=$(( now + $(between 200 300) )); fi
       rehold=0
     fi
     if [ "$react" != 0 ] && [ "$now" -ge "$react" ]; then release; react=0; rehold=0; fi
-    if [ "$mode" != greedy ] && [ "$holding" = 0 ] && [ "$react" = 0 ] && [ "$metal_ahead" -lt 0 ]; then
+    if [ "$mode" != greedy ] && [ "$holding" = 0 ] && [ "$react" = 0 ] && [ "$metal_ahead" -lt 400 ]; then
       [ "$rehold" = 0 ] && rehold=$(( now + $(between 350 650) ))
       if [ "$now" -ge "$rehold" ] && [ "$now" -ge "$breather" ]; then hold; held_since=$now; rehold=0; fi
     fi
@@ -462,7 +463,7 @@ tap 270 751; sleep 0.4; shot "shop-unlock-without-coins"     # UNLOCK with too f
 sleep 1.5; tap 470 126; sleep 0.8                           # close the shop
 tap 270 742; sleep 0.8; shot "settings"                      # SETTINGS: the card over the buttons
 tap 270 656; sleep 0.8; shot "settings-more"                 # "More settings"
-tap 450 203; sleep 0.8                                       # its cross
+tap 450 167; sleep 0.8                                       # its cross (the dialog grew: options, rewards)
 settle_home
 tap 141 832; sleep 0.8; shot "host-cash-out"                 # CASH OUT (the host's screen)
 tap 270 724; sleep 0.8
