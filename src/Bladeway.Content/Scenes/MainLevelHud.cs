@@ -143,7 +143,10 @@ internal static class MainLevelHud
         worldPlate.gameObject.SetActive(false);
         if (level.GameManager.GetComponent<LevelTheme>() is { } theme)
         {
-            theme.worldBanner = worldPlate.gameObject;
+            var announcer = canvasGo.AddComponent<PlayBanner>();
+            announcer.banner = worldPlate.gameObject;
+            announcer.stay = 2.4f;
+            theme.worldAnnouncer = announcer;
             theme.worldName = worldTitle;
         }
 

@@ -27,12 +27,10 @@ public class LevelTheme : MonoBehaviour
     public ParticleSystem? motes;
 
     /// <summary>Shown on the first level of each world, with the world's name.</summary>
-    public GameObject? worldBanner;
+    public PlayBanner? worldAnnouncer;
     public Text? worldName;
-    public float bannerSeconds = 2.4f;
 
-    private float _bannerUntil = -1f;
-    private bool _bannerWaits;
+    public GameObject? worldBanner => worldAnnouncer?.banner;
 
     /// <summary>The world of level <paramref name="level"/>: the first ten levels are world 0.</summary>
     public static int WorldOf(int level, int worldCount) =>
@@ -48,7 +46,6 @@ public class LevelTheme : MonoBehaviour
     {
         var world = World;
         var set = world is { gradients.Length: > 0 } ? world.gradients : gradients;
-        worldBanner?.SetActive(false);
         if (set.Length == 0)
         {
             return;
@@ -99,28 +96,13 @@ public class LevelTheme : MonoBehaviour
             }
         }
         var level = PlayerPrefs.GetInt("level", 1);
-        _bannerWaits = worldBanner is not null && level > 1 && (level - 1) % LevelsPerWorld == 0;
+        if (worldAnnouncer is not null)
+        {
+            worldAnnouncer.armed = level > 1 && (level - 1) % LevelsPerWorld == 0;
+        }
         if (worldName is not null)
         {
             worldName.text = world.name;
-        }
-    }
-
-    protected override void Update()
-    {
-        // The world is announced as play begins: the home screen covers the track until then.
-        if (_bannerWaits && Generator.Instance is { Playing: true })
-        {
-            _bannerWaits = false;
-            _bannerUntil = Time.unscaledTime + bannerSeconds;
-            worldBanner!.SetActive(true);
-            worldBanner.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
-            worldBanner.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
-        }
-        else if (_bannerUntil >= 0f && Time.unscaledTime >= _bannerUntil)
-        {
-            _bannerUntil = -1f;
-            worldBanner!.SetActive(false);
         }
     }
 }
