@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Bladeway.Content.Templates.UI;
-using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Desktop.Window;
 using Bladeway.Host;
 using Raylib_cs;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Bladeway.Desktop.Rendering.Shaders;
+using Bladeway.Desktop.Rendering.World;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

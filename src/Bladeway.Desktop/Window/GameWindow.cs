@@ -1,6 +1,10 @@
 using Bladeway.Desktop.Audio;
 using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.Caches;
+using Bladeway.Desktop.Rendering.Smoothing;
 using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Desktop.Rendering.UI;
+using Bladeway.Desktop.Rendering.World;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

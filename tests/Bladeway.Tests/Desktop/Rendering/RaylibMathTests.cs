@@ -1,4 +1,5 @@
 using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.World;
 
 namespace Rendering;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Smoothing;
 
 /// <summary>Asks the GL driver who it is, to tell software rasterisers from real GPUs.</summary>
 internal static class GlInfo

@@ -4,7 +4,7 @@ using Mesh = Bladeway.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 using Transform = Bladeway.Engine.Core.Transform;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Batching;
 
 // The pieces of a batch: the batch itself, its merged meshes and their members.
 internal sealed partial class StaticBatcher

@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Smoothing;
 
 /// <summary>How the window smooths the 3D pass's edges.</summary>
 internal enum EdgeSmoothing

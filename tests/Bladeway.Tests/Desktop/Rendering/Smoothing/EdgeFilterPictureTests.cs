@@ -1,9 +1,9 @@
-using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.Smoothing;
 using Bladeway.Frames;
 using Bladeway.Tests.Support;
 using Color = Raylib_cs.Color;
 
-namespace Bladeway.Tests.Desktop.Rendering;
+namespace Bladeway.Tests.Desktop.Rendering.Smoothing;
 
 /// <summary>The game's edge filter, run by the floor program on a frame of one hard, slanted edge.</summary>
 public sealed class EdgeFilterPictureTests : IDisposable

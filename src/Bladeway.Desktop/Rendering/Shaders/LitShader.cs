@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Shaders;
 
 /// <summary>
 /// Our lit, fogged shader for meshes. Lighting is per vertex (Lambert from one sun, ambient, a

@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 // The order opaque meshes go down in: near to far, and the batches (the track's boards, the
 // blocks laid along it) after the loose meshes in front of them, so the depth test rejects the

@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 /// <summary>
 /// The six planes of a view-projection (engine layout, row vectors), for skipping what the

@@ -1,7 +1,7 @@
 using Bladeway.Frames;
 using Material = Bladeway.Engine.Rendering.Material;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Batching;
 
 // Room made ahead, where allocating is allowed: everything a bake in a later, steady frame will
 // take (batches, members, merged pieces, lists, scratch), for the roots as they stand now.

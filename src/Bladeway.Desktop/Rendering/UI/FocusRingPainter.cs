@@ -1,6 +1,6 @@
 using Bladeway.Content.Templates.UI;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.UI;
 
 /// <summary>
 /// Draws the keyboard and gamepad focus: a rounded ring in the look's focus colour a little

@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 // Room made ahead: in frames that place objects or load a scene, which may allocate, the GPU
 // copies, batches and scratch that later, steady frames will draw with.

@@ -2,7 +2,7 @@ using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Caches;
 
 /// <summary>GPU copies of engine textures: uploaded once, again when the version moves.</summary>
 internal sealed unsafe class TextureCache : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Smoothing;
 
 /// <summary>
 /// Smooth edges where multisampling is too dear (software rasterisers): the 3D pass is drawn

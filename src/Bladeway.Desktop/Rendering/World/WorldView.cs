@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 /// <summary>
 /// The main camera's matrices for one frame (Raylib's layout) with its frustum (ours), and the

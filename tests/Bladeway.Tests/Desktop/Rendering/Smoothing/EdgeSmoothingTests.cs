@@ -1,6 +1,6 @@
-using Bladeway.Desktop.Rendering;
+using Bladeway.Desktop.Rendering.Smoothing;
 
-namespace Bladeway.Tests.Desktop.Rendering;
+namespace Bladeway.Tests.Desktop.Rendering.Smoothing;
 
 public sealed class EdgeSmoothingTests
 {

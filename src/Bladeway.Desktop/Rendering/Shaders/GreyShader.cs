@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Shaders;
 
 /// <summary>Draws UI in greyscale (disabled buttons); on Raylib's own vertex shader.</summary>
 internal sealed class GreyShader : IDisposable

@@ -1,10 +1,11 @@
+using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Frames;
 using Color = Bladeway.Engine.Mathematics.Color;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Transform = Bladeway.Engine.Core.Transform;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Batching;
 
 // Baking: merging a root's still meshes, per material, into GPU meshes placed relative to the root.
 internal sealed partial class StaticBatcher

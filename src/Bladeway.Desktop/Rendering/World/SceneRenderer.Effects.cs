@@ -1,8 +1,9 @@
+using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 // Line ribbons and particles: camera-facing quads built on the CPU and drawn through Raylib's batch.
 internal sealed unsafe partial class SceneRenderer

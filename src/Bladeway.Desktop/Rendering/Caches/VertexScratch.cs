@@ -1,4 +1,4 @@
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Caches;
 
 /// <summary>
 /// Vertex and index arrays kept from one mesh build to the next (uploads, batch bakes), grown by

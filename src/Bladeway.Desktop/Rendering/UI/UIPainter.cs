@@ -1,3 +1,4 @@
+using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Desktop.Window;
 using Bladeway.Frames;
@@ -5,7 +6,7 @@ using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
 using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.UI;
 
 /// <summary>
 /// Simple drawing in window pixels (origin top-left, y down) for overlays: filled and rounded

@@ -1,10 +1,12 @@
+using Bladeway.Desktop.Rendering.Caches;
+using Bladeway.Desktop.Rendering.Shaders;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
 using EngineFont = Bladeway.Engine.UI.Typography.Font;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.UI;
 
 /// <summary>
 /// Draws the UI system's flat list of graphics, back to front: each mesh mapped to window

@@ -4,7 +4,7 @@ using Color = Bladeway.Engine.Mathematics.Color;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Caches;
 
 /// <summary>
 /// GPU copies of engine meshes, uploaded on first draw and again when a mesh's version moves.

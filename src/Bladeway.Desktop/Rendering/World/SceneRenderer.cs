@@ -1,3 +1,7 @@
+using Bladeway.Desktop.Rendering.Batching;
+using Bladeway.Desktop.Rendering.Caches;
+using Bladeway.Desktop.Rendering.Shaders;
+using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
@@ -5,7 +9,7 @@ using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.World;
 
 /// <summary>
 /// Draws the 3D scene as the main camera sees it: opaque meshes first, then see-through ones

@@ -1,10 +1,12 @@
+using Bladeway.Desktop.Rendering.Caches;
+using Bladeway.Desktop.Rendering.World;
 using Bladeway.Frames;
 using Raylib_cs;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;
 using Transform = Bladeway.Engine.Core.Transform;
 
-namespace Bladeway.Desktop.Rendering;
+namespace Bladeway.Desktop.Rendering.Batching;
 
 /// <summary>
 /// The drawing side of <see cref="StaticBatchRoot"/>: the opaque meshes under each root merged
