@@ -31,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private RlMaterial _material;
 
     // Made with the renderer: a lambda's delegate is made on its first use, in the middle of play.
+    private readonly Comparison<Draw> _nearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly Comparison<Draw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public SceneRenderer(TextureCache textures, LogService log, FrameRecorder recorder)
@@ -211,6 +212,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             _opaque.Add(d);
+        }
+    }
+
+    // The order opaque meshes go down in: near to far, and the batches (the track's boards, the
+    // blocks laid along it) after the loose meshes in front of them, so the depth test rejects the
+    // pixels they hide before they are shaded. Only meshes at exactly the same depth could come out
+    // otherwise, and opaque ones there fight whatever the order.
+    private void DrawOpaque(in WorldView camera, float hiddenBeyond)
+    {
+        _opaque.Sort(_nearToFar);
+        foreach (var d in _opaque)
+        {
+            if (d.Distance - d.Radius >= hiddenBeyond)
+            {
+                FogHidden++;
+                RecordOnly(d);
+                continue;
+            }
+            DrawOne(d, transparent: false);
+        }
+        foreach (var batch in _batcher.Active)
+        {
+            DrawBatch(batch, camera, hiddenBeyond);
         }
     }
 
