@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -38,7 +39,7 @@ public class Assets : Singleton<Assets>
     /// <summary>Applies the unlocks by level and rebuilds <see cref="UnlockedFood"/>.</summary>
     public void UpdateUnlockedFood()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         unlockedFood.Clear();
         foreach (var skin in foodArray)
         {
@@ -68,7 +69,7 @@ public class Assets : Singleton<Assets>
     /// </summary>
     public bool CheckUnlock()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         Log.Error(level.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
         foreach (var skin in foodArray)
         {

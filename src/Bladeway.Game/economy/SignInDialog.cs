@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -70,7 +71,7 @@ public sealed class SignInDialog : Dialog
                 item.btn_Click = cell.GetComponent<UIButton>()?.OnClick(OnClickClaim);
                 if (item.btn_Click is null)
                 {
-                    Log.Error(string.Format("没有组件! <{0}>", nameof(UIButton)));
+                    GamePlatform.Log.Error(string.Format("没有组件! <{0}>", nameof(UIButton)));
                 }
                 item.Light = Find(cell, "guang");
                 item.lb_reward = Find<Text>(cell, "lb_reward");
@@ -143,7 +144,7 @@ public sealed class SignInDialog : Dialog
         // from claiming twice in a day or running past day 7.
         if (!CheckSignIn())
         {
-            Log.Error("SignInDialog: nothing to claim today");
+            GamePlatform.Log.Error("SignInDialog: nothing to claim today");
             return;
         }
         var prefs = PlayerPrefsMgr.Instance;

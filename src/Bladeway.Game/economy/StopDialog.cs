@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;
@@ -43,7 +44,7 @@ public sealed class StopDialog : Dialog
     {
         Close();
         Utils.UploadWithDate("qx_back_home", "Yes", "", "");
-        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "back home");
+        GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "back home");
         SceneManager.LoadScene("Main");
     }
 

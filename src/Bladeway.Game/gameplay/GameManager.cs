@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -46,7 +47,7 @@ public class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        level = PlayerPrefs.GetInt("level", 1);
+        level = GamePlatform.Preferences.GetInt("level", 1);
         // Every level reads the host's settings for itself: the generator, the aim and the wallet
         // all start after this and ask again.
         GameToPlatform.NewLevel();
@@ -62,7 +63,7 @@ public class GameManager : Singleton<GameManager>
 
     public void NextLevel(string entrance)
     {
-        PlayerPrefs.SetInt("level", level);
+        GamePlatform.Preferences.SetInt("level", level);
         switch (NextLevelRules.ChooseAdvert(level, entrance, PlayerPrefsMgr.Instance.HasRate))
         {
             case NextLevelAdvert.RateDialog:
@@ -143,7 +144,7 @@ public class GameManager : Singleton<GameManager>
             ToastSeam.Show("Video_failure");
             return;
         }
-        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        GamePlatform.Log.Info("Closed rewarded from: advertiser -> Completed True");
         if (GameObject.Find("Trigger") is { } trigger)
         {
             var p = trigger.transform.position;
@@ -162,7 +163,7 @@ public class GameManager : Singleton<GameManager>
             ToastSeam.Show("Video_failure");
             return;
         }
-        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        GamePlatform.Log.Info("Closed rewarded from: advertiser -> Completed True");
         if (Wallet.Instance is { } w)
         {
             w.Money = w.Money + 500;

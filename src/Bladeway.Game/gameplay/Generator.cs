@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -86,7 +87,7 @@ public class Generator : Singleton<Generator>
         var data = GameToPlatform.GetLevelAbData();
         if (!LevelAbData.ReadRates(data, ref wood, ref iron))
         {
-            Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
+            GamePlatform.Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
         }
         bonus = LevelAbData.ReadBonus(data);
         ironTail = LevelAbData.ReadIronTail(data);
@@ -99,7 +100,7 @@ public class Generator : Singleton<Generator>
         {
             return;
         }
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         haveCash = CashSchedule.Decide(GameToPlatform.GetFacadeData(), level, static () => LotteryModel.Instance.HasLottery());
         playing = true;
         Utils.StartLevel();

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -40,9 +42,9 @@ public class Onboarding : MonoBehaviour
 
     protected override void Start()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
-        _teachHold = level == HoldLevel && PlayerPrefs.GetInt(HoldTaughtKey, 0) == 0;
-        _teachMetal = level <= LastMetalLevel && PlayerPrefs.GetInt(MetalTaughtKey, 0) == 0;
+        var level = GamePlatform.Preferences.GetInt("level", 1);
+        _teachHold = level == HoldLevel && GamePlatform.Preferences.GetInt(HoldTaughtKey, 0) == 0;
+        _teachMetal = level <= LastMetalLevel && GamePlatform.Preferences.GetInt(MetalTaughtKey, 0) == 0;
         _objects = GameObject.Find("Objects")?.transform;
         holdHint?.SetActive(false);
         metalHint?.SetActive(false);
@@ -67,7 +69,7 @@ public class Onboarding : MonoBehaviour
         if (chopped)
         {
             _teachHold = false;
-            PlayerPrefs.SetInt(HoldTaughtKey, 1);
+            GamePlatform.Preferences.SetInt(HoldTaughtKey, 1);
             holdHint?.SetActive(false);
             return;
         }
@@ -92,7 +94,7 @@ public class Onboarding : MonoBehaviour
             }
             _metal = metal;
             _teachMetal = false;
-            PlayerPrefs.SetInt(MetalTaughtKey, 1);
+            GamePlatform.Preferences.SetInt(MetalTaughtKey, 1);
             metalHint?.SetActive(true);
             if (Time.timeScale == 1f)
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -57,11 +58,11 @@ public class ScoreManager : Singleton<ScoreManager>
     {
         get
         {
-            bestScore = PlayerPrefs.GetInt("bestScore", 0);
+            bestScore = GamePlatform.Preferences.GetInt("bestScore", 0);
             if (bestScore < score)
             {
                 bestScore = score;
-                PlayerPrefs.SetInt("bestScore", score);
+                GamePlatform.Preferences.SetInt("bestScore", score);
             }
             return bestScore;
         }
@@ -106,12 +107,12 @@ public class ScoreManager : Singleton<ScoreManager>
         _timeline.RageChanged += active => OnRageMode?.Invoke(active);
         Score = 0;
         Combo = 1;
-        Level = PlayerPrefs.GetInt("level", 1);
+        Level = GamePlatform.Preferences.GetInt("level", 1);
         _timeline.comboCounter = 0f;
         _timeline.comboWaitTimer = comboWaitTime;
         // The level's score, its popups and the panel's count-up read their numbers from kept
         // texts; they are made here, as the scene loads, well past the best score so far.
-        NumberText.Warm(PlayerPrefs.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
+        NumberText.Warm(GamePlatform.Preferences.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
         PlayRecord.Instance.Prepare();
     }
 
@@ -136,10 +137,10 @@ public class ScoreManager : Singleton<ScoreManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PlayerPrefs.SetInt("level", level);
-        if (PlayerPrefs.GetInt("bestScore", 0) < score)
+        GamePlatform.Preferences.SetInt("level", level);
+        if (GamePlatform.Preferences.GetInt("bestScore", 0) < score)
         {
-            PlayerPrefs.SetInt("bestScore", score);
+            GamePlatform.Preferences.SetInt("bestScore", score);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 
@@ -171,6 +172,6 @@ public sealed class LoadingMgr : MonoBehaviour
         }
         m_left = true;
         SceneManager.LoadScene(MainScene);
-        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "begin");
+        GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "begin");
     }
 }

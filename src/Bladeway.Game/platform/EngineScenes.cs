@@ -1,0 +1,13 @@
+namespace Bladeway.Game.Platform;
+
+/// <summary>The running engine's scene manager and object queries.</summary>
+public sealed class EngineScenes : IScenes
+{
+    public void LoadScene(string name) => SceneManager.LoadScene(name);
+
+    public string ActiveSceneName => SceneManager.GetActiveScene().name;
+
+    public GameObject? Find(string name) => GameObject.Find(name);
+
+    public T? FindObjectOfType<T>() where T : Component => EngineObject.FindObjectOfType<T>();
+}
