@@ -154,9 +154,9 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         void Finish()
         {
             GameManager.Instance?.NextLevel("levels claim");
-            if (slot_interval != 0 && (long)level % slot_interval == 0 && GameToPlatform.SlotIsReady(1))
+            if (slot_interval != 0 && (long)level % slot_interval == 0 && GamePlatform.Host.SlotIsReady(1))
             {
-                GameToPlatform.OpenSlotScene(1);
+                GamePlatform.Host.OpenSlotScene(1);
             }
         }
 
@@ -186,12 +186,12 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
             waiter.RemoveWaiter();
         }
 
-        GameToPlatform.StartLottery(groups[0], json =>
+        GamePlatform.Host.StartLottery(groups[0], json =>
         {
             if (groups.Length >= 2)
             {
                 // Only the second of two lotteries is counted; the first reply is not examined.
-                GameToPlatform.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false), Failed);
+                GamePlatform.Host.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false), Failed);
                 return;
             }
             Settle(groups[0], json, waiter, logAward: true);
@@ -275,13 +275,13 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
 
     // The HUD of whatever scene is current when the balance arrives shows it.
     private static void RefreshBalance() =>
-        GameToPlatform.GetCredits(static reply =>
+        GamePlatform.Host.GetCredits(static reply =>
         {
-            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
+            if (GamePlatform.Scenes.FindObjectOfType<UIGameplay>() is { } hud)
             {
                 hud.UpdateCredits(reply);
             }
-        });
+        }, failed: null);
 
     // The host writes amounts with a point; a comma from a host in another locale reads the same.
     private static float ParseAmount(JsonElement content)

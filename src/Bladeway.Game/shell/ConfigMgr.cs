@@ -129,7 +129,7 @@ public sealed class ConfigMgr
     public TextAsset? LoadFile(string tableName)
     {
         var path = "Data/" + tableName;
-        var asset = Resources.Load<TextAsset>(path);
+        var asset = GamePlatform.Resources.Load<TextAsset>(path);
         if (asset is null)
         {
             GamePlatform.Log.Error($"load json config file fail! path={path}");
