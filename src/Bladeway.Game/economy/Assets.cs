@@ -27,8 +27,8 @@ public class Assets : Singleton<Assets>
     protected override void Awake()
     {
         base.Awake();
-        foodArray = Resources.LoadAll<Skin>("Food");
-        cash = Resources.Load<SliceableData>("Cash/chaopiao");
+        foodArray = GamePlatform.Resources.LoadAll<Skin>("Food");
+        cash = GamePlatform.Resources.Load<SliceableData>("Cash/chaopiao");
         if (cash is null)
         {
             Log.Error("Assets: no cash record at Cash/chaopiao");

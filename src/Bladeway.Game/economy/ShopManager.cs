@@ -35,7 +35,7 @@ public class ShopManager : MonoBehaviour
 
     private void Build()
     {
-        skins = Resources.LoadAll<Skin>(itemsAdrese);
+        skins = GamePlatform.Resources.LoadAll<Skin>(itemsAdrese);
         // Stable, so equal indexes keep the loader's (path) order from run to run.
         skins = skins.OrderBy(s => s.index).ToArray();
         if (shopItemTemplate is null)

@@ -26,13 +26,13 @@ public sealed class StopDialog : Dialog
     public override void OnShow()
     {
         Generator.SetBackKey(false);
-        Time.timeScale = 0f;
+        GamePlatform.Time.TimeScale = 0f;
     }
 
     public override void OnClose()
     {
         Generator.SetBackKey(true);
-        Time.timeScale = 1f;
+        GamePlatform.Time.TimeScale = 1f;
     }
 
     public override void OnRelease()
@@ -45,7 +45,7 @@ public sealed class StopDialog : Dialog
         Close();
         Utils.UploadWithDate("qx_back_home", "Yes", "", "");
         GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "back home");
-        SceneManager.LoadScene("Main");
+        GamePlatform.Scenes.LoadScene("Main");
     }
 
     public void OnClickNo(UIButton? button)

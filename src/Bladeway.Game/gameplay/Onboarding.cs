@@ -96,20 +96,20 @@ public class Onboarding : MonoBehaviour
             _teachMetal = false;
             GamePlatform.Preferences.SetInt(MetalTaughtKey, 1);
             metalHint?.SetActive(true);
-            if (Time.timeScale == 1f)
+            if (GamePlatform.Time.TimeScale == 1f)
             {
-                Time.timeScale = slowScale;
-                _slowUntil = Time.unscaledTime + slowSeconds;
+                GamePlatform.Time.TimeScale = slowScale;
+                _slowUntil = GamePlatform.Time.UnscaledTime + slowSeconds;
             }
             return;
         }
-        if (_slowUntil >= 0f && Time.unscaledTime >= _slowUntil)
+        if (_slowUntil >= 0f && GamePlatform.Time.UnscaledTime >= _slowUntil)
         {
             _slowUntil = -1f;
             // Whatever set the clock since (a pause, the hit-stop) owns it now.
-            if (Time.timeScale == slowScale)
+            if (GamePlatform.Time.TimeScale == slowScale)
             {
-                Time.timeScale = 1f;
+                GamePlatform.Time.TimeScale = 1f;
             }
         }
         var passed = !_metal.IsAlive() || knife is null || _metal.position.Z < knife.position.Z - 1f;
@@ -137,9 +137,9 @@ public class Onboarding : MonoBehaviour
     protected override void OnDestroy()
     {
         // A level left in the middle of the slow-down must not leave the next one slowed.
-        if (_slowUntil >= 0f && Time.timeScale == slowScale)
+        if (_slowUntil >= 0f && GamePlatform.Time.TimeScale == slowScale)
         {
-            Time.timeScale = 1f;
+            GamePlatform.Time.TimeScale = 1f;
         }
     }
 }

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>The preference store of the running engine.</summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The game's one home of the engine's preference store.")]
 public sealed class EnginePreferences : IPreferences
 {
     public int GetInt(string key, int defaultValue) => PlayerPrefs.GetInt(key, defaultValue);

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>The running engine's scene manager and object queries.</summary>
+[SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The game's one home of the engine's scene loads.")]
 public sealed class EngineScenes : IScenes
 {
     public void LoadScene(string name) => SceneManager.LoadScene(name);

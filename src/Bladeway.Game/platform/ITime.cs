@@ -9,6 +9,18 @@ public interface ITime
     /// <summary>Real seconds since the last frame, whatever the time scale.</summary>
     float UnscaledDeltaTime { get; }
 
+    /// <summary>Seconds of game time since the start.</summary>
+    float Time { get; }
+
+    /// <summary>Real seconds since the start, counted frame by frame.</summary>
+    float UnscaledTime { get; }
+
+    /// <summary>The physics step, in game seconds.</summary>
+    float FixedDeltaTime { get; }
+
+    /// <summary>Frames run since the start.</summary>
+    int FrameCount { get; }
+
     /// <summary>Real seconds since the program started; the counter daily features run on.</summary>
     double RealtimeSinceStartup { get; }
 

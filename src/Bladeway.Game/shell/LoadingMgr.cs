@@ -97,7 +97,7 @@ public sealed class LoadingMgr : MonoBehaviour
             Retry();
             return;
         }
-        if (SceneManager.GetActiveScene().name != InitMgr.LoadingScene)
+        if (GamePlatform.Scenes.ActiveSceneName != InitMgr.LoadingScene)
         {
             return;
         }
@@ -171,7 +171,7 @@ public sealed class LoadingMgr : MonoBehaviour
             return;
         }
         m_left = true;
-        SceneManager.LoadScene(MainScene);
+        GamePlatform.Scenes.LoadScene(MainScene);
         GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "begin");
     }
 }

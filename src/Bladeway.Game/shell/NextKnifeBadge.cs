@@ -30,7 +30,7 @@ public class NextKnifeBadge : MonoBehaviour
 
     protected override void Start()
     {
-        _knives = Resources.LoadAll<Skin>(knivesFolder).OrderBy(k => k.index).ToArray();
+        _knives = GamePlatform.Resources.LoadAll<Skin>(knivesFolder).OrderBy(k => k.index).ToArray();
         Refresh();
     }
 

@@ -9,15 +9,26 @@ internal sealed class ManualTime : ITime
 
     public float UnscaledDeltaTime { get; set; }
 
+    public float Time { get; set; }
+
+    public float UnscaledTime { get; set; }
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public int FrameCount { get; set; }
+
     public double RealtimeSinceStartup { get; set; }
 
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>Moves real time on by <paramref name="seconds"/>, as one frame of that length.</summary>
+    /// <summary>Moves the clocks on by one frame of <paramref name="seconds"/> real time.</summary>
     public void Frame(float seconds)
     {
         UnscaledDeltaTime = seconds;
         DeltaTime = seconds * TimeScale;
+        Time += DeltaTime;
+        UnscaledTime += seconds;
         RealtimeSinceStartup += seconds;
+        FrameCount++;
     }
 }
