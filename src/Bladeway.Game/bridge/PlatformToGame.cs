@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Bridge;
@@ -147,7 +148,7 @@ public sealed class PlatformToGame : MonoBehaviour
         {
             return;
         }
-        var dt = Time.unscaledDeltaTime;
+        var dt = GamePlatform.Time.UnscaledDeltaTime;
         if (m_late.Count > 0)
         {
             CountDownLate(dt);

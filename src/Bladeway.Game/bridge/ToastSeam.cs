@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Bridge;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class ToastSeam
         var handler = Handler;
         if (handler is null)
         {
-            Log.Warning($"Toast: {message} (no toast view installed)");
+            GamePlatform.Log.Warning($"Toast: {message} (no toast view installed)");
             return;
         }
         try
@@ -23,7 +25,7 @@ public static class ToastSeam
         }
         catch (Exception ex)
         {
-            Log.Error($"Toast: showing {message} failed: {ex.Message}");
+            GamePlatform.Log.Error($"Toast: showing {message} failed: {ex.Message}");
         }
     }
 

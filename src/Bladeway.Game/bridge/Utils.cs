@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Bridge;
@@ -28,7 +29,7 @@ public static class Utils
         var previousEntrance = m_entrance;
         m_callback = callback;
         m_entrance = entrance ?? "";
-        if (GameToPlatform.WatchVideo(WatchVideoCallBack, VideoGivenUp))
+        if (GamePlatform.Host.WatchVideo(WatchVideoCallBack, VideoGivenUp))
         {
             return true;
         }
@@ -45,7 +46,7 @@ public static class Utils
         if (!int.TryParse(msg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
             // The wait is over all the same: a claim or a revive that waits on it must come back.
-            Log.Error($"Utils: the video answer '{PlatformToGame.Clip(msg)}' is not an integer; the video counts as not watched");
+            GamePlatform.Log.Error($"Utils: the video answer '{PlatformToGame.Clip(msg)}' is not an integer; the video counts as not watched");
             TakeCallback()?.Invoke(false);
             return;
         }
@@ -69,13 +70,13 @@ public static class Utils
         {
             tab = TimeMgr.Instance.GetDayAfterInstall();
         }
-        GameToPlatform.Upload103(operationCode, "", entrance, tab, remark);
+        GamePlatform.Host.Upload103(operationCode, "", entrance, tab, remark);
     }
 
-    public static void StartLevel() => startLevelTime = (float)Time.realtimeSinceStartup;
+    public static void StartLevel() => startLevelTime = (float)GamePlatform.Time.RealtimeSinceStartup;
 
     /// <summary>Real seconds since the last <see cref="StartLevel"/> (since the start without one).</summary>
-    public static float CompleteLevelTime() => (float)Time.realtimeSinceStartup - startLevelTime;
+    public static float CompleteLevelTime() => (float)GamePlatform.Time.RealtimeSinceStartup - startLevelTime;
 
     /// <summary>Opens the store page for rating, through the same checks as every other link.</summary>
     public static void GotoRate() => SafeLinks.Open(GameSettings.Current.StoreUrl);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Debug;
 
@@ -33,14 +34,14 @@ public sealed class FPSShow : MonoBehaviour
 
     protected override void Start()
     {
-        f_LastInterval = Time.realtimeSinceStartup;
+        f_LastInterval = (float)GamePlatform.Time.RealtimeSinceStartup;
         i_Frames = 0;
     }
 
     protected override void Update()
     {
         ++i_Frames;
-        var now = Time.realtimeSinceStartup;
+        var now = (float)GamePlatform.Time.RealtimeSinceStartup;
         if (now > f_LastInterval + f_UpdateInterval)
         {
             f_Fps = i_Frames / (now - f_LastInterval);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -26,8 +27,8 @@ public class Assets : Singleton<Assets>
     protected override void Awake()
     {
         base.Awake();
-        foodArray = Resources.LoadAll<Skin>("Food");
-        cash = Resources.Load<SliceableData>("Cash/chaopiao");
+        foodArray = GamePlatform.Resources.LoadAll<Skin>("Food");
+        cash = GamePlatform.Resources.Load<SliceableData>("Cash/chaopiao");
         if (cash is null)
         {
             Log.Error("Assets: no cash record at Cash/chaopiao");
@@ -38,7 +39,7 @@ public class Assets : Singleton<Assets>
     /// <summary>Applies the unlocks by level and rebuilds <see cref="UnlockedFood"/>.</summary>
     public void UpdateUnlockedFood()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         unlockedFood.Clear();
         foreach (var skin in foodArray)
         {
@@ -68,7 +69,7 @@ public class Assets : Singleton<Assets>
     /// </summary>
     public bool CheckUnlock()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         Log.Error(level.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
         foreach (var skin in foodArray)
         {

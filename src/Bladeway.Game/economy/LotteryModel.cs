@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -147,15 +148,15 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     /// </summary>
     public void OnComplete(int slot_interval)
     {
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         var groups = groupList.ToArray();
 
         void Finish()
         {
             GameManager.Instance?.NextLevel("levels claim");
-            if (slot_interval != 0 && (long)level % slot_interval == 0 && GameToPlatform.SlotIsReady(1))
+            if (slot_interval != 0 && (long)level % slot_interval == 0 && GamePlatform.Host.SlotIsReady(1))
             {
-                GameToPlatform.OpenSlotScene(1);
+                GamePlatform.Host.OpenSlotScene(1);
             }
         }
 
@@ -171,26 +172,26 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         }
         else
         {
-            Log.Error("LotteryModel: no view manager; the gift cards do not fly");
+            GamePlatform.Log.Error("LotteryModel: no view manager; the gift cards do not fly");
         }
         waiter.AddWaiter();
         // A lottery the host cannot run, or leaves unanswered, ends the claim without the award:
         // the player is told and the level still moves on.
         void Failed()
         {
-            Log.Error("LotteryModel: the lottery was not run; no award this level");
+            GamePlatform.Log.Error("LotteryModel: the lottery was not run; no award this level");
             ToastSeam.Show(ConfigMgr.Instance.GetMessage(LotteryFailedMessage));
             // A host that took the request may still have paid: show whatever balance it has now.
             RefreshBalance();
             waiter.RemoveWaiter();
         }
 
-        GameToPlatform.StartLottery(groups[0], json =>
+        GamePlatform.Host.StartLottery(groups[0], json =>
         {
             if (groups.Length >= 2)
             {
                 // Only the second of two lotteries is counted; the first reply is not examined.
-                GameToPlatform.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false), Failed);
+                GamePlatform.Host.StartLottery(groups[1], json2 => Settle(groups[1], json2, waiter, logAward: false), Failed);
                 return;
             }
             Settle(groups[0], json, waiter, logAward: true);
@@ -203,7 +204,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         {
             if (logAward)
             {
-                Log.Error("ADDDDDD", LogCategory.Diagnostic);
+                GamePlatform.Log.Error("ADDDDDD", LogCategory.Diagnostic);
             }
             AddTimesLast(group);
             AddTimesInTodayTimes(group);
@@ -217,14 +218,14 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
     {
         foreach (var r in ConfigMgr.Instance.GetAllConfig<LotteryCfg>(null))
         {
-            PlayerPrefs.SetInt(TimesInTodayPrefix + Key(r.group), 0);
+            GamePlatform.Preferences.SetInt(TimesInTodayPrefix + Key(r.group), 0);
         }
         lastId = 0;
     }
 
-    public int GetTimesLast(int group) => PlayerPrefs.GetInt(Keys(group).Last, 0);
+    public int GetTimesLast(int group) => GamePlatform.Preferences.GetInt(Keys(group).Last, 0);
 
-    public int GetTimesInToday(int group) => PlayerPrefs.GetInt(Keys(group).Today, 0);
+    public int GetTimesInToday(int group) => GamePlatform.Preferences.GetInt(Keys(group).Today, 0);
 
     public void AddTimesLast(int group) => Bump(Keys(group).Last);
 
@@ -251,13 +252,13 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         {
             using var doc = JsonFields.ParseDocument(json ?? "");
             var content = doc.RootElement.GetProperty("content");
-            Log.Error(content.ValueKind == JsonValueKind.String ? content.GetString() ?? "" : content.GetRawText(), LogCategory.Diagnostic);
+            GamePlatform.Log.Error(content.ValueKind == JsonValueKind.String ? content.GetString() ?? "" : content.GetRawText(), LogCategory.Diagnostic);
             if (content.ValueKind == JsonValueKind.Null)
             {
                 return false;
             }
             var amount = ParseAmount(content);
-            Log.Error(amount.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
+            GamePlatform.Log.Error(amount.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
             if (!(amount > 0f) || !float.IsFinite(amount))
             {
                 return false;
@@ -267,20 +268,20 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
-            Log.Error(ex.Message);
+            GamePlatform.Log.Error(ex.Message);
             return false;
         }
     }
 
     // The HUD of whatever scene is current when the balance arrives shows it.
     private static void RefreshBalance() =>
-        GameToPlatform.GetCredits(static reply =>
+        GamePlatform.Host.GetCredits(static reply =>
         {
-            if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
+            if (GamePlatform.Scenes.FindObjectOfType<UIGameplay>() is { } hud)
             {
                 hud.UpdateCredits(reply);
             }
-        });
+        }, failed: null);
 
     // The host writes amounts with a point; a comma from a host in another locale reads the same.
     private static float ParseAmount(JsonElement content)
@@ -303,10 +304,10 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
 
     private static void Bump(string key)
     {
-        var n = PlayerPrefs.GetInt(key, 0);
+        var n = GamePlatform.Preferences.GetInt(key, 0);
         if (n < int.MaxValue)
         {
-            PlayerPrefs.SetInt(key, n + 1);
+            GamePlatform.Preferences.SetInt(key, n + 1);
         }
     }
 
@@ -326,7 +327,7 @@ public sealed class LotteryModel : BaseModel<LotteryModel>
         {
             if (r.key < 1 || r.key > all.Length || byKey[r.key - 1] is not null)
             {
-                Log.Error($"LotteryCfg: keys must be exactly 1..{all.Length.ToString(CultureInfo.InvariantCulture)}, found {r.key.ToString(CultureInfo.InvariantCulture)}; no lottery entries are offered");
+                GamePlatform.Log.Error($"LotteryCfg: keys must be exactly 1..{all.Length.ToString(CultureInfo.InvariantCulture)}, found {r.key.ToString(CultureInfo.InvariantCulture)}; no lottery entries are offered");
                 m_table = [];
                 return m_table;
             }

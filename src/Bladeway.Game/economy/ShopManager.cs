@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;
@@ -34,7 +35,7 @@ public class ShopManager : MonoBehaviour
 
     private void Build()
     {
-        skins = Resources.LoadAll<Skin>(itemsAdrese);
+        skins = GamePlatform.Resources.LoadAll<Skin>(itemsAdrese);
         // Stable, so equal indexes keep the loader's (path) order from run to run.
         skins = skins.OrderBy(s => s.index).ToArray();
         if (shopItemTemplate is null)
@@ -42,7 +43,7 @@ public class ShopManager : MonoBehaviour
             Log.Error($"ShopManager {shopName}: no item template; the shop stays empty");
             return;
         }
-        var selected = PlayerPrefs.GetString(shopName, DefaultSelection);
+        var selected = GamePlatform.Preferences.GetString(shopName, DefaultSelection);
         for (var i = 0; i < skins.Length; i++)
         {
             var skin = skins[i];
@@ -85,7 +86,7 @@ public class ShopManager : MonoBehaviour
             // First among the item's children: the marker frames the card and its picture stays on top.
             selector.SetAsFirstSibling();
         }
-        PlayerPrefs.SetString(shopName, skin.assetName);
+        GamePlatform.Preferences.SetString(shopName, skin.assetName);
     }
 
     // Grid position of the slot-th item of its holder: rows of `columns`, left to right, top down.

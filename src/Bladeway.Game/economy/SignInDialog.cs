@@ -1,6 +1,6 @@
 using System.Globalization;
-using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -14,8 +14,8 @@ namespace Bladeway.Game.Economy;
 public sealed class SignInDialog : Dialog
 {
     public const string ViewPath = "UI/SignInDialog";
-    public const int Days = 7;
-    public const int FirstLottery = 24;
+    public const int Days = SignInCalendar.Days;
+    public const int FirstLottery = SignInCalendar.FirstLottery;
 
     // Where the gift cards fly to, in the Other layer's centre-anchored units.
     private static readonly Vector3 s_flightEnd = new(343f, 844f, 0f);
@@ -44,16 +44,7 @@ public sealed class SignInDialog : Dialog
     public IReadOnlyList<DayItem> DayItems => m_dayItemArray;
 
     /// <summary>Whether a day can be claimed now: the calendar is not finished and the last claim was before today.</summary>
-    public static bool CheckSignIn()
-    {
-        var prefs = PlayerPrefsMgr.Instance;
-        if (prefs.LastSignInIndex > 5)
-        {
-            return false;
-        }
-        var last = prefs.LastSignInDay;
-        return last == -1 || last < Today();
-    }
+    public static bool CheckSignIn() => SignInCalendar.CanClaim();
 
     public override void Init()
     {
@@ -70,7 +61,7 @@ public sealed class SignInDialog : Dialog
                 item.btn_Click = cell.GetComponent<UIButton>()?.OnClick(OnClickClaim);
                 if (item.btn_Click is null)
                 {
-                    Log.Error(string.Format("没有组件! <{0}>", nameof(UIButton)));
+                    GamePlatform.Log.Error(string.Format("没有组件! <{0}>", nameof(UIButton)));
                 }
                 item.Light = Find(cell, "guang");
                 item.lb_reward = Find<Text>(cell, "lb_reward");
@@ -141,16 +132,11 @@ public sealed class SignInDialog : Dialog
     {
         // The buttons are disabled whenever nothing can be claimed; this keeps a stray second tap
         // from claiming twice in a day or running past day 7.
-        if (!CheckSignIn())
+        var n = SignInCalendar.Claim();
+        if (n < 0)
         {
-            Log.Error("SignInDialog: nothing to claim today");
             return;
         }
-        var prefs = PlayerPrefsMgr.Instance;
-        prefs.LastSignInDay = Today();
-        var n = prefs.LastSignInIndex + 1;
-        prefs.LastSignInIndex = n;
-        Utils.UploadWithDate("qx_login_reward", "day " + (n + 1).ToString(CultureInfo.InvariantCulture), "", "");
         var cell = Cell(n);
         cell?.ToChecked();
         lb_desc?.gameObject.SetActive(true);
@@ -162,14 +148,7 @@ public sealed class SignInDialog : Dialog
             var from = picture.anchoredPosition;
             UIMgr.CashAnim(new Vector3(from.X, from.Y, 0f), s_flightEnd, 5, false, null);
         }
-        GameToPlatform.StartLottery(n + FirstLottery, static _ =>
-            GameToPlatform.GetCredits(static reply =>
-            {
-                if (EngineObject.FindObjectOfType<UIGameplay>() is { } hud)
-                {
-                    hud.UpdateCredits(reply);
-                }
-            }));
+        SignInCalendar.Pay(n);
     }
 
     // Made again only when the currency or an amount changed since they were made.
@@ -199,6 +178,4 @@ public sealed class SignInDialog : Dialog
             lb_claim.text = text;
         }
     }
-
-    private static int Today() => TimeUtil.DateInt(TimeMgr.Instance.NowTime);
 }

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Economy;
 
 /// <summary>
@@ -35,8 +37,8 @@ public class Skin
     /// </summary>
     public bool IsUnlocked
     {
-        get => PlayerPrefs.GetInt(name + "IsUnlocked", 0) == 1 || isPreunlocked;
-        set => PlayerPrefs.SetInt(name + "IsUnlocked", value ? 1 : 0);
+        get => GamePlatform.Preferences.GetInt(name + "IsUnlocked", 0) == 1 || isPreunlocked;
+        set => GamePlatform.Preferences.SetInt(name + "IsUnlocked", value ? 1 : 0);
     }
 
     public override string ToString() => assetName.Length > 0 ? assetName : name;

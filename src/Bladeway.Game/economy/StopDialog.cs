@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;
@@ -25,13 +26,13 @@ public sealed class StopDialog : Dialog
     public override void OnShow()
     {
         Generator.SetBackKey(false);
-        Time.timeScale = 0f;
+        GamePlatform.Time.TimeScale = 0f;
     }
 
     public override void OnClose()
     {
         Generator.SetBackKey(true);
-        Time.timeScale = 1f;
+        GamePlatform.Time.TimeScale = 1f;
     }
 
     public override void OnRelease()
@@ -43,8 +44,8 @@ public sealed class StopDialog : Dialog
     {
         Close();
         Utils.UploadWithDate("qx_back_home", "Yes", "", "");
-        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "back home");
-        SceneManager.LoadScene("Main");
+        GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "back home");
+        GamePlatform.Scenes.LoadScene("Main");
     }
 
     public void OnClickNo(UIButton? button)

@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Economy;
@@ -63,7 +64,7 @@ public sealed class TimeMgr
     }
 
     // The engine's counter is a double; the clock keeps the float of its data model.
-    private static float RealTime() => (float)Time.realtimeSinceStartup;
+    private static float RealTime() => (float)GamePlatform.Time.RealtimeSinceStartup;
 
     internal static void ResetForTests() => instance = null;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -19,26 +20,30 @@ public class Wallet : Singleton<Wallet>
 
     /// <summary>Flies the claimed coins into the count before the level moves on; none in a bare wallet.</summary>
     public CoinFlight? coinFlight;
-    private int money;
-    private bool m_claiming;
+
+    [NotCopied]
+    private WalletRules _rules = new(GamePlatform.Preferences, GamePlatform.Audio);
 
     public int Money
     {
-        get => money;
+        get => _rules.Money;
         set
         {
             if (moneyText is not null)
             {
                 moneyText.text = value.ToString(CultureInfo.InvariantCulture);
             }
-            money = value;
+            _rules.Money = value;
         }
     }
 
     protected override void Awake()
     {
         base.Awake();
-        Money = PlayerPrefs.GetInt("money", 0);
+        // The services of the scene that wakes it, not of whatever was current when it was made.
+        _rules = new WalletRules(GamePlatform.Preferences, GamePlatform.Audio);
+        _rules.Load();
+        Money = _rules.Money;
     }
 
     protected override void Start()
@@ -49,22 +54,21 @@ public class Wallet : Singleton<Wallet>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PlayerPrefs.SetInt("money", money);
+        _rules.Store();
     }
 
     public bool CanBuy(int cost)
     {
-        if (money < cost)
+        if (!_rules.TryPay(cost))
         {
-            SoundManager.Instance?.PlayNotEnoughtMoney();
             return false;
         }
-        Money = money - cost;
+        Money = _rules.Money;
         return true;
     }
 
     /// <summary>A claim (plain or doubled) is under way: neither claim button takes taps.</summary>
-    public bool Claiming => m_claiming;
+    public bool Claiming => _rules.Claiming;
 
     public void ClaimMoney()
     {
@@ -72,8 +76,8 @@ public class Wallet : Singleton<Wallet>
         {
             return;
         }
-        var before = money;
-        Money = money + 30;
+        var before = Money;
+        Money = Money + WalletRules.ClaimCoins;
         var interval = slot_interval;
         AfterFlight(before, () => LotteryModel.Instance.OnComplete(interval));
     }
@@ -99,15 +103,15 @@ public class Wallet : Singleton<Wallet>
             EndClaim();
             return;
         }
-        var before = money;
-        Money = money + 60;
+        var before = Money;
+        Money = Money + WalletRules.DoubledClaimCoins;
         AfterFlight(before, static () => GameManager.Instance?.NextLevel("levels claim"));
     }
 
     // The coins are already counted; the flight only shows them arriving, then the level moves on.
     private void AfterFlight(int before, Action next)
     {
-        if (coinFlight is null || !coinFlight.Fly(before, money, next))
+        if (coinFlight is null || !coinFlight.Fly(before, Money, next))
         {
             next();
         }
@@ -117,18 +121,17 @@ public class Wallet : Singleton<Wallet>
     // claim whose video did not play opens them again.
     private bool BeginClaim()
     {
-        if (m_claiming || btn_Claim is { interactable: false })
+        if (!_rules.BeginClaim(btn_Claim is { interactable: false }))
         {
             return false;
         }
-        m_claiming = true;
         SetClaimButtons(false);
         return true;
     }
 
     private void EndClaim()
     {
-        m_claiming = false;
+        _rules.EndClaim();
         SetClaimButtons(true);
     }
 

@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Gameplay;
@@ -44,12 +45,12 @@ public class CameraShake : Singleton<CameraShake>
             if (Settings.IsCalmCamera || PlayerOptions.ReducedMotion)
             {
                 camTransform.localPosition = restPos;
-                shakeDuration -= Time.deltaTime * decreaseFactor;
+                shakeDuration -= GamePlatform.Time.DeltaTime * decreaseFactor;
                 return;
             }
             var target = restPos + Random.insideUnitSphere * shakeAmount * shakeDuration;
             camTransform.localPosition = Vector3.Lerp(camTransform.localPosition, target, 0.3f);
-            shakeDuration -= Time.deltaTime * decreaseFactor;
+            shakeDuration -= GamePlatform.Time.DeltaTime * decreaseFactor;
         }
         else
         {

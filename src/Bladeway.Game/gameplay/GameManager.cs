@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -21,7 +22,9 @@ public class GameManager : Singleton<GameManager>
     public Player? player;
 
     private GameState currentGameState = GameState.Menu;
-    private int level;
+
+    [NotCopied]
+    private LevelFlow _flow = NewFlow();
 
     public GameState CurrentGameState
     {
@@ -39,17 +42,17 @@ public class GameManager : Singleton<GameManager>
 
     public int Level
     {
-        get => level;
-        set => level = value;
+        get => _flow.Level;
+        set => _flow.Level = value;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        level = PlayerPrefs.GetInt("level", 1);
         // Every level reads the host's settings for itself: the generator, the aim and the wallet
         // all start after this and ask again.
-        GameToPlatform.NewLevel();
+        _flow = NewFlow();
+        _flow.Begin();
     }
 
     protected override void Start()
@@ -62,27 +65,20 @@ public class GameManager : Singleton<GameManager>
 
     public void NextLevel(string entrance)
     {
-        PlayerPrefs.SetInt("level", level);
-        switch (NextLevelRules.ChooseAdvert(level, entrance, PlayerPrefsMgr.Instance.HasRate))
+        if (_flow.EndWithAdvert(entrance) == NextLevelAdvert.RateDialog)
         {
-            case NextLevelAdvert.RateDialog:
-                UIMgr.TryOpen<RateDialog>();
-                break;
-            case NextLevelAdvert.FullAd:
-                GameToPlatform.PlayFullAd(level, entrance);
-                break;
+            UIMgr.TryOpen<RateDialog>();
         }
-        switch (NextLevelRules.ChooseDialog(level, entrance, new Facts()))
+        switch (_flow.ChooseDialog(entrance, new Facts()))
         {
             case NextLevelDialog.SignIn:
                 UIMgr.TryOpen<SignInDialog>();
                 break;
             case NextLevelDialog.Notice:
-                PlayerPrefsMgr.Instance.HasOpenNoticeToday = true;
                 UIMgr.TryOpen<NoticeDialog>();
                 break;
         }
-        SceneManager.LoadScene("Main");
+        _flow.Reload();
     }
 
     public void GameOver(bool playerWon)
@@ -91,7 +87,7 @@ public class GameManager : Singleton<GameManager>
         // A delayed call, not a coroutine: the finish frame makes nothing new.
         if (playerWon)
         {
-            SoundManager.Instance?.PlayWin();
+            GamePlatform.Audio.PlayWin();
             Invoke(nameof(ShowWin), EndPanelDelay);
         }
         else
@@ -109,10 +105,10 @@ public class GameManager : Singleton<GameManager>
     /// <summary>The win panel and its reward, a moment after the finish (called by name from <see cref="GameOver"/>).</summary>
     public void ShowWin()
     {
-        Utils.UploadWithDate("qx_level_pass", "level_" + level.ToString(CultureInfo.InvariantCulture), "",
+        Utils.UploadWithDate("qx_level_pass", "level_" + _flow.Level.ToString(CultureInfo.InvariantCulture), "",
             NextLevelRules.PassRemark(Utils.CompleteLevelTime()));
         var score = ScoreManager.Instance;
-        var money = levelType == LevelType.Golden ? 70 : 30;
+        var money = LevelFlow.WinCoins(levelType);
         UIGameplay?.Win(money, score?.Score ?? 0, score?.BestScore ?? 0);
         if (score is not null)
         {
@@ -143,7 +139,7 @@ public class GameManager : Singleton<GameManager>
             ToastSeam.Show("Video_failure");
             return;
         }
-        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        GamePlatform.Log.Info("Closed rewarded from: advertiser -> Completed True");
         if (GameObject.Find("Trigger") is { } trigger)
         {
             var p = trigger.transform.position;
@@ -162,19 +158,21 @@ public class GameManager : Singleton<GameManager>
             ToastSeam.Show("Video_failure");
             return;
         }
-        Log.Info("Closed rewarded from: advertiser -> Completed True");
+        GamePlatform.Log.Info("Closed rewarded from: advertiser -> Completed True");
         if (Wallet.Instance is { } w)
         {
             w.Money = w.Money + 500;
         }
     }
 
+    private static LevelFlow NewFlow() => new(GamePlatform.Preferences, GamePlatform.Host, GamePlatform.Scenes);
+
     // The collaborators' answers, asked lazily in the order the rules need them.
     private sealed class Facts : INextLevelFacts
     {
         public bool CheckUnlock() => Assets.Instance?.CheckUnlock() ?? false;
 
-        public bool FacadeSwitch() => GameToPlatform.GetFacadeData();
+        public bool FacadeSwitch() => GamePlatform.Host.GetFacadeData();
 
         public bool CheckSignIn() => SignInDialog.CheckSignIn();
 

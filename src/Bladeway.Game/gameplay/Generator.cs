@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
@@ -83,13 +84,7 @@ public class Generator : Singleton<Generator>
         stopSpawning = false;
         haveCash = false;
         playing = false;
-        var data = GameToPlatform.GetLevelAbData();
-        if (!LevelAbData.ReadRates(data, ref wood, ref iron))
-        {
-            Log.Warning("freq_wood + freq_iron reach 100 or one is below 0: the level keeps 15 and 20.");
-        }
-        bonus = LevelAbData.ReadBonus(data);
-        ironTail = LevelAbData.ReadIronTail(data);
+        (wood, iron, bonus, ironTail) = GeneratorRules.ReadLevel(GamePlatform.Host, GamePlatform.Log, wood, iron);
         placedFoods = 0;
     }
 
@@ -99,8 +94,8 @@ public class Generator : Singleton<Generator>
         {
             return;
         }
-        var level = PlayerPrefs.GetInt("level", 1);
-        haveCash = CashSchedule.Decide(GameToPlatform.GetFacadeData(), level, static () => LotteryModel.Instance.HasLottery());
+        var level = GamePlatform.Preferences.GetInt(ScoreRules.LevelKey, 1);
+        haveCash = GeneratorRules.CarriesCash(GamePlatform.Host, GamePlatform.Preferences, static () => LotteryModel.Instance.HasLottery());
         playing = true;
         Utils.StartLevel();
         Utils.UploadWithDate("qx_button_click", "play", "", "");
@@ -110,7 +105,8 @@ public class Generator : Singleton<Generator>
     protected override void Update()
     {
         // The pad's east button is the back key; its start button pauses a level in play the same way.
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadEast) || (playing && Input.GetKeyDown(KeyCode.GamepadStart)))
+        var input = GamePlatform.Input;
+        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.GamepadEast) || (playing && input.GetKeyDown(KeyCode.GamepadStart)))
         {
             Back();
         }

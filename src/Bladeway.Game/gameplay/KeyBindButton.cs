@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -37,7 +39,7 @@ public class KeyBindButton : MonoBehaviour
         var other = s_waiting;
         s_waiting = this;
         other?.Show();
-        _since = Time.frameCount;
+        _since = GamePlatform.Time.FrameCount;
         Input.CaptureNextKey();
         if (caption is not null)
         {
@@ -56,7 +58,7 @@ public class KeyBindButton : MonoBehaviour
         if (key == KeyCode.None)
         {
             // A click anywhere but on this button (which starts again) gives up.
-            if (!Input.capturingKey || (Time.frameCount > _since && Input.GetMouseButtonDown(0)))
+            if (!Input.capturingKey || (GamePlatform.Time.FrameCount > _since && Input.GetMouseButtonDown(0)))
             {
                 Stop();
             }

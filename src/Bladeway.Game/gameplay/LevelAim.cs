@@ -1,4 +1,5 @@
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Gameplay;
@@ -29,7 +30,7 @@ public class LevelAim : Singleton<LevelAim>
 
     protected override void Start()
     {
-        var level = ScoreManager.Instance?.Level ?? PlayerPrefs.GetInt("level", 1);
+        var level = ScoreManager.Instance?.Level ?? GamePlatform.Preferences.GetInt("level", 1);
         goal = Math.Clamp(level * aimBase + 20, 20, 160);
         var foods = Assets.Instance?.UnlockedFood;
         if (aimHolderTemplate is null || foods is null || foods.Count == 0)

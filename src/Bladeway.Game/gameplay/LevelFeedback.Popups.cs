@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
@@ -23,7 +24,7 @@ public partial class LevelFeedback
         // Cuts close together add up in one label rather than stack into an unreadable pile. The
         // label keeps its age, so a long run of cuts still shows a fresh number every half second
         // instead of one that only grows.
-        var now = Time.unscaledTime;
+        var now = GamePlatform.Time.UnscaledTime;
         var sinceLast = now - _lastCutAt;
         _lastCutAt = now;
         if (_lastPopup >= 0 && _popupAge[_lastPopup] >= 0f && sinceLast < MergeSeconds)

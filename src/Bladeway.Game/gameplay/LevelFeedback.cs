@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -122,7 +124,7 @@ public partial class LevelFeedback : MonoBehaviour
     protected override void Update()
     {
         // Real time: the feedback goes on through a hit-stop.
-        var dt = Time.unscaledDeltaTime;
+        var dt = GamePlatform.Time.UnscaledDeltaTime;
         UpdatePopups(dt);
         UpdateGauge(dt);
         if (view is not null && _baseFov > 0f)
@@ -188,9 +190,9 @@ public partial class LevelFeedback : MonoBehaviour
             cutFlash.transform.position = at + new Vector3(0f, 0.95f, -0.5f);
             cutFlash.Emit(2);
         }
-        if (hitStop > 0f && Time.timeScale > 0f && _stop < 0f)
+        if (hitStop > 0f && GamePlatform.Time.TimeScale > 0f && _stop < 0f)
         {
-            Time.timeScale = 0f;
+            GamePlatform.Time.TimeScale = 0f;
             _stop = 0f;
         }
     }
@@ -198,9 +200,9 @@ public partial class LevelFeedback : MonoBehaviour
     private void OnFinish()
     {
         SoundManager.Instance?.PlayFinish();
-        if (finishSlow is > 0f and < 1f && finishSlowSeconds > 0f && Time.timeScale == 1f)
+        if (finishSlow is > 0f and < 1f && finishSlowSeconds > 0f && GamePlatform.Time.TimeScale == 1f)
         {
-            Time.timeScale = finishSlow;
+            GamePlatform.Time.TimeScale = finishSlow;
             _slow = 0f;
         }
     }
@@ -284,9 +286,9 @@ public partial class LevelFeedback : MonoBehaviour
     {
         _slow = -1f;
         // A pause or the panels may have taken the clock since; then it is theirs.
-        if (Time.timeScale == finishSlow)
+        if (GamePlatform.Time.TimeScale == finishSlow)
         {
-            Time.timeScale = 1f;
+            GamePlatform.Time.TimeScale = 1f;
         }
     }
 
@@ -297,9 +299,9 @@ public partial class LevelFeedback : MonoBehaviour
             return;
         }
         _stop = -1f;
-        if (Time.timeScale == 0f)
+        if (GamePlatform.Time.TimeScale == 0f)
         {
-            Time.timeScale = 1f;
+            GamePlatform.Time.TimeScale = 1f;
         }
     }
 }

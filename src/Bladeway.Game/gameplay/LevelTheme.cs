@@ -1,4 +1,5 @@
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
@@ -37,7 +38,7 @@ public class LevelTheme : MonoBehaviour
         worldCount <= 0 ? 0 : ((Math.Max(1, level) - 1) / LevelsPerWorld) % worldCount;
 
     /// <summary>The world the stored level plays in; null when none is authored.</summary>
-    public WorldLook? World => worlds.Length == 0 ? null : worlds[WorldOf(PlayerPrefs.GetInt("level", 1), worlds.Length)];
+    public WorldLook? World => worlds.Length == 0 ? null : worlds[WorldOf(GamePlatform.Preferences.GetInt("level", 1), worlds.Length)];
 
     /// <summary>The music of this level's world.</summary>
     public int MusicId => World is { musicId: > 0 } w ? w.musicId : AudioMgr.MusicId;
@@ -95,7 +96,7 @@ public class LevelTheme : MonoBehaviour
                 motes.Stop(true, true);
             }
         }
-        var level = PlayerPrefs.GetInt("level", 1);
+        var level = GamePlatform.Preferences.GetInt("level", 1);
         if (worldAnnouncer is not null)
         {
             worldAnnouncer.armed = level > 1 && (level - 1) % LevelsPerWorld == 0;

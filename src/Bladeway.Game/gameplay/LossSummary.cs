@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
@@ -61,7 +62,7 @@ public class LossSummary : MonoBehaviour
         {
             return;
         }
-        _elapsed += Time.unscaledDeltaTime;
+        _elapsed += GamePlatform.Time.UnscaledDeltaTime;
         var p = fillSeconds <= 0f ? 1f : Math.Clamp(_elapsed / fillSeconds, 0f, 1f);
         progressFill.fillAmount = _target * EaseFunctions.Evaluate(Ease.OutQuad, p);
     }

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -40,9 +42,9 @@ public class Onboarding : MonoBehaviour
 
     protected override void Start()
     {
-        var level = PlayerPrefs.GetInt("level", 1);
-        _teachHold = level == HoldLevel && PlayerPrefs.GetInt(HoldTaughtKey, 0) == 0;
-        _teachMetal = level <= LastMetalLevel && PlayerPrefs.GetInt(MetalTaughtKey, 0) == 0;
+        var level = GamePlatform.Preferences.GetInt("level", 1);
+        _teachHold = level == HoldLevel && GamePlatform.Preferences.GetInt(HoldTaughtKey, 0) == 0;
+        _teachMetal = level <= LastMetalLevel && GamePlatform.Preferences.GetInt(MetalTaughtKey, 0) == 0;
         _objects = GameObject.Find("Objects")?.transform;
         holdHint?.SetActive(false);
         metalHint?.SetActive(false);
@@ -67,7 +69,7 @@ public class Onboarding : MonoBehaviour
         if (chopped)
         {
             _teachHold = false;
-            PlayerPrefs.SetInt(HoldTaughtKey, 1);
+            GamePlatform.Preferences.SetInt(HoldTaughtKey, 1);
             holdHint?.SetActive(false);
             return;
         }
@@ -92,22 +94,22 @@ public class Onboarding : MonoBehaviour
             }
             _metal = metal;
             _teachMetal = false;
-            PlayerPrefs.SetInt(MetalTaughtKey, 1);
+            GamePlatform.Preferences.SetInt(MetalTaughtKey, 1);
             metalHint?.SetActive(true);
-            if (Time.timeScale == 1f)
+            if (GamePlatform.Time.TimeScale == 1f)
             {
-                Time.timeScale = slowScale;
-                _slowUntil = Time.unscaledTime + slowSeconds;
+                GamePlatform.Time.TimeScale = slowScale;
+                _slowUntil = GamePlatform.Time.UnscaledTime + slowSeconds;
             }
             return;
         }
-        if (_slowUntil >= 0f && Time.unscaledTime >= _slowUntil)
+        if (_slowUntil >= 0f && GamePlatform.Time.UnscaledTime >= _slowUntil)
         {
             _slowUntil = -1f;
             // Whatever set the clock since (a pause, the hit-stop) owns it now.
-            if (Time.timeScale == slowScale)
+            if (GamePlatform.Time.TimeScale == slowScale)
             {
-                Time.timeScale = 1f;
+                GamePlatform.Time.TimeScale = 1f;
             }
         }
         var passed = !_metal.IsAlive() || knife is null || _metal.position.Z < knife.position.Z - 1f;
@@ -135,9 +137,9 @@ public class Onboarding : MonoBehaviour
     protected override void OnDestroy()
     {
         // A level left in the middle of the slow-down must not leave the next one slowed.
-        if (_slowUntil >= 0f && Time.timeScale == slowScale)
+        if (_slowUntil >= 0f && GamePlatform.Time.TimeScale == slowScale)
         {
-            Time.timeScale = 1f;
+            GamePlatform.Time.TimeScale = 1f;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -70,7 +72,7 @@ public class PieceTumble : MonoBehaviour
 
     protected override void Update()
     {
-        var dt = Time.deltaTime;
+        var dt = GamePlatform.Time.DeltaTime;
         for (var i = 0; i < Capacity; i++)
         {
             if (_bodies[i] is not { } body)

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -26,12 +28,12 @@ public class PlayBanner : MonoBehaviour
         if (armed && Generator.Instance is { Playing: true })
         {
             armed = false;
-            _hideAt = Time.unscaledTime + stay;
+            _hideAt = GamePlatform.Time.UnscaledTime + stay;
             banner.SetActive(true);
             banner.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
             banner.transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
         }
-        else if (_hideAt >= 0f && Time.unscaledTime >= _hideAt)
+        else if (_hideAt >= 0f && GamePlatform.Time.UnscaledTime >= _hideAt)
         {
             _hideAt = -1f;
             banner.SetActive(false);

@@ -1,4 +1,5 @@
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -107,7 +108,7 @@ public class Player : MonoBehaviour
             return;
         }
         var f = ScoreManager.Instance?.GetSpeedAddtion() ?? 1f;
-        rb.MovePosition(rb.position + Vector3.UnitZ * (speed * f * Time.fixedDeltaTime));
+        rb.MovePosition(rb.position + Vector3.UnitZ * (speed * f * GamePlatform.Time.FixedDeltaTime));
     }
 
     public void KnifeDown()
@@ -115,7 +116,7 @@ public class Player : MonoBehaviour
         anim?.SetBool("Slice", true);
         _strokeOwed = true;
         _releaseOwed = false;
-        _pressedAt = Time.time;
+        _pressedAt = GamePlatform.Time.Time;
         if (ScoreManager.Instance?.Rage == true)
         {
             SetBlur(true);
@@ -124,7 +125,7 @@ public class Player : MonoBehaviour
 
     public void KnifeUp()
     {
-        if (_strokeOwed && speed > 0f && Time.timeScale > 0f && Time.time - _pressedAt < MaxOwedStroke)
+        if (_strokeOwed && speed > 0f && GamePlatform.Time.TimeScale > 0f && GamePlatform.Time.Time - _pressedAt < MaxOwedStroke)
         {
             // Let go before the first stroke came down (a quick tap): that stroke still cuts,
             // and the knife rises when it has. Not so for a tap on a frozen level (the stop
@@ -146,7 +147,7 @@ public class Player : MonoBehaviour
     protected override void Update()
     {
         // A stroke that cannot come (the animator stopped, the knife wedged in a hit) is not waited for long.
-        if (_releaseOwed && Time.time - _pressedAt >= MaxOwedStroke)
+        if (_releaseOwed && GamePlatform.Time.Time - _pressedAt >= MaxOwedStroke)
         {
             Release();
         }

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -44,7 +46,7 @@ public class RageGlow : MonoBehaviour
             return;
         }
         var seconds = _on ? fadeInSeconds : fadeOutSeconds;
-        _alpha = seconds <= 0f ? target : Mathf.MoveTowards(_alpha, target, Time.unscaledDeltaTime / seconds);
+        _alpha = seconds <= 0f ? target : Mathf.MoveTowards(_alpha, target, GamePlatform.Time.UnscaledDeltaTime / seconds);
         Apply();
     }
 

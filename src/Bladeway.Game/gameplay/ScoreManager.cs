@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 
@@ -26,46 +27,34 @@ public class ScoreManager : Singleton<ScoreManager>
     public Animator? scoreAnim;
     public Animator? comboAnim;
 
-    private int score;
-    private int level;
-    private int bestScore;
-
     [NotCopied]
     private ComboTimeline _timeline = new();
+
+    [NotCopied]
+    private ScoreRules _rules;
 
     [NotCopied]
     private LevelPlay? _play;
 
     private static readonly string[] s_comboTexts = ["x0", "x1", "x2", "x3", "x4", "x5"];
 
+    public ScoreManager() => _rules = NewRules(_timeline);
+
     public int Score
     {
-        get => score;
+        get => _rules.Score;
         set
         {
-            _timeline.Sliced();
-            score = value + _timeline.combo - 1;
+            _rules.SetScore(value);
             if (scoreText is not null)
             {
-                scoreText.text = NumberText.Of(score);
+                scoreText.text = NumberText.Of(_rules.Score);
             }
             scoreAnim?.SetTrigger("Up");
         }
     }
 
-    public int BestScore
-    {
-        get
-        {
-            bestScore = PlayerPrefs.GetInt("bestScore", 0);
-            if (bestScore < score)
-            {
-                bestScore = score;
-                PlayerPrefs.SetInt("bestScore", score);
-            }
-            return bestScore;
-        }
-    }
+    public int BestScore => _rules.BestScore();
 
     public int Combo
     {
@@ -77,10 +66,10 @@ public class ScoreManager : Singleton<ScoreManager>
 
     public int Level
     {
-        get => level;
+        get => _rules.Level;
         set
         {
-            level = value;
+            _rules.Level = value;
             if (levelText is not null)
             {
                 levelText.text = "LEVEL " + value.ToString(CultureInfo.InvariantCulture);
@@ -104,14 +93,16 @@ public class ScoreManager : Singleton<ScoreManager>
         };
         _timeline.ComboSet += ShowCombo;
         _timeline.RageChanged += active => OnRageMode?.Invoke(active);
+        _rules = NewRules(_timeline);
         Score = 0;
         Combo = 1;
-        Level = PlayerPrefs.GetInt("level", 1);
+        _rules.ReadLevel();
+        Level = _rules.Level;
         _timeline.comboCounter = 0f;
         _timeline.comboWaitTimer = comboWaitTime;
         // The level's score, its popups and the panel's count-up read their numbers from kept
         // texts; they are made here, as the scene loads, well past the best score so far.
-        NumberText.Warm(PlayerPrefs.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
+        NumberText.Warm(_rules.StoredBestScore() + WarmScoresAhead, WarmPointsUpTo);
         PlayRecord.Instance.Prepare();
     }
 
@@ -120,12 +111,12 @@ public class ScoreManager : Singleton<ScoreManager>
 
     protected override void Update()
     {
-        _timeline.Tick(Time.deltaTime, Input.GetMouseButtonUp(0));
+        _rules.Tick();
         // Only the level in play counts: not the home screen before it, nor the panels after it.
         if (Generator.Instance is { Playing: true } && GameManager.Instance?.player is { Speed: > 0f })
         {
-            _play ??= PlayRecord.Instance.Begin(level);
-            _play.Tick(Time.deltaTime, _timeline.combo, _timeline.rageMode);
+            _play ??= PlayRecord.Instance.Begin(_rules.Level);
+            _play.Tick(GamePlatform.Time.DeltaTime, _timeline.combo, _timeline.rageMode);
         }
         if (comboFill is not null)
         {
@@ -136,12 +127,12 @@ public class ScoreManager : Singleton<ScoreManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PlayerPrefs.SetInt("level", level);
-        if (PlayerPrefs.GetInt("bestScore", 0) < score)
-        {
-            PlayerPrefs.SetInt("bestScore", score);
-        }
+        _rules.Store();
     }
+
+    // The services of the scene the keeper wakes in.
+    private static ScoreRules NewRules(ComboTimeline timeline) =>
+        new(GamePlatform.Preferences, GamePlatform.Time, GamePlatform.Input, timeline);
 
     public void ReduceCombo() => _timeline.Reduce();
 

@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Gameplay;
@@ -46,12 +47,12 @@ public class Settings : Singleton<Settings>
     /// <summary>Stores the calm-camera switch and shows it on the level's toggle, if a level is loaded.</summary>
     public static void StoreCalmCamera(bool on)
     {
-        PlayerPrefs.SetInt(CalmCameraKey, on ? 1 : 0);
+        GamePlatform.Preferences.SetInt(CalmCameraKey, on ? 1 : 0);
         Instance?.calmCameraToggle?.SetIsOnWithoutNotify(on);
     }
 
     /// <summary>The stored calm-camera switch, for readers that may run without a level.</summary>
-    public static bool IsCalmCamera => PlayerPrefs.GetInt(CalmCameraKey, 0) == 1;
+    public static bool IsCalmCamera => GamePlatform.Preferences.GetInt(CalmCameraKey, 0) == 1;
 
     /// <summary>The stored music volume, 0 to 1 (a damaged entry reads as full).</summary>
     public static float MusicVolume => Share(MusicVolumeKey);
@@ -63,7 +64,7 @@ public class Settings : Singleton<Settings>
     public static void StoreVolume(string key, float share)
     {
         share = float.IsNaN(share) ? 1f : Math.Clamp(share, 0f, 1f);
-        PlayerPrefs.SetFloat(key, share);
+        GamePlatform.Preferences.SetFloat(key, share);
         Instance?.ApplyVolumes();
     }
 
@@ -75,7 +76,7 @@ public class Settings : Singleton<Settings>
 
     private static float Share(string key)
     {
-        var v = PlayerPrefs.GetFloat(key, 1f);
+        var v = GamePlatform.Preferences.GetFloat(key, 1f);
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
     }
 
@@ -88,13 +89,13 @@ public class Settings : Singleton<Settings>
     protected override void Start()
     {
         ApplyVolumes();
-        haptic = PlayerPrefs.GetInt("haptic", 1) == 1;
+        haptic = GamePlatform.Preferences.GetInt("haptic", 1) == 1;
         if (hapticToggle is not null)
         {
             hapticToggle.SetIsOnWithoutNotify(haptic);
         }
         calmCameraToggle?.SetIsOnWithoutNotify(IsCalmCamera);
-        var volume = PlayerPrefs.GetFloat("sounds", 0f);
+        var volume = GamePlatform.Preferences.GetFloat("sounds", 0f);
         mainMixer?.SetFloat("Volume", volume);
         if (soundsToggle is not null)
         {
@@ -105,7 +106,7 @@ public class Settings : Singleton<Settings>
     public void HandleHaptics()
     {
         haptic = hapticToggle?.isOn ?? haptic;
-        PlayerPrefs.SetInt("haptic", haptic ? 1 : 0);
+        GamePlatform.Preferences.SetInt("haptic", haptic ? 1 : 0);
     }
 
     public void HandleCalmCamera() => CalmCamera = calmCameraToggle?.isOn ?? IsCalmCamera;
@@ -114,6 +115,6 @@ public class Settings : Singleton<Settings>
     {
         var v = soundsToggle?.isOn != false ? 0f : -80f;
         mainMixer?.SetFloat("Volume", v);
-        PlayerPrefs.SetFloat("sounds", v);
+        GamePlatform.Preferences.SetFloat("sounds", v);
     }
 }

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>
@@ -34,7 +36,7 @@ public class SpeedStreaks : MonoBehaviour
         {
             return;
         }
-        _offset = (_offset + speed * Time.deltaTime) % span;
+        _offset = (_offset + speed * GamePlatform.Time.DeltaTime) % span;
         transform.localPosition = _rest - new Vector3(0f, 0f, _offset);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;
 
@@ -17,7 +18,7 @@ public class VolumeSlider : MonoBehaviour
 
     protected override void OnEnable()
     {
-        var share = PlayerPrefs.GetFloat(key, 1f);
+        var share = GamePlatform.Preferences.GetFloat(key, 1f);
         share = float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
         slider?.SetValueWithoutNotify(share);
         ShowValue(share);

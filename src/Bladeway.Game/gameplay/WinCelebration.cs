@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;
@@ -47,7 +48,7 @@ public class WinCelebration : MonoBehaviour
     protected override void Start()
     {
         // Read before the level can write it: reading the best score at the win stores the new one.
-        _bestBefore = PlayerPrefs.GetInt("bestScore", 0);
+        _bestBefore = GamePlatform.Preferences.GetInt("bestScore", 0);
         // A badge given after the component woke (code that adds it by hand).
         KeepPunch();
         newBestBadge?.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;
 
@@ -39,7 +40,7 @@ public sealed class ConfigMgr
         {
             return t;
         }
-        Log.Error($"表{typeof(T).Name}上没有此数据{key}");
+        GamePlatform.Log.Error($"表{typeof(T).Name}上没有此数据{key}");
         return null;
     }
 
@@ -50,7 +51,7 @@ public sealed class ConfigMgr
         {
             return t;
         }
-        Log.Error($"表{tableName}上没有此数据{key}");
+        GamePlatform.Log.Error($"表{tableName}上没有此数据{key}");
         return null;
     }
 
@@ -80,7 +81,7 @@ public sealed class ConfigMgr
         {
             return cfg.message;
         }
-        Log.Error($"MessageCfg.json中，key={key}，不存在");
+        GamePlatform.Log.Error($"MessageCfg.json中，key={key}，不存在");
         return "";
     }
 
@@ -118,7 +119,7 @@ public sealed class ConfigMgr
             record.OnComplete();
             if (!map.TryAdd(record.Key, record))
             {
-                Log.Error($"{name}.json中，id={record.Key}，有重复");
+                GamePlatform.Log.Error($"{name}.json中，id={record.Key}，有重复");
             }
         }
         m_AllCfgMapping[name] = map;
@@ -128,10 +129,10 @@ public sealed class ConfigMgr
     public TextAsset? LoadFile(string tableName)
     {
         var path = "Data/" + tableName;
-        var asset = Resources.Load<TextAsset>(path);
+        var asset = GamePlatform.Resources.Load<TextAsset>(path);
         if (asset is null)
         {
-            Log.Error($"load json config file fail! path={path}");
+            GamePlatform.Log.Error($"load json config file fail! path={path}");
         }
         return asset;
     }
@@ -142,7 +143,7 @@ public sealed class ConfigMgr
         {
             if (!m_MessageMapping.TryAdd(record.key, record))
             {
-                Log.Error($"MessageCfg.json中，key={record.key}，有重复");
+                GamePlatform.Log.Error($"MessageCfg.json中，key={record.key}，有重复");
             }
         }
     }
@@ -158,11 +159,11 @@ public sealed class ConfigMgr
         var text = Unscramble(bytes, out var plain);
         if (plain)
         {
-            Log.Warning($"ConfigMgr: {tableName} is plain JSON, not scrambled (its scrambled file is missing); read as it is");
+            GamePlatform.Log.Warning($"ConfigMgr: {tableName} is plain JSON, not scrambled (its scrambled file is missing); read as it is");
         }
         if (JsonFields.Parse(text) is not { ValueKind: JsonValueKind.Array } array)
         {
-            Log.Error($"ConfigMgr: {tableName} is not a scrambled JSON array; the table is empty");
+            GamePlatform.Log.Error($"ConfigMgr: {tableName} is not a scrambled JSON array; the table is empty");
             return records;
         }
         var reader = new JsonRecordReader(tableName);
@@ -171,7 +172,7 @@ public sealed class ConfigMgr
         {
             if (item.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"ConfigMgr: {tableName} entry {index} is not an object; skipped");
+                GamePlatform.Log.Error($"ConfigMgr: {tableName} entry {index} is not an object; skipped");
             }
             else
             {

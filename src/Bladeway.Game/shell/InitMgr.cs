@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.Shell;
 
 /// <summary>The start scene's component: fixes the frame rate, then moves on to "Loading".</summary>
@@ -14,6 +16,6 @@ public sealed class InitMgr : MonoBehaviour
 
     protected override void Start()
     {
-        SceneManager.LoadScene(LoadingScene);
+        GamePlatform.Scenes.LoadScene(LoadingScene);
     }
 }

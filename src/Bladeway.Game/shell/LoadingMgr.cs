@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 
@@ -96,7 +97,7 @@ public sealed class LoadingMgr : MonoBehaviour
             Retry();
             return;
         }
-        if (SceneManager.GetActiveScene().name != InitMgr.LoadingScene)
+        if (GamePlatform.Scenes.ActiveSceneName != InitMgr.LoadingScene)
         {
             return;
         }
@@ -170,7 +171,7 @@ public sealed class LoadingMgr : MonoBehaviour
             return;
         }
         m_left = true;
-        SceneManager.LoadScene(MainScene);
-        GameToPlatform.PlayFullAd(PlayerPrefs.GetInt("level", 1), "begin");
+        GamePlatform.Scenes.LoadScene(MainScene);
+        GameToPlatform.PlayFullAd(GamePlatform.Preferences.GetInt("level", 1), "begin");
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 
@@ -63,7 +64,7 @@ public sealed class MainMgr : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        if (GamePlatform.Input.GetKeyDown(KeyCode.T))
         {
             Log.Error(TimeMgr.Instance.NowTime.ToString(CultureInfo.InvariantCulture), LogCategory.Diagnostic);
         }

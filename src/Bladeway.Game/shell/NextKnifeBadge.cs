@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;
 
@@ -29,7 +30,7 @@ public class NextKnifeBadge : MonoBehaviour
 
     protected override void Start()
     {
-        _knives = Resources.LoadAll<Skin>(knivesFolder).OrderBy(k => k.index).ToArray();
+        _knives = GamePlatform.Resources.LoadAll<Skin>(knivesFolder).OrderBy(k => k.index).ToArray();
         Refresh();
     }
 
@@ -48,7 +49,7 @@ public class NextKnifeBadge : MonoBehaviour
 
     public void Refresh()
     {
-        var coins = Wallet.Instance?.Money ?? PlayerPrefs.GetInt("money", 0);
+        var coins = Wallet.Instance?.Money ?? GamePlatform.Preferences.GetInt("money", 0);
         _shownCoins = coins;
         var next = NextLocked(_knives);
         body?.SetActive(next is not null);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;
 
@@ -105,7 +106,7 @@ public sealed class PlayerPrefsMgr
             // Without a usable cipher nothing is written: the stored entries stay as they were.
             return;
         }
-        PlayerPrefs.SetString(GetHash(key), Encrypt(value));
+        GamePlatform.Preferences.SetString(GetHash(key), Encrypt(value));
     }
 
     public string GetString(string key, string defaultValue)
@@ -118,12 +119,12 @@ public sealed class PlayerPrefsMgr
         if (m_CipherReady)
         {
             var hash = GetHash(key);
-            if (PlayerPrefs.HasKey(hash))
+            if (GamePlatform.Preferences.HasKey(hash))
             {
-                var plain = Decrypt(PlayerPrefs.GetString(hash, ""));
+                var plain = Decrypt(GamePlatform.Preferences.GetString(hash, ""));
                 if (plain is null)
                 {
-                    Log.Warning($"PlayerPrefsMgr: the stored value of {key} is damaged; the default is used");
+                    GamePlatform.Log.Warning($"PlayerPrefsMgr: the stored value of {key} is damaged; the default is used");
                 }
                 else
                 {
@@ -171,22 +172,22 @@ public sealed class PlayerPrefsMgr
 
     // ---- Store operations ----------------------------------------------------------------------
 
-    public bool HasKey(string key) => PlayerPrefs.HasKey(GetHash(key));
+    public bool HasKey(string key) => GamePlatform.Preferences.HasKey(GetHash(key));
 
     public void DeleteKey(string key)
     {
         _prefDict.Remove(key);
-        PlayerPrefs.DeleteKey(GetHash(key));
+        GamePlatform.Preferences.DeleteKey(GetHash(key));
     }
 
     /// <summary>Deletes every entry of the store, the plain ones of other parts of the game too.</summary>
     public void CleanRecord()
     {
         _prefDict.Clear();
-        PlayerPrefs.DeleteAll();
+        GamePlatform.Preferences.DeleteAll();
     }
 
-    public void SaveRecord() => PlayerPrefs.Save();
+    public void SaveRecord() => GamePlatform.Preferences.Save();
 
     // ---- Cipher -----------------------------------------------------------------------------------
 
@@ -199,7 +200,7 @@ public sealed class PlayerPrefsMgr
         // runs, from memory.
         if (GameSettings.CipherProblem(m_KEY, m_IV, out m_Bytes, out m_RgbIV) is { } problem)
         {
-            Log.Error($"PlayerPrefsMgr: {problem}; encrypted values are kept in memory only");
+            GamePlatform.Log.Error($"PlayerPrefsMgr: {problem}; encrypted values are kept in memory only");
             return;
         }
         m_RijndaelManaged.Key = m_Bytes;
@@ -245,13 +246,13 @@ public sealed class PlayerPrefsMgr
 
     private void MigrateOne(string key)
     {
-        if (!PlayerPrefs.HasKey(key))
+        if (!GamePlatform.Preferences.HasKey(key))
         {
             return;
         }
-        var value = PlayerPrefs.GetInt(key, 0);
+        var value = GamePlatform.Preferences.GetInt(key, 0);
         SetString(key, value.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.DeleteKey(key);
+        GamePlatform.Preferences.DeleteKey(key);
     }
 
     /// <summary>Forgets the decrypted copies, so the next read decrypts again (benchmarks).</summary>

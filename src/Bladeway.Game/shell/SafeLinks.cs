@@ -1,4 +1,5 @@
 using Bladeway.Game.Bridge;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;
 
@@ -86,7 +87,7 @@ public static class SafeLinks
         }
         try
         {
-            Application.OpenURL(url!);
+            GamePlatform.Links.OpenURL(url!);
             return true;
         }
         catch (Exception ex)

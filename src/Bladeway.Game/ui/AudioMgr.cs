@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.UI;
@@ -52,8 +53,8 @@ public sealed class AudioMgr : MonoBehaviour
     protected override void Awake()
     {
         s_instance = this;
-        m_mute = PlayerPrefs.GetInt(MuteKey, 0) == 1;
-        m_muteBGM = PlayerPrefs.GetInt(MuteBgmKey, 0) == 1;
+        m_mute = GamePlatform.Preferences.GetInt(MuteKey, 0) == 1;
+        m_muteBGM = GamePlatform.Preferences.GetInt(MuteBgmKey, 0) == 1;
         DontDestroyOnLoad(gameObject);
     }
 
@@ -203,7 +204,7 @@ public sealed class AudioMgr : MonoBehaviour
             {
                 PlayBGM(m_BackgroundId);
             }
-            PlayerPrefs.SetInt(MuteBgmKey, value ? 1 : 0);
+            GamePlatform.Preferences.SetInt(MuteBgmKey, value ? 1 : 0);
         }
     }
 
@@ -226,7 +227,7 @@ public sealed class AudioMgr : MonoBehaviour
                 CancelInvoke(nameof(CleanNoUseSource));
             }
             m_mute = value;
-            PlayerPrefs.SetInt(MuteKey, value ? 1 : 0);
+            GamePlatform.Preferences.SetInt(MuteKey, value ? 1 : 0);
         }
     }
 

@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>
@@ -94,7 +96,7 @@ public sealed class CoinFlight : MonoBehaviour
         {
             return;
         }
-        var dt = Time.unscaledDeltaTime;
+        var dt = GamePlatform.Time.UnscaledDeltaTime;
         foreach (var c in _coins)
         {
             if (c.landed)

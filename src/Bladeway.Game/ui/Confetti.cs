@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>
@@ -111,7 +113,7 @@ public sealed class Confetti : MonoBehaviour
 
     protected override void Update()
     {
-        var dt = Time.unscaledDeltaTime;
+        var dt = GamePlatform.Time.UnscaledDeltaTime;
         for (var i = _live.Count - 1; i >= 0; i--)
         {
             var p = _live[i];

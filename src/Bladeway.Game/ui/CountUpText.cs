@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.UI;
 
@@ -58,7 +59,7 @@ public sealed class CountUpText : MonoBehaviour
         {
             return;
         }
-        _elapsed += Time.unscaledDeltaTime;
+        _elapsed += GamePlatform.Time.UnscaledDeltaTime;
         if (_elapsed < 0f)
         {
             return;

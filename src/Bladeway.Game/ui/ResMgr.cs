@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>Loads templates, assets and atlas sprites by resource path; the catalogue keeps what it loaded.</summary>
@@ -16,7 +18,7 @@ public sealed class ResMgr
         }
         try
         {
-            return Resources.Load<T>(path);
+            return GamePlatform.Resources.Load<T>(path);
         }
         catch (Exception ex)
         {

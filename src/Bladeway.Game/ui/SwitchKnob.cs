@@ -1,3 +1,5 @@
+using Bladeway.Game.Platform;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>Slides a switch's knob to the side its toggle is on: left for off, right for on.</summary>
@@ -21,7 +23,7 @@ public sealed class SwitchKnob : MonoBehaviour
         var goal = toggle.isOn ? travel : -travel;
         var p = knob.anchoredPosition;
         // The first frame puts it in place; after that it slides, whatever set the toggle.
-        var k = _placed ? 1f - MathF.Pow(1f - snappiness, Time.unscaledDeltaTime * 60f) : 1f;
+        var k = _placed ? 1f - MathF.Pow(1f - snappiness, GamePlatform.Time.UnscaledDeltaTime * 60f) : 1f;
         _placed = true;
         knob.anchoredPosition = new Vector2(p.X + ((goal - p.X) * k), p.Y);
     }

@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay.Autoplay;
@@ -99,7 +100,7 @@ public class Autoplayer : MonoBehaviour
             _route?.SceneChanged();
             Release();
         }
-        _sceneTime += Time.unscaledDeltaTime;
+        _sceneTime += GamePlatform.Time.UnscaledDeltaTime;
         if (_lastLevelScene is not null)
         {
             QuitWhenSettled(scene);
@@ -115,7 +116,7 @@ public class Autoplayer : MonoBehaviour
         {
             // A person takes in the home screen a moment once nothing covers it any more (the
             // help, a dialog after the last level); a cover that never goes is waited out.
-            _homeClearTime = HomeCovered() && _sceneTime < MaxCoveredWait ? 0f : _homeClearTime + Time.unscaledDeltaTime;
+            _homeClearTime = HomeCovered() && _sceneTime < MaxCoveredWait ? 0f : _homeClearTime + GamePlatform.Time.UnscaledDeltaTime;
             if (_sceneTime >= StartDelay && _homeClearTime >= StartDelay && _route?.AtHome() != true && GameManager.Instance!.GetComponent<PlayControl>() is { } play)
             {
                 play.Play();
@@ -127,7 +128,7 @@ public class Autoplayer : MonoBehaviour
         if (state is "Win" or "Lost")
         {
             Release();
-            _panelTime += Time.unscaledDeltaTime;
+            _panelTime += GamePlatform.Time.UnscaledDeltaTime;
             if (_handledPanel || _panelTime < PanelDelay)
             {
                 return;

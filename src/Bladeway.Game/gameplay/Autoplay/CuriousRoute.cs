@@ -1,6 +1,7 @@
 using System.Collections;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 
@@ -194,7 +195,7 @@ public sealed class CuriousRoute
         return _quit.MoveNext();
     }
 
-    private static float Now => (float)Time.realtimeSinceStartup;
+    private static float Now => (float)GamePlatform.Time.RealtimeSinceStartup;
 
     private IEnumerator HomeRound()
     {
@@ -202,7 +203,7 @@ public sealed class CuriousRoute
         var calm = 0f;
         while (calm < 0.6f)
         {
-            calm = TopView() is null && MainMgr() is { IsStarted: true } ? calm + Time.unscaledDeltaTime : 0f;
+            calm = TopView() is null && MainMgr() is { IsStarted: true } ? calm + GamePlatform.Time.UnscaledDeltaTime : 0f;
             yield return null;
         }
         Dismisser(paused: true);

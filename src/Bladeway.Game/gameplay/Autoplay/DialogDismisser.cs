@@ -1,3 +1,4 @@
+using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 
@@ -78,7 +79,7 @@ public sealed class DialogDismisser : MonoBehaviour
         {
             return;
         }
-        var now = (float)Time.realtimeSinceStartup;
+        var now = (float)GamePlatform.Time.RealtimeSinceStartup;
         var mgr = UIMgr.Instance;
         GameObject? target = null;
         if (mgr.DialogCanvas is { } dialogs)
