@@ -457,6 +457,8 @@ if [ "$long" = 1 ]; then
         || { echo "playtest: could not bring a data folder to level $first" >&2; exit 1; }
     fi
     start_game "$data"
+    # Each world's look is pictured with its own wood and rage.
+    seen_rage=0; seen_wood=0
     if [ "$first" = 1 ]; then first_start fresh; else first_start kept; fi
     run_levels "$first" "$levels" careful
     stop_game
