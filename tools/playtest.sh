@@ -167,26 +167,37 @@ wait_for() { # wait_for SECONDS STATE...: polls until one of the states is up; p
 
 # The track ahead of the knife, x 150-390 and y 250-880, every other pixel. Per row it counts the
 # pipe's black warning stripes (dark and grey, unlike the cocoa finish checks and the dark green
-# cucumber) beside its yellow ones, the wood's brown, and the finish line's cocoa checks beside
+# cucumber) taking turns with its yellow ones (a dark "+N" outline over a banana, or the bonus
+# banner's dark text on yellow, has the colours but not the turns), the wood's brown, and the finish line's cocoa checks beside
 # white. It prints the lowest (nearest) row of each, -1 when none: metal before y 720, metal
 # anywhere, wood, the finish line.
 cat >"$scratch/track.awk" <<'AWK'
 {
-  y = y0 + int((NR - 1) / w) * 2
+  i = NR - 1
+  y = y0 + int(i / w) * 2
+  x = i % w
   r = $1; g = $2; b = $3
   mx = r > g ? (r > b ? r : b) : (g > b ? g : b)
   mn = r < g ? (r < b ? r : b) : (g < b ? g : b)
+  c = ""
   # The finish's cocoa checks first: the stripes' dark (a little blue under the night's light) is
   # told from them by its blue.
   if (r >= 45 && r <= 135 && r - b >= 20 && r - b <= 50 && g < r && b < g) check[y]++
-  else if (mx < 100 && mx - mn < 30) black[y]++
-  else if (r > 215 && g > 180 && g < 240 && b < 130 && r - b > 110) yellow[y]++
+  else if (mx < 100 && mx - mn < 30) { black[y]++; c = "b" }
+  else if (r > 215 && g > 180 && g < 240 && b < 130 && r - b > 110) { yellow[y]++; c = "y" }
   else if (r >= 120 && r <= 215 && g >= 70 && g <= 150 && b >= 25 && b <= 100 && r - b >= 80) wood[y]++
   else if (mn > 235) white[y]++
+  # A pipe's warning stripes take turns along the row, yellow, black, yellow: count the turns
+  # between near neighbours, which a dark cucumber beside an orange carrot never makes.
+  if (x == 0) { last[y] = ""; lastx[y] = -99 }
+  if (c != "") {
+    if (last[y] != "" && c != last[y] && x - lastx[y] <= 4) turns[y]++
+    last[y] = c; lastx[y] = x
+  }
 }
 END {
   ahead = -1; any = -1; rows = 0; woody = -1; line = -1
-  for (y in black) if (black[y] >= 2 && yellow[y] >= 2) { rows++; y += 0; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
+  for (y in black) if (black[y] >= 2 && yellow[y] >= 2 && turns[y] >= 3) { rows++; y += 0; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
   if (rows < 3) { ahead = -1; any = -1 }
   for (y in wood) if (wood[y] >= 45 && y + 0 > woody) woody = y + 0
   for (y in check) if (check[y] >= 25 && white[y] >= 25 && y + 0 > line) line = y + 0
@@ -200,16 +211,23 @@ look() {
     | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
   read -r metal_ahead metal_any wood_y line_y <<<"${r:--1 -1 -1 -1}"
 }
-# The last picture, read the way look reads the screen: wood in the knife's band (y 640-820).
-wood_in_shot() {
-  local f r ahead any woody line
+# The last picture, read the way look reads the screen: what a picture's name promises is kept
+# only when the picture itself shows it (the screen moves on between a look and the grab, and a
+# look can take a passing shade for wood or metal).
+shot_reads() { # shot_reads NAME: sets shot_ahead shot_any shot_wood shot_line
+  local f r
   f="$out/$(printf '%02d' "$seq_no")-$1.png"
   [ -e "$f" ] || f="$(ls "$out"/"$(printf '%02d' "$seq_no")"-*.png 2>/dev/null | head -1)"
   r="$(convert "$f" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
-    | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || return 1
-  read -r ahead any woody line <<<"$r"
-  [ "${woody:--1}" -ge 640 ] && [ "${woody:--1}" -le 820 ]
+    | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
+  read -r shot_ahead shot_any shot_wood shot_line <<<"${r:--1 -1 -1 -1}"
 }
+# Wood in the knife's band (y 640-820).
+wood_in_shot() { shot_reads "$1"; [ "$shot_wood" -ge 640 ] && [ "$shot_wood" -le 820 ]; }
+# A pipe near enough to be let go for (its stripes below y 400).
+metal_coming_in_shot() { shot_reads "$1"; [ "$shot_ahead" -ge 400 ]; }
+# A pipe at the blade (its stripes below y 600).
+metal_at_knife_in_shot() { shot_reads "$1"; [ "$shot_any" -ge 600 ]; }
 drop_shot() {
   rm -f "$out/$(printf '%02d' "$seq_no")-$1.png"
   seq_no=$(( seq_no - 1 ))
@@ -284,7 +302,7 @@ rage_spell() {
 }
 play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter second late) | greedy
   local n=$1 mode=$2 state start deadline react=0 rehold=0 breather=0 took_cut=0 took_finish=0
-  local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=0 took_hit=0 looks=0
+  local red_since=0 next_label=0 next_panel=0 held_since=0 wood_let_go=0 took_metal=-1 took_hit=-1 looks=0
   local rage_ms=0 rage_first=-1
   played=$(( played + 1 ))
   tap "$(between 200 340)" "$(between 570 610)"              # PLAY
@@ -300,7 +318,11 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     # hold again a moment after nothing is that near, even with a pipe further up the track, as
     # a person does where pipes come one after another.
     if [ "$metal_ahead" -ge 430 ]; then
-      if [ "$took_metal" = 0 ]; then shot "level-$n-metal-coming"; took_metal=1; fi
+      # A grab costs a look or two, so a level tries three times at most.
+      if [ "$took_metal" -lt 0 ] && [ "$took_metal" -gt -4 ]; then
+        shot "level-$n-metal-coming"
+        if metal_coming_in_shot "level-$n-metal-coming"; then took_metal=1; else drop_shot "level-$n-metal-coming"; took_metal=$(( took_metal - 1 )); fi
+      fi
       if [ "$mode" != greedy ] && [ "$holding" = 1 ] && [ "$react" = 0 ]; then react=$(( now + $(between 200 300) )); fi
       rehold=0
     fi
@@ -311,7 +333,10 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     fi
 
     # Held through metal: the moment it meets the blade.
-    if [ "$holding" = 1 ] && [ "$took_hit" = 0 ] && [ "$metal_any" -ge 630 ]; then shot "level-$n-metal-meets-the-knife"; took_hit=1; fi
+    if [ "$holding" = 1 ] && [ "$took_hit" -lt 0 ] && [ "$took_hit" -gt -4 ] && [ "$metal_any" -ge 630 ]; then
+      shot "level-$n-metal-meets-the-knife"
+      if metal_at_knife_in_shot "level-$n-metal-meets-the-knife"; then took_hit=1; else drop_shot "level-$n-metal-meets-the-knife"; took_hit=$(( took_hit - 1 )); fi
+    fi
 
     # Wood: pictured as the knife meets it; from the second level on a player who has learnt
     # that it costs a step sometimes lets go for it, late.
@@ -432,6 +457,8 @@ if [ "$long" = 1 ]; then
         || { echo "playtest: could not bring a data folder to level $first" >&2; exit 1; }
     fi
     start_game "$data"
+    # Each world's look is pictured with its own wood and rage.
+    seen_rage=0; seen_wood=0
     if [ "$first" = 1 ]; then first_start fresh; else first_start kept; fi
     run_levels "$first" "$levels" careful
     stop_game
