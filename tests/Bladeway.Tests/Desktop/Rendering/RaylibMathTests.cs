@@ -1,6 +1,6 @@
 using Bladeway.Desktop.Rendering;
 
-namespace Rendering;
+namespace Bladeway.Tests.Desktop.Rendering;
 
 public class RaylibMathTests
 {
