@@ -2,7 +2,7 @@ using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.UI;
 
-public sealed class ImageAndGuiTests
+public sealed class ImageTests
 {
     private static Image Image(UIFixture f) => f.Box("img", f.Root, Vector2.Zero, new Vector2(100f, 50f)).GetComponent<Image>()!;
 
@@ -87,26 +87,5 @@ public sealed class ImageAndGuiTests
         // Local (−50, 25) is the top-left corner: 0.75 px per unit around the window centre (270, 480).
         Assert.Equal(new Vector2(232.5f, 461.25f), Vector2.Transform(new Vector2(-50f, 25f), item.toWindow));
         Assert.Equal(0.5f, item.colorMultiplier.a);
-    }
-
-    private sealed class Readout : MonoBehaviour
-    {
-        private readonly GUIStyle _style = new() { fontSize = 40, normal = new GUIStyleState { textColor = Color.red } };
-
-        protected override void OnGUI() => GUI.Label(new Rect(0f, 0f, 200f, 200f), " FPS:60.00", _style);
-    }
-
-    [Fact]
-    public void Gui_labels_are_recorded_while_drawing_and_cleared_each_frame()
-    {
-        var e = new GameEngine(1);
-        new GameObject("fps").AddComponent<Readout>();
-
-        e.RunFrame(1 / 60.0, e.RunOnGUI);
-        var labels = ImmediateGui.For(e).labels;
-        Assert.Equal(new GuiLabelCommand(new Rect(0f, 0f, 200f, 200f), " FPS:60.00", 40, Color.red, TextAnchor.UpperLeft, false), Assert.Single(labels));
-
-        e.RunFrame(1 / 60.0);
-        Assert.Empty(ImmediateGui.For(e).labels);
     }
 }
