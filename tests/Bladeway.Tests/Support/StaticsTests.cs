@@ -30,7 +30,7 @@ public sealed class StaticsTests
         ("an empty table that is handed out and never added to", ["MethodLookup.s_none", "ReadOnlyListView`1.s_empty"]),
         ("scratch, filled afresh by each call and read by no later one",
         [
-            "BackPress.s_click", "FocusRingPainter.Corners", "Graphic.s_vh", "LinkText.s_TextBuilder",
+            "FocusRingPainter.Corners", "Graphic.s_vh", "LinkText.s_TextBuilder",
             "LinkText.s_UnderlineGenerator", "ModelIcon.s_scratch", "ObjectCloner.s_scratch", "Outline.s_scratch",
             "ScrollRect.s_corners", "TextGenerator.s_scratch", "UIButton.s_graphics",
         ]),
@@ -122,9 +122,10 @@ public sealed class StaticsTests
         type.Name.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false)
         || (type.DeclaringType is { } outer && IsCompilerMade(outer));
 
+    // The compiler's own fields are named so no source can name them; a field-like event or an
+    // auto-property keeps its state in one of them too, and that state counts.
     private static bool IsCompilerMadeField(FieldInfo field) =>
-        field.Name.StartsWith("<>", StringComparison.Ordinal)
-        || (field.IsDefined(typeof(CompilerGeneratedAttribute), false) && !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal));
+        field.Name.StartsWith('<') && !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
 
     private static bool IsMutableHolder(Type type)
     {
@@ -149,8 +150,8 @@ public sealed class StaticsTests
             return true;
         }
         // A read-only view (IReadOnlyList, IEnumerable) is not counted: the field promises no writes.
-        return !type.IsInterface && (typeof(ICollection).IsAssignableFrom(type)
-            || type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)));
+        return typeof(ICollection).IsAssignableFrom(type)
+            || type.GetInterfaces().Append(type).Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
     }
 
     private static string Name(Type type) => type.FullName!.Replace(type.Namespace + ".", "", StringComparison.Ordinal);
