@@ -19,6 +19,9 @@ public static class SkinContent
 
     private static readonly ConditionalWeakTable<GameEngine, SkinRecordProvider> s_registered = new();
 
+    /// <summary>Forgets the engines' providers (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => s_registered.Clear();
+
     /// <summary>Once per engine; later calls return the same provider.</summary>
     public static SkinRecordProvider Register(GameEngine engine, string? root = null)
     {

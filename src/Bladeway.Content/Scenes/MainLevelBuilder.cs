@@ -212,6 +212,14 @@ public static class MainLevelBuilder
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
 
+    /// <summary>Forgets the sounds and meshes kept across builds (tests start each case as a new run would).</summary>
+    internal static void ResetForTests()
+    {
+        s_clips.Clear();
+        s_families.Clear();
+        (s_board, s_counter, s_vignette) = (null, null, null);
+    }
+
     // The crisp cut first (for a food that names no family), then each food's own and the cash bundle's paper.
     private static SoundSet[] SliceFamilies()
     {

@@ -74,6 +74,9 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>How the program opens its window; the desktop renderer sets it at start-up.</summary>
     public static Func<ProgramOptions, IGameWindow>? WindowFactory { get; set; }
 
+    /// <summary>Back to the real window (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => WindowFactory = null;
+
     public GameEngine Engine { get; }
 
     public RunReport Report { get; }

@@ -20,6 +20,15 @@ public static partial class SafeFile
 
     private static readonly HashSet<string> s_swept = new(StringComparer.Ordinal);
 
+    /// <summary>Forgets which folders were swept (tests start each case as a new run would).</summary>
+    internal static void ResetForTests()
+    {
+        lock (s_swept)
+        {
+            s_swept.Clear();
+        }
+    }
+
     /// <summary>The backup a <see cref="Write(string, ReadOnlySpan{byte})"/> keeps of <paramref name="path"/>.</summary>
     public static string BackupOf(string path) => path + BackupSuffix;
 

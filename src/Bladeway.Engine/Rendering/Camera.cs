@@ -21,6 +21,9 @@ public sealed class Camera : Behaviour
     private static int s_mainVersion;
     private static Camera? s_main;
 
+    /// <summary>Forgets the kept answer (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => (s_mainEngine, s_mainVersion, s_main) = (null, 0, null);
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main
     {

@@ -59,6 +59,9 @@ public sealed class Material
     private static Material? s_default;
     private static Material? s_grey;
 
+    /// <summary>Forgets the shared materials (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => (s_default, s_grey) = (null, null);
+
     /// <summary>The material graphics use when none is set.</summary>
     public static Material Default => s_default ??= new Material("Default");
 

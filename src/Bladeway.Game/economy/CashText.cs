@@ -33,6 +33,13 @@ public static class CashText
     private static string s_keptSymbol = "";
     private static float s_keptRate = float.NaN;
 
+    /// <summary>Forgets the made texts (tests start each case as a new run would).</summary>
+    internal static void ResetForTests()
+    {
+        s_kept.Clear();
+        (s_keptSymbol, s_keptRate) = ("", float.NaN);
+    }
+
     /// <summary>
     /// Makes now, and keeps, what <see cref="Converted"/> gives for the sums of 1 to
     /// <paramref name="count"/> amounts of <paramref name="tableStep"/>, added up one at a time as

@@ -30,6 +30,9 @@ public class LossSummary : MonoBehaviour
     // breaks, which places nothing.
     private static string[]? s_progressTexts;
 
+    /// <summary>Forgets the made texts (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => s_progressTexts = null;
+
     private static string[] ProgressTexts => s_progressTexts ??= Enumerable.Range(0, 101)
         .Select(static p => p.ToString(CultureInfo.InvariantCulture) + " % of the way").ToArray();
 

@@ -5,6 +5,9 @@ public static class BackPress
 {
     private static PointerEventData s_click = new();
 
+    /// <summary>Forgets the kept click and what the last handler left on it (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => s_click = new PointerEventData();
+
     /// <summary>Presses <paramref name="button"/> when it is shown and switched on; says whether it did.</summary>
     public static bool Press(Button? button)
     {

@@ -21,6 +21,13 @@ public static class NumberText
     private static readonly string[]?[] Plain = new string[]?[Kept / ChunkSize];
     private static readonly string[]?[] WithPlus = new string[]?[Kept / ChunkSize];
 
+    /// <summary>Forgets the made chunks (tests start each case as a new run would).</summary>
+    internal static void ResetForTests()
+    {
+        Array.Clear(Plain);
+        Array.Clear(WithPlus);
+    }
+
     /// <summary>"1440" for 1440.</summary>
     public static string Of(int n) => Get(Plain, n, plus: false);
 

@@ -1,6 +1,5 @@
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
-using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Desktop;

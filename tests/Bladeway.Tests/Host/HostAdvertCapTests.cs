@@ -1,4 +1,5 @@
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Host;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Host;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bladeway.Desktop.HostOverlays;
 using Bladeway.Game.Economy;
-using Bladeway.Tests.Scenarios;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Host;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Host;
 

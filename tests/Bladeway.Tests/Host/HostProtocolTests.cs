@@ -3,7 +3,7 @@ using System.Reflection.Emit;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Host;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Host;
 

@@ -1,4 +1,5 @@
 using Bladeway.Game.Gameplay.Autoplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

@@ -2,6 +2,7 @@ using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

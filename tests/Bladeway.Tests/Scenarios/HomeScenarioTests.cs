@@ -4,6 +4,7 @@ using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

@@ -4,7 +4,7 @@ using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Host;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

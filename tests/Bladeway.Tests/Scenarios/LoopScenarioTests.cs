@@ -3,6 +3,7 @@ using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios;
 

@@ -20,6 +20,9 @@ internal static class KnifeRig
     private static Mesh? s_smear;
     private static Mesh? s_streaks;
 
+    /// <summary>Forgets the knife's meshes (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => (s_blade, s_handle, s_shards, s_smear, s_streaks) = (null, null, null, null, null);
+
     public static Player Build(Transform parent)
     {
         var go = new GameObject("Player");

@@ -17,6 +17,9 @@ public static class LevelObstacles
     private static Mesh? s_finish;
     private static Mesh? s_finishGlow;
 
+    /// <summary>Forgets the shared meshes (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => (s_wood, s_metal, s_woodSafe, s_metalSafe, s_finish, s_finishGlow) = (null, null, null, null, null, null);
+
     public static void Register(GameEngine engine)
     {
         engine.Resources.RegisterTemplate(WoodPath, BuildWood);

@@ -5,6 +5,9 @@ internal static class LevelParts
 {
     private static readonly Dictionary<string, Material> s_materials = new(StringComparer.Ordinal);
 
+    /// <summary>Forgets the shared materials (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => s_materials.Clear();
+
     /// <summary>One material per look, shared by every object that wears it.</summary>
     public static Material Mat(string name, Color color, float gloss = 0.1f)
     {

@@ -11,6 +11,9 @@ internal sealed class MeshKit
     private static Mesh? s_cylinder;
     private static Mesh? s_sphere;
 
+    /// <summary>Forgets the unit shapes (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => (s_cube, s_cylinder, s_sphere) = (null, null, null);
+
     private readonly List<(Mesh mesh, Matrix4x4 transform)> _parts = [];
 
     private static Mesh UnitCube => s_cube ??= Mesh.Cube();

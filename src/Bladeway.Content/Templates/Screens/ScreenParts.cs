@@ -62,6 +62,9 @@ internal static class ScreenParts
     // Drawn once a run: the loading screen is built again at every start of the scene.
     private static Sprite? s_emblem;
 
+    /// <summary>Forgets the drawn emblem (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => s_emblem = null;
+
     /// <summary>A card-style button: cream fill, cocoa caption; for menu entries next to the big actions.</summary>
     public static T CardButton<T>(string name, Transform parent, string caption, Vector2 position, Vector2 size, Color? fill = null, Color? text = null)
         where T : Button, new()

@@ -8,6 +8,9 @@ public static class GUI
     /// <summary>Multiplies the colour of the labels that follow.</summary>
     public static Color color { get; set; } = Color.white;
 
+    /// <summary>Back to white (tests start each case as a new run would).</summary>
+    internal static void ResetForTests() => color = Color.white;
+
     public static void Label(Rect position, string text) => Label(position, text, s_default);
 
     public static void Label(Rect position, string text, GUIStyle style)

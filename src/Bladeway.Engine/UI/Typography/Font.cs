@@ -55,5 +55,13 @@ public sealed class Font
         }
     }
 
+    /// <summary>Back to the fixed font (tests start each case as a new run would); the change
+    /// count goes on growing, so nothing measured with the old font is taken as current.</summary>
+    internal static void ResetForTests()
+    {
+        s_default = null;
+        s_changes++;
+    }
+
     public override string ToString() => name;
 }

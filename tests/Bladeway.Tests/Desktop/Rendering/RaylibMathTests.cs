@@ -1,7 +1,7 @@
 using Bladeway.Desktop.Rendering;
 using Bladeway.Desktop.Rendering.World;
 
-namespace Rendering;
+namespace Bladeway.Tests.Desktop.Rendering;
 
 public class RaylibMathTests
 {

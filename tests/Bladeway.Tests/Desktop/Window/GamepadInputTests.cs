@@ -1,8 +1,6 @@
 using Bladeway.Desktop.Window;
 using Bladeway.Game.Gameplay;
 using Bladeway.Host;
-using Bladeway.Tests.Engine.UI;
-using Bladeway.Tests.Scenarios;
 using Bladeway.Tests.Support;
 using Raylib_cs;
 

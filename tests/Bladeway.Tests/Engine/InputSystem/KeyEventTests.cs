@@ -1,4 +1,3 @@
-using Bladeway.Tests.Engine.UI;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.InputSystem;

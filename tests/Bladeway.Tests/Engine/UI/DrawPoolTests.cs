@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Engine.UI;
 
 /// <summary>The pointer's hit test is kept while nothing changes; every change under a still pointer must be seen.</summary>

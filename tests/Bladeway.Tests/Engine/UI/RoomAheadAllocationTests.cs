@@ -1,3 +1,5 @@
+using Bladeway.Tests.Support;
+
 namespace Bladeway.Tests.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
 

@@ -1,6 +1,7 @@
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Bridge;
 

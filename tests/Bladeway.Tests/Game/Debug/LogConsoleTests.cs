@@ -1,5 +1,5 @@
 using Bladeway.Game.Debug;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Debug;
 

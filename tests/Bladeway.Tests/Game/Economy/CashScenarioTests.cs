@@ -1,6 +1,6 @@
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
-using Bladeway.Tests.Scenarios;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Economy;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
-using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Economy;

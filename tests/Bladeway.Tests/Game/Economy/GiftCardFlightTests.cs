@@ -1,7 +1,7 @@
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
-using Bladeway.Tests.Game.Gameplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Economy;
 

@@ -1,5 +1,6 @@
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

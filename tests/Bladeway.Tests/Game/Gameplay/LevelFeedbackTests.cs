@@ -2,6 +2,7 @@ using Bladeway.Content;
 using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

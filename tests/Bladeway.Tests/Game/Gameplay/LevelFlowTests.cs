@@ -3,6 +3,7 @@ using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

@@ -2,7 +2,7 @@ using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
-using Bladeway.Tests.Game.Screens;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

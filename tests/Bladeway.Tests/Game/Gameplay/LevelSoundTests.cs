@@ -1,5 +1,6 @@
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

@@ -1,5 +1,6 @@
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Gameplay.Autoplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

@@ -1,4 +1,5 @@
 using Bladeway.Game.Gameplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

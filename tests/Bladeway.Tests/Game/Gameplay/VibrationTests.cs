@@ -1,6 +1,6 @@
 using Bladeway.Game.Gameplay;
 using Bladeway.Host;
-using Bladeway.Tests.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 

@@ -2,6 +2,7 @@ using Bladeway.Content.Templates.Level;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Gameplay.Autoplay;
 using Bladeway.Game.Shell;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Gameplay;
 
@@ -31,7 +32,7 @@ public class WorldTests
     [Fact]
     public void Every_worlds_loop_is_in_the_audio_table_and_on_disk()
     {
-        _ = new Bladeway.Tests.Game.UI.ViewsFixture();
+        _ = new ViewsFixture();
         foreach (var w in WorldLooks.All())
         {
             var row = ConfigMgr.Instance.GetConfig<AudioCfg>(w.musicId);

@@ -2,6 +2,7 @@ using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Screens;
 

@@ -1,6 +1,7 @@
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Screens;
 

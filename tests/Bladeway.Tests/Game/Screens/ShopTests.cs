@@ -1,5 +1,6 @@
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Game.Economy;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Screens;
 

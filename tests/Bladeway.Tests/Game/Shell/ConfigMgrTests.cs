@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Bladeway.Game.Shell;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.Shell;
 

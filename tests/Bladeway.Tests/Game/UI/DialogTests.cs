@@ -1,4 +1,5 @@
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;
 

@@ -1,5 +1,5 @@
 using Bladeway.Game.UI;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;
 

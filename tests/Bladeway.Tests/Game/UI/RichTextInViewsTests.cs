@@ -2,7 +2,7 @@ using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 using Bladeway.Host;
-using Bladeway.Tests.Scenarios;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;
 

@@ -1,6 +1,7 @@
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;
 

@@ -1,5 +1,6 @@
 using Bladeway.Content.Templates.UI;
 using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Game.UI;
 

@@ -1,5 +1,6 @@
 using Bladeway.Game.Gameplay.Autoplay;
 using Bladeway.Host;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;
 

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Bladeway.Game.Shell;
 using Bladeway.Host;
-using Bladeway.Tests.Game.Bridge;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;
 

@@ -3,7 +3,6 @@ using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
-using Bladeway.Tests.Game.Bridge;
 using Bladeway.Tests.Support;
 using CsCheck;
 

@@ -3,8 +3,6 @@ using System.Text.Json;
 using Bladeway.Content.Records;
 using Bladeway.Game.Shell;
 using Bladeway.Host;
-using Bladeway.Tests.Game.Bridge;
-using Bladeway.Tests.Host;
 using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Scenarios.Reliability;

@@ -1,0 +1,74 @@
+using Bladeway.Desktop.Diagnostics;
+using Bladeway.Game.Gameplay;
+using Bladeway.Game.UI;
+using Bladeway.Tests.Support;
+
+namespace Bladeway.Tests.Desktop.Diagnostics;
+
+public sealed class EndPanelLookTests
+{
+    private static (DialogsFixture Fixture, UIGameplay Hud) Level()
+    {
+        var f = new DialogsFixture();
+        f.Load("Main");
+        return (f, GameManager.Instance!.UIGameplay!);
+    }
+
+    [Fact]
+    public void The_end_panels_buttons_darken_and_shrink_when_pressed_and_no_thanks_has_no_fill()
+    {
+        var (_, hud) = Level();
+        var canvas = hud.anim!.gameObject;
+        var buttons = canvas.GetComponentsInChildren<UIButton>(true);
+        Assert.Contains(buttons, b => b.name == "btn_Claim");
+
+        foreach (var b in buttons)
+        {
+            Assert.True(b.GetComponent<UIPressScale>() is not null, $"{b.name} does not shrink when pressed");
+            var fill = b.targetGraphic!.color;
+            if (b.name == "btn_NoThanks")
+            {
+                Assert.Equal(0f, fill.a);
+            }
+            else
+            {
+                var pressed = b.colors.pressedColor;
+                Assert.True(pressed.r < 1f || pressed.g < 1f || pressed.b < 1f, $"{b.name} keeps its colour when pressed");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_settled_win_panel_counts_as_the_win_moment(bool won)
+    {
+        var (f, hud) = Level();
+        Assert.False(MomentShots.IsShowing(MomentShots.Win));
+
+        if (won)
+        {
+            hud.Win(30, 600, 600);
+        }
+        else
+        {
+            hud.Lost();
+        }
+        f.Frame(5);
+        Assert.False(MomentShots.IsShowing(MomentShots.Win), "still popping in");
+        f.Frame(30);
+        Assert.False(MomentShots.IsShowing(MomentShots.Win), "the score is still counting");
+        if (won)
+        {
+            Assert.InRange(int.Parse(hud.currentScore!.text, System.Globalization.CultureInfo.InvariantCulture), 1, 599);
+        }
+        f.Frame(60);
+
+        Assert.Equal(won, MomentShots.IsShowing(MomentShots.Win));
+        Assert.False(MomentShots.IsShowing(MomentShots.Level), "a panel is up");
+        if (won)
+        {
+            Assert.Equal("600", hud.currentScore!.text);
+        }
+    }
+}
