@@ -15,9 +15,6 @@ public static class MainLevelBuilder
 {
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
-    public const float ComboIncreaseSpeed = 0.8f;
-    public const float ComboDecreaseSpeed = 0.3f;
-    public const float ComboWaitTime = 1.0f;
 
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
@@ -135,13 +132,7 @@ public static class MainLevelBuilder
         managers.AddComponent<Assets>();
         var gm = managers.AddComponent<GameManager>();
         var score = managers.AddComponent<ScoreManager>();
-        // The combo is tuned, by playing with real input, for a beginner who holds through wood
-        // to spend seconds in rage in each of the first levels: a step takes 1.25 s of slicing,
-        // gaps of up to a second between foods do not count as stopping, and letting go for an
-        // obstacle costs part of a step, not a step.
-        score.comboIncreaseSpeed = ComboIncreaseSpeed;
-        score.comboDecreaseSpeed = ComboDecreaseSpeed;
-        score.comboWaitTime = ComboWaitTime;
+        score.comboTimings = ComboTimings.Level;
         var gen = managers.AddComponent<Generator>();
         gen.obstacles = [Resources.Load<GameObject>(LevelObstacles.WoodPath), Resources.Load<GameObject>(LevelObstacles.MetalPath)];
         gen.finishTemplate = Resources.Load<GameObject>(LevelObstacles.FinishPath);

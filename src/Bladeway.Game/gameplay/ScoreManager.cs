@@ -15,9 +15,7 @@ public class ScoreManager : Singleton<ScoreManager>
 
     public event Action? OnComboChange;
 
-    public float comboDecreaseSpeed = 0.5f;
-    public float comboIncreaseSpeed = 0.3f;
-    public float comboWaitTime = 0.5f;
+    public ComboTimings comboTimings = ComboTimings.Level;
     public Text? levelText;
     public Text? scoreText;
     public Text? comboText;
@@ -31,7 +29,7 @@ public class ScoreManager : Singleton<ScoreManager>
     private int bestScore;
 
     [NotCopied]
-    private ComboTimeline _timeline = new();
+    private ComboTimeline _timeline = new(ComboTimings.Level);
 
     [NotCopied]
     private LevelPlay? _play;
@@ -96,19 +94,14 @@ public class ScoreManager : Singleton<ScoreManager>
     protected override void Awake()
     {
         base.Awake();
-        _timeline = new ComboTimeline
-        {
-            comboDecreaseSpeed = comboDecreaseSpeed,
-            comboIncreaseSpeed = comboIncreaseSpeed,
-            comboWaitTime = comboWaitTime,
-        };
+        _timeline = new ComboTimeline(comboTimings);
         _timeline.ComboSet += ShowCombo;
         _timeline.RageChanged += active => OnRageMode?.Invoke(active);
         Score = 0;
         Combo = 1;
         Level = PlayerPrefs.GetInt("level", 1);
         _timeline.comboCounter = 0f;
-        _timeline.comboWaitTimer = comboWaitTime;
+        _timeline.comboWaitTimer = comboTimings.WaitTime;
         // The level's score, its popups and the panel's count-up read their numbers from kept
         // texts; they are made here, as the scene loads, well past the best score so far.
         NumberText.Warm(PlayerPrefs.GetInt("bestScore", 0) + WarmScoresAhead, WarmPointsUpTo);
