@@ -16,6 +16,9 @@ public static class MainLevelBuilder
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
 
+    /// <summary>The family of cut sounds of a food that names none.</summary>
+    public const string DefaultCutFamily = "cut_crisp";
+
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
     {
@@ -154,14 +157,15 @@ public static class MainLevelBuilder
         sounds.buySound = Clip("buy");
         sounds.notEnoughMoneySound = Clip("no_money");
         sounds.hitSound = Clip("hit");
-        sounds.sliceSounds = SliceFamilies();
-        sounds.hitSounds = Family("wood");
-        sounds.metalSounds = Family("metal");
-        sounds.finishSounds = Family("finish");
-        sounds.comboUpSounds = Family("combo_up");
-        sounds.comboLostSounds = Family("combo_lost");
-        sounds.rageOnSounds = Family("rage_on");
-        sounds.rageOffSounds = Family("rage_off");
+        var families = new SoundFamilies(ConfigMgr.Instance.GetAllConfig<AudioCfg>(null));
+        sounds.sliceSounds = SliceFamilies(families);
+        sounds.hitSounds = Family(families, "wood");
+        sounds.metalSounds = Family(families, "metal");
+        sounds.finishSounds = Family(families, "finish");
+        sounds.comboUpSounds = Family(families, "combo_up");
+        sounds.comboLostSounds = Family(families, "combo_lost");
+        sounds.rageOnSounds = Family(families, "rage_on");
+        sounds.rageOffSounds = Family(families, "rage_off");
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
         shake.shakeAmount = 0.45f;
@@ -201,49 +205,36 @@ public static class MainLevelBuilder
     }
 
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
 
-    // The crisp cut first (for a food that names no family), then each food's own and the cash bundle's paper.
-    private static SoundSet[] SliceFamilies()
+    // Any family of the audio table may sound a cut, as a food's record names it; the default
+    // comes first, where the sound manager looks for a food that names none.
+    private static SoundSet[] SliceFamilies(SoundFamilies families)
     {
-        var names = new List<string> { "cut_crisp" };
-        foreach (var skin in Resources.LoadAll<Skin>(SkinContent.FoodFolder))
+        var sets = new List<SoundSet> { Family(families, DefaultCutFamily) };
+        foreach (var name in families.Names)
         {
-            if (skin is SliceableData { sliceSound.Length: > 0 } food && !names.Contains(food.sliceSound))
+            if (name != DefaultCutFamily)
             {
-                names.Add(food.sliceSound);
+                sets.Add(Family(families, name));
             }
         }
-        names.Add("cut_paper");
-        return names.Select(Family).ToArray();
+        return sets.ToArray();
     }
 
-    // A family is every row of the audio table named family_1, family_2 …, at the first row's volume.
-    private static SoundSet Family(string family)
+    // The family's variants whose clips are shipped, at the first one's volume.
+    private static SoundSet Family(SoundFamilies families, string family)
     {
-        if (s_families.TryGetValue(family, out var set))
-        {
-            return set;
-        }
         var clips = new List<AudioClip>();
         var volume = 1f;
-        foreach (var row in ConfigMgr.Instance.GetAllConfig<AudioCfg>(null))
+        foreach (var row in families.Rows(family))
         {
-            if (row.name.Length > family.Length + 1 && row.name.StartsWith(family + "_", StringComparison.Ordinal) &&
-                int.TryParse(row.name.AsSpan(family.Length + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) &&
-                Clip(row.name) is { } clip)
+            if (Clip(row.name) is { } clip)
             {
                 volume = clips.Count == 0 ? row.Volume : volume;
                 clips.Add(clip);
             }
         }
-        set = new SoundSet { name = family, clips = clips.ToArray(), volume = volume };
-        // An engine without the table (a bare test scene) is asked again next time.
-        if (clips.Count > 0)
-        {
-            s_families[family] = set;
-        }
-        return set;
+        return new SoundSet { name = family, clips = clips.ToArray(), volume = volume };
     }
 
     // Clips are read once per process from the files shipped beside the program.
