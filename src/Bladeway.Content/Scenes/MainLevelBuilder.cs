@@ -157,15 +157,15 @@ public static class MainLevelBuilder
         sounds.buySound = Clip("buy");
         sounds.notEnoughMoneySound = Clip("no_money");
         sounds.hitSound = Clip("hit");
-        var families = new SoundFamilies(ConfigMgr.Instance.GetAllConfig<AudioCfg>(null));
-        sounds.sliceSounds = SliceFamilies(families);
-        sounds.hitSounds = Family(families, "wood");
-        sounds.metalSounds = Family(families, "metal");
-        sounds.finishSounds = Family(families, "finish");
-        sounds.comboUpSounds = Family(families, "combo_up");
-        sounds.comboLostSounds = Family(families, "combo_lost");
-        sounds.rageOnSounds = Family(families, "rage_on");
-        sounds.rageOffSounds = Family(families, "rage_off");
+        SoundFamilies? table = null;
+        sounds.sliceSounds = SliceFamilies(ref table);
+        sounds.hitSounds = Family("wood", ref table);
+        sounds.metalSounds = Family("metal", ref table);
+        sounds.finishSounds = Family("finish", ref table);
+        sounds.comboUpSounds = Family("combo_up", ref table);
+        sounds.comboLostSounds = Family("combo_lost", ref table);
+        sounds.rageOnSounds = Family("rage_on", ref table);
+        sounds.rageOffSounds = Family("rage_off", ref table);
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
         shake.shakeAmount = 0.45f;
@@ -206,27 +206,40 @@ public static class MainLevelBuilder
 
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
 
-    // Any family of the audio table may sound a cut, as a food's record names it; the default
-    // comes first, where the sound manager looks for a food that names none.
-    private static SoundSet[] SliceFamilies(SoundFamilies families)
+    private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
+
+    // The default cut first (for a food that names none), then the family each food's record
+    // names and the cash bundle's.
+    private static SoundSet[] SliceFamilies(ref SoundFamilies? table)
     {
-        var sets = new List<SoundSet> { Family(families, DefaultCutFamily) };
-        foreach (var name in families.Names)
+        var names = new List<string> { DefaultCutFamily };
+        foreach (var skin in Resources.LoadAll<Skin>(SkinContent.FoodFolder).Append(Resources.Load<Skin>(SkinContent.CashRecord)))
         {
-            if (name != DefaultCutFamily)
+            if (skin is SliceableData { sliceSound.Length: > 0 } food && !names.Contains(food.sliceSound))
             {
-                sets.Add(Family(families, name));
+                names.Add(food.sliceSound);
             }
         }
-        return sets.ToArray();
+        var sets = new SoundSet[names.Count];
+        for (var i = 0; i < sets.Length; i++)
+        {
+            sets[i] = Family(names[i], ref table);
+        }
+        return sets;
     }
 
-    // The family's variants whose clips are shipped, at the first one's volume.
-    private static SoundSet Family(SoundFamilies families, string family)
+    // The family's variants, as the audio table's rows give them (read on the first family not
+    // made yet), whose clips are shipped, at the first one's volume.
+    private static SoundSet Family(string family, ref SoundFamilies? table)
     {
+        if (s_families.TryGetValue(family, out var set))
+        {
+            return set;
+        }
+        table ??= new SoundFamilies(ConfigMgr.Instance.GetAllConfig<AudioCfg>(null));
         var clips = new List<AudioClip>();
         var volume = 1f;
-        foreach (var row in families.Rows(family))
+        foreach (var row in table.Rows(family))
         {
             if (Clip(row.name) is { } clip)
             {
@@ -234,7 +247,13 @@ public static class MainLevelBuilder
                 clips.Add(clip);
             }
         }
-        return new SoundSet { name = family, clips = clips.ToArray(), volume = volume };
+        set = new SoundSet { name = family, clips = clips.ToArray(), volume = volume };
+        // An engine without the table (a bare test scene) is asked again next time.
+        if (clips.Count > 0)
+        {
+            s_families[family] = set;
+        }
+        return set;
     }
 
     // Clips are read once per process from the files shipped beside the program.

@@ -21,7 +21,7 @@ public class SoundManager : Singleton<SoundManager>
     public AudioClip? notEnoughMoneySound;
     public AudioClip? hitSound;
 
-    /// <summary>Every sound family a food's record may name ("cut_crisp" …), each once; the first is for foods that name none.</summary>
+    /// <summary>The cut families, by the names the food records give ("cut_crisp" …); the first is for foods that name none.</summary>
     public SoundSet[] sliceSounds = [];
     public SoundSet? hitSounds;
     public SoundSet? metalSounds;

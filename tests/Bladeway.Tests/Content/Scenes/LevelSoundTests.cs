@@ -37,13 +37,12 @@ public sealed class LevelSoundTests
         foreach (var record in records.Where(r => r.sliceSound.Length > 0))
         {
             Assert.True(families.Contains(record.sliceSound), $"{record.name} names the sound family \"{record.sliceSound}\", which has no rows");
-            Assert.Contains(sounds.sliceSounds, s => s.name == record.sliceSound);
+            Assert.Contains(sounds.sliceSounds, s => s.name == record.sliceSound && !s.IsEmpty);
         }
 
         foreach (var name in families.Names)
         {
             Assert.All(families.Rows(name), row => Assert.True(File.Exists(Path.Combine(ContentFiles.DefaultRoot, "Audio", row.name + ".wav")), row.name + ".wav is not shipped"));
-            Assert.False(sounds.sliceSounds.Single(s => s.name == name).IsEmpty, name);
         }
     }
 }
