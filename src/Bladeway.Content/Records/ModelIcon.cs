@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Bladeway.Content.Pictures;
 using Bladeway.Content.Templates.UI;
 
 namespace Bladeway.Content.Records;
@@ -6,7 +7,8 @@ namespace Bladeway.Content.Records;
 /// <summary>
 /// Pictures of the real models for the shop, the unlock dialog and the aim cells: a template's
 /// meshes drawn in software at start-up (no window needed), orthographic from a three-quarter
-/// view, lit by one light, on a transparent background with a soft cocoa outline.
+/// view, lit by one light, on a transparent background with a soft cocoa outline. The projection
+/// and the light are the picture's own; the painting is <see cref="PixelCanvas"/>'s.
 /// </summary>
 public static class ModelIcon
 {
@@ -17,12 +19,11 @@ public static class ModelIcon
 
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(0.35f, 0.75f, 0.6f));
 
-    // The pixel loops below are compiled at full optimisation from their first call: they run
-    // a few times at start-up only, never long enough for the runtime to promote them, and their
-    // quick first compilation drew the fifteen icons in 63 ms on the main thread instead of 35.
-
     // The drawing surface of one icon at the supersampled size is over a megabyte; a fresh one
     // per icon put every shop opening through full collections. One set per thread is reused.
+    // The loops below and the painter's are compiled at full optimisation from their first call:
+    // they run a few times at start-up only, never long enough for the runtime to promote them,
+    // and their quick first compilation drew the fifteen icons in 63 ms on the main thread instead of 35.
     [ThreadStatic]
     private static Scratch? s_scratch;
 
@@ -55,21 +56,21 @@ public static class ModelIcon
                 tris.Add((Vector3.Transform(v[t[i]], m), Vector3.Transform(v[t[i + 1]], m), Vector3.Transform(v[t[i + 2]], m), color * tint));
             }
         }
-        var big = size * Supersample;
-        var rgba = scratch.Colour(big * big * 4);
-        var depth = scratch.Depth(big * big);
+        var big = scratch.Big.Reset(size * Supersample, size * Supersample);
         if (tris.Count > 0)
         {
-            Rasterise(tris, big, rgba, depth);
+            Rasterise(tris, big);
         }
         tris.Clear();
-        var pixels = Downsample(rgba, big, size);
-        Outline(pixels, size, scratch.Alpha(size * size));
-        return new Sprite(name, new Texture2D(name, size, size, pixels));
+        var icon = scratch.Icon.Reset(size, size);
+        icon.Downsample(big);
+        // A one-pixel cocoa line around the silhouette keeps light foods readable on cream cards.
+        icon.Outline(Look.Ink, 0.7f, 200f / 255f);
+        return new Sprite(name, new Texture2D(name, size, size, icon.ToBytes()));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Rasterise(List<(Vector3 a, Vector3 b, Vector3 c, Color color)> tris, int big, float[] rgba, float[] depth)
+    private static void Rasterise(List<(Vector3 a, Vector3 b, Vector3 c, Color color)> tris, PixelCanvas canvas)
     {
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
@@ -79,9 +80,9 @@ public static class ModelIcon
             hi = Vector3.Max(hi, Vector3.Max(a, Vector3.Max(b, c)));
         }
         var extent = Math.Max(hi.X - lo.X, hi.Y - lo.Y);
+        var big = canvas.Width;
         var scale = extent > 1e-6f ? big * 0.86f / extent : 1f;
         var centre = (lo + hi) * 0.5f;
-        Array.Fill(depth, float.MinValue, 0, big * big);
         foreach (var (a, b, c, color) in tris)
         {
             var normal = Vector3.Cross(b - a, c - a);
@@ -100,7 +101,7 @@ public static class ModelIcon
             var pa = ToScreen(a, centre, scale, big);
             var pb = ToScreen(b, centre, scale, big);
             var pc = ToScreen(c, centre, scale, big);
-            Fill(pa, pb, pc, lit, big, depth, rgba);
+            canvas.Triangle(pa, pb, pc, lit);
         }
     }
 
@@ -108,174 +109,15 @@ public static class ModelIcon
     private static Vector3 ToScreen(Vector3 p, Vector3 centre, float scale, int big) =>
         new((p.X - centre.X) * scale + big * 0.5f, (centre.Y - p.Y) * scale + big * 0.5f, p.Z);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Fill(Vector3 a, Vector3 b, Vector3 c, Color color, int big, float[] depth, float[] rgba)
-    {
-        var area = Edge(a, b, c);
-        if (MathF.Abs(area) < 1e-9f)
-        {
-            return;
-        }
-        var minX = Math.Max(0, (int)MathF.Floor(Math.Min(a.X, Math.Min(b.X, c.X))));
-        var maxX = Math.Min(big - 1, (int)MathF.Ceiling(Math.Max(a.X, Math.Max(b.X, c.X))));
-        var minY = Math.Max(0, (int)MathF.Floor(Math.Min(a.Y, Math.Min(b.Y, c.Y))));
-        var maxY = Math.Min(big - 1, (int)MathF.Ceiling(Math.Max(a.Y, Math.Max(b.Y, c.Y))));
-        for (var y = minY; y <= maxY; y++)
-        {
-            for (var x = minX; x <= maxX; x++)
-            {
-                var p = new Vector3(x + 0.5f, y + 0.5f, 0f);
-                var w0 = Edge(b, c, p) / area;
-                var w1 = Edge(c, a, p) / area;
-                var w2 = Edge(a, b, p) / area;
-                if (w0 < 0f || w1 < 0f || w2 < 0f)
-                {
-                    continue;
-                }
-                var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                var i = y * big + x;
-                if (z <= depth[i])
-                {
-                    continue;
-                }
-                depth[i] = z;
-                rgba[i * 4] = color.r;
-                rgba[i * 4 + 1] = color.g;
-                rgba[i * 4 + 2] = color.b;
-                rgba[i * 4 + 3] = 1f;
-            }
-        }
-    }
-
-    private static float Edge(Vector3 a, Vector3 b, Vector3 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static byte[] Downsample(float[] src, int big, int size)
-    {
-        var px = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Supersample; sy++)
-                {
-                    for (var sx = 0; sx < Supersample; sx++)
-                    {
-                        var i = ((y * Supersample + sy) * big + x * Supersample + sx) * 4;
-                        var alpha = src[i + 3];
-                        r += src[i] * alpha;
-                        g += src[i + 1] * alpha;
-                        b += src[i + 2] * alpha;
-                        a += alpha;
-                    }
-                }
-                var o = (y * size + x) * 4;
-                if (a > 0f)
-                {
-                    px[o] = To8(r / a);
-                    px[o + 1] = To8(g / a);
-                    px[o + 2] = To8(b / a);
-                }
-                px[o + 3] = To8(a / (Supersample * Supersample));
-            }
-        }
-        return px;
-    }
-
-    // A one-pixel cocoa line around the silhouette keeps light foods readable on cream cards.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Outline(byte[] px, int size, byte[] alpha)
-    {
-        var ink = Look.Ink;
-        for (var i = 0; i < size * size; i++)
-        {
-            alpha[i] = px[i * 4 + 3];
-        }
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var i = y * size + x;
-                if (alpha[i] > 200)
-                {
-                    continue;
-                }
-                var near = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, ny = y + dy;
-                        if (nx >= 0 && ny >= 0 && nx < size && ny < size)
-                        {
-                            near = Math.Max(near, alpha[ny * size + nx]);
-                        }
-                    }
-                }
-                if (near <= alpha[i])
-                {
-                    continue;
-                }
-                // Blend the line behind whatever partial coverage the pixel already has.
-                var cover = alpha[i] / 255f;
-                var line = near / 255f * 0.7f;
-                var outA = cover + line * (1f - cover);
-                if (outA <= 0f)
-                {
-                    continue;
-                }
-                var o = i * 4;
-                px[o] = To8((px[o] / 255f * cover + ink.r * line * (1f - cover)) / outA);
-                px[o + 1] = To8((px[o + 1] / 255f * cover + ink.g * line * (1f - cover)) / outA);
-                px[o + 2] = To8((px[o + 2] / 255f * cover + ink.b * line * (1f - cover)) / outA);
-                px[o + 3] = To8(outA);
-            }
-        }
-    }
-
     private static Color Average(Color a, Color b, Color c) => new((a.r + b.r + c.r) / 3f, (a.g + b.g + c.g) / 3f, (a.b + b.b + c.b) / 3f, 1f);
 
-    private static byte To8(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
-
-    // Buffers grow to the largest icon asked for and are cleared for each use.
+    // Canvases grow to the largest icon asked for and are cleared for each use.
     private sealed class Scratch
     {
-        private float[] _colour = [];
-        private float[] _depth = [];
-        private byte[] _alpha = [];
-
         public List<(Vector3 a, Vector3 b, Vector3 c, Color color)> Triangles { get; } = new();
 
-        public float[] Colour(int length)
-        {
-            if (_colour.Length < length)
-            {
-                _colour = new float[length];
-            }
-            else
-            {
-                Array.Clear(_colour, 0, length);
-            }
-            return _colour;
-        }
+        public PixelCanvas Big { get; } = new(1, 1);
 
-        public float[] Depth(int length)
-        {
-            if (_depth.Length < length)
-            {
-                _depth = new float[length];
-            }
-            return _depth;
-        }
-
-        public byte[] Alpha(int length)
-        {
-            if (_alpha.Length < length)
-            {
-                _alpha = new byte[length];
-            }
-            return _alpha;
-        }
+        public PixelCanvas Icon { get; } = new(1, 1);
     }
 }

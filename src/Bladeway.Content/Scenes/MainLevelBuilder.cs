@@ -15,9 +15,9 @@ public static class MainLevelBuilder
 {
     public const float PlatformLength = 40f;
     public const int ObjectsLive = 6;
-    public const float ComboIncreaseSpeed = 0.8f;
-    public const float ComboDecreaseSpeed = 0.3f;
-    public const float ComboWaitTime = 1.0f;
+
+    /// <summary>The family of cut sounds of a food that names none.</summary>
+    public const string DefaultCutFamily = "cut_crisp";
 
     /// <summary>Registers the level's templates and records with the engine's resources (once per engine).</summary>
     public static void Register(GameEngine engine)
@@ -135,13 +135,7 @@ public static class MainLevelBuilder
         managers.AddComponent<Assets>();
         var gm = managers.AddComponent<GameManager>();
         var score = managers.AddComponent<ScoreManager>();
-        // The combo is tuned, by playing with real input, for a beginner who holds through wood
-        // to spend seconds in rage in each of the first levels: a step takes 1.25 s of slicing,
-        // gaps of up to a second between foods do not count as stopping, and letting go for an
-        // obstacle costs part of a step, not a step.
-        score.comboIncreaseSpeed = ComboIncreaseSpeed;
-        score.comboDecreaseSpeed = ComboDecreaseSpeed;
-        score.comboWaitTime = ComboWaitTime;
+        score.comboTimings = ComboTimings.Level;
         var gen = managers.AddComponent<Generator>();
         gen.obstacles = [Resources.Load<GameObject>(LevelObstacles.WoodPath), Resources.Load<GameObject>(LevelObstacles.MetalPath)];
         gen.finishTemplate = Resources.Load<GameObject>(LevelObstacles.FinishPath);
@@ -163,14 +157,15 @@ public static class MainLevelBuilder
         sounds.buySound = Clip("buy");
         sounds.notEnoughMoneySound = Clip("no_money");
         sounds.hitSound = Clip("hit");
-        sounds.sliceSounds = SliceFamilies();
-        sounds.hitSounds = Family("wood");
-        sounds.metalSounds = Family("metal");
-        sounds.finishSounds = Family("finish");
-        sounds.comboUpSounds = Family("combo_up");
-        sounds.comboLostSounds = Family("combo_lost");
-        sounds.rageOnSounds = Family("rage_on");
-        sounds.rageOffSounds = Family("rage_off");
+        SoundFamilies? table = null;
+        sounds.sliceSounds = SliceFamilies(ref table);
+        sounds.hitSounds = Family("wood", ref table);
+        sounds.metalSounds = Family("metal", ref table);
+        sounds.finishSounds = Family("finish", ref table);
+        sounds.comboUpSounds = Family("combo_up", ref table);
+        sounds.comboLostSounds = Family("combo_lost", ref table);
+        sounds.rageOnSounds = Family("rage_on", ref table);
+        sounds.rageOffSounds = Family("rage_off", ref table);
         var shake = managers.AddComponent<CameraShake>();
         shake.camTransform = camGo.transform;
         shake.shakeAmount = 0.45f;
@@ -210,6 +205,7 @@ public static class MainLevelBuilder
     }
 
     private static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+
     private static readonly Dictionary<string, SoundSet> s_families = new(StringComparer.Ordinal);
 
     /// <summary>Forgets the sounds and meshes kept across builds (tests start each case as a new run would).</summary>
@@ -220,35 +216,40 @@ public static class MainLevelBuilder
         (s_board, s_counter, s_vignette) = (null, null, null);
     }
 
-    // The crisp cut first (for a food that names no family), then each food's own and the cash bundle's paper.
-    private static SoundSet[] SliceFamilies()
+    // The default cut first (for a food that names none), then the family each food's record
+    // names and the cash bundle's.
+    private static SoundSet[] SliceFamilies(ref SoundFamilies? table)
     {
-        var names = new List<string> { "cut_crisp" };
-        foreach (var skin in Resources.LoadAll<Skin>(SkinContent.FoodFolder))
+        var names = new List<string> { DefaultCutFamily };
+        foreach (var skin in Resources.LoadAll<Skin>(SkinContent.FoodFolder).Append(Resources.Load<Skin>(SkinContent.CashRecord)))
         {
             if (skin is SliceableData { sliceSound.Length: > 0 } food && !names.Contains(food.sliceSound))
             {
                 names.Add(food.sliceSound);
             }
         }
-        names.Add("cut_paper");
-        return names.Select(Family).ToArray();
+        var sets = new SoundSet[names.Count];
+        for (var i = 0; i < sets.Length; i++)
+        {
+            sets[i] = Family(names[i], ref table);
+        }
+        return sets;
     }
 
-    // A family is every row of the audio table named family_1, family_2 …, at the first row's volume.
-    private static SoundSet Family(string family)
+    // The family's variants, as the audio table's rows give them (read on the first family not
+    // made yet), whose clips are shipped, at the first one's volume.
+    private static SoundSet Family(string family, ref SoundFamilies? table)
     {
         if (s_families.TryGetValue(family, out var set))
         {
             return set;
         }
+        table ??= new SoundFamilies(ConfigMgr.Instance.GetAllConfig<AudioCfg>(null));
         var clips = new List<AudioClip>();
         var volume = 1f;
-        foreach (var row in ConfigMgr.Instance.GetAllConfig<AudioCfg>(null))
+        foreach (var row in table.Rows(family))
         {
-            if (row.name.Length > family.Length + 1 && row.name.StartsWith(family + "_", StringComparison.Ordinal) &&
-                int.TryParse(row.name.AsSpan(family.Length + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) &&
-                Clip(row.name) is { } clip)
+            if (Clip(row.name) is { } clip)
             {
                 volume = clips.Count == 0 ? row.Volume : volume;
                 clips.Add(clip);

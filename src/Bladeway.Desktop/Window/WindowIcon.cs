@@ -1,26 +1,18 @@
+using Bladeway.Content.Pictures;
+using Bladeway.Content.Templates.UI;
+
 namespace Bladeway.Desktop.Window;
 
 /// <summary>
 /// The game's icon, drawn here rather than shipped as a picture: a chef's knife over a cucumber
-/// slice on a tomato-red rounded square, in the colours of the game's look. The same size always
-/// gives the same pixels (4 × 4 samples a pixel for smooth edges; no randomness).
+/// slice on a tomato-red rounded square, in the colours of the game's <see cref="Look"/>, painted by
+/// the game's <see cref="PixelCanvas"/>. The same size always gives the same pixels (4 × 4 samples
+/// a pixel for smooth edges; no randomness).
 /// </summary>
 public static class WindowIcon
 {
     /// <summary>The sizes handed to the window; the desktop picks the one it shows.</summary>
     public static readonly int[] Sizes = [16, 32, 48, 64, 128];
-
-    // The look's palette (src/Bladeway.Content/README.md), as 0xRRGGBB.
-    private const uint Primary = 0xFF5A36;
-    private const uint PrimaryPressed = 0xD9431F;
-    private const uint Secondary = 0x3DBE6A;
-    private const uint SecondaryPressed = 0x2E9B54;
-    private const uint CreamDeep = 0xFFE9C7;
-    private const uint Cream = 0xFFF6E5;
-    private const uint Rim = 0xF2D4A4;
-    private const uint Ink = 0x3A2A1E;
-    private const uint Gold = 0xFFC23A;
-    private const uint Shadow = 0x5A3214;
 
     private const int Samples = 4;
 
@@ -31,62 +23,35 @@ public static class WindowIcon
     public static byte[] Render(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
-        var rgba = new byte[size * size * 4];
-        for (var py = 0; py < size; py++)
-        {
-            for (var px = 0; px < size; px++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var x = (px + (sx + 0.5f) / Samples) / size;
-                        var y = (py + (sy + 0.5f) / Samples) / size;
-                        var (c, alpha) = Shade(x, y);
-                        // Premultiplied, so edges against the transparent corners don't darken.
-                        r += ((c >> 16) & 0xFF) * alpha;
-                        g += ((c >> 8) & 0xFF) * alpha;
-                        b += (c & 0xFF) * alpha;
-                        a += alpha;
-                    }
-                }
-                var i = (py * size + px) * 4;
-                if (a > 0)
-                {
-                    rgba[i] = (byte)MathF.Round(r / a);
-                    rgba[i + 1] = (byte)MathF.Round(g / a);
-                    rgba[i + 2] = (byte)MathF.Round(b / a);
-                }
-                rgba[i + 3] = (byte)MathF.Round(a / (Samples * Samples) * 255f);
-            }
-        }
-        return rgba;
+        var icon = new PixelCanvas(size, size);
+        float scale = size * Samples;
+        icon.Supersample(Samples, (x, y) => Shade((x + 0.5f) / scale, (y + 0.5f) / scale));
+        return icon.ToBytes();
     }
 
     /// <summary>The colour and coverage at a point of the unit square (y down).</summary>
-    private static (uint Colour, float Alpha) Shade(float x, float y)
+    private static (Color Colour, float Alpha) Shade(float x, float y)
     {
         if (!InRoundedSquare(x, y, 0.03f, 0.22f))
         {
-            return (0, 0f);
+            return (Color.clear, 0f);
         }
         // The tile: red with a darker lower band, as the look's pressed buttons.
-        var colour = InRoundedSquare(x, y + 0.035f, 0.03f, 0.22f) ? Primary : PrimaryPressed;
+        var colour = InRoundedSquare(x, y + 0.035f, 0.03f, 0.22f) ? Look.Primary : Look.PrimaryPressed;
 
         // The slice, with its soft shadow first.
         var (cx, cy) = (0.42f, 0.62f);
         if (Distance(x, y, cx + 0.02f, cy + 0.035f) < 0.27f)
         {
-            colour = Blend(colour, Shadow, 0.35f);
+            colour = Blend(colour, Look.Shadow, 0.35f);
         }
         var d = Distance(x, y, cx, cy);
         if (d < 0.27f)
         {
-            colour = d > 0.235f ? SecondaryPressed : d > 0.205f ? Secondary : CreamDeep;
+            colour = d > 0.235f ? Look.SecondaryPressed : d > 0.205f ? Look.Secondary : Look.CreamDeep;
             if (d <= 0.205f && IsSeed(x - cx, y - cy))
             {
-                colour = Secondary;
+                colour = Look.Secondary;
             }
         }
 
@@ -101,16 +66,16 @@ public static class WindowIcon
         var (u, w) = Along(x - 0.015f, y - 0.03f, tx, ty, dx, dy, nx, ny);
         if (IsBlade(u, w) || IsHandle(u, w))
         {
-            colour = Blend(colour, Shadow, 0.35f);
+            colour = Blend(colour, Look.Shadow, 0.35f);
         }
         (u, w) = Along(x, y, tx, ty, dx, dy, nx, ny);
         if (IsBlade(u, w))
         {
-            colour = w > BladeDepth(u) - 0.022f ? Rim : Cream;
+            colour = w > BladeDepth(u) - 0.022f ? Look.Rim : Look.Cream;
         }
         else if (IsHandle(u, w))
         {
-            colour = IsRivet(u, w) ? Gold : Ink;
+            colour = IsRivet(u, w) ? Look.Gold : Look.Ink;
         }
         return (colour, 1f);
     }
@@ -167,14 +132,8 @@ public static class WindowIcon
         return false;
     }
 
-    private static bool InRoundedSquare(float x, float y, float inset, float radius)
-    {
-        var lo = inset + radius;
-        var hi = 1f - inset - radius;
-        var qx = Math.Clamp(x, lo, hi);
-        var qy = Math.Clamp(y, lo, hi);
-        return x >= inset && x <= 1f - inset && y >= inset && y <= 1f - inset && Distance(x, y, qx, qy) <= radius;
-    }
+    private static bool InRoundedSquare(float x, float y, float inset, float radius) =>
+        PixelCanvas.RoundRectDistance(x, y, inset, inset, 1f - inset, 1f - inset, radius) <= 0f;
 
     private static float Distance(float x0, float y0, float x1, float y1) => MathF.Sqrt((x0 - x1) * (x0 - x1) + (y0 - y1) * (y0 - y1));
 
@@ -184,12 +143,10 @@ public static class WindowIcon
         return (x / l, y / l);
     }
 
-    private static uint Blend(uint under, uint over, float t)
+    // Mixed and rounded in 8-bit steps, as the icon has always been.
+    private static Color Blend(Color under, Color over, float t)
     {
-        static uint Mix(uint a, uint b, float t) => (uint)MathF.Round(a + (b - (float)a) * t);
-        var r = Mix((under >> 16) & 0xFF, (over >> 16) & 0xFF, t);
-        var g = Mix((under >> 8) & 0xFF, (over >> 8) & 0xFF, t);
-        var b = Mix(under & 0xFF, over & 0xFF, t);
-        return (r << 16) | (g << 8) | b;
+        static byte Mix(float a, float b, float t) => (byte)MathF.Round(MathF.Round(a * 255f) + (MathF.Round(b * 255f) - MathF.Round(a * 255f)) * t);
+        return Color.FromBytes(Mix(under.r, over.r, t), Mix(under.g, over.g, t), Mix(under.b, over.b, t));
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class GameEngine
         {
             return;
         }
-        mb.hooks = HookInfo.For(mb.GetType());
+        mb.hooks = HookLists.For(mb.GetType());
         MethodLookup.Prepare(mb.GetType());
         if (go.activeInHierarchy)
         {
@@ -98,7 +98,7 @@ public sealed partial class GameEngine
             {
                 if (c is MonoBehaviour mb)
                 {
-                    mb.hooks = HookInfo.For(mb.GetType());
+                    mb.hooks = HookLists.For(mb.GetType());
                     // What it offers by name, found while objects are made, so that the first
                     // message or delayed call in play finds it ready.
                     MethodLookup.Prepare(mb.GetType());

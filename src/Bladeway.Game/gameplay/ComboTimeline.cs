@@ -2,21 +2,22 @@ namespace Bladeway.Game.Gameplay;
 
 /// <summary>
 /// The combo without any scene: a gauge that fills while the player keeps slicing and drains
-/// once they have been idle for <see cref="comboWaitTime"/>, stepping the combo between 1 and 5.
+/// once they have been idle for the <see cref="ComboTimings.WaitTime"/> of its <see cref="timings"/>,
+/// stepping the combo between 1 and 5.
 /// Combo 5 is rage mode. The score keeper drives it once a frame and shows what it says.
 /// </summary>
 public sealed class ComboTimeline
 {
     public const int MaxCombo = 5;
 
-    public float comboDecreaseSpeed = 0.5f;
-    public float comboIncreaseSpeed = 0.3f;
-    public float comboWaitTime = 0.5f;
+    public readonly ComboTimings timings;
 
     public float comboCounter;
     public int combo = 1;
     public float comboWaitTimer;
     public bool rageMode;
+
+    public ComboTimeline(ComboTimings timings) => this.timings = timings;
 
     /// <summary>Raised after every write of the combo, with the new value.</summary>
     public event Action<int>? ComboSet;
@@ -29,7 +30,7 @@ public sealed class ComboTimeline
     {
         SetCombo(1);
         comboCounter = 0f;
-        comboWaitTimer = comboWaitTime;
+        comboWaitTimer = timings.WaitTime;
     }
 
     public void SetCombo(int v)
@@ -56,15 +57,15 @@ public sealed class ComboTimeline
     {
         if (released)
         {
-            comboWaitTimer = comboWaitTime;
+            comboWaitTimer = timings.WaitTime;
         }
         var t = comboWaitTimer + dt;
         comboWaitTimer = t;
-        if (t >= comboWaitTime)
+        if (t >= timings.WaitTime)
         {
             if (comboCounter > 0f)
             {
-                comboCounter -= dt * comboDecreaseSpeed;
+                comboCounter -= dt * timings.DecreaseSpeed;
                 if (comboCounter <= 0f)
                 {
                     comboCounter = 0f;
@@ -80,7 +81,7 @@ public sealed class ComboTimeline
         {
             if (comboCounter < 1f)
             {
-                comboCounter += dt * comboIncreaseSpeed;
+                comboCounter += dt * timings.IncreaseSpeed;
             }
             if (comboCounter >= 1f && combo <= MaxCombo - 1)
             {

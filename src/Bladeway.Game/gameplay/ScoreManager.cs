@@ -16,9 +16,7 @@ public class ScoreManager : Singleton<ScoreManager>
 
     public event Action? OnComboChange;
 
-    public float comboDecreaseSpeed = 0.5f;
-    public float comboIncreaseSpeed = 0.3f;
-    public float comboWaitTime = 0.5f;
+    public ComboTimings comboTimings = ComboTimings.Level;
     public Text? levelText;
     public Text? scoreText;
     public Text? comboText;
@@ -28,7 +26,7 @@ public class ScoreManager : Singleton<ScoreManager>
     public Animator? comboAnim;
 
     [NotCopied]
-    private ComboTimeline _timeline = new();
+    private ComboTimeline _timeline = new(ComboTimings.Level);
 
     [NotCopied]
     private ScoreRules _rules;
@@ -85,12 +83,7 @@ public class ScoreManager : Singleton<ScoreManager>
     protected override void Awake()
     {
         base.Awake();
-        _timeline = new ComboTimeline
-        {
-            comboDecreaseSpeed = comboDecreaseSpeed,
-            comboIncreaseSpeed = comboIncreaseSpeed,
-            comboWaitTime = comboWaitTime,
-        };
+        _timeline = new ComboTimeline(comboTimings);
         _timeline.ComboSet += ShowCombo;
         _timeline.RageChanged += active => OnRageMode?.Invoke(active);
         _rules = NewRules(_timeline);
@@ -99,7 +92,7 @@ public class ScoreManager : Singleton<ScoreManager>
         _rules.ReadLevel();
         Level = _rules.Level;
         _timeline.comboCounter = 0f;
-        _timeline.comboWaitTimer = comboWaitTime;
+        _timeline.comboWaitTimer = comboTimings.WaitTime;
         // The level's score, its popups and the panel's count-up read their numbers from kept
         // texts; they are made here, as the scene loads, well past the best score so far.
         NumberText.Warm(_rules.StoredBestScore() + WarmScoresAhead, WarmPointsUpTo);

@@ -1,3 +1,5 @@
+using Bladeway.Content.Pictures;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>The gift card that flies to the balance: a small red card with a gold ribbon and bow, drawn in code.</summary>
@@ -8,7 +10,7 @@ public static class GiftCardPicture
 
     public static Sprite Make()
     {
-        var px = new byte[Width * Height * 4];
+        var card = new PixelCanvas(Width, Height);
         var body = Look.Primary;
         var bodyLight = Color.Lerp(Look.Primary, Color.white, 0.25f);
         var rim = Color.Lerp(Look.Primary, Color.black, 0.25f);
@@ -22,7 +24,7 @@ public static class GiftCardPicture
         {
             for (var x = 0; x < Width; x++)
             {
-                var inside = RoundedDistance(x + 0.5f, y + 0.5f, Width, Height, radius);
+                var inside = PixelCanvas.RoundRectDistance(x + 0.5f, y + 0.5f, 0f, 0f, Width, Height, radius);
                 if (inside > 0.5f)
                 {
                     continue;
@@ -46,38 +48,14 @@ public static class GiftCardPicture
                 {
                     c = ribbon;
                 }
-                Put(px, x, y, c.WithAlpha(alpha));
+                card.Set(x, y, c.WithAlpha(alpha));
             }
         }
         // A little white shine in the top-right corner.
         for (var i = 0; i < 14; i++)
         {
-            Put(px, Width - 22 + i, 8 + i / 3, Color.white.WithAlpha(0.55f));
+            card.Set(Width - 22 + i, 8 + i / 3, Color.white.WithAlpha(0.55f));
         }
-        var texture = new Texture2D("GiftCard", Width, Height, px);
-        return new Sprite("GiftCard", texture);
-    }
-
-    // Signed distance to a rounded rectangle: negative inside.
-    private static float RoundedDistance(float x, float y, float w, float h, float r)
-    {
-        var qx = Math.Abs(x - w / 2f) - (w / 2f - r);
-        var qy = Math.Abs(y - h / 2f) - (h / 2f - r);
-        var ox = Math.Max(qx, 0f);
-        var oy = Math.Max(qy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0f) - r;
-    }
-
-    private static void Put(byte[] px, int x, int y, Color c)
-    {
-        if (x < 0 || y < 0 || x >= Width || y >= Height)
-        {
-            return;
-        }
-        var i = (y * Width + x) * 4;
-        px[i] = (byte)Math.Round(Math.Clamp(c.r, 0f, 1f) * 255);
-        px[i + 1] = (byte)Math.Round(Math.Clamp(c.g, 0f, 1f) * 255);
-        px[i + 2] = (byte)Math.Round(Math.Clamp(c.b, 0f, 1f) * 255);
-        px[i + 3] = (byte)Math.Round(Math.Clamp(c.a, 0f, 1f) * 255);
+        return card.ToSprite("GiftCard");
     }
 }

@@ -1,3 +1,5 @@
+using Bladeway.Content.Pictures;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>

@@ -6,9 +6,12 @@ public class ComboTimelineTests
 {
     private const float Dt = 1f / 60f;
 
+    // Slower than the level's, so each step and drain spans whole seconds.
+    private static readonly ComboTimings s_slow = new(IncreaseSpeed: 0.3f, DecreaseSpeed: 0.5f, WaitTime: 0.5f);
+
     private static (ComboTimeline combo, List<int> sets, List<bool> rages) Fresh()
     {
-        var c = new ComboTimeline();
+        var c = new ComboTimeline(s_slow);
         var sets = new List<int>();
         var rages = new List<bool>();
         c.Begin();
@@ -108,6 +111,6 @@ public class ComboTimelineTests
             c.Tick(Dt, false);
         }
         Assert.Equal(5, c.combo);
-        Assert.InRange(c.comboCounter, 1f, 1f + Dt * c.comboIncreaseSpeed);
+        Assert.InRange(c.comboCounter, 1f, 1f + Dt * c.timings.IncreaseSpeed);
     }
 }
