@@ -18,7 +18,7 @@ public sealed class StaticsTests
     private static readonly Dictionary<string, string> s_allowed = Allow(
         ("a lookup table built once from constants and never written",
         [
-            "AudioFiles.s_extensions", "ContentFiles.s_extensions", "DialogDismisser.PreferredButtons",
+            "AudioFiles.s_extensions", "HookLists.s_table", "ContentFiles.s_extensions", "DialogDismisser.PreferredButtons",
             "FocusNavigation.s_directions", "FocusNavigation.s_otherKeys", "FoodCatalogue.Shapes",
             "FoodViewTemplate.s_checks", "GamepadInput.Buttons", "HelpViewTemplate.s_steps",
             "HostOverlay.SpinReady", "HostOverlay.Spinning", "HostOverlayFocus.Moves",
@@ -36,7 +36,7 @@ public sealed class StaticsTests
         ]),
         ("the depth of the copy under way, back to 0 as each copy returns (finally)", ["ObjectCloner.s_depth"]),
         ("what a type's own metadata says, the same in every test",
-            ["HookInfo.s_cache", "MethodLookup.s_tables", "ObjectCloner.s_copiers", "ObjectCloner.s_fields"]),
+            ["HookLists.s_masks", "MethodLookup.s_tables", "ObjectCloner.s_copiers", "ObjectCloner.s_fields"]),
         ("kept for one engine and checked against it, so a new engine misses it (and a generic's closed copies cannot be found for a hook)",
             ["EngineSystemCache`1.s_engine", "EngineSystemCache`1.s_system"]),
         ("the engine the facades reach: every test makes its own, which takes its place", ["GameEngine.s_current"]),

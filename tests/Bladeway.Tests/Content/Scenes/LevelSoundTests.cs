@@ -5,7 +5,7 @@ using Bladeway.Content.Scenes;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
-using Bladeway.Tests.Game.Gameplay;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Content.Scenes;
 

@@ -6,6 +6,9 @@ namespace Bladeway.Tests.Game.Gameplay;
 /// <summary>Score, best score, level number and combo on an in-memory store, clock and pointer.</summary>
 public sealed class ScoreRulesTests : IDisposable
 {
+    // A slower pace than the level's, so the steps below take whole seconds to read.
+    private static readonly ComboTimings s_slow = new(IncreaseSpeed: 0.3f, DecreaseSpeed: 0.5f, WaitTime: 0.5f);
+
     private const float Dt = 1f / 60f;
 
     private readonly FakePlatform p = new();
@@ -19,7 +22,7 @@ public sealed class ScoreRulesTests : IDisposable
             p.Preferences.SetInt("level", storedLevel);
         }
         p.Preferences.SetInt("bestScore", storedBest);
-        var timeline = new ComboTimeline();
+        var timeline = new ComboTimeline(s_slow);
         timeline.Begin();
         var rules = new ScoreRules(p.Preferences, p.Time, p.Input, timeline);
         rules.ReadLevel();
