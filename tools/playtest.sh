@@ -238,6 +238,11 @@ aim_met() {
   import -window "$win" -crop 6x4+382+81 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 -w3 \
     | awk '$2 > 150 && $1 < 120 && $3 < 150 { n++ } END { exit !(n >= 8) }'
 }
+# Its left end turns basil with the first food the aim counts.
+aim_begun() {
+  import -window "$win" -crop 8x4+150+81 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 -w3 \
+    | awk '$2 > 150 && $1 < 120 && $3 < 150 { n++ } END { exit !(n >= 8) }'
+}
 # Rage turns the combo label ("x5", top right) red and keeps it so; a lost step only flashes it.
 label_red() {
   import -window "$win" -crop 100x50+410+108 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 -w3 \
@@ -312,7 +317,8 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
   hold; held_since=$now
   while :; do
     look; tick; looks=$(( looks + 1 ))
-    if [ "$took_cut" = 0 ] && [ "$holding" = 1 ] && [ $(( now - start )) -ge 1200 ]; then shot "level-$n-cut"; took_cut=1; fi
+    # A cut: the first food counted on the aim's bar, while its pieces still fly at the knife.
+    if [ "$took_cut" = 0 ] && [ "$holding" = 1 ] && [ $(( now - start )) -ge 1200 ] && aim_begun; then shot "level-$n-cut"; took_cut=1; fi
 
     # Metal: seen as it comes into reach (its stripes below y 430), let go a quarter second later;
     # hold again a moment after nothing is that near, even with a pipe further up the track, as
