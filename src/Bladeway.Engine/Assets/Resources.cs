@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Assets;
 
 /// <summary>Resources by path, as the content registered them.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Bladeway.Engine.Core;
 
 namespace Bladeway.Engine.Audio;
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Bridge;
 
 /// <summary>A handle on a native class, looked up by its fully qualified name.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Core;
 
 // Creation: building scenes and templates, waking, enabling and disabling components, instantiating copies.

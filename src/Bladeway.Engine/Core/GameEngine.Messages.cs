@@ -1,4 +1,6 @@
 using System.Buffers;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Engine.Core;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Engine.Core;
 
 public sealed partial class GameEngine

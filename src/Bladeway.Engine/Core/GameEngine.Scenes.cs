@@ -1,3 +1,5 @@
+using Bladeway.Engine.Scenes;
+
 namespace Bladeway.Engine.Core;
 
 // Scene registration and loading.

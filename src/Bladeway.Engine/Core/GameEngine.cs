@@ -1,3 +1,16 @@
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Scenes;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.Tweening;
+
 namespace Bladeway.Engine.Core;
 
 /// <summary>

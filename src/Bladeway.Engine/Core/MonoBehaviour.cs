@@ -1,4 +1,6 @@
 using System.Collections;
+using Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Physics;
 
 namespace Bladeway.Engine.Core;
 

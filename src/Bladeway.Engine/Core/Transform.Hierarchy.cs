@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Core;
 
 // The hierarchy: parents, siblings, finding by path, and the moves cloning and destruction make.

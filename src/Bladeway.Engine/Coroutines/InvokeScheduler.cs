@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Coroutines;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Coroutines;
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>

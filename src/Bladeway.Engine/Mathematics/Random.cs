@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>The one global generator: integer ranges exclude the maximum, float ranges include it.</summary>

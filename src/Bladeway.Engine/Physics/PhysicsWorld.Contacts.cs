@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Physics;
 
 // Finding contacts: a sort and sweep along the axis the colliders spread most, pairs reported in a fixed order.

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Preferences;
 
 /// <summary>The persistent key-value store of the current engine.</summary>

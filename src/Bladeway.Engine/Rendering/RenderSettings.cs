@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>Fog and ambient light of the current engine (<see cref="GameEngine.Rendering"/>).</summary>

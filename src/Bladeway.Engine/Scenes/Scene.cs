@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Scenes;
 
 /// <summary>A loaded scene: its name and its root objects.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Scenes;
 
 /// <summary>Scenes by name. A load takes effect after the current frame's remaining work.</summary>

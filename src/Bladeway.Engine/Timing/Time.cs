@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Timing;
 
 /// <summary>The current engine's clocks.</summary>

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Coroutines;
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>

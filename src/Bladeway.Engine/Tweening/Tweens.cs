@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>Makes tweens on the current engine. See <see cref="Tween"/> for the order of events.</summary>

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 // The walk of a canvas tree: what each layer draws and where it can be hit.

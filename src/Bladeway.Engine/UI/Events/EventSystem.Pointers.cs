@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Events;
 
 // Pointers: presses, drags, releases and hover, told to the handlers under each pointer.

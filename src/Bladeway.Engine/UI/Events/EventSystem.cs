@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>Immediate-mode drawing for <c>OnGUI</c> (debug overlays). Rectangles are window pixels from the top-left.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.UI.Layout;
 
 // Layout internals: the sizes, rectangles and matrices the UI system walks trees with.

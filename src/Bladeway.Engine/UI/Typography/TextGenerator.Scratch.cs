@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.UI.Typography;
 
 // The scratch a layout works in: per character data and the lines, shared by every generator on a thread.
