@@ -4,8 +4,7 @@ namespace Bladeway.Engine.Core;
 
 public sealed partial class GameEngine
 {
-    private RenderState? _rendering;
 
     /// <summary>Fog and ambient light of this engine's scenes (what <see cref="RenderSettings"/> shows).</summary>
-    public RenderState Rendering => _rendering ??= new RenderState();
+    public RenderState Rendering { get; } = new();
 }

@@ -46,6 +46,7 @@ public sealed partial class GameEngine
     private string? _pendingScene;
     private int _sceneCounter;
     private double _fixedAccumulator;
+    private IPreferenceStore _preferences;
 
     /// <summary>Makes a new engine and makes it the current one.</summary>
     public GameEngine(int? seed = null)
@@ -55,17 +56,17 @@ public sealed partial class GameEngine
         Screen = new ScreenState();
         Log = new LogService();
         Random = new RandomService(seed);
-        Preferences = new MemoryPreferenceStore();
-        Resources = new ResourceCatalog(this);
+        _preferences = new MemoryPreferenceStore();
+        Resources = new ResourceCatalog(BuildTemplate);
         Application = new ApplicationState();
         Native = new NativeRegistry();
         Messages = new HostMessageQueue();
-        Coroutines = new CoroutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenManager(this);
+        Coroutines = new CoroutineScheduler(Time, Log, ReportException);
+        Invokes = new InvokeScheduler(Time, Log, ReportException);
+        Physics = new PhysicsWorld(ReportException, () => structureVersion);
+        Tweens = new TweenManager(ReportException);
         activeScene = new Scene("Untitled", -1);
-        s_current = this;
+        MakeCurrent();
     }
 
     /// <summary>The engine the static facades talk to.</summary>
@@ -74,7 +75,11 @@ public sealed partial class GameEngine
     public static bool HasCurrent => s_current is not null;
 
     /// <summary>Makes this engine the one the facades talk to (tests that keep two engines).</summary>
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent()
+    {
+        s_current = this;
+        EngineFacades.HandOver(this);
+    }
 
     public TimeState Time { get; }
 
@@ -87,7 +92,18 @@ public sealed partial class GameEngine
     public RandomService Random { get; }
 
     /// <summary>The preference store; the desktop swaps in its file-backed store before the first scene.</summary>
-    public IPreferenceStore Preferences { get; set; }
+    public IPreferenceStore Preferences
+    {
+        get => _preferences;
+        set
+        {
+            _preferences = value;
+            if (s_current == this)
+            {
+                PlayerPrefs.Use(value);
+            }
+        }
+    }
 
     public ResourceCatalog Resources { get; }
 

@@ -1,4 +1,6 @@
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
 
 namespace Bladeway.Engine.Coroutines;
 
@@ -15,7 +17,10 @@ public sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly GameEngine _engine;
+    private readonly TimeState _time;
+    private readonly LogService _log;
+    // Where a failing invoke is told: the engine counts and logs it.
+    private readonly Action<Exception, string> _report;
     // Room for the calls a level keeps waiting at once, made with the engine: the first delayed
     // call of a level comes in a frame of play (a chop, the finish), not one that places objects.
     private const int KeptAhead = 16;
@@ -31,9 +36,11 @@ public sealed class InvokeScheduler
     // an earlier one added since); cancelling may leave it early, which only costs a look.
     private double _earliestDue = double.PositiveInfinity;
 
-    internal InvokeScheduler(GameEngine engine)
+    internal InvokeScheduler(TimeState time, LogService log, Action<Exception, string> report)
     {
-        _engine = engine;
+        _time = time;
+        _log = log;
+        _report = report;
         for (var i = 0; i < KeptAhead; i++)
         {
             _spare.Push(new Entry());
@@ -45,14 +52,14 @@ public sealed class InvokeScheduler
         var call = MethodLookup.FindCall(owner.GetType(), method);
         if (call is null)
         {
-            _engine.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            _log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
         e.Call = call;
-        e.Due = _engine.Time.time + Math.Max(0f, delay);
+        e.Due = _time.time + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
         _entries.Add(e);
@@ -115,7 +122,7 @@ public sealed class InvokeScheduler
         {
             return;
         }
-        var now = _engine.Time.time;
+        var now = _time.time;
         if (_earliestDue > now + 1e-6)
         {
             return;
@@ -167,7 +174,7 @@ public sealed class InvokeScheduler
             }
             catch (Exception ex)
             {
-                _engine.ReportException(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
+                _report(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
             }
         }
     }

@@ -1,4 +1,4 @@
-using Bladeway.Engine.Core;
+using Bladeway.Engine.Timing;
 
 namespace Bladeway.Engine.Coroutines;
 
@@ -7,7 +7,7 @@ public sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
     private readonly double _until;
 
-    public WaitForSecondsRealtime(float seconds) => _until = GameEngine.Current.Time.realtimeSinceStartup + seconds;
+    public WaitForSecondsRealtime(float seconds) => _until = Time.State.realtimeSinceStartup + seconds;
 
-    public override bool keepWaiting => GameEngine.Current.Time.realtimeSinceStartup < _until - 1e-9;
+    public override bool keepWaiting => Time.State.realtimeSinceStartup < _until - 1e-9;
 }
