@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Audio;
 

@@ -1,5 +1,6 @@
 using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Audio;
 

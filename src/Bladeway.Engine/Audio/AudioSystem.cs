@@ -1,4 +1,5 @@
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Audio;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Runtime;
+
 namespace Bladeway.Engine.Core;
 
 /// <summary>A component that can be switched on and off.</summary>

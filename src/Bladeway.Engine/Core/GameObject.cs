@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.Scenes;
 
 namespace Bladeway.Engine.Core;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.Physics;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Core;
 

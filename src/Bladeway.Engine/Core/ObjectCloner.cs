@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Core;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Core;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Rendering;
 

@@ -1,4 +1,4 @@
-using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI;

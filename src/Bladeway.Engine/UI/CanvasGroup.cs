@@ -1,4 +1,5 @@
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI;

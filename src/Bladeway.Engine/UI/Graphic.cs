@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
 using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI;

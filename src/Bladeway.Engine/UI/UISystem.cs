@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Events;
 using Bladeway.Engine.UI.Layout;
 using Bladeway.Engine.UI.Typography;

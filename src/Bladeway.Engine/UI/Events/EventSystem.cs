@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladeway.Engine.Core;
 using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 using Bladeway.Engine.UI.Widgets;
 

@@ -1,5 +1,5 @@
-using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI.Immediate;

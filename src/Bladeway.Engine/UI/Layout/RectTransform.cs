@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.UI.Layout;
 

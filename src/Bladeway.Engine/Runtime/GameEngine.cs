@@ -1,5 +1,6 @@
 using Bladeway.Engine.Assets;
 using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
 using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.InputSystem;
 using Bladeway.Engine.Logging;
@@ -11,7 +12,7 @@ using Bladeway.Engine.Scenes;
 using Bladeway.Engine.Timing;
 using Bladeway.Engine.Tweening;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 /// <summary>
 /// One running engine: the objects of the loaded scenes, the frame loop and the services the

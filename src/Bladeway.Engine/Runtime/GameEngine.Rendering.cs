@@ -1,6 +1,6 @@
 using Bladeway.Engine.Rendering;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 public sealed partial class GameEngine
 {

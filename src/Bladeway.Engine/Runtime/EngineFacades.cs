@@ -1,5 +1,6 @@
 using Bladeway.Engine.Assets;
 using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
 using Bladeway.Engine.InputSystem;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Physics;
@@ -9,7 +10,7 @@ using Bladeway.Engine.Timing;
 using Bladeway.Engine.Tweening;
 using Random = Bladeway.Engine.Mathematics.Random;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 /// <summary>
 /// Hands each static facade the service of the engine that has become the current one, so no

@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // The frame loop.
 public sealed partial class GameEngine

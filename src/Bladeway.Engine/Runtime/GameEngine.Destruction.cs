@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Deferred and immediate destruction of objects and components.
 public sealed partial class GameEngine

@@ -1,8 +1,9 @@
 using System.Buffers;
 using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
 using Bladeway.Engine.Logging;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 // Calls by method name: messages to objects and the host's queued messages.
 public sealed partial class GameEngine

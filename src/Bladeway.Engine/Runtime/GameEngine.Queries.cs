@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Finding objects by name, tag and type.
 public sealed partial class GameEngine

@@ -1,6 +1,6 @@
 using Bladeway.Engine.Scenes;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 // Scene registration and loading.
 public sealed partial class GameEngine

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bladeway.Engine.Core;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 // Creation: building scenes and templates, waking, enabling and disabling components, instantiating copies.
 public sealed partial class GameEngine

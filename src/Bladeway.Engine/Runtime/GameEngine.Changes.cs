@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Change counters. Caches that would otherwise search the scene every frame (the main camera,
 // each collider's body, the pointer's hit test) keep their answer while the counter they read
