@@ -1,6 +1,5 @@
 using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
-using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Audio;
 
@@ -92,7 +91,7 @@ public sealed class AudioSource : MonoBehaviour
     /// <summary>Starts the clip from the beginning (nothing without a clip).</summary>
     public void Play()
     {
-        var sys = AudioSystem.For(GameEngine.Current);
+        var sys = AudioSystem.For(EngineWorld.Current);
         sys.StopMain(this);
         paused = false;
         if (clip is null || !isActiveAndEnabled)
@@ -114,7 +113,7 @@ public sealed class AudioSource : MonoBehaviour
         {
             return;
         }
-        AudioSystem.For(GameEngine.Current).StartOneShot(this, shot, Math.Max(0f, volumeScale));
+        AudioSystem.For(EngineWorld.Current).StartOneShot(this, shot, Math.Max(0f, volumeScale));
     }
 
     public void Pause()
@@ -124,7 +123,7 @@ public sealed class AudioSource : MonoBehaviour
             return;
         }
         paused = true;
-        AudioSystem.For(GameEngine.Current).PauseAll(this, true);
+        AudioSystem.For(EngineWorld.Current).PauseAll(this, true);
     }
 
     public void UnPause()
@@ -134,17 +133,17 @@ public sealed class AudioSource : MonoBehaviour
             return;
         }
         paused = false;
-        AudioSystem.For(GameEngine.Current).PauseAll(this, false);
+        AudioSystem.For(EngineWorld.Current).PauseAll(this, false);
     }
 
     public void Stop()
     {
         paused = false;
-        if (!GameEngine.HasCurrent)
+        if (!EngineWorld.HasCurrent)
         {
             return;
         }
-        var sys = AudioSystem.For(GameEngine.Current);
+        var sys = AudioSystem.For(EngineWorld.Current);
         sys.StopMain(this);
         sys.StopOneShots(this);
     }

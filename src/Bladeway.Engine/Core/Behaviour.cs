@@ -1,5 +1,3 @@
-using Bladeway.Engine.Runtime;
-
 namespace Bladeway.Engine.Core;
 
 /// <summary>A component that can be switched on and off.</summary>
@@ -18,7 +16,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            GameEngine.Current.OnEnabledChanged(this);
+            EngineWorld.Current.OnEnabledChanged(this);
         }
     }
 

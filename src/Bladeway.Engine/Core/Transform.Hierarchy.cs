@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Engine.Core;
 
@@ -35,7 +34,7 @@ public partial class Transform
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
-        GameEngine.Current.NoteChange(gameObject, subtree: true);
+        EngineWorld.Current.NoteChange(gameObject, subtree: true);
         if (worldPositionStays)
         {
             position = wp;
@@ -48,7 +47,7 @@ public partial class Transform
         var nowActive = gameObject.activeInHierarchy;
         if (wasActive != nowActive)
         {
-            GameEngine.Current.OnActiveChanged(gameObject, nowActive);
+            EngineWorld.Current.OnActiveChanged(gameObject, nowActive);
         }
     }
 

@@ -16,6 +16,14 @@ public sealed class CoroutineScheduler
     private readonly LogService _log;
     // Where a failing coroutine or invoke is told: the engine counts and logs it.
     private readonly Action<Exception, string> _report;
+
+    // The running engine's scheduler, handed over by the engine as it becomes the current one, so
+    // a behaviour needs no way up to the engine to start or stop one.
+    private static CoroutineScheduler? s_current;
+
+    internal static void Use(CoroutineScheduler scheduler) => s_current = scheduler;
+
+    internal static CoroutineScheduler Current => s_current ?? throw new InvalidOperationException("No engine is running.");
     private readonly List<Coroutine> _running = new(16);
     private readonly List<Coroutine> _snapshot = new(16);
 

@@ -21,6 +21,14 @@ public sealed class InvokeScheduler
     private readonly LogService _log;
     // Where a failing invoke is told: the engine counts and logs it.
     private readonly Action<Exception, string> _report;
+
+    // The running engine's scheduler, handed over by the engine as it becomes the current one, so
+    // a behaviour needs no way up to the engine to start or stop one.
+    private static InvokeScheduler? s_current;
+
+    internal static void Use(InvokeScheduler scheduler) => s_current = scheduler;
+
+    internal static InvokeScheduler Current => s_current ?? throw new InvalidOperationException("No engine is running.");
     // Room for the calls a level keeps waiting at once, made with the engine: the first delayed
     // call of a level comes in a frame of play (a chop, the finish), not one that places objects.
     private const int KeptAhead = 16;

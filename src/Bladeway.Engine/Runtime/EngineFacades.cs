@@ -1,6 +1,7 @@
 using Bladeway.Engine.Assets;
 using Bladeway.Engine.Bridge;
 using Bladeway.Engine.Core;
+using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.InputSystem;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Physics;
@@ -30,6 +31,8 @@ internal static class EngineFacades
         Application.Use(engine.Application);
         NativeClass.Use(engine.Native);
         PhysicsWorld.Use(engine.Physics);
+        CoroutineScheduler.Use(engine.Coroutines);
+        InvokeScheduler.Use(engine.Invokes);
         Tweens.Use(engine.Tweens);
         RenderSettings.Use(engine.Rendering);
     }

@@ -86,15 +86,15 @@ public sealed partial class GameEngine
 
     private void RunSystems(FramePhase phase)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        for (var i = 0; i < Systems.Count; i++)
         {
             try
             {
-                _systems[i].Run(phase);
+                Systems[i].Run(phase);
             }
             catch (Exception ex)
             {
-                ReportException(ex, $"{_systems[i].GetType().Name} ({phase})");
+                ReportException(ex, $"{Systems[i].GetType().Name} ({phase})");
             }
         }
     }
@@ -175,7 +175,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Logs and counts an exception the loop caught.</summary>
-    public void ReportException(Exception ex, string where)
+    public override void ReportException(Exception ex, string where)
     {
         ExceptionCount++;
         Log.Exception(ex, where);

@@ -59,10 +59,7 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Objects made in the loaded scenes so far (templates excluded): a frame that moves it placed or built something.</summary>
-    public long ObjectsMade { get; private set; }
-
-    internal void RegisterNew(GameObject go)
+    internal override void RegisterNew(GameObject go)
     {
         if (_templateDepth > 0)
         {
@@ -76,7 +73,7 @@ public sealed partial class GameEngine
         _building?.Add(go);
     }
 
-    internal void OnComponentAdded(Component c)
+    internal override void OnComponentAdded(Component c)
     {
         var go = c.gameObject;
         if (go.IsTemplate || _building is not null || c is not MonoBehaviour mb)
@@ -169,7 +166,7 @@ public sealed partial class GameEngine
     }
 
 
-    internal void OnEnabledChanged(Behaviour b)
+    internal override void OnEnabledChanged(Behaviour b)
     {
         NoteChange(b);
         if (b is not MonoBehaviour mb || b.gameObject.IsTemplate || !mb.awakeCalled)
@@ -186,7 +183,7 @@ public sealed partial class GameEngine
         }
     }
 
-    internal void OnActiveChanged(GameObject go, bool nowActive)
+    internal override void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (go.IsTemplate || _building is not null)
         {
@@ -266,8 +263,7 @@ public sealed partial class GameEngine
     }
 
 
-    internal T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
-        where T : EngineObject
+    internal override T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         var sourceGo = original switch

@@ -1,4 +1,4 @@
-using Bladeway.Engine.Scenes;
+using Bladeway.Engine.Core;
 
 namespace Bladeway.Engine.Runtime;
 
@@ -14,7 +14,7 @@ public sealed partial class GameEngine
     public int ScenesLoaded { get; private set; }
 
     /// <summary>Asks for a scene load; it takes effect after the current frame's remaining work.</summary>
-    public void LoadScene(string name)
+    public override void LoadScene(string name)
     {
         if (!_sceneBuilders.ContainsKey(name))
         {
@@ -58,6 +58,6 @@ public sealed partial class GameEngine
         {
             EndBuild();
         }
-        SceneLoaded?.Invoke(activeScene);
+        RaiseSceneLoaded(activeScene);
     }
 }

@@ -8,7 +8,6 @@ using Bladeway.Engine.Mathematics;
 using Bladeway.Engine.Physics;
 using Bladeway.Engine.Preferences;
 using Bladeway.Engine.Rendering;
-using Bladeway.Engine.Scenes;
 using Bladeway.Engine.Timing;
 using Bladeway.Engine.Tweening;
 
@@ -22,7 +21,7 @@ namespace Bladeway.Engine.Runtime;
 /// Update → invokes and coroutines → tweens → LateUpdate → render → end-of-frame waits →
 /// deferred destroys → a requested scene load.</para>
 /// </summary>
-public sealed partial class GameEngine
+public sealed partial class GameEngine : EngineWorld
 {
     private static GameEngine? s_current;
 
@@ -35,7 +34,6 @@ public sealed partial class GameEngine
     private bool _startsDue;
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
-    private readonly List<IEngineSystem> _systems = new();
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     private List<GameObject>? _building;
     // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
@@ -66,19 +64,23 @@ public sealed partial class GameEngine
         Invokes = new InvokeScheduler(Time, Log, ReportException);
         Physics = new PhysicsWorld(ReportException, () => structureVersion);
         Tweens = new TweenManager(ReportException);
-        activeScene = new Scene("Untitled", -1);
+        AddService(Time);
+        AddService(Input);
+        AddService(Screen);
+        AddService(Log);
         MakeCurrent();
     }
 
     /// <summary>The engine the static facades talk to.</summary>
-    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+    public static new GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static new bool HasCurrent => s_current is not null;
 
     /// <summary>Makes this engine the one the facades talk to (tests that keep two engines).</summary>
     public void MakeCurrent()
     {
         s_current = this;
+        BecomeCurrent();
         EngineFacades.HandOver(this);
     }
 
@@ -126,35 +128,11 @@ public sealed partial class GameEngine
     /// <summary>Exceptions thrown by hooks and caught by the loop.</summary>
     public int ExceptionCount { get; private set; }
 
-    public Scene activeScene { get; private set; }
-
-    /// <summary>Raised after a scene was built and its objects woke.</summary>
-    public event Action<Scene>? SceneLoaded;
-
-    internal IReadOnlyList<GameObject> AllObjects => _objects;
+    internal override IReadOnlyList<GameObject> AllObjects => _objects;
 
     /// <summary>Live objects of the loaded scenes (templates excluded).</summary>
     public int LiveObjectCount => _objects.Count;
 
     /// <summary>Objects of the loaded scenes, live ones only, in creation order.</summary>
-    public LiveObjectList Objects => new(_objects);
-
-    public void AddSystem(IEngineSystem system)
-    {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-    }
-
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        // A plain loop: the renderer asks every frame, and a query would allocate each time.
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            if (_systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public override LiveObjectList Objects => new(_objects);
 }

@@ -1,5 +1,4 @@
 using Bladeway.Engine.Core;
-using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI;
@@ -39,7 +38,7 @@ public sealed class CanvasGroup : MonoBehaviour
         set
         {
             _blocksRaycasts = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 
@@ -49,7 +48,7 @@ public sealed class CanvasGroup : MonoBehaviour
         set
         {
             _ignoreParentGroups = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 

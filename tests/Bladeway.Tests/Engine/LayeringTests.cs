@@ -17,36 +17,6 @@ public sealed partial class LayeringTests
     // The list may only shrink: an entry no longer needed fails Every_exception_is_still_needed.
     private static readonly (string From, string To, string File)[] s_exceptions =
     [
-        // The component model and the UI/audio systems still reach the engine through
-        // GameEngine.Current (object registration, destroy, queries, change counters, the
-        // per-engine system cache) until Core has a narrow view of the engine of its own.
-        ("Audio", "Runtime", "Audio/AudioClip.cs"),
-        ("Audio", "Runtime", "Audio/AudioSource.cs"),
-        ("Audio", "Runtime", "Audio/AudioSystem.cs"),
-        ("Core", "Runtime", "Core/Behaviour.cs"),
-        ("Core", "Runtime", "Core/EngineObject.cs"),
-        ("Core", "Runtime", "Core/EngineSystemCache.cs"),
-        ("Core", "Runtime", "Core/GameObject.cs"),
-        ("Core", "Runtime", "Core/MonoBehaviour.cs"),
-        ("Core", "Runtime", "Core/ObjectCloner.cs"),
-        ("Core", "Runtime", "Core/Transform.Hierarchy.cs"),
-        ("Rendering", "Runtime", "Rendering/Camera.cs"),
-        ("Scenes", "Runtime", "Scenes/Scene.cs"),
-        ("Scenes", "Runtime", "Scenes/SceneManager.cs"),
-        ("UI", "Runtime", "UI/Canvas.cs"),
-        ("UI", "Runtime", "UI/CanvasGroup.cs"),
-        ("UI", "Runtime", "UI/Events/EventSystem.cs"),
-        ("UI", "Runtime", "UI/Events/FocusNavigation.cs"),
-        ("UI", "Runtime", "UI/Events/UIEventErrors.cs"),
-        ("UI", "Runtime", "UI/Graphic.cs"),
-        ("UI", "Runtime", "UI/Immediate/GUI.cs"),
-        ("UI", "Runtime", "UI/Immediate/ImmediateGui.cs"),
-        ("UI", "Runtime", "UI/Layout/RectTransform.cs"),
-        ("UI", "Runtime", "UI/Typography/Text.cs"),
-        ("UI", "Runtime", "UI/UISystem.cs"),
-        ("UI", "Runtime", "UI/Widgets/ScrollRect.cs"),
-        // GameObject.scene is a Scene.
-        ("Core", "Scenes", "Core/GameObject.cs"),
         // MonoBehaviour.StartCoroutine returns a Coroutine and takes the engine's scheduler.
         ("Core", "Coroutines", "Core/MonoBehaviour.cs"),
         // MonoBehaviour's OnTriggerEnter/OnTriggerExit hooks are given the Collider.

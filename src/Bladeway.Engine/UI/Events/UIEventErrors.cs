@@ -1,4 +1,4 @@
-using Bladeway.Engine.Runtime;
+using Bladeway.Engine.Core;
 
 namespace Bladeway.Engine.UI.Events;
 
@@ -6,9 +6,9 @@ internal static class UIEventErrors
 {
     public static void Report(Exception ex)
     {
-        if (GameEngine.HasCurrent)
+        if (EngineWorld.HasCurrent)
         {
-            GameEngine.Current.ReportException(ex, "UI event listener");
+            EngineWorld.Current.ReportException(ex, "UI event listener");
         }
     }
 }

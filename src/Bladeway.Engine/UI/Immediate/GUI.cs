@@ -1,5 +1,5 @@
+using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
-using Bladeway.Engine.Runtime;
 using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Engine.UI.Immediate;
@@ -18,6 +18,6 @@ public static class GUI
     {
         style ??= s_default;
         var size = style.fontSize > 0 ? style.fontSize : 14;
-        ImmediateGui.For(GameEngine.Current).Add(new GuiLabelCommand(position, text ?? "", size, style.normal.textColor * color, style.alignment, style.wordWrap));
+        ImmediateGui.For(EngineWorld.Current).Add(new GuiLabelCommand(position, text ?? "", size, style.normal.textColor * color, style.alignment, style.wordWrap));
     }
 }
