@@ -1,7 +1,6 @@
 using Bladeway.Engine.Assets;
 using Bladeway.Engine.Bridge;
 using Bladeway.Engine.Core;
-using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.InputSystem;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Physics;

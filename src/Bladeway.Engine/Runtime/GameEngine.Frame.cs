@@ -8,6 +8,7 @@ public sealed partial class GameEngine
     // Hooks snapshot their list into this buffer; a hook that runs hooks gets a buffer of its own.
     private MonoBehaviour[] _scratch = new MonoBehaviour[64];
     private int _hookDepth;
+    private double _fixedAccumulator;
 
     /// <summary>
     /// Runs one frame. <paramref name="realDeltaSeconds"/> is the real time since the last frame;

@@ -6,6 +6,13 @@ namespace Bladeway.Engine.Runtime;
 // Creation: building scenes and templates, waking, enabling and disabling components, instantiating copies.
 public sealed partial class GameEngine
 {
+    private List<GameObject>? _building;
+    // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
+    // and a list first grown to that size in a tap's frame would be that frame's garbage.
+    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new([new(256), new(256), new(256), new(256)]);
+    private int _buildDepth;
+    private int _templateDepth;
+
     internal void BeginBuild()
     {
         if (_buildDepth++ == 0)

@@ -5,6 +5,9 @@ namespace Bladeway.Engine.Runtime;
 // Scene registration and loading.
 public sealed partial class GameEngine
 {
+    private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
+    private int _sceneCounter;
+
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
 

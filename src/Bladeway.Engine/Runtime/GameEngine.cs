@@ -1,7 +1,6 @@
 using Bladeway.Engine.Assets;
 using Bladeway.Engine.Bridge;
 using Bladeway.Engine.Core;
-using Bladeway.Engine.Coroutines;
 using Bladeway.Engine.InputSystem;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Mathematics;
@@ -34,17 +33,8 @@ public sealed partial class GameEngine : EngineWorld
     private bool _startsDue;
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
-    private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
-    private List<GameObject>? _building;
-    // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
-    // and a list first grown to that size in a tap's frame would be that frame's garbage.
-    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new([new(256), new(256), new(256), new(256)]);
     private readonly Stack<List<GameObject>> _treeLists = new();
-    private int _buildDepth;
-    private int _templateDepth;
     private string? _pendingScene;
-    private int _sceneCounter;
-    private double _fixedAccumulator;
     private IPreferenceStore _preferences;
 
     /// <summary>Makes a new engine and makes it the current one.</summary>
@@ -109,6 +99,9 @@ public sealed partial class GameEngine : EngineWorld
     }
 
     public ResourceCatalog Resources { get; }
+
+    /// <summary>Fog and ambient light of this engine's scenes (what <see cref="RenderSettings"/> shows).</summary>
+    public RenderState Rendering { get; } = new();
 
     public ApplicationState Application { get; }
 

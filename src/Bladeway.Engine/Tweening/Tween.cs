@@ -1,5 +1,5 @@
 using Bladeway.Engine.Core;
-using Bladeway.Engine.Coroutines;
+
 
 namespace Bladeway.Engine.Tweening;
 

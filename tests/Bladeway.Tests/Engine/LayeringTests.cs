@@ -17,8 +17,6 @@ public sealed partial class LayeringTests
     // The list may only shrink: an entry no longer needed fails Every_exception_is_still_needed.
     private static readonly (string From, string To, string File)[] s_exceptions =
     [
-        // MonoBehaviour.StartCoroutine returns a Coroutine and takes the engine's scheduler.
-        ("Core", "Coroutines", "Core/MonoBehaviour.cs"),
         // MonoBehaviour's OnTriggerEnter/OnTriggerExit hooks are given the Collider.
         ("Core", "Physics", "Core/MonoBehaviour.cs"),
     ];

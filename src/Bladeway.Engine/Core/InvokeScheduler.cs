@@ -1,8 +1,7 @@
-using Bladeway.Engine.Core;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Timing;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>
 public sealed class InvokeScheduler

@@ -1,7 +1,6 @@
 using System.Collections;
-using Bladeway.Engine.Core;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// A running timed sequence; yield it from another coroutine to wait for its end. Each start

@@ -1,9 +1,8 @@
 using System.Collections;
-using Bladeway.Engine.Core;
 using Bladeway.Engine.Logging;
 using Bladeway.Engine.Timing;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// Runs the coroutines of all components: after <c>Update</c> (and the invokes) for frame and

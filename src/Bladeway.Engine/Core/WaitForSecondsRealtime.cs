@@ -1,6 +1,6 @@
 using Bladeway.Engine.Timing;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : CustomYieldInstruction
