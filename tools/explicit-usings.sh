@@ -17,10 +17,10 @@
 # (5) the project is built with warnings as errors, which is the check that it all holds.
 # Between (4) and (5) one blank line is put below the using block where none follows it.
 #
-# Re-runnable: on a project already done, steps 1-4 change nothing a build would see (the
-# candidates come back and go again). It stops at the first failing step with a non-zero exit;
-# the files are then as that step left them, so `git diff` / `git checkout -- PROJECT` is the way
-# back. Run it from a clean tree so the diff is only its own.
+# Re-runnable: on a project already done it leaves every file as it was (the candidates come back
+# and go again). It stops at the first failing step with a non-zero exit; the files are then as
+# that step left them, so `git diff` / `git checkout -- PROJECT` is the way back. Run it from a
+# clean tree so the diff is only its own.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 
@@ -54,8 +54,10 @@ mapfile -t namespaces < <(
   } | sort -u)
 [ "${#namespaces[@]}" -gt 1 ] || die "no engine namespaces found under $engine"
 
-# (2) Every candidate into every file, above its first using or namespace line (or, in a file
-# with neither, below its opening comments), so a header comment stays on top.
+# (2) Every candidate into every file, below its opening // and /* */ comments and any `global
+# using` lines (which must come first) and above everything else: its first using, a `#`
+# directive, a doc comment, its namespace or, in a file of top-level statements, its first
+# statement.
 add_candidates() {
   local file="$1" block="" ns
   for ns in "${namespaces[@]}"; do
@@ -65,23 +67,22 @@ add_candidates() {
     block+="using Random = Bladeway.Engine.Mathematics.Random;"$'\n'
   [ -n "$block" ] || return 0
   BLOCK="$block" awk '
-    BEGIN { block = ENVIRON["BLOCK"]; done = 0 }
-    { lines[NR] = $0 }
+    BEGIN { block = ENVIRON["BLOCK"]; at = 0; incomment = 0 }
+    {
+      lines[NR] = $0
+      if (at) { next }
+      if (incomment) { if ($0 ~ /\*\//) { incomment = 0 } next }
+      if ($0 ~ /^[ \t]*\/\/\//) { at = NR; next }
+      if ($0 ~ /^[ \t]*$/ || $0 ~ /^[ \t]*\/\// || $0 ~ /^[ \t]*global[ \t]+using[ \t]/) { next }
+      if ($0 ~ /^[ \t]*\/\*/) { if ($0 !~ /\*\//) { incomment = 1 } next }
+      at = NR
+    }
     END {
-      at = 0
       for (i = 1; i <= NR; i++) {
-        if (lines[i] ~ /^[ \t]*(global[ \t]+)?using[ \t]/ && lines[i] !~ /^[ \t]*using[ \t]*\(/ ||
-            lines[i] ~ /^[ \t]*namespace[ \t]/) { at = i; break }
-      }
-      if (at == 0) {
-        at = 1
-        while (at <= NR && (lines[at] ~ /^[ \t]*\/\// || lines[at] ~ /^[ \t]*$/)) { at++ }
-      }
-      for (i = 1; i <= NR; i++) {
-        if (i == at) { printf "%s", block; done = 1 }
+        if (i == at) { printf "%s", block }
         print lines[i]
       }
-      if (!done) { printf "%s", block }
+      if (at == 0) { printf "%s", block }
     }' "$file" > "$file.explicit-usings" && mv "$file.explicit-usings" "$file"
 }
 
@@ -108,10 +109,12 @@ while IFS= read -r -d '' file; do
   awk '
     { lines[NR] = $0 }
     END {
-      last = 0
+      last = 0; incomment = 0
       for (i = 1; i <= NR; i++) {
+        if (incomment) { if (lines[i] ~ /\*\//) { incomment = 0 } continue }
         if (lines[i] ~ /^(global )?using [^(]*;[ \t]*$/) { last = i }
-        else if (lines[i] !~ /^[ \t]*$/ && lines[i] !~ /^[ \t]*\/\//) { break }
+        else if (lines[i] ~ /^[ \t]*\/\*/) { if (lines[i] !~ /\*\//) { incomment = 1 } }
+        else if (lines[i] ~ /^[ \t]*\/\/\// || lines[i] !~ /^[ \t]*$/ && lines[i] !~ /^[ \t]*\/\//) { break }
       }
       for (i = 1; i <= NR; i++) {
         print lines[i]
