@@ -68,7 +68,7 @@ public sealed partial class GameEngine
             {
                 RunStarts();
                 RunHooks(_hooks.FixedUpdate, static m => m.CallFixedUpdate(), "FixedUpdate");
-                Physics.Step(Time.fixedDeltaTime);
+                this.Physics.Step(Time.fixedDeltaTime);
                 Time.fixedTime += Time.fixedDeltaTime;
             }
             finally

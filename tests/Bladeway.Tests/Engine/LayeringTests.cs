@@ -59,6 +59,29 @@ public sealed partial class LayeringTests
         Assert.True(qualified.Count == 0, "fully qualified engine names, which no using shows:\n" + string.Join("\n", qualified));
     }
 
+    [Fact]
+    public void No_engine_file_names_another_subsystem_by_a_partly_qualified_name_without_its_using()
+    {
+        var subsystems = ReadLayers().Keys.ToList();
+        var bypassing = EngineFiles()
+            .SelectMany(f => PartlyQualified(f.Text, f.Subsystem, subsystems).Select(name => $"{f.Path}: {name}"))
+            .ToList();
+
+        Assert.True(bypassing.Count == 0,
+            "names like Physics.Collider reach a subsystem no using shows (a member named like a subsystem: write this.X):\n"
+            + string.Join("\n", bypassing));
+    }
+
+    [Theory]
+    [InlineData("namespace Bladeway.Engine.Core;\nclass A { Physics.Collider? c; }", "Physics.Collider")]
+    [InlineData("using Bladeway.Engine.Physics;\nnamespace Bladeway.Engine.Runtime;\nclass A { void F() => Physics.Step(1f); }", "")]
+    [InlineData("namespace Bladeway.Engine.Core;\nclass A { void F() => engine.Physics.Step(1f); }", "")]
+    [InlineData("namespace Bladeway.Engine.Core;\n// Physics.Collider once lived here\nclass A { }", "")]
+    public void A_partly_qualified_name_counts_only_without_its_using(string text, string expected)
+    {
+        Assert.Equal(expected, string.Join(" ", PartlyQualified(text, SubsystemOf(text), ["Core", "Physics", "Runtime"])));
+    }
+
     [Theory]
     [InlineData("using Bladeway.Engine.Timing;\nnamespace Bladeway.Engine.Core;", "Core", "Timing", "")]
     [InlineData("using Bladeway.Engine.UI.Events;\nnamespace Bladeway.Engine.Tweening;", "Tweening", "UI", "")]
@@ -146,6 +169,19 @@ public sealed partial class LayeringTests
             .Select(l => l.StartsWith("///", StringComparison.Ordinal) ? l[3..].Trim() : StripComment(l))
             .Where(l => QualifiedName().IsMatch(l));
 
+    // Inside Bladeway.Engine.*, "Physics.Collider" finds Bladeway.Engine.Physics without a using.
+    private static IEnumerable<string> PartlyQualified(string text, string own, IReadOnlyList<string> subsystems)
+    {
+        var used = UsedSubsystems(text).ToHashSet(StringComparer.Ordinal);
+        var code = string.Join("\n", text.Replace("\r\n", "\n").Split('\n')
+            .Where(l => !UsingLine().IsMatch(l) && !NamespaceLine().IsMatch(l))
+            .Select(l => l.TrimStart().StartsWith("///", StringComparison.Ordinal) ? l : StripComment(l)));
+        return PartName().Matches(code)
+            .Where(m => subsystems.Contains(m.Groups[1].Value) && m.Groups[1].Value != own && !used.Contains(m.Groups[1].Value))
+            .Select(m => m.Value.TrimStart())
+            .Distinct(StringComparer.Ordinal);
+    }
+
     private static string StripComment(string line) =>
         line.IndexOf("//", StringComparison.Ordinal) is var at and >= 0 ? line[..at].TrimEnd() : line;
 
@@ -154,6 +190,9 @@ public sealed partial class LayeringTests
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:[A-Za-z0-9_]+\s*=\s*)?Bladeway\.Engine\.([A-Za-z0-9_]+)[A-Za-z0-9_.<>, ]*;", RegexOptions.Multiline)]
     private static partial Regex UsingLine();
+
+    [GeneratedRegex(@"(?<![A-Za-z0-9_.])([A-Z][A-Za-z0-9_]*)\.[A-Z][A-Za-z0-9_]*")]
+    private static partial Regex PartName();
 
     [GeneratedRegex(@"\bBladeway\.Engine\.[A-Za-z_]")]
     private static partial Regex QualifiedName();
