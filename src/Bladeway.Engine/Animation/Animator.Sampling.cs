@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Animation;
 
 // Playing a clip: its events fired once as time passes them, its curves applied to the targets.

@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
+
 namespace Bladeway.Engine.Animation;
 
 /// <summary>
@@ -91,7 +95,7 @@ public sealed partial class Animator : MonoBehaviour
         var s = runtimeAnimatorController?.FindState(stateName);
         if (s is null)
         {
-            GameEngine.Current.Log.Warning($"Animator.Play: state '{stateName}' not found on '{gameObject.name}'.");
+            Log.State.Warning($"Animator.Play: state '{stateName}' not found on '{gameObject.name}'.");
             return;
         }
         Enter(s, normalizedTime * (s.motion?.length ?? 0f));
@@ -121,7 +125,7 @@ public sealed partial class Animator : MonoBehaviour
 
     protected override void Update()
     {
-        var time = GameEngine.Current.Time;
+        var time = Time.State;
         Evaluate(updateMode == AnimatorUpdateMode.UnscaledTime ? time.unscaledDeltaTime : time.deltaTime);
     }
 
@@ -181,7 +185,7 @@ public sealed partial class Animator : MonoBehaviour
         var k = Slot(name);
         if (k < 0 && (_warned ??= new HashSet<string>()).Add(name))
         {
-            GameEngine.Current.Log.Warning($"Parameter '{name}' does not exist on the animator of '{gameObject.name}'.");
+            Log.State.Warning($"Parameter '{name}' does not exist on the animator of '{gameObject.name}'.");
         }
         return k;
     }

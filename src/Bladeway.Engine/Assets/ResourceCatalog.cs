@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Assets;
 
 /// <summary>
@@ -6,18 +8,19 @@ namespace Bladeway.Engine.Assets;
 /// </summary>
 public sealed class ResourceCatalog
 {
-    private readonly GameEngine _engine;
+    // Builds a template the way the engine keeps templates (asleep, out of the scene).
+    private readonly Func<Func<GameObject>, GameObject> _buildTemplate;
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _declaredTypes = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object?> _cache = new();
     private readonly List<IResourceProvider> _providers = new();
 
-    internal ResourceCatalog(GameEngine engine) => _engine = engine;
+    internal ResourceCatalog(Func<Func<GameObject>, GameObject> buildTemplate) => _buildTemplate = buildTemplate;
 
     /// <summary>Registers a template: <paramref name="build"/> runs once, on first load, as a template.</summary>
     public void RegisterTemplate(string path, Func<GameObject> build)
     {
-        _factories[path] = () => _engine.BuildTemplate(build);
+        _factories[path] = () => _buildTemplate(build);
         _declaredTypes[path] = typeof(GameObject);
     }
 

@@ -3,7 +3,15 @@ namespace Bladeway.Engine.Assets;
 /// <summary>Resources by path, as the content registered them.</summary>
 public static class Resources
 {
-    public static T? Load<T>(string path) where T : class => GameEngine.Current.Resources.Load<T>(path);
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static ResourceCatalog? s_state;
 
-    public static T[] LoadAll<T>(string folder) where T : class => GameEngine.Current.Resources.LoadAll<T>(folder);
+    internal static void Use(ResourceCatalog state) => s_state = state;
+
+    internal static ResourceCatalog State => s_state ?? throw new InvalidOperationException("No engine is running.");
+
+    public static T? Load<T>(string path) where T : class => State.Load<T>(path);
+
+    public static T[] LoadAll<T>(string folder) where T : class => State.LoadAll<T>(folder);
 }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Engine.Audio;
 
@@ -178,9 +180,9 @@ public sealed class AudioClip
 
     private static void Warn(string message)
     {
-        if (GameEngine.HasCurrent)
+        if (EngineWorld.HasCurrent)
         {
-            GameEngine.Current.Log.Warning(message);
+            Log.State.Warning(message);
         }
     }
 

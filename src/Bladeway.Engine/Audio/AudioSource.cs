@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Audio;
 
 /// <summary>
@@ -88,7 +91,7 @@ public sealed class AudioSource : MonoBehaviour
     /// <summary>Starts the clip from the beginning (nothing without a clip).</summary>
     public void Play()
     {
-        var sys = AudioSystem.For(GameEngine.Current);
+        var sys = AudioSystem.For(EngineWorld.Current);
         sys.StopMain(this);
         paused = false;
         if (clip is null || !isActiveAndEnabled)
@@ -110,7 +113,7 @@ public sealed class AudioSource : MonoBehaviour
         {
             return;
         }
-        AudioSystem.For(GameEngine.Current).StartOneShot(this, shot, Math.Max(0f, volumeScale));
+        AudioSystem.For(EngineWorld.Current).StartOneShot(this, shot, Math.Max(0f, volumeScale));
     }
 
     public void Pause()
@@ -120,7 +123,7 @@ public sealed class AudioSource : MonoBehaviour
             return;
         }
         paused = true;
-        AudioSystem.For(GameEngine.Current).PauseAll(this, true);
+        AudioSystem.For(EngineWorld.Current).PauseAll(this, true);
     }
 
     public void UnPause()
@@ -130,17 +133,17 @@ public sealed class AudioSource : MonoBehaviour
             return;
         }
         paused = false;
-        AudioSystem.For(GameEngine.Current).PauseAll(this, false);
+        AudioSystem.For(EngineWorld.Current).PauseAll(this, false);
     }
 
     public void Stop()
     {
         paused = false;
-        if (!GameEngine.HasCurrent)
+        if (!EngineWorld.HasCurrent)
         {
             return;
         }
-        var sys = AudioSystem.For(GameEngine.Current);
+        var sys = AudioSystem.For(EngineWorld.Current);
         sys.StopMain(this);
         sys.StopOneShots(this);
     }

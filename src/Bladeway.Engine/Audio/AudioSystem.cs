@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
+
 namespace Bladeway.Engine.Audio;
 
 /// <summary>
@@ -8,13 +12,18 @@ namespace Bladeway.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    private readonly GameEngine _engine;
+    private readonly TimeState _time;
+    private readonly LogService _log;
     private readonly List<AudioSource> _active = new();
     private int _nextHandle = 1;
 
-    private AudioSystem(GameEngine engine) => _engine = engine;
+    private AudioSystem(EngineWorld engine)
+    {
+        _time = engine.Service<TimeState>();
+        _log = engine.Service<LogService>();
+    }
 
-    public static AudioSystem For(GameEngine engine) => EngineSystemCache<AudioSystem>.For(engine, static e => new AudioSystem(e));
+    public static AudioSystem For(EngineWorld engine) => EngineSystemCache<AudioSystem>.For(engine, static e => new AudioSystem(e));
 
     public int Order => 300;
 
@@ -30,7 +39,7 @@ public sealed class AudioSystem : IEngineSystem
         {
             return;
         }
-        var dt = _engine.Time.unscaledDeltaTime;
+        var dt = _time.unscaledDeltaTime;
         for (var i = _active.Count - 1; i >= 0; i--)
         {
             var s = _active[i];
@@ -193,7 +202,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         catch (Exception ex)
         {
-            _engine.Log.Warning($"Audio backend failed: {ex.Message}");
+            _log.Warning($"Audio backend failed: {ex.Message}");
         }
     }
 

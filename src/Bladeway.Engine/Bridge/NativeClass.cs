@@ -6,11 +6,17 @@ public sealed class NativeClass
     private readonly INativeClass _impl;
     private readonly NativeRegistry _registry;
 
+    // Handed over by the engine as it becomes the current one, so a handle needs no way up to the
+    // engine itself.
+    private static NativeRegistry? s_registry;
+
+    internal static void Use(NativeRegistry registry) => s_registry = registry;
+
     /// <exception cref="NativeException">No such class.</exception>
     public NativeClass(string className)
     {
         ClassName = className;
-        _registry = GameEngine.Current.Native;
+        _registry = s_registry ?? throw new InvalidOperationException("No engine is running.");
         _impl = _registry.Resolve(className);
     }
 

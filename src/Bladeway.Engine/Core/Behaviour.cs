@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            GameEngine.Current.OnEnabledChanged(this);
+            EngineWorld.Current.OnEnabledChanged(this);
         }
     }
 

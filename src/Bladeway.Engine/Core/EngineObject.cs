@@ -23,13 +23,13 @@ public abstract class EngineObject
     internal bool DestroyPending { get; set; }
 
     /// <summary>Marks the object for destruction at the end of this frame's update work.</summary>
-    public static void Destroy(EngineObject? obj) => GameEngine.Current.Destroy(obj, 0f);
+    public static void Destroy(EngineObject? obj) => EngineWorld.Current.Destroy(obj, 0f);
 
     /// <summary>Marks the object for destruction after <paramref name="delay"/> seconds of game time.</summary>
-    public static void Destroy(EngineObject? obj, float delay) => GameEngine.Current.Destroy(obj, delay);
+    public static void Destroy(EngineObject? obj, float delay) => EngineWorld.Current.Destroy(obj, delay);
 
     /// <summary>Destroys now, running <c>OnDisable</c> and <c>OnDestroy</c> before returning.</summary>
-    public static void DestroyImmediate(EngineObject? obj) => GameEngine.Current.DestroyNow(obj);
+    public static void DestroyImmediate(EngineObject? obj) => EngineWorld.Current.DestroyNow(obj);
 
     /// <summary>Keeps the root of this object's tree alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject? obj)
@@ -52,32 +52,32 @@ public abstract class EngineObject
     /// inside the tree point at the copies. The copy is named "Name(Clone)".
     /// </summary>
     public static T Instantiate<T>(T original) where T : EngineObject =>
-        GameEngine.Current.Instantiate(original, null, false);
+        EngineWorld.Current.Instantiate(original, null, false);
 
     /// <summary>Copies <paramref name="original"/> under <paramref name="parent"/>.</summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
-        GameEngine.Current.Instantiate(original, parent, false);
+        EngineWorld.Current.Instantiate(original, parent, false);
 
     /// <summary>Copies under <paramref name="parent"/>, keeping the world pose when asked.</summary>
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject =>
-        GameEngine.Current.Instantiate(original, parent, worldPositionStays);
+        EngineWorld.Current.Instantiate(original, parent, worldPositionStays);
 
     /// <summary>Copies and places the copy at a world position and rotation.</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         where T : EngineObject
     {
-        var copy = GameEngine.Current.Instantiate(original, parent, false, position, rotation);
+        var copy = EngineWorld.Current.Instantiate(original, parent, false, position, rotation);
         return copy;
     }
 
     /// <summary>First live component of type T in the current scenes (active objects only).</summary>
-    public static T? FindObjectOfType<T>() where T : class => GameEngine.Current.FindObjectOfType<T>(false);
+    public static T? FindObjectOfType<T>() where T : class => EngineWorld.Current.FindObjectOfType<T>(false);
 
     /// <summary>First component of type T, including inactive objects when asked.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive) where T : class => GameEngine.Current.FindObjectOfType<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class => EngineWorld.Current.FindObjectOfType<T>(includeInactive);
 
     /// <summary>Every live component of type T on active objects.</summary>
-    public static T[] FindObjectsOfType<T>() where T : class => GameEngine.Current.FindObjectsOfType<T>(false);
+    public static T[] FindObjectsOfType<T>() where T : class => EngineWorld.Current.FindObjectsOfType<T>(false);
 
     public override string ToString() => $"{name} ({GetType().Name})";
 }

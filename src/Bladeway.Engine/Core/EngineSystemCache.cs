@@ -7,14 +7,14 @@ namespace Bladeway.Engine.Core;
 /// </summary>
 internal static class EngineSystemCache<T> where T : class, IEngineSystem
 {
-    private static GameEngine? s_engine;
+    private static EngineWorld? s_engine;
     private static T? s_system;
 
     /// <summary>The system of <paramref name="engine"/>, found once per engine and kept.</summary>
     /// <param name="engine">The engine whose system is wanted.</param>
     /// <param name="create">Makes the system for an engine that has none yet.</param>
     /// <param name="installed">Runs once the new system is added (systems that come together).</param>
-    public static T For(GameEngine engine, Func<GameEngine, T> create, Action<GameEngine>? installed = null)
+    public static T For(EngineWorld engine, Func<EngineWorld, T> create, Action<EngineWorld>? installed = null)
     {
         if (ReferenceEquals(s_engine, engine) && s_system is not null)
         {

@@ -35,7 +35,7 @@ public sealed class GameObject : EngineObject
     public GameObject(string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? transformType)
     {
         this.name = name;
-        var engine = GameEngine.Current;
+        var engine = EngineWorld.Current;
         var t = transformType is null ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
         t.gameObjectRef = this;
         transform = t;
@@ -60,9 +60,9 @@ public sealed class GameObject : EngineObject
                 return;
             }
             _tag = value;
-            if (!IsTemplate && GameEngine.HasCurrent)
+            if (!IsTemplate && EngineWorld.HasCurrent)
             {
-                GameEngine.Current.structureVersion++;
+                EngineWorld.Current.structureVersion++;
             }
         }
     }
@@ -103,7 +103,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         activeSelfFlag = value;
         var nowActive = activeInHierarchy;
-        var engine = GameEngine.Current;
+        var engine = EngineWorld.Current;
         engine.NoteActivation(this);
         if (wasActive != nowActive)
         {
@@ -127,13 +127,13 @@ public sealed class GameObject : EngineObject
             replacement.TakeOver(transform);
             components[0] = replacement;
             transform = replacement;
-            GameEngine.Current.NoteChange(this, subtree: true);
+            EngineWorld.Current.NoteChange(this, subtree: true);
             return replacement;
         }
         var c = (Component)Activator.CreateInstance(type)!;
         c.gameObjectRef = this;
         components.Add(c);
-        var engine = GameEngine.Current;
+        var engine = EngineWorld.Current;
         engine.NoteChange(c);
         engine.OnComponentAdded(c);
         return c;
@@ -254,12 +254,12 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>First active object in the loaded scenes with this name, or a slash path from a root.</summary>
-    public static GameObject? Find(string name) => GameEngine.Current.FindGameObject(name);
+    public static GameObject? Find(string name) => EngineWorld.Current.FindGameObject(name);
 
-    public static GameObject? FindWithTag(string tag) => GameEngine.Current.FindGameObjectWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineWorld.Current.FindGameObjectWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => GameEngine.Current.FindGameObjectsWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineWorld.Current.FindGameObjectsWithTag(tag);
 
     /// <summary>Calls a method by name on every component of this object that has it.</summary>
-    public void SendMessage(string methodName, object? arg = null) => GameEngine.Current.SendMessage(this, methodName, arg);
+    public void SendMessage(string methodName, object? arg = null) => EngineWorld.Current.SendMessage(this, methodName, arg);
 }

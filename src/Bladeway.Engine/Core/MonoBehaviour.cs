@@ -1,4 +1,5 @@
 using System.Collections;
+using Bladeway.Engine.Physics;
 
 namespace Bladeway.Engine.Core;
 
@@ -121,13 +122,13 @@ public abstract class MonoBehaviour : Behaviour
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Starts a timed sequence; its first step runs now, up to its first wait.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => CoroutineScheduler.Current.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null)
         {
-            GameEngine.Current.Coroutines.Stop(routine);
+            CoroutineScheduler.Current.Stop(routine);
         }
     }
 
@@ -135,28 +136,28 @@ public abstract class MonoBehaviour : Behaviour
     {
         if (routine is not null)
         {
-            GameEngine.Current.Coroutines.Stop(this, routine);
+            CoroutineScheduler.Current.Stop(this, routine);
         }
     }
 
-    public void StopAllCoroutines() => GameEngine.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => CoroutineScheduler.Current.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float time) => GameEngine.Current.Invokes.Add(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => InvokeScheduler.Current.Add(this, methodName, time, -1f);
 
     /// <summary>Calls the method after <paramref name="time"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float time, float repeatRate) =>
-        GameEngine.Current.Invokes.Add(this, methodName, time, repeatRate);
+        InvokeScheduler.Current.Add(this, methodName, time, repeatRate);
 
     /// <summary>Cancels every pending invoke of this component.</summary>
-    public void CancelInvoke() => GameEngine.Current.Invokes.Cancel(this, null);
+    public void CancelInvoke() => InvokeScheduler.Current.Cancel(this, null);
 
     /// <summary>Cancels the pending invokes of one method.</summary>
-    public void CancelInvoke(string methodName) => GameEngine.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => InvokeScheduler.Current.Cancel(this, methodName);
 
-    public bool IsInvoking(string methodName) => GameEngine.Current.Invokes.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => InvokeScheduler.Current.IsInvoking(this, methodName);
 
-    public bool IsInvoking() => GameEngine.Current.Invokes.IsInvoking(this, null);
+    public bool IsInvoking() => InvokeScheduler.Current.IsInvoking(this, null);
 }
 
 [Flags]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Bladeway.Engine.Bridge;
 
 namespace Bladeway.Engine.Core;
 

@@ -33,7 +33,7 @@ internal static class ObjectCloner
     private static int s_depth;
 
     /// <summary>Copies <paramref name="source"/>'s tree; <paramref name="copyOfWanted"/> is the copy of <paramref name="wanted"/>, an object or component inside it.</summary>
-    public static GameObject Clone(GameEngine engine, GameObject source, EngineObject wanted, out EngineObject? copyOfWanted)
+    public static GameObject Clone(EngineWorld engine, GameObject source, EngineObject wanted, out EngineObject? copyOfWanted)
     {
         var pool = s_scratch ??= new List<Scratch>();
         if (s_depth == pool.Count)
@@ -65,7 +65,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static GameObject CopyTree(GameEngine engine, GameObject src, Transform? parent, Dictionary<object, object> map,
+    private static GameObject CopyTree(EngineWorld engine, GameObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {
         var go = new GameObject(bare: true)

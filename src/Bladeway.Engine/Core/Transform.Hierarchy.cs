@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Core;
 
 // The hierarchy: parents, siblings, finding by path, and the moves cloning and destruction make.
@@ -32,7 +34,7 @@ public partial class Transform
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
-        GameEngine.Current.NoteChange(gameObject, subtree: true);
+        EngineWorld.Current.NoteChange(gameObject, subtree: true);
         if (worldPositionStays)
         {
             position = wp;
@@ -45,7 +47,7 @@ public partial class Transform
         var nowActive = gameObject.activeInHierarchy;
         if (wasActive != nowActive)
         {
-            GameEngine.Current.OnActiveChanged(gameObject, nowActive);
+            EngineWorld.Current.OnActiveChanged(gameObject, nowActive);
         }
     }
 

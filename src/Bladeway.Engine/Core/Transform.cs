@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
 
 namespace Bladeway.Engine.Core;
 

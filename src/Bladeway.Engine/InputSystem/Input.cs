@@ -1,53 +1,63 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.InputSystem;
 
 /// <summary>The current frame's pointer and keys.</summary>
 public static class Input
 {
-    public static Vector2 mousePosition => GameEngine.Current.Input.mousePosition;
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static InputState? s_state;
 
-    public static bool GetMouseButton(int button) => GameEngine.Current.Input.GetMouseButton(button);
+    internal static void Use(InputState state) => s_state = state;
 
-    public static bool GetMouseButtonDown(int button) => GameEngine.Current.Input.GetMouseButtonDown(button);
+    internal static InputState State => s_state ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool GetMouseButtonUp(int button) => GameEngine.Current.Input.GetMouseButtonUp(button);
+    public static Vector2 mousePosition => State.mousePosition;
 
-    public static bool GetKey(KeyCode key) => GameEngine.Current.Input.GetKey(key);
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
 
-    public static bool GetKeyDown(KeyCode key) => GameEngine.Current.Input.GetKeyDown(key);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
 
-    public static bool GetKeyUp(KeyCode key) => GameEngine.Current.Input.GetKeyUp(key);
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
-    public static int touchCount => GameEngine.Current.Input.touchCount;
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
 
-    public static Touch GetTouch(int index) => GameEngine.Current.Input.GetTouch(index);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    public static int touchCount => State.touchCount;
+
+    public static Touch GetTouch(int index) => State.GetTouch(index);
 
     public static bool multiTouchEnabled
     {
-        get => GameEngine.Current.Input.multiTouchEnabled;
-        set => GameEngine.Current.Input.multiTouchEnabled = value;
+        get => State.multiTouchEnabled;
+        set => State.multiTouchEnabled = value;
     }
 
-    public static bool anyKeyDown => GameEngine.Current.Input.anyKeyDown;
+    public static bool anyKeyDown => State.anyKeyDown;
 
     /// <summary>The key that chops, standing in for the left button (see <see cref="InputState.chopKey"/>).</summary>
     public static KeyCode chopKey
     {
-        get => GameEngine.Current.Input.chopKey;
-        set => GameEngine.Current.Input.chopKey = value;
+        get => State.chopKey;
+        set => State.chopKey = value;
     }
 
     /// <summary>A key that reads as Escape too (see <see cref="InputState.backKey"/>).</summary>
     public static KeyCode backKey
     {
-        get => GameEngine.Current.Input.backKey;
-        set => GameEngine.Current.Input.backKey = value;
+        get => State.backKey;
+        set => State.backKey = value;
     }
 
-    public static bool capturingKey => GameEngine.Current.Input.capturingKey;
+    public static bool capturingKey => State.capturingKey;
 
-    public static void CaptureNextKey() => GameEngine.Current.Input.CaptureNextKey();
+    public static void CaptureNextKey() => State.CaptureNextKey();
 
-    public static void CancelKeyCapture() => GameEngine.Current.Input.CancelKeyCapture();
+    public static void CancelKeyCapture() => State.CancelKeyCapture();
 
-    public static KeyCode TakeCapturedKey() => GameEngine.Current.Input.TakeCaptured();
+    public static KeyCode TakeCapturedKey() => State.TakeCaptured();
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.InputSystem;
 
 /// <summary>A finger (or the mouse standing in for one) on the surface this frame.</summary>

@@ -6,23 +6,31 @@ namespace Bladeway.Engine.Logging;
 /// </summary>
 public static class Log
 {
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static LogService? s_state;
+
+    internal static void Use(LogService state) => s_state = state;
+
+    internal static LogService State => s_state ?? throw new InvalidOperationException("No engine is running.");
+
     public static bool Enabled
     {
-        get => GameEngine.Current.Log.Enabled;
-        set => GameEngine.Current.Log.Enabled = value;
+        get => State.Enabled;
+        set => State.Enabled = value;
     }
 
-    public static void Info(string message) => GameEngine.Current.Log.Info(message);
+    public static void Info(string message) => State.Info(message);
 
-    public static void Warning(string message) => GameEngine.Current.Log.Warning(message);
+    public static void Warning(string message) => State.Warning(message);
 
-    public static void Error(string message) => GameEngine.Current.Log.Error(message);
+    public static void Error(string message) => State.Error(message);
 
     /// <summary>
     /// An error-level line of a category: <see cref="LogCategory.Diagnostic"/> marks the game's
     /// own traces, which stay in the log file and the in-game console and are not faults.
     /// </summary>
-    public static void Error(string message, LogCategory category) => GameEngine.Current.Log.Error(message, category);
+    public static void Error(string message, LogCategory category) => State.Error(message, category);
 
-    public static void Exception(Exception ex, string where = "game code") => GameEngine.Current.Log.Exception(ex, where);
+    public static void Exception(Exception ex, string where = "game code") => State.Exception(ex, where);
 }

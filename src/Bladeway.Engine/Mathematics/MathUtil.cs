@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>Angle conversions shared by transforms, tweens and the renderer.</summary>

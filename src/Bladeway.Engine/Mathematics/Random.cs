@@ -1,19 +1,29 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>The one global generator: integer ranges exclude the maximum, float ranges include it.</summary>
 public static class Random
 {
-    public static int Range(int minInclusive, int maxExclusive) => GameEngine.Current.Random.Range(minInclusive, maxExclusive);
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static RandomService? s_state;
 
-    public static float Range(float minInclusive, float maxInclusive) => GameEngine.Current.Random.Range(minInclusive, maxInclusive);
+    internal static void Use(RandomService state) => s_state = state;
 
-    public static float value => GameEngine.Current.Random.value;
+    internal static RandomService State => s_state ?? throw new InvalidOperationException("No engine is running.");
 
-    public static Vector3 insideUnitSphere => GameEngine.Current.Random.insideUnitSphere;
+    public static int Range(int minInclusive, int maxExclusive) => State.Range(minInclusive, maxExclusive);
 
-    public static Vector2 insideUnitCircle => GameEngine.Current.Random.insideUnitCircle;
+    public static float Range(float minInclusive, float maxInclusive) => State.Range(minInclusive, maxInclusive);
 
-    public static Vector3 onUnitSphere => GameEngine.Current.Random.onUnitSphere;
+    public static float value => State.value;
 
-    public static void InitState(int seed) => GameEngine.Current.Random.InitState(seed);
+    public static Vector3 insideUnitSphere => State.insideUnitSphere;
+
+    public static Vector2 insideUnitCircle => State.insideUnitCircle;
+
+    public static Vector3 onUnitSphere => State.onUnitSphere;
+
+    public static void InitState(int seed) => State.InitState(seed);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Mathematics;
 
 /// <summary>The one global generator. The game never seeds it; a test or <c>--seed</c> may.</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Particles;
 
 /// <summary>One live particle, as the renderer reads it.</summary>

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Timing;
+using Random = Bladeway.Engine.Mathematics.Random;
+
 namespace Bladeway.Engine.Particles;
 
 /// <summary>
@@ -146,7 +153,7 @@ public sealed class ParticleSystem : MonoBehaviour
         {
             Array.Resize(ref _buffer, Math.Max(Math.Min(Math.Max(16, _buffer.Length * 2), Math.Max(maxParticles, 1)), _count + count));
         }
-        var rng = random ?? GameEngine.Current.Random;
+        var rng = random ?? Random.State;
         var t = transform;
         var world = simulationSpace == ParticleSimulationSpace.World;
         var origin = world ? t.position : Vector3.Zero;
@@ -195,7 +202,7 @@ public sealed class ParticleSystem : MonoBehaviour
 
     protected override void Update()
     {
-        var clock = GameEngine.Current.Time;
+        var clock = Time.State;
         Simulate(useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime);
     }
 
@@ -206,7 +213,7 @@ public sealed class ParticleSystem : MonoBehaviour
         {
             return;
         }
-        var g = GameEngine.Current.Physics.gravity * gravityModifier * dt;
+        var g = PhysicsWorld.Current.gravity * gravityModifier * dt;
         for (var i = 0; i < _count;)
         {
             ref var p = ref _buffer[i];

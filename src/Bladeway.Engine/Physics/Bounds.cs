@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space.</summary>

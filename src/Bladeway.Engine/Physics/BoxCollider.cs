@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>An oriented box, in the object's local space (scaled and rotated with it).</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>
@@ -67,7 +70,7 @@ public abstract class Collider : MonoBehaviour
         return true;
     }
 
-    protected override void OnEnable() => GameEngine.Current.Physics.Register(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 
-    protected override void OnDisable() => GameEngine.Current.Physics.Unregister(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Unregister(this);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Physics;
 
 // Finding contacts: a sort and sweep along the axis the colliders spread most, pairs reported in a fixed order.
@@ -26,7 +28,7 @@ public sealed partial class PhysicsWorld
     {
         var n = _colliders.Count;
         // Bodies are found up the parent chain; that only changes when objects or components do.
-        var structure = _engine.structureVersion;
+        var structure = _structureVersion();
         var findBodies = structure != _bodiesVersion || _membersChanged;
         _bodiesVersion = structure;
         for (var i = 0; i < n; i++)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Physics;
 
 // Overlap tests of two colliders' world shapes (spheres and oriented boxes).

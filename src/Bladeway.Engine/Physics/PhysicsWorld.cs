@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>
@@ -16,13 +19,28 @@ namespace Bladeway.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly GameEngine _engine;
+    // Where a failing hook is told: the engine counts and logs it (given, not looked up).
+    private readonly Action<Exception, string> _report;
+    // How often objects or components were added, removed or moved in the tree (the engine counts).
+    private readonly Func<int> _structureVersion;
+
+    // The running engine's world, handed over by the engine as it becomes the current one, so
+    // bodies and particles need no way up to the engine itself.
+    private static PhysicsWorld? s_current;
+
+    internal static void Use(PhysicsWorld world) => s_current = world;
+
+    internal static PhysicsWorld Current => s_current ?? throw new InvalidOperationException("No engine is running.");
     private readonly List<Collider> _colliders = new(128);
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Contact> _events = new(32);
     private int _nextId;
 
-    internal PhysicsWorld(GameEngine engine) => _engine = engine;
+    internal PhysicsWorld(Action<Exception, string> report, Func<int> structureVersion)
+    {
+        _report = report;
+        _structureVersion = structureVersion;
+    }
 
     /// <summary>Gravity in units per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -228,7 +246,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _engine.ReportException(ex, $"{mb.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{go.name}'");
+                _report(ex, $"{mb.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{go.name}'");
             }
         }
     }

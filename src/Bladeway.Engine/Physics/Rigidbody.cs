@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>
@@ -98,7 +101,7 @@ public sealed class Rigidbody : MonoBehaviour
         }
     }
 
-    protected override void OnEnable() => GameEngine.Current.Physics.Register(this);
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 
-    protected override void OnDisable() => GameEngine.Current.Physics.Unregister(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Unregister(this);
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.Physics;
 
 /// <summary>A sphere in the object's local space; its world radius follows the largest scale axis.</summary>

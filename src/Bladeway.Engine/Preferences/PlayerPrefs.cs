@@ -3,23 +3,31 @@ namespace Bladeway.Engine.Preferences;
 /// <summary>The persistent key-value store of the current engine.</summary>
 public static class PlayerPrefs
 {
-    public static int GetInt(string key, int defaultValue = 0) => GameEngine.Current.Preferences.GetInt(key, defaultValue);
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static IPreferenceStore? s_state;
 
-    public static void SetInt(string key, int value) => GameEngine.Current.Preferences.SetInt(key, value);
+    internal static void Use(IPreferenceStore state) => s_state = state;
 
-    public static float GetFloat(string key, float defaultValue = 0f) => GameEngine.Current.Preferences.GetFloat(key, defaultValue);
+    internal static IPreferenceStore State => s_state ?? throw new InvalidOperationException("No engine is running.");
 
-    public static void SetFloat(string key, float value) => GameEngine.Current.Preferences.SetFloat(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => State.GetInt(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "") => GameEngine.Current.Preferences.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => State.SetInt(key, value);
 
-    public static void SetString(string key, string value) => GameEngine.Current.Preferences.SetString(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => State.GetFloat(key, defaultValue);
 
-    public static bool HasKey(string key) => GameEngine.Current.Preferences.HasKey(key);
+    public static void SetFloat(string key, float value) => State.SetFloat(key, value);
 
-    public static void DeleteKey(string key) => GameEngine.Current.Preferences.DeleteKey(key);
+    public static string GetString(string key, string defaultValue = "") => State.GetString(key, defaultValue);
 
-    public static void DeleteAll() => GameEngine.Current.Preferences.DeleteAll();
+    public static void SetString(string key, string value) => State.SetString(key, value);
 
-    public static void Save() => GameEngine.Current.Preferences.Save();
+    public static bool HasKey(string key) => State.HasKey(key);
+
+    public static void DeleteKey(string key) => State.DeleteKey(key);
+
+    public static void DeleteAll() => State.DeleteAll();
+
+    public static void Save() => State.Save();
 }

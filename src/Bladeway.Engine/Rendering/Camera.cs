@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>
@@ -17,7 +21,7 @@ public sealed class Camera : Behaviour
 
     // The renderer and game code ask for the main camera several times a frame; the answer only
     // changes when objects or components do, which the engine's change counter tells.
-    private static GameEngine? s_mainEngine;
+    private static EngineWorld? s_mainEngine;
     private static int s_mainVersion;
     private static Camera? s_main;
 
@@ -29,11 +33,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (!GameEngine.HasCurrent)
+            if (!EngineWorld.HasCurrent)
             {
                 return null;
             }
-            var engine = GameEngine.Current;
+            var engine = EngineWorld.Current;
             if (ReferenceEquals(engine, s_mainEngine) && engine.structureVersion == s_mainVersion)
             {
                 return s_main;
@@ -45,7 +49,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    private static Camera? FindMain(GameEngine engine)
+    private static Camera? FindMain(EngineWorld engine)
     {
         Camera? first = null;
         foreach (var go in engine.Objects)
@@ -73,7 +77,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var s = GameEngine.Current.Screen;
+            var s = Screen.State;
             return s.height > 0 ? (float)s.width / s.height : 1f;
         }
     }
@@ -98,7 +102,7 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var s = GameEngine.Current.Screen;
+        var s = Screen.State;
         var view = Vector3.Transform(world, worldToCameraMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(aspect));
         var w = Math.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
@@ -110,7 +114,7 @@ public sealed class Camera : Behaviour
     /// <summary>Screen pixels (origin bottom-left) and a distance in front of the camera to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var s = GameEngine.Current.Screen;
+        var s = Screen.State;
         var ndcX = screen.X / Math.Max(1, s.width) * 2f - 1f;
         var ndcY = screen.Y / Math.Max(1, s.height) * 2f - 1f;
         var tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);

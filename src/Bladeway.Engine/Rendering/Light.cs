@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>Kinds of light; the renderer shades with the first enabled directional light.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>How the renderer shades what uses a material.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Rendering;
 
 // The unit primitives, built with the shared mesh builder.

@@ -1,9 +1,17 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Rendering;
 
-/// <summary>Fog and ambient light of the current engine (<see cref="GameEngine.Rendering"/>).</summary>
+/// <summary>Fog and ambient light of the current engine.</summary>
 public static class RenderSettings
 {
-    private static RenderState State => GameEngine.Current.Rendering;
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static RenderState? s_state;
+
+    internal static void Use(RenderState state) => s_state = state;
+
+    internal static RenderState State => s_state ?? throw new InvalidOperationException("No engine is running.");
 
     public static bool fog
     {

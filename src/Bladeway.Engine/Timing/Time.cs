@@ -3,25 +3,33 @@ namespace Bladeway.Engine.Timing;
 /// <summary>The current engine's clocks.</summary>
 public static class Time
 {
-    public static float deltaTime => GameEngine.Current.Time.deltaTime;
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static TimeState? s_state;
 
-    public static float unscaledDeltaTime => GameEngine.Current.Time.unscaledDeltaTime;
+    internal static void Use(TimeState state) => s_state = state;
 
-    public static float time => (float)GameEngine.Current.Time.time;
+    internal static TimeState State => s_state ?? throw new InvalidOperationException("No engine is running.");
 
-    public static float unscaledTime => (float)GameEngine.Current.Time.unscaledTime;
+    public static float deltaTime => State.deltaTime;
 
-    public static float realtimeSinceStartup => (float)GameEngine.Current.Time.realtimeSinceStartup;
+    public static float unscaledDeltaTime => State.unscaledDeltaTime;
 
-    public static double realtimeSinceStartupAsDouble => GameEngine.Current.Time.realtimeSinceStartup;
+    public static float time => (float)State.time;
 
-    public static float fixedDeltaTime => GameEngine.Current.Time.fixedDeltaTime;
+    public static float unscaledTime => (float)State.unscaledTime;
 
-    public static int frameCount => GameEngine.Current.Time.frameCount;
+    public static float realtimeSinceStartup => (float)State.realtimeSinceStartup;
+
+    public static double realtimeSinceStartupAsDouble => State.realtimeSinceStartup;
+
+    public static float fixedDeltaTime => State.fixedDeltaTime;
+
+    public static int frameCount => State.frameCount;
 
     public static float timeScale
     {
-        get => GameEngine.Current.Time.timeScale;
-        set => GameEngine.Current.Time.timeScale = value;
+        get => State.timeScale;
+        set => State.timeScale = value;
     }
 }

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Tweening;
 
 internal sealed class ColorTweener(Func<Color> getter, Action<Color> setter, Color endValue, float duration)

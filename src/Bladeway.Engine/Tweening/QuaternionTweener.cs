@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Tweening;
 
 // Rotations take the short way round, whatever Euler angles the end was given in.

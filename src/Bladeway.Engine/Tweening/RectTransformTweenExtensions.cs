@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>Tweens of a UI rectangle; the rectangle is the tween's target.</summary>

@@ -144,7 +144,7 @@ public sealed class Sequence : Tween
         RewindTimeline();
         restartPending = false;
         paused = false;
-        GameEngine.Current.Tweens.HoldIfUpdating(this);
+        Tweens.Manager.HoldIfUpdating(this);
         return true;
     }
 

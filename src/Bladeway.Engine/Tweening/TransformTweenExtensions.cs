@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>Tweens of a transform's pose; the transform is the tween's target.</summary>

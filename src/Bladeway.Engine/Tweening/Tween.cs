@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>

@@ -7,12 +7,13 @@ namespace Bladeway.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly GameEngine _engine;
+    // Where a failing hook is told: the engine counts and logs it (given, not looked up).
+    private readonly Action<Exception, string> _report;
     private readonly List<Tween> _active = new(64);
     private readonly List<Tween> _added = new(16);
     private bool _updating;
 
-    internal TweenManager(GameEngine engine) => _engine = engine;
+    internal TweenManager(Action<Exception, string> report) => _report = report;
 
     /// <summary>Top-level tweens that are still alive (sequence members not counted).</summary>
     public int ActiveCount
@@ -143,7 +144,7 @@ public sealed class TweenManager
                 {
                     // A throwing setter or callback takes only its own tween down.
                     t.killed = true;
-                    _engine.ReportException(ex, "tween");
+                    _report(ex, "tween");
                 }
             }
         }

@@ -1,9 +1,18 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.Tweening;
 
 /// <summary>Makes tweens on the current engine. See <see cref="Tween"/> for the order of events.</summary>
 public static class Tweens
 {
-    private static TweenManager Manager => GameEngine.Current.Tweens;
+    // Handed over by the engine as it becomes the current one, so this facade needs no way up to
+    // the engine itself.
+    private static TweenManager? s_state;
+
+    internal static void Use(TweenManager state) => s_state = state;
+
+    internal static TweenManager Manager => s_state ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Tweens a float from its value at start to <paramref name="endValue"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Tweening;
 
 internal sealed class Vector2Tweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.Tweening;
 
 internal sealed class Vector3Tweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>
@@ -25,8 +30,8 @@ public sealed class Canvas : MonoBehaviour
         set
         {
             _sortingOrder = value;
-            UISystem.For(GameEngine.Current).MarkOrderDirty();
-            GameEngine.Current.NoteUiChange();
+            UISystem.For(EngineWorld.Current).MarkOrderDirty();
+            EngineWorld.Current.NoteUiChange();
         }
     }
 
@@ -37,7 +42,7 @@ public sealed class Canvas : MonoBehaviour
         set
         {
             _overrideSorting = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 
@@ -85,7 +90,7 @@ public sealed class Canvas : MonoBehaviour
     {
         get
         {
-            var s = GameEngine.Current.Screen;
+            var s = Screen.State;
             return new Vector2(Math.Max(1, s.width), Math.Max(1, s.height));
         }
     }
@@ -117,12 +122,12 @@ public sealed class Canvas : MonoBehaviour
     protected override void OnEnable()
     {
         RectTransform.InvalidateLayout();
-        UISystem.For(GameEngine.Current).Register(this);
+        UISystem.For(EngineWorld.Current).Register(this);
     }
 
     protected override void OnDisable()
     {
         RectTransform.InvalidateLayout();
-        UISystem.For(GameEngine.Current).Unregister(this);
+        UISystem.For(EngineWorld.Current).Unregister(this);
     }
 }

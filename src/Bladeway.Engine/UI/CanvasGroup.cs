@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>
@@ -35,7 +38,7 @@ public sealed class CanvasGroup : MonoBehaviour
         set
         {
             _blocksRaycasts = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 
@@ -45,7 +48,7 @@ public sealed class CanvasGroup : MonoBehaviour
         set
         {
             _ignoreParentGroups = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 

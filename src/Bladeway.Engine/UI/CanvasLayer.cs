@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>

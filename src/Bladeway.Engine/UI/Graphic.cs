@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>
@@ -62,7 +68,7 @@ public abstract class Graphic : MonoBehaviour
                 return;
             }
             _raycastTarget = value;
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 
@@ -198,12 +204,12 @@ public abstract class Graphic : MonoBehaviour
         return _mesh!;
     }
 
-    internal UIMesh GetMeshUnchecked() => _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
+    internal UIMesh GetMeshUnchecked() => _mesh ??= UISystem.For(EngineWorld.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
 
     /// <summary>Rebuilds the mesh when dirty or when <paramref name="rect"/> differs from the last build; returns whether it did.</summary>
     internal bool UpdateMesh(Rect rect)
     {
-        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
+        _mesh ??= UISystem.For(EngineWorld.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
         if (!_meshDirty && _builtSize == rect.size && _builtPivot == rect.position && !NeedsRebuild())
         {
             return false;
@@ -230,7 +236,7 @@ public abstract class Graphic : MonoBehaviour
             }
             catch (Exception ex)
             {
-                GameEngine.Current.ReportException(ex, $"{m.GetType().Name}.ModifyMesh on '{name}'");
+                EngineWorld.Current.ReportException(ex, $"{m.GetType().Name}.ModifyMesh on '{name}'");
             }
         }
         MakeRoom(vh.currentVertCount, vh.currentIndexCount);
@@ -276,7 +282,7 @@ public abstract class Graphic : MonoBehaviour
                 copies += 8;
             }
         }
-        _mesh ??= UISystem.For(GameEngine.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
+        _mesh ??= UISystem.For(EngineWorld.Current).TakeMesh(name, 0, 0) ?? new UIMesh();
         MakeRoom(vertices * copies, indices * copies);
     }
 
@@ -290,7 +296,7 @@ public abstract class Graphic : MonoBehaviour
         {
             return;
         }
-        var ui = UISystem.For(GameEngine.Current);
+        var ui = UISystem.For(EngineWorld.Current);
         if (ui.TakeMesh(name, vertices, indices) is { } roomier)
         {
             ui.ReturnMesh(name, mesh);
@@ -316,10 +322,10 @@ public abstract class Graphic : MonoBehaviour
     // A destroyed graphic's mesh goes to the next scene's graphics; each scene's are new.
     internal override void Released()
     {
-        if (_mesh is { } mesh && GameEngine.HasCurrent)
+        if (_mesh is { } mesh && EngineWorld.HasCurrent)
         {
             _mesh = null;
-            UISystem.For(GameEngine.Current).ReturnMesh(name, mesh);
+            UISystem.For(EngineWorld.Current).ReturnMesh(name, mesh);
         }
     }
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>Clips the children to this object's rectangle (its bounds, as a scissor); the own graphic is drawn unless <see cref="showMaskGraphic"/> is off.</summary>

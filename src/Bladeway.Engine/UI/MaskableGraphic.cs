@@ -1,3 +1,5 @@
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>A graphic that masks above it (<see cref="Mask"/>, <see cref="RectMask2D"/>) clip when <see cref="maskable"/> is on.</summary>

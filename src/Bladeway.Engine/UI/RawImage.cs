@@ -1,3 +1,6 @@
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>A whole texture (or the part given by <see cref="uvRect"/>, normalised from the top-left) over the rectangle.</summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>

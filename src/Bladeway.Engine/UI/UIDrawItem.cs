@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>

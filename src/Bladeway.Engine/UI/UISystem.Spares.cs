@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Engine.UI;
 
 // What the UI keeps from graphics and canvases that are gone, for the ones a new scene makes.

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI;
 
 // The walk of a canvas tree: what each layer draws and where it can be hit.
@@ -19,7 +23,7 @@ public sealed partial class UISystem
         var rt = canvas.transform as RectTransform;
         if (rt is not null)
         {
-            var screenH = Math.Max(1, _engine.Screen.height);
+            var screenH = Math.Max(1, _screen.height);
             var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenH);
             var ctx = new Context { alpha = 1f, blocks = true };
             ApplyAncestorGroups(rt, ref ctx);

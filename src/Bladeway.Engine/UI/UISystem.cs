@@ -1,3 +1,10 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Engine.UI;
 
 /// <summary>
@@ -11,7 +18,8 @@ namespace Bladeway.Engine.UI;
 /// </summary>
 public sealed partial class UISystem : IEngineSystem
 {
-    private readonly GameEngine _engine;
+    private readonly EngineWorld _engine;
+    private readonly ScreenState _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new(16);
     private readonly List<UIDrawItem> _items = new(256);
@@ -58,15 +66,16 @@ public sealed partial class UISystem : IEngineSystem
     private bool _preparing;
     private int _hidden;
 
-    private UISystem(GameEngine engine)
+    private UISystem(EngineWorld engine)
     {
         _engine = engine;
+        _screen = engine.Service<ScreenState>();
         _objectsPrepared = engine.ObjectsMade;
         engine.SceneLoaded += _ => PrepareScene();
     }
 
     /// <summary>The UI system of <paramref name="engine"/>, installed on the first call (pointer events come with it).</summary>
-    public static UISystem For(GameEngine engine) => EngineSystemCache<UISystem>.For(engine, static e => new UISystem(e), static e => EventSystem.For(e));
+    public static UISystem For(EngineWorld engine) => EngineSystemCache<UISystem>.For(engine, static e => new UISystem(e), static e => EventSystem.For(e));
 
     public int Order => 100;
 
@@ -258,8 +267,8 @@ public sealed partial class UISystem : IEngineSystem
     {
         var ui = _engine.uiVersion;
         var global = RectTransform.GlobalChanges;
-        var w = _engine.Screen.width;
-        var h = _engine.Screen.height;
+        var w = _screen.width;
+        var h = _screen.height;
         var reorder = false;
         if (!_epochValid || _orderDirty || ui != _seenUi || _hitVersion != _seenHits || global != _seenGlobal || w != _seenWidth || h != _seenHeight)
         {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Events;
 
 // Pointers: presses, drags, releases and hover, told to the handlers under each pointer.
@@ -78,7 +81,7 @@ public sealed partial class EventSystem
         _focus.PointerSelected(target);
         var pressHandler = Execute(target, data, _down)
             ?? FindHandler<IPointerClickHandler>(target);
-        var now = (float)_engine.Time.unscaledTime;
+        var now = (float)_time.unscaledTime;
         if (pressHandler is not null && pressHandler == data.pointerPress && now - data.clickTime < doubleClickTime)
         {
             data.clickCount++;

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>
@@ -25,7 +33,10 @@ namespace Bladeway.Engine.UI.Events;
 /// </summary>
 public sealed partial class EventSystem : IEngineSystem
 {
-    private readonly GameEngine _engine;
+    private readonly EngineWorld _engine;
+    private readonly InputState _input;
+    private readonly ScreenState _screen;
+    private readonly TimeState _time;
     // Sized ahead for the deepest UI trees and the most fingers: they are filled in frames of
     // play, where growing them the first time would be garbage.
     private const int ChainRoom = 32;
@@ -37,17 +48,20 @@ public sealed partial class EventSystem : IEngineSystem
 
     private readonly FocusNavigation _focus;
 
-    private EventSystem(GameEngine engine)
+    private EventSystem(EngineWorld engine)
     {
         _engine = engine;
+        _input = engine.Service<InputState>();
+        _screen = engine.Service<ScreenState>();
+        _time = engine.Service<TimeState>();
         _focus = new FocusNavigation(engine, this);
     }
 
     /// <summary>The event system of the current engine.</summary>
-    public static EventSystem current => For(GameEngine.Current);
+    public static EventSystem current => For(EngineWorld.Current);
 
     /// <summary>The event system of <paramref name="engine"/>, installed on the first call.</summary>
-    public static EventSystem For(GameEngine engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UISystem.For(e));
+    public static EventSystem For(EngineWorld engine) => EngineSystemCache<EventSystem>.For(engine, static e => new EventSystem(e), static e => UISystem.For(e));
 
     public int Order => 0;
 
@@ -116,7 +130,7 @@ public sealed partial class EventSystem : IEngineSystem
     /// <summary>Presses a control as a click on it would (Enter on the focused one).</summary>
     internal void Submit(GameObject go)
     {
-        var data = new PointerEventData { pointerId = -1, clickCount = 1, position = _engine.Input.mousePosition };
+        var data = new PointerEventData { pointerId = -1, clickCount = 1, position = _input.mousePosition };
         Execute(go, data, _click, bubble: false);
     }
 
@@ -124,7 +138,7 @@ public sealed partial class EventSystem : IEngineSystem
     public IReadOnlyDictionary<int, PointerEventData> pointers => _pointers;
 
     /// <summary>Screen pixels per reference unit (720 × 1280, matched by width on screens at least 16:9 tall, else by height).</summary>
-    public float referenceScale => CanvasScaler.ReferenceScale(new Vector2(Math.Max(1, _engine.Screen.width), Math.Max(1, _engine.Screen.height)));
+    public float referenceScale => CanvasScaler.ReferenceScale(new Vector2(Math.Max(1, _screen.width), Math.Max(1, _screen.height)));
 
     /// <summary>Screen pixels to reference units (both with the origin at the bottom-left).</summary>
     public Vector2 ScreenToReference(Vector2 pixels) => pixels / referenceScale;
@@ -132,7 +146,7 @@ public sealed partial class EventSystem : IEngineSystem
     /// <summary>Whether the mouse (or any finger) is over a graphic that takes the pointer now.</summary>
     public bool IsPointerOverGameObject()
     {
-        var input = _engine.Input;
+        var input = _input;
         if (input.touchCount > 0)
         {
             foreach (var t in input.touches)
@@ -152,9 +166,9 @@ public sealed partial class EventSystem : IEngineSystem
     {
         if (pointerId < 0)
         {
-            return HitAt(_engine.Input.mousePosition).isValid;
+            return HitAt(_input.mousePosition).isValid;
         }
-        foreach (var t in _engine.Input.touches)
+        foreach (var t in _input.touches)
         {
             if (t.fingerId == pointerId)
             {
@@ -179,7 +193,7 @@ public sealed partial class EventSystem : IEngineSystem
         {
             return;
         }
-        var input = _engine.Input;
+        var input = _input;
         _focus.Step();
         if (input.touchCount > 0)
         {
@@ -269,7 +283,7 @@ public sealed partial class EventSystem : IEngineSystem
         // A snapshot, as a handler may add or remove components; rented, as every press and
         // release of a chop comes through here.
         var count = target.components.Count;
-        var snapshot = GameEngine.ComponentSnapshots.Rent(count);
+        var snapshot = EngineWorld.ComponentSnapshots.Rent(count);
         target.components.CopyTo(snapshot);
         try
         {
@@ -292,7 +306,7 @@ public sealed partial class EventSystem : IEngineSystem
         finally
         {
             Array.Clear(snapshot, 0, count);
-            GameEngine.ComponentSnapshots.Return(snapshot);
+            EngineWorld.ComponentSnapshots.Return(snapshot);
         }
         UISystem.For(_engine).InvalidateHits();
         return target;

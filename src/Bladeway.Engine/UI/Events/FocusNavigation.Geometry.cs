@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Engine.UI.Events;
 
 // Geometry: the control that lies in a direction, the tab order, and what a player can reach.

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>
@@ -10,7 +16,9 @@ namespace Bladeway.Engine.UI.Events;
 /// </summary>
 internal sealed partial class FocusNavigation
 {
-    private readonly GameEngine _engine;
+    private readonly EngineWorld _engine;
+    private readonly InputState _input;
+    private readonly TimeState _time;
     private readonly EventSystem _events;
     private readonly List<RaycastResult> _hits = new();
     private readonly List<Selectable> _candidates = new();
@@ -26,9 +34,11 @@ internal sealed partial class FocusNavigation
     private float _heldFor;
     private float _nextRepeat;
 
-    public FocusNavigation(GameEngine engine, EventSystem events)
+    public FocusNavigation(EngineWorld engine, EventSystem events)
     {
         _engine = engine;
+        _input = engine.Service<InputState>();
+        _time = engine.Service<TimeState>();
         _events = events;
     }
 
@@ -82,7 +92,7 @@ internal sealed partial class FocusNavigation
     public void Step()
     {
         SubmittedThisFrame = false;
-        var input = _engine.Input;
+        var input = _input;
         var move = Repeat(HeldDirection(input));
         var tab = input.GetKeyDown(KeyCode.Tab);
         var submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.GamepadSouth);
@@ -291,7 +301,7 @@ internal sealed partial class FocusNavigation
             return held;
         }
         // Unscaled: the pause dialog stops the game's clock, not the player's thumb.
-        _heldFor += _engine.Time.unscaledDeltaTime;
+        _heldFor += _time.unscaledDeltaTime;
         if (_heldFor < _nextRepeat)
         {
             return MoveDirection.None;

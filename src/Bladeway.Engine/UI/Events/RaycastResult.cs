@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>The graphic under the pointer: its object, the graphic, and the point in screen pixels (bottom-left origin).</summary>

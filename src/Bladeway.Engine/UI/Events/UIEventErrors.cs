@@ -1,12 +1,14 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Events;
 
 internal static class UIEventErrors
 {
     public static void Report(Exception ex)
     {
-        if (GameEngine.HasCurrent)
+        if (EngineWorld.HasCurrent)
         {
-            GameEngine.Current.ReportException(ex, "UI event listener");
+            EngineWorld.Current.ReportException(ex, "UI event listener");
         }
     }
 }

@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>Immediate-mode drawing for <c>OnGUI</c> (debug overlays). Rectangles are window pixels from the top-left.</summary>
@@ -17,6 +21,6 @@ public static class GUI
     {
         style ??= s_default;
         var size = style.fontSize > 0 ? style.fontSize : 14;
-        ImmediateGui.For(GameEngine.Current).Add(new GuiLabelCommand(position, text ?? "", size, style.normal.textColor * color, style.alignment, style.wordWrap));
+        ImmediateGui.For(EngineWorld.Current).Add(new GuiLabelCommand(position, text ?? "", size, style.normal.textColor * color, style.alignment, style.wordWrap));
     }
 }

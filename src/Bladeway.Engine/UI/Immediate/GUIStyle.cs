@@ -1,3 +1,5 @@
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>How an immediate-mode label is drawn: font size (pixels; 0 = the default 14), colour, placement in its rectangle.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>The look of an immediate-mode element in one state.</summary>

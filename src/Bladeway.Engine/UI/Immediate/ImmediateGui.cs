@@ -1,8 +1,10 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Immediate;
 
 /// <summary>
 /// The per-frame draw list of the immediate-mode GUI: labels recorded while <c>OnGUI</c> runs
-/// (the renderer calls <see cref="GameEngine.RunOnGUI"/> while drawing overlays and then draws
+/// (the renderer calls <c>GameEngine.RunOnGUI</c> while drawing overlays and then draws
 /// <see cref="labels"/> in order, over everything else). The list is cleared at the start of
 /// each frame; headless, nothing draws it.
 /// </summary>
@@ -14,7 +16,7 @@ public sealed class ImmediateGui : IEngineSystem
     {
     }
 
-    public static ImmediateGui For(GameEngine engine) => EngineSystemCache<ImmediateGui>.For(engine, static _ => new ImmediateGui());
+    public static ImmediateGui For(EngineWorld engine) => EngineSystemCache<ImmediateGui>.For(engine, static _ => new ImmediateGui());
 
     public int Order => 200;
 

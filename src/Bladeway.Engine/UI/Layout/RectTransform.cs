@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Engine.UI.Layout;
 
 /// <summary>
@@ -317,7 +321,7 @@ public partial class RectTransform : Transform
         }
         else
         {
-            GameEngine.NoteUiChangeIfRunning();
+            EngineWorld.NoteUiChangeIfRunning();
         }
     }
 
@@ -330,9 +334,8 @@ public partial class RectTransform : Transform
 
     private void RefreshMemo()
     {
-        var engine = GameEngine.Current;
-        var w = engine.Screen.width;
-        var h = engine.Screen.height;
+        var w = Screen.State.width;
+        var h = Screen.State.height;
         var top = treeTop;
         if (ReferenceEquals(top, _memoTop) && top.treeChanges == _memoTreeChanges && s_globalChanges == _memoGlobal && w == _memoWidth && h == _memoHeight)
         {

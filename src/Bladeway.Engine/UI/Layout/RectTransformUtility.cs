@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.UI.Layout;
 
 /// <summary>Conversions between screen pixels (bottom-left origin) and UI rectangles.</summary>

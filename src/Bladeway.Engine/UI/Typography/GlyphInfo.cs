@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.UI.Typography;
 
 /// <summary>

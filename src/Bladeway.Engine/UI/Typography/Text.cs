@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Engine.UI.Typography;
 
 /// <summary>
@@ -132,20 +135,20 @@ public class Text : MaskableGraphic
     public bool alignByGeometry { get; set; }
 
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
+    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(EngineWorld.Current).TakeGenerator(name);
 
     /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
-    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
+    public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(EngineWorld.Current).TakeGenerator(name);
 
     // A destroyed label's generators, their lists grown, go to the labels of the next scene.
     internal override void Released()
     {
         base.Released();
-        if (!GameEngine.HasCurrent)
+        if (!EngineWorld.HasCurrent)
         {
             return;
         }
-        var ui = UISystem.For(GameEngine.Current);
+        var ui = UISystem.For(EngineWorld.Current);
         if (_generator is { } g)
         {
             _generator = null;
@@ -185,7 +188,7 @@ public class Text : MaskableGraphic
     };
 
     /// <summary>The players' text size (<see cref="UISystem.textScale"/>) of the running engine.</summary>
-    private static float TextScale => GameEngine.HasCurrent ? UISystem.For(GameEngine.Current).textScale : 1f;
+    private static float TextScale => EngineWorld.HasCurrent ? UISystem.For(EngineWorld.Current).textScale : 1f;
 
     protected override void OnPopulateMesh(VertexHelper vh) => PopulateTextMesh(vh, _text);
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.UI.Typography;
 
 /// <summary>What a <see cref="TextGenerator"/> lays text out with: a rectangle of <see cref="generationExtents"/> around <see cref="pivot"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Engine.UI.Typography;
 
 /// <summary>One laid-out character: the pen position where it starts (x, and the baseline y) and its advance.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.UI.Events;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>

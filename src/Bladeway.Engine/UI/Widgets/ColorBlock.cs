@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>Colours a selectable tints its target graphic with, per state.</summary>

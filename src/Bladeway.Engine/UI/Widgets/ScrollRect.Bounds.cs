@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 // Bounds: where the content lies against the view, how far it is out, and the normalised position.

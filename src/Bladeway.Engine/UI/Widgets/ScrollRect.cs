@@ -1,3 +1,10 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>
@@ -167,15 +174,14 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         {
             return;
         }
-        var engine = GameEngine.Current;
-        var dt = engine.Time.unscaledDeltaTime;
+        var dt = Time.State.unscaledDeltaTime;
         // A view at rest under an unchanged layout has nothing to do: the bounds are what they
         // were, so skip the corner transforms (the home list sits like this all through play).
         var top = content.treeTop;
         var viewTop = viewRect.treeTop;
         if (_resting && !_dragging && _velocity == Vector2.Zero && ReferenceEquals(content, _restContent) && ReferenceEquals(top, _restTop) && ReferenceEquals(viewTop, _restViewTop)
             && top.treeChanges == _restTree && viewTop.treeChanges == _restViewTree
-            && RectTransform.GlobalChanges == _restGlobal && engine.Screen.width == _restWidth && engine.Screen.height == _restHeight
+            && RectTransform.GlobalChanges == _restGlobal && Screen.State.width == _restWidth && Screen.State.height == _restHeight
             && content.anchoredPosition == _prevPosition)
         {
             return;
@@ -249,8 +255,8 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
             _restTree = top.treeChanges;
             _restViewTree = viewTop.treeChanges;
             _restGlobal = RectTransform.GlobalChanges;
-            _restWidth = engine.Screen.width;
-            _restHeight = engine.Screen.height;
+            _restWidth = Screen.State.width;
+            _restHeight = Screen.State.height;
         }
     }
 

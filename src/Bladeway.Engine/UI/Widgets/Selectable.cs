@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI.Events;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>

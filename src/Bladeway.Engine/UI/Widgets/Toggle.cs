@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Events;
+
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>

@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // The frame loop.
 public sealed partial class GameEngine
@@ -6,6 +8,7 @@ public sealed partial class GameEngine
     // Hooks snapshot their list into this buffer; a hook that runs hooks gets a buffer of its own.
     private MonoBehaviour[] _scratch = new MonoBehaviour[64];
     private int _hookDepth;
+    private double _fixedAccumulator;
 
     /// <summary>
     /// Runs one frame. <paramref name="realDeltaSeconds"/> is the real time since the last frame;
@@ -65,7 +68,7 @@ public sealed partial class GameEngine
             {
                 RunStarts();
                 RunHooks(_hooks.FixedUpdate, static m => m.CallFixedUpdate(), "FixedUpdate");
-                Physics.Step(Time.fixedDeltaTime);
+                this.Physics.Step(Time.fixedDeltaTime);
                 Time.fixedTime += Time.fixedDeltaTime;
             }
             finally
@@ -84,15 +87,15 @@ public sealed partial class GameEngine
 
     private void RunSystems(FramePhase phase)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        for (var i = 0; i < Systems.Count; i++)
         {
             try
             {
-                _systems[i].Run(phase);
+                Systems[i].Run(phase);
             }
             catch (Exception ex)
             {
-                ReportException(ex, $"{_systems[i].GetType().Name} ({phase})");
+                ReportException(ex, $"{Systems[i].GetType().Name} ({phase})");
             }
         }
     }
@@ -173,7 +176,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Logs and counts an exception the loop caught.</summary>
-    public void ReportException(Exception ex, string where)
+    public override void ReportException(Exception ex, string where)
     {
         ExceptionCount++;
         Log.Exception(ex, where);

@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Deferred and immediate destruction of objects and components.
 public sealed partial class GameEngine
@@ -6,7 +8,7 @@ public sealed partial class GameEngine
     // Destroyed objects leave the object list in one pass at the end of the frame.
     private bool _compactNeeded;
 
-    internal void Destroy(EngineObject? obj, float delay)
+    internal override void Destroy(EngineObject? obj, float delay)
     {
         if (obj is null || obj.IsDestroyed)
         {
@@ -42,7 +44,7 @@ public sealed partial class GameEngine
         }
     }
 
-    internal void DestroyNow(EngineObject? obj)
+    internal override void DestroyNow(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed)
         {

@@ -1,4 +1,7 @@
-namespace Bladeway.Engine.Coroutines;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
+
+namespace Bladeway.Engine.Core;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>
 public sealed class InvokeScheduler
@@ -13,7 +16,18 @@ public sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly GameEngine _engine;
+    private readonly TimeState _time;
+    private readonly LogService _log;
+    // Where a failing invoke is told: the engine counts and logs it.
+    private readonly Action<Exception, string> _report;
+
+    // The running engine's scheduler, handed over by the engine as it becomes the current one, so
+    // a behaviour needs no way up to the engine to start or stop one.
+    private static InvokeScheduler? s_current;
+
+    internal static void Use(InvokeScheduler scheduler) => s_current = scheduler;
+
+    internal static InvokeScheduler Current => s_current ?? throw new InvalidOperationException("No engine is running.");
     // Room for the calls a level keeps waiting at once, made with the engine: the first delayed
     // call of a level comes in a frame of play (a chop, the finish), not one that places objects.
     private const int KeptAhead = 16;
@@ -29,9 +43,11 @@ public sealed class InvokeScheduler
     // an earlier one added since); cancelling may leave it early, which only costs a look.
     private double _earliestDue = double.PositiveInfinity;
 
-    internal InvokeScheduler(GameEngine engine)
+    internal InvokeScheduler(TimeState time, LogService log, Action<Exception, string> report)
     {
-        _engine = engine;
+        _time = time;
+        _log = log;
+        _report = report;
         for (var i = 0; i < KeptAhead; i++)
         {
             _spare.Push(new Entry());
@@ -43,14 +59,14 @@ public sealed class InvokeScheduler
         var call = MethodLookup.FindCall(owner.GetType(), method);
         if (call is null)
         {
-            _engine.Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            _log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
         e.Owner = owner;
         e.Method = method;
         e.Call = call;
-        e.Due = _engine.Time.time + Math.Max(0f, delay);
+        e.Due = _time.time + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
         _entries.Add(e);
@@ -113,7 +129,7 @@ public sealed class InvokeScheduler
         {
             return;
         }
-        var now = _engine.Time.time;
+        var now = _time.time;
         if (_earliestDue > now + 1e-6)
         {
             return;
@@ -165,7 +181,7 @@ public sealed class InvokeScheduler
             }
             catch (Exception ex)
             {
-                _engine.ReportException(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
+                _report(ex, $"{e.Owner.GetType().Name}.{e.Method} (invoke)");
             }
         }
     }

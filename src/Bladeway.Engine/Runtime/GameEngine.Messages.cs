@@ -1,6 +1,8 @@
-using System.Buffers;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 
-namespace Bladeway.Engine.Core;
+namespace Bladeway.Engine.Runtime;
 
 // Calls by method name: messages to objects and the host's queued messages.
 public sealed partial class GameEngine
@@ -15,14 +17,7 @@ public sealed partial class GameEngine
     /// <summary>Messages taken from the host's queue so far, delivered or refused; a frame that took one carried a host reply.</summary>
     public long HostMessagesDelivered { get; private set; }
 
-    /// <summary>
-    /// Where the component snapshots of messages and UI events are rented: kept for good, unlike
-    /// the shared pool, which lets its arrays go at full collections when memory runs short (a
-    /// busy machine), so that the next rent was garbage in a frame of play.
-    /// </summary>
-    internal static readonly ArrayPool<Component> ComponentSnapshots = ArrayPool<Component>.Create();
-
-    internal bool SendMessage(GameObject go, string methodName, object? arg) => SendMessage(go, methodName, arg, hostOnly: false);
+    internal override bool SendMessage(GameObject go, string methodName, object? arg) => SendMessage(go, methodName, arg, hostOnly: false);
 
     private bool SendMessage(GameObject go, string methodName, object? arg, bool hostOnly)
     {

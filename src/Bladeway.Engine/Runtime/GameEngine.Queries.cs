@@ -1,9 +1,11 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Finding objects by name, tag and type.
 public sealed partial class GameEngine
 {
-    internal GameObject? FindGameObject(string name)
+    internal override GameObject? FindGameObject(string name)
     {
         if (name.Contains('/'))
         {
@@ -33,7 +35,7 @@ public sealed partial class GameEngine
         return null;
     }
 
-    internal GameObject? FindGameObjectWithTag(string tag)
+    internal override GameObject? FindGameObjectWithTag(string tag)
     {
         foreach (var o in _objects)
         {
@@ -45,10 +47,10 @@ public sealed partial class GameEngine
         return null;
     }
 
-    internal GameObject[] FindGameObjectsWithTag(string tag) =>
+    internal override GameObject[] FindGameObjectsWithTag(string tag) =>
         _objects.Where(o => !o.IsDestroyed && o.tag == tag && o.activeInHierarchy).ToArray();
 
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    internal override T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var o in _objects)
         {
@@ -67,7 +69,7 @@ public sealed partial class GameEngine
         return null;
     }
 
-    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    internal override T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
         foreach (var o in _objects)

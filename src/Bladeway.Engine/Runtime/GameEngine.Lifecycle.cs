@@ -1,8 +1,18 @@
-namespace Bladeway.Engine.Core;
+using System.Numerics;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Creation: building scenes and templates, waking, enabling and disabling components, instantiating copies.
 public sealed partial class GameEngine
 {
+    private List<GameObject>? _building;
+    // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
+    // and a list first grown to that size in a tap's frame would be that frame's garbage.
+    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new([new(256), new(256), new(256), new(256)]);
+    private int _buildDepth;
+    private int _templateDepth;
+
     internal void BeginBuild()
     {
         if (_buildDepth++ == 0)
@@ -56,10 +66,7 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Objects made in the loaded scenes so far (templates excluded): a frame that moves it placed or built something.</summary>
-    public long ObjectsMade { get; private set; }
-
-    internal void RegisterNew(GameObject go)
+    internal override void RegisterNew(GameObject go)
     {
         if (_templateDepth > 0)
         {
@@ -73,7 +80,7 @@ public sealed partial class GameEngine
         _building?.Add(go);
     }
 
-    internal void OnComponentAdded(Component c)
+    internal override void OnComponentAdded(Component c)
     {
         var go = c.gameObject;
         if (go.IsTemplate || _building is not null || c is not MonoBehaviour mb)
@@ -166,7 +173,7 @@ public sealed partial class GameEngine
     }
 
 
-    internal void OnEnabledChanged(Behaviour b)
+    internal override void OnEnabledChanged(Behaviour b)
     {
         NoteChange(b);
         if (b is not MonoBehaviour mb || b.gameObject.IsTemplate || !mb.awakeCalled)
@@ -183,7 +190,7 @@ public sealed partial class GameEngine
         }
     }
 
-    internal void OnActiveChanged(GameObject go, bool nowActive)
+    internal override void OnActiveChanged(GameObject go, bool nowActive)
     {
         if (go.IsTemplate || _building is not null)
         {
@@ -263,8 +270,7 @@ public sealed partial class GameEngine
     }
 
 
-    internal T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
-        where T : EngineObject
+    internal override T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         var sourceGo = original switch

@@ -1,4 +1,4 @@
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 public sealed class WaitWhile : CustomYieldInstruction
 {

@@ -1,8 +1,13 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Scene registration and loading.
 public sealed partial class GameEngine
 {
+    private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
+    private int _sceneCounter;
+
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
 
@@ -12,7 +17,7 @@ public sealed partial class GameEngine
     public int ScenesLoaded { get; private set; }
 
     /// <summary>Asks for a scene load; it takes effect after the current frame's remaining work.</summary>
-    public void LoadScene(string name)
+    public override void LoadScene(string name)
     {
         if (!_sceneBuilders.ContainsKey(name))
         {
@@ -56,6 +61,6 @@ public sealed partial class GameEngine
         {
             EndBuild();
         }
-        SceneLoaded?.Invoke(activeScene);
+        RaiseSceneLoaded(activeScene);
     }
 }

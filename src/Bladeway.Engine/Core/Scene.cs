@@ -1,4 +1,4 @@
-namespace Bladeway.Engine.Scenes;
+namespace Bladeway.Engine.Core;
 
 /// <summary>A loaded scene: its name and its root objects.</summary>
 public sealed class Scene
@@ -17,7 +17,7 @@ public sealed class Scene
 
     /// <summary>Live root objects of the scene, in creation order.</summary>
     public GameObject[] GetRootGameObjects() =>
-        GameEngine.Current.AllObjects.Where(o => o.scene == this && o.transform.parent is null && !o.root().Persistent).ToArray();
+        EngineWorld.Current.AllObjects.Where(o => o.scene == this && o.transform.parent is null && !o.root().Persistent).ToArray();
 
     public override string ToString() => name;
 }

@@ -3,7 +3,7 @@ namespace Bladeway.Engine.Core;
 // Change counters. Caches that would otherwise search the scene every frame (the main camera,
 // each collider's body, the pointer's hit test) keep their answer while the counter they read
 // stands still, so nothing has to tell them about each change.
-public sealed partial class GameEngine
+public abstract partial class EngineWorld
 {
     /// <summary>
     /// Bumped when an object appears or goes, switches on or off, changes parent or tag, or

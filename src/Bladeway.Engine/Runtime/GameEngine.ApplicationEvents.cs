@@ -1,4 +1,6 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Core;
+
+namespace Bladeway.Engine.Runtime;
 
 // Pause, focus and quit, told to every awake component; the orderly end of a run.
 public sealed partial class GameEngine

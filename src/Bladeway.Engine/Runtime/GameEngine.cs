@@ -1,4 +1,16 @@
-namespace Bladeway.Engine.Core;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.Tweening;
+
+namespace Bladeway.Engine.Runtime;
 
 /// <summary>
 /// One running engine: the objects of the loaded scenes, the frame loop and the services the
@@ -8,7 +20,7 @@ namespace Bladeway.Engine.Core;
 /// Update → invokes and coroutines → tweens → LateUpdate → render → end-of-frame waits →
 /// deferred destroys → a requested scene load.</para>
 /// </summary>
-public sealed partial class GameEngine
+public sealed partial class GameEngine : EngineWorld
 {
     private static GameEngine? s_current;
 
@@ -21,18 +33,9 @@ public sealed partial class GameEngine
     private bool _startsDue;
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, float at)> _timedDestroys = new();
-    private readonly List<IEngineSystem> _systems = new();
-    private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
-    private List<GameObject>? _building;
-    // Made ahead and roomy: switching a whole dialog off walks well over a hundred behaviours,
-    // and a list first grown to that size in a tap's frame would be that frame's garbage.
-    private readonly Stack<List<MonoBehaviour>> _behaviourLists = new([new(256), new(256), new(256), new(256)]);
     private readonly Stack<List<GameObject>> _treeLists = new();
-    private int _buildDepth;
-    private int _templateDepth;
     private string? _pendingScene;
-    private int _sceneCounter;
-    private double _fixedAccumulator;
+    private IPreferenceStore _preferences;
 
     /// <summary>Makes a new engine and makes it the current one.</summary>
     public GameEngine(int? seed = null)
@@ -42,26 +45,34 @@ public sealed partial class GameEngine
         Screen = new ScreenState();
         Log = new LogService();
         Random = new RandomService(seed);
-        Preferences = new MemoryPreferenceStore();
-        Resources = new ResourceCatalog(this);
+        _preferences = new MemoryPreferenceStore();
+        Resources = new ResourceCatalog(BuildTemplate);
         Application = new ApplicationState();
         Native = new NativeRegistry();
         Messages = new HostMessageQueue();
-        Coroutines = new CoroutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenManager(this);
-        activeScene = new Scene("Untitled", -1);
-        s_current = this;
+        Coroutines = new CoroutineScheduler(Time, Log, ReportException);
+        Invokes = new InvokeScheduler(Time, Log, ReportException);
+        Physics = new PhysicsWorld(ReportException, () => structureVersion);
+        Tweens = new TweenManager(ReportException);
+        AddService(Time);
+        AddService(Input);
+        AddService(Screen);
+        AddService(Log);
+        MakeCurrent();
     }
 
     /// <summary>The engine the static facades talk to.</summary>
-    public static GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+    public static new GameEngine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => s_current is not null;
+    public static new bool HasCurrent => s_current is not null;
 
     /// <summary>Makes this engine the one the facades talk to (tests that keep two engines).</summary>
-    public void MakeCurrent() => s_current = this;
+    public void MakeCurrent()
+    {
+        s_current = this;
+        BecomeCurrent();
+        EngineFacades.HandOver(this);
+    }
 
     public TimeState Time { get; }
 
@@ -74,9 +85,23 @@ public sealed partial class GameEngine
     public RandomService Random { get; }
 
     /// <summary>The preference store; the desktop swaps in its file-backed store before the first scene.</summary>
-    public IPreferenceStore Preferences { get; set; }
+    public IPreferenceStore Preferences
+    {
+        get => _preferences;
+        set
+        {
+            _preferences = value;
+            if (s_current == this)
+            {
+                PlayerPrefs.Use(value);
+            }
+        }
+    }
 
     public ResourceCatalog Resources { get; }
+
+    /// <summary>Fog and ambient light of this engine's scenes (what <see cref="RenderSettings"/> shows).</summary>
+    public RenderState Rendering { get; } = new();
 
     public ApplicationState Application { get; }
 
@@ -96,35 +121,11 @@ public sealed partial class GameEngine
     /// <summary>Exceptions thrown by hooks and caught by the loop.</summary>
     public int ExceptionCount { get; private set; }
 
-    public Scene activeScene { get; private set; }
-
-    /// <summary>Raised after a scene was built and its objects woke.</summary>
-    public event Action<Scene>? SceneLoaded;
-
-    internal IReadOnlyList<GameObject> AllObjects => _objects;
+    internal override IReadOnlyList<GameObject> AllObjects => _objects;
 
     /// <summary>Live objects of the loaded scenes (templates excluded).</summary>
     public int LiveObjectCount => _objects.Count;
 
     /// <summary>Objects of the loaded scenes, live ones only, in creation order.</summary>
-    public LiveObjectList Objects => new(_objects);
-
-    public void AddSystem(IEngineSystem system)
-    {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-    }
-
-    public T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        // A plain loop: the renderer asks every frame, and a query would allocate each time.
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            if (_systems[i] is T found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public override LiveObjectList Objects => new(_objects);
 }

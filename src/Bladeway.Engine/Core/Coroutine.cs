@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// A running timed sequence; yield it from another coroutine to wait for its end. Each start

@@ -1,6 +1,8 @@
 using System.Collections;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
 
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>
 /// Runs the coroutines of all components: after <c>Update</c> (and the invokes) for frame and
@@ -9,7 +11,18 @@ namespace Bladeway.Engine.Coroutines;
 /// </summary>
 public sealed class CoroutineScheduler
 {
-    private readonly GameEngine _engine;
+    private readonly TimeState _time;
+    private readonly LogService _log;
+    // Where a failing coroutine or invoke is told: the engine counts and logs it.
+    private readonly Action<Exception, string> _report;
+
+    // The running engine's scheduler, handed over by the engine as it becomes the current one, so
+    // a behaviour needs no way up to the engine to start or stop one.
+    private static CoroutineScheduler? s_current;
+
+    internal static void Use(CoroutineScheduler scheduler) => s_current = scheduler;
+
+    internal static CoroutineScheduler Current => s_current ?? throw new InvalidOperationException("No engine is running.");
     private readonly List<Coroutine> _running = new(16);
     private readonly List<Coroutine> _snapshot = new(16);
 
@@ -18,7 +31,12 @@ public sealed class CoroutineScheduler
     private const int MaxSpareStacks = 32;
     private readonly Stack<Stack<IEnumerator>> _spareStacks = new(MaxSpareStacks);
 
-    internal CoroutineScheduler(GameEngine engine) => _engine = engine;
+    internal CoroutineScheduler(TimeState time, LogService log, Action<Exception, string> report)
+    {
+        _time = time;
+        _log = log;
+        _report = report;
+    }
 
     public int Count => _running.Count;
 
@@ -28,7 +46,7 @@ public sealed class CoroutineScheduler
         var co = new Coroutine(owner, routine);
         if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
         {
-            _engine.Log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
+            _log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
             co.IsDone = true;
             co.current = null;
             return co;
@@ -127,7 +145,7 @@ public sealed class CoroutineScheduler
 
     private bool Ready(Coroutine co, bool endOfFrame)
     {
-        var time = _engine.Time;
+        var time = _time;
         switch (co.wait)
         {
             case WaitForEndOfFrame:
@@ -151,7 +169,7 @@ public sealed class CoroutineScheduler
         }
         catch (Exception ex)
         {
-            _engine.ReportException(ex, $"coroutine wait on '{co.Owner.gameObject.name}'");
+            _report(ex, $"coroutine wait on '{co.Owner.gameObject.name}'");
             Stop(co);
             return true;
         }
@@ -174,7 +192,7 @@ public sealed class CoroutineScheduler
             }
             catch (Exception ex)
             {
-                _engine.ReportException(ex, $"coroutine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}'");
+                _report(ex, $"coroutine of {co.Owner.GetType().Name} on '{co.Owner.gameObject.name}'");
                 Stop(co);
                 return;
             }
@@ -199,15 +217,15 @@ public sealed class CoroutineScheduler
             switch (y)
             {
                 case WaitForSeconds w:
-                    co.waitUntil = _engine.Time.time + w.Seconds;
+                    co.waitUntil = _time.time + w.Seconds;
                     break;
                 case CustomYieldInstruction c when !c.keepWaiting:
                     // Already satisfied: Unity still resumes on the next frame.
-                    co.resumeFrame = _engine.Time.frameCount + 1;
+                    co.resumeFrame = _time.frameCount + 1;
                     co.wait = null;
                     break;
                 default:
-                    co.resumeFrame = _engine.Time.frameCount + 1;
+                    co.resumeFrame = _time.frameCount + 1;
                     break;
             }
             return;

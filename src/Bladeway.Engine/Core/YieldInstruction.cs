@@ -1,4 +1,4 @@
-namespace Bladeway.Engine.Coroutines;
+namespace Bladeway.Engine.Core;
 
 /// <summary>Base of the waits a coroutine can yield.</summary>
 public abstract class YieldInstruction

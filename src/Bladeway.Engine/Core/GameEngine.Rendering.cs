@@ -1,9 +1,0 @@
-namespace Bladeway.Engine.Core;
-
-public sealed partial class GameEngine
-{
-    private RenderState? _rendering;
-
-    /// <summary>Fog and ambient light of this engine's scenes (what <see cref="RenderSettings"/> shows).</summary>
-    public RenderState Rendering => _rendering ??= new RenderState();
-}
