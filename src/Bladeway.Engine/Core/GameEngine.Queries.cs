@@ -48,7 +48,7 @@ public sealed partial class GameEngine
     internal GameObject[] FindGameObjectsWithTag(string tag) =>
         _objects.Where(o => !o.IsDestroyed && o.tag == tag && o.activeInHierarchy).ToArray();
 
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var o in _objects)
         {

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Coroutines;
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime : CustomYieldInstruction
+internal sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
     private readonly double _until;
 

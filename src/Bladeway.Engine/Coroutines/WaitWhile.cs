@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Coroutines;
 
-public sealed class WaitWhile : CustomYieldInstruction
+internal sealed class WaitWhile : CustomYieldInstruction
 {
     private readonly Func<bool> _condition;
 

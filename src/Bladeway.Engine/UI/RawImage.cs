@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.UI;
 
 /// <summary>A whole texture (or the part given by <see cref="uvRect"/>, normalised from the top-left) over the rectangle.</summary>
-public class RawImage : MaskableGraphic
+internal class RawImage : MaskableGraphic
 {
     private Texture2D? _texture;
     private Rect _uvRect = new(0f, 0f, 1f, 1f);
