@@ -28,7 +28,7 @@ public sealed class AudioClip
     public int frequency { get; }
 
     /// <summary>Sample frames (samples per channel).</summary>
-    public int samplesCount => (int)Math.Round(length * frequency);
+    internal int samplesCount => (int)Math.Round(length * frequency);
 
     public string? filePath { get; }
 
@@ -37,10 +37,10 @@ public sealed class AudioClip
 
     /// <summary>Renderer-side (audio backend) handle; the engine never reads it.</summary>
     [NotCopied]
-    public object? nativeHandle;
+    internal object? nativeHandle;
 
     /// <summary>A clip of samples made in code.</summary>
-    public static AudioClip Create(string name, float[] samples, int channels, int frequency)
+    internal static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (channels <= 0 || frequency <= 0)
@@ -51,7 +51,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip backed by a file of known length (an OGG whose length was estimated, say).</summary>
-    public static AudioClip FromFile(string name, string path, float length, int channels = 2, int frequency = 44100) =>
+    internal static AudioClip FromFile(string name, string path, float length, int channels = 2, int frequency = 44100) =>
         new(name, path, null, channels, frequency, Math.Max(0f, length));
 
     /// <summary>

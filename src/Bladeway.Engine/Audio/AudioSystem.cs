@@ -22,7 +22,7 @@ public sealed class AudioSystem : IEngineSystem
     public IAudioBackend? backend { get; set; }
 
     /// <summary>Sources playing or paused now.</summary>
-    public int activeSourceCount => _active.Count;
+    internal int activeSourceCount => _active.Count;
 
     public void Run(FramePhase phase)
     {

@@ -14,7 +14,7 @@ public sealed class NativeClass
         _impl = _registry.Resolve(className);
     }
 
-    public string ClassName { get; }
+    internal string ClassName { get; }
 
     public T? CallStatic<T>(string method, params object?[] args) => NativeValue.Convert<T>(Call(method, args), method, _registry);
 

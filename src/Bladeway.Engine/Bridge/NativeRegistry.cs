@@ -18,7 +18,7 @@ public sealed class NativeRegistry
         }
     }
 
-    public void Unregister(string fullyQualifiedName)
+    internal void Unregister(string fullyQualifiedName)
     {
         lock (_lock)
         {

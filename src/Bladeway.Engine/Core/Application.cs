@@ -9,12 +9,12 @@ public static class Application
         set => GameEngine.Current.Application.targetFrameRate = value;
     }
 
-    public static bool isPlaying => GameEngine.HasCurrent;
+    internal static bool isPlaying => GameEngine.HasCurrent;
 
     /// <summary>True while the application is in the background (minimised, or covered by the host).</summary>
     public static bool isPaused => GameEngine.Current.Application.isPaused;
 
-    public static string persistentDataPath => GameEngine.Current.Application.persistentDataPath;
+    internal static string persistentDataPath => GameEngine.Current.Application.persistentDataPath;
 
     public static void OpenURL(string url) => GameEngine.Current.Application.OpenURL(url);
 

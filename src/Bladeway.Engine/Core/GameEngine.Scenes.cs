@@ -12,7 +12,7 @@ public sealed partial class GameEngine
     public int ScenesLoaded { get; private set; }
 
     /// <summary>Asks for a scene load; it takes effect after the current frame's remaining work.</summary>
-    public void LoadScene(string name)
+    internal void LoadScene(string name)
     {
         if (!_sceneBuilders.ContainsKey(name))
         {

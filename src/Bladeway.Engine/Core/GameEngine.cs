@@ -71,7 +71,7 @@ public sealed partial class GameEngine
 
     public LogService Log { get; }
 
-    public RandomService Random { get; }
+    internal RandomService Random { get; }
 
     /// <summary>The preference store; the desktop swaps in its file-backed store before the first scene.</summary>
     public IPreferenceStore Preferences { get; set; }
@@ -85,13 +85,13 @@ public sealed partial class GameEngine
     /// <summary>Messages from the host, drained on the main thread at the start of every frame.</summary>
     public HostMessageQueue Messages { get; }
 
-    public CoroutineScheduler Coroutines { get; }
+    internal CoroutineScheduler Coroutines { get; }
 
-    public InvokeScheduler Invokes { get; }
+    internal InvokeScheduler Invokes { get; }
 
-    public PhysicsWorld Physics { get; }
+    internal PhysicsWorld Physics { get; }
 
-    public TweenManager Tweens { get; }
+    internal TweenManager Tweens { get; }
 
     /// <summary>Exceptions thrown by hooks and caught by the loop.</summary>
     public int ExceptionCount { get; private set; }

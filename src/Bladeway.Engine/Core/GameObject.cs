@@ -17,7 +17,7 @@ public sealed class GameObject : EngineObject
     internal Scene? scene;
 
     /// <summary>True for objects that are templates (loaded resources): they never receive hooks.</summary>
-    public bool IsTemplate { get; internal set; }
+    internal bool IsTemplate { get; set; }
 
     internal bool Persistent { get; set; }
 
@@ -163,7 +163,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    internal bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
@@ -256,10 +256,10 @@ public sealed class GameObject : EngineObject
     /// <summary>First active object in the loaded scenes with this name, or a slash path from a root.</summary>
     public static GameObject? Find(string name) => GameEngine.Current.FindGameObject(name);
 
-    public static GameObject? FindWithTag(string tag) => GameEngine.Current.FindGameObjectWithTag(tag);
+    internal static GameObject? FindWithTag(string tag) => GameEngine.Current.FindGameObjectWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => GameEngine.Current.FindGameObjectsWithTag(tag);
+    internal static GameObject[] FindGameObjectsWithTag(string tag) => GameEngine.Current.FindGameObjectsWithTag(tag);
 
     /// <summary>Calls a method by name on every component of this object that has it.</summary>
-    public void SendMessage(string methodName, object? arg = null) => GameEngine.Current.SendMessage(this, methodName, arg);
+    internal void SendMessage(string methodName, object? arg = null) => GameEngine.Current.SendMessage(this, methodName, arg);
 }

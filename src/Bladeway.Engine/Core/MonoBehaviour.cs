@@ -139,7 +139,7 @@ public abstract class MonoBehaviour : Behaviour
         }
     }
 
-    public void StopAllCoroutines() => GameEngine.Current.Coroutines.StopAll(this);
+    internal void StopAllCoroutines() => GameEngine.Current.Coroutines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of game time.</summary>
     public void Invoke(string methodName, float time) => GameEngine.Current.Invokes.Add(this, methodName, time, -1f);

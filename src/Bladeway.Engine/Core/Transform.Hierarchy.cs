@@ -56,7 +56,7 @@ public partial class Transform
     {
     }
 
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
+    internal int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
@@ -115,7 +115,7 @@ public partial class Transform
         return false;
     }
 
-    public void DetachChildren()
+    internal void DetachChildren()
     {
         foreach (var c in children.ToList())
         {

@@ -15,7 +15,7 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => GameEngine.Current.Input.GetKeyDown(key);
 
-    public static bool GetKeyUp(KeyCode key) => GameEngine.Current.Input.GetKeyUp(key);
+    internal static bool GetKeyUp(KeyCode key) => GameEngine.Current.Input.GetKeyUp(key);
 
     public static int touchCount => GameEngine.Current.Input.touchCount;
 
@@ -27,17 +27,17 @@ public static class Input
         set => GameEngine.Current.Input.multiTouchEnabled = value;
     }
 
-    public static bool anyKeyDown => GameEngine.Current.Input.anyKeyDown;
+    internal static bool anyKeyDown => GameEngine.Current.Input.anyKeyDown;
 
     /// <summary>The key that chops, standing in for the left button (see <see cref="InputState.chopKey"/>).</summary>
-    public static KeyCode chopKey
+    internal static KeyCode chopKey
     {
         get => GameEngine.Current.Input.chopKey;
         set => GameEngine.Current.Input.chopKey = value;
     }
 
     /// <summary>A key that reads as Escape too (see <see cref="InputState.backKey"/>).</summary>
-    public static KeyCode backKey
+    internal static KeyCode backKey
     {
         get => GameEngine.Current.Input.backKey;
         set => GameEngine.Current.Input.backKey = value;

@@ -24,5 +24,5 @@ public static class Log
     /// </summary>
     public static void Error(string message, LogCategory category) => GameEngine.Current.Log.Error(message, category);
 
-    public static void Exception(Exception ex, string where = "game code") => GameEngine.Current.Log.Exception(ex, where);
+    internal static void Exception(Exception ex, string where = "game code") => GameEngine.Current.Log.Exception(ex, where);
 }

@@ -3,52 +3,52 @@ namespace Bladeway.Engine.Mathematics;
 /// <summary>Float helpers in the vocabulary game code expects.</summary>
 public static class Mathf
 {
-    public const float PI = MathF.PI;
+    internal const float PI = MathF.PI;
     public const float Deg2Rad = MathUtil.Deg2Rad;
-    public const float Rad2Deg = MathUtil.Rad2Deg;
-    public const float Epsilon = float.Epsilon;
+    internal const float Rad2Deg = MathUtil.Rad2Deg;
+    internal const float Epsilon = float.Epsilon;
 
-    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    internal static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
-    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
+    internal static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
 
     public static float Clamp01(float v) => Clamp(v, 0f, 1f);
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    internal static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
+    internal static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
-    public static bool Approximately(float a, float b) =>
+    internal static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
 
-    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
+    internal static int CeilToInt(float v) => (int)MathF.Ceiling(v);
 
-    public static int FloorToInt(float v) => (int)MathF.Floor(v);
+    internal static int FloorToInt(float v) => (int)MathF.Floor(v);
 
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+    internal static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
-    public static float Sign(float v) => v >= 0f ? 1f : -1f;
+    internal static float Sign(float v) => v >= 0f ? 1f : -1f;
 
-    public static float Abs(float v) => MathF.Abs(v);
+    internal static float Abs(float v) => MathF.Abs(v);
 
-    public static float Min(float a, float b) => MathF.Min(a, b);
+    internal static float Min(float a, float b) => MathF.Min(a, b);
 
-    public static float Max(float a, float b) => MathF.Max(a, b);
+    internal static float Max(float a, float b) => MathF.Max(a, b);
 
-    public static float Sin(float v) => MathF.Sin(v);
+    internal static float Sin(float v) => MathF.Sin(v);
 
-    public static float Cos(float v) => MathF.Cos(v);
+    internal static float Cos(float v) => MathF.Cos(v);
 
-    public static float Sqrt(float v) => MathF.Sqrt(v);
+    internal static float Sqrt(float v) => MathF.Sqrt(v);
 
-    public static float Pow(float a, float b) => MathF.Pow(a, b);
+    internal static float Pow(float a, float b) => MathF.Pow(a, b);
 
-    public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    internal static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     public static float PingPong(float t, float length)
     {
@@ -57,7 +57,7 @@ public static class Mathf
     }
 
     /// <summary>Smooth value noise in [0, 1], repeatable for the same inputs.</summary>
-    public static float PerlinNoise(float x, float y)
+    internal static float PerlinNoise(float x, float y)
     {
         var xi = (int)MathF.Floor(x);
         var yi = (int)MathF.Floor(y);

@@ -11,9 +11,9 @@ public static class Random
 
     public static Vector3 insideUnitSphere => GameEngine.Current.Random.insideUnitSphere;
 
-    public static Vector2 insideUnitCircle => GameEngine.Current.Random.insideUnitCircle;
+    internal static Vector2 insideUnitCircle => GameEngine.Current.Random.insideUnitCircle;
 
-    public static Vector3 onUnitSphere => GameEngine.Current.Random.onUnitSphere;
+    internal static Vector3 onUnitSphere => GameEngine.Current.Random.onUnitSphere;
 
-    public static void InitState(int seed) => GameEngine.Current.Random.InitState(seed);
+    internal static void InitState(int seed) => GameEngine.Current.Random.InitState(seed);
 }

@@ -25,13 +25,13 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
     /// <summary>Gravity in units per second squared.</summary>
-    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+    internal Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Colliders taking part in contacts now.</summary>
-    public int ColliderCount => _colliders.Count;
+    internal int ColliderCount => _colliders.Count;
 
     /// <summary>Pairs that overlapped at the last step.</summary>
-    public int OverlapCount => _overlapCount;
+    internal int OverlapCount => _overlapCount;
 
     internal void Register(Collider c)
     {

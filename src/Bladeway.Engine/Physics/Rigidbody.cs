@@ -8,13 +8,13 @@ namespace Bladeway.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : MonoBehaviour
 {
-    public float mass = 1f;
+    internal float mass = 1f;
 
     /// <summary>Linear damping per second.</summary>
-    public float drag;
+    internal float drag;
 
     /// <summary>Angular damping per second.</summary>
-    public float angularDrag = 0.05f;
+    internal float angularDrag = 0.05f;
 
     public bool useGravity = true;
 
@@ -27,9 +27,9 @@ public sealed class Rigidbody : MonoBehaviour
     public Vector3 angularVelocity;
 
     /// <summary>Spin is clamped to this many radians per second.</summary>
-    public float maxAngularVelocity = 7f;
+    internal float maxAngularVelocity = 7f;
 
-    public RigidbodyConstraints constraints;
+    internal RigidbodyConstraints constraints;
 
     [NotCopied] internal Vector3? pendingPosition;
     [NotCopied] internal Quaternion? pendingRotation;
@@ -45,7 +45,7 @@ public sealed class Rigidbody : MonoBehaviour
         set => transform.position = value;
     }
 
-    public Quaternion rotation
+    internal Quaternion rotation
     {
         get => transform.rotation;
         set => transform.rotation = value;
@@ -55,9 +55,9 @@ public sealed class Rigidbody : MonoBehaviour
     public void MovePosition(Vector3 target) => pendingPosition = target;
 
     /// <summary>Turns the body to <paramref name="target"/> (world space) at the next physics step.</summary>
-    public void MoveRotation(Quaternion target) => pendingRotation = Quaternion.Normalize(target);
+    internal void MoveRotation(Quaternion target) => pendingRotation = Quaternion.Normalize(target);
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    internal void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         var m = mass > 1e-7f ? mass : 1e-7f;
         switch (mode)
@@ -78,7 +78,7 @@ public sealed class Rigidbody : MonoBehaviour
     }
 
     /// <summary>Adds spin; a unit-inertia body, so torque over mass is angular acceleration.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    internal void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         var m = mass > 1e-7f ? mass : 1e-7f;
         switch (mode)

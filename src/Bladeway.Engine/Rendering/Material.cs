@@ -39,7 +39,7 @@ public sealed class Material
         renderQueue = source.renderQueue;
     }
 
-    public string name { get; set; }
+    internal string name { get; set; }
 
     public ShaderKind shader { get; set; }
 
@@ -60,7 +60,7 @@ public sealed class Material
     private static Material? s_grey;
 
     /// <summary>The material graphics use when none is set.</summary>
-    public static Material Default => s_default ??= new Material("Default");
+    internal static Material Default => s_default ??= new Material("Default");
 
     /// <summary>Draws any graphic in greyscale.</summary>
     public static Material Grey => s_grey ??= new Material("Grey", ShaderKind.Grey);

@@ -21,7 +21,7 @@ public sealed partial class Mesh
     {
     }
 
-    public Mesh(string name) => this.name = name;
+    internal Mesh(string name) => this.name = name;
 
     public string name { get; set; } = "Mesh";
 
@@ -89,9 +89,9 @@ public sealed partial class Mesh
 
     /// <summary>Renderer-side handle; the engine never reads it.</summary>
     [NotCopied]
-    public object? nativeHandle;
+    internal object? nativeHandle;
 
-    public void MarkChanged() => version++;
+    internal void MarkChanged() => version++;
 
     /// <summary>Arrays that fit together: indices in range, a whole number of triangles, per-vertex arrays empty or full.</summary>
     public bool IsValid()
@@ -115,7 +115,7 @@ public sealed partial class Mesh
         return true;
     }
 
-    public void RecalculateBounds()
+    internal void RecalculateBounds()
     {
         if (_vertices.Length == 0)
         {

@@ -29,7 +29,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>This renderer's own first material, copied from the shared one on first use.</summary>
-    public Material material
+    internal Material material
     {
         get
         {
@@ -44,7 +44,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Materials by sub-mesh; the renderer draws with the first.</summary>
-    public Material[] sharedMaterials
+    internal Material[] sharedMaterials
     {
         get => (Material[])_materials.Clone();
         set
@@ -54,7 +54,7 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    public Material[] materials
+    internal Material[] materials
     {
         get
         {
@@ -69,12 +69,12 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Kept for authored content; nothing casts shadows.</summary>
-    public bool castShadows { get; set; }
+    internal bool castShadows { get; set; }
 
-    public bool receiveShadows { get; set; }
+    internal bool receiveShadows { get; set; }
 
     /// <summary>Drawn only when enabled on an active object.</summary>
-    public bool isVisible => isActiveAndEnabled;
+    internal bool isVisible => isActiveAndEnabled;
 
     private void OwnMaterials()
     {

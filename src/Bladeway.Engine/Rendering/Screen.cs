@@ -7,7 +7,7 @@ public static class Screen
 
     public static int height => GameEngine.Current.Screen.height;
 
-    public static float dpi => GameEngine.Current.Screen.dpi;
+    internal static float dpi => GameEngine.Current.Screen.dpi;
 
     /// <summary>Whether the window fills its monitor; setting it asks the window to change at the next frame.</summary>
     public static bool fullScreen

@@ -27,7 +27,7 @@ public sealed class Texture2D
     }
 
     /// <summary>A texture backed by a PNG file; the size is read from the file's header.</summary>
-    public static Texture2D? FromPngFile(string name, string path)
+    internal static Texture2D? FromPngFile(string name, string path)
     {
         try
         {
@@ -67,5 +67,5 @@ public sealed class Texture2D
 
     /// <summary>Renderer-side handle; the engine never reads it.</summary>
     [NotCopied]
-    public object? nativeHandle;
+    internal object? nativeHandle;
 }

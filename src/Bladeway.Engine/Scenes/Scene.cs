@@ -11,12 +11,12 @@ public sealed class Scene
 
     public string name { get; }
 
-    public int buildIndex { get; }
+    internal int buildIndex { get; }
 
-    public bool isLoaded { get; internal set; } = true;
+    internal bool isLoaded { get; set; } = true;
 
     /// <summary>Live root objects of the scene, in creation order.</summary>
-    public GameObject[] GetRootGameObjects() =>
+    internal GameObject[] GetRootGameObjects() =>
         GameEngine.Current.AllObjects.Where(o => o.scene == this && o.transform.parent is null && !o.root().Persistent).ToArray();
 
     public override string ToString() => name;

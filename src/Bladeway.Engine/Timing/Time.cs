@@ -13,7 +13,7 @@ public static class Time
 
     public static float realtimeSinceStartup => (float)GameEngine.Current.Time.realtimeSinceStartup;
 
-    public static double realtimeSinceStartupAsDouble => GameEngine.Current.Time.realtimeSinceStartup;
+    internal static double realtimeSinceStartupAsDouble => GameEngine.Current.Time.realtimeSinceStartup;
 
     public static float fixedDeltaTime => GameEngine.Current.Time.fixedDeltaTime;
 

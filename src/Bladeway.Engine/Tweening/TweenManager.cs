@@ -15,7 +15,7 @@ public sealed class TweenManager
     internal TweenManager(GameEngine engine) => _engine = engine;
 
     /// <summary>Top-level tweens that are still alive (sequence members not counted).</summary>
-    public int ActiveCount
+    internal int ActiveCount
     {
         get
         {
@@ -63,14 +63,14 @@ public sealed class TweenManager
     }
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
+    internal int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return KillWhere(target, complete);
     }
 
     /// <summary>Kills every tween.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
+    internal int KillAll(bool complete = false) => KillWhere(null, complete);
 
     private int KillWhere(object? target, bool complete)
     {
@@ -98,7 +98,7 @@ public sealed class TweenManager
     }
 
     /// <summary>True when a live top-level tween has <paramref name="target"/> as its target.</summary>
-    public bool IsTweening(object target)
+    internal bool IsTweening(object target)
     {
         foreach (var t in _active)
         {

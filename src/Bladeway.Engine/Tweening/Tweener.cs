@@ -15,9 +15,9 @@ public abstract class Tweener<T> : Tween
     }
 
     /// <summary>The value read when the tween started.</summary>
-    public T StartValue { get; private set; } = default!;
+    internal T StartValue { get; private set; } = default!;
 
-    public T EndValue { get; private set; }
+    internal T EndValue { get; private set; }
 
     private T _restartEnd = default!;
 

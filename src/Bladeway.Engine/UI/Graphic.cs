@@ -83,18 +83,18 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>True when a material override is set (greyed graphics have one).</summary>
-    public bool hasMaterialOverride => _material is not null;
+    internal bool hasMaterialOverride => _material is not null;
 
-    public virtual Material defaultMaterial => Material.Default;
+    internal virtual Material defaultMaterial => Material.Default;
 
     /// <summary>What the renderer draws with.</summary>
-    public Material materialForRendering => material;
+    internal Material materialForRendering => material;
 
     /// <summary>The texture the mesh's UVs refer to; null for a plain colour (or the font atlas for text).</summary>
     public virtual Texture2D? mainTexture => null;
 
     /// <summary>Colour multiplier set by selectables for their state feedback.</summary>
-    public Color tintColor
+    internal Color tintColor
     {
         get => _tintColor;
         set
@@ -109,7 +109,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Alpha multiplier set by toggles to show or hide their mark.</summary>
-    public float fadeAlpha
+    internal float fadeAlpha
     {
         get => _fadeAlpha;
         set
@@ -136,10 +136,10 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>The canvas that draws this graphic, or null.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    internal Canvas? canvas => GetComponentInParent<Canvas>();
 
     /// <summary>How often the mesh was built; lets tests and benchmarks see that unchanged graphics are left alone.</summary>
-    public int meshRebuildCount { get; private set; }
+    internal int meshRebuildCount { get; private set; }
 
     /// <summary>The mesh is stale: it is rebuilt before the next draw (or the next <see cref="GetMesh"/>).</summary>
     public virtual void SetVerticesDirty()
@@ -150,7 +150,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Layout-driving values changed (preferred sizes); the mesh follows as well.</summary>
-    public virtual void SetLayoutDirty()
+    internal virtual void SetLayoutDirty()
     {
         _meshDirty = true;
         _roomReady = false;
@@ -167,21 +167,21 @@ public abstract class Graphic : MonoBehaviour
         }
     }
 
-    public void SetAllDirty()
+    internal void SetAllDirty()
     {
         SetLayoutDirty();
         SetVerticesDirty();
     }
 
     /// <summary>Immediate colour feedback (no fade); kept under the usual name for selectables.</summary>
-    public void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha)
+    internal void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         _ = duration;
         _ = ignoreTimeScale;
         tintColor = useAlpha ? targetColor : targetColor with { a = tintColor.a };
     }
 
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
+    internal void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
     {
         _ = duration;
         _ = ignoreTimeScale;
@@ -189,7 +189,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Extra hit filter after the rectangle test (screen pixels, bottom-left origin).</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => true;
+    internal virtual bool Raycast(Vector2 screenPoint) => true;
 
     /// <summary>The current mesh, rebuilt first when stale.</summary>
     public UIMesh GetMesh()

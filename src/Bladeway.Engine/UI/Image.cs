@@ -26,7 +26,7 @@ public class Image : MaskableGraphic
 
     /// <summary>Origins of a horizontal fill: 0 left, 1 right. Vertical: 0 bottom, 1 top.
     /// Radial360: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public enum Origin360
+    internal enum Origin360
     {
         Bottom,
         Right,
@@ -53,7 +53,7 @@ public class Image : MaskableGraphic
     }
 
     /// <summary>Same as <see cref="sprite"/>, for code that swaps pictures temporarily.</summary>
-    public Sprite? overrideSprite
+    internal Sprite? overrideSprite
     {
         get => _sprite;
         set => sprite = value;
@@ -71,7 +71,7 @@ public class Image : MaskableGraphic
         set => Set(ref _fillMethod, value);
     }
 
-    public int fillOrigin
+    internal int fillOrigin
     {
         get => _fillOrigin;
         set => Set(ref _fillOrigin, value);
@@ -84,7 +84,7 @@ public class Image : MaskableGraphic
         set => Set(ref _fillAmount, Mathf.Clamp01(value));
     }
 
-    public bool fillClockwise
+    internal bool fillClockwise
     {
         get => _fillClockwise;
         set => Set(ref _fillClockwise, value);
@@ -105,10 +105,10 @@ public class Image : MaskableGraphic
 
     public override Texture2D? mainTexture => _sprite?.texture;
 
-    public bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
+    internal bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
 
     /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public void SetNativeSize()
+    internal void SetNativeSize()
     {
         if (_sprite is null)
         {

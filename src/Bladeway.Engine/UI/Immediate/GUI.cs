@@ -6,7 +6,7 @@ public static class GUI
     private static readonly GUIStyle s_default = new();
 
     /// <summary>Multiplies the colour of the labels that follow.</summary>
-    public static Color color { get; set; } = Color.white;
+    internal static Color color { get; set; } = Color.white;
 
     public static void Label(Rect position, string text) => Label(position, text, s_default);
 

@@ -24,9 +24,9 @@ public struct Rect : IEquatable<Rect>
     {
     }
 
-    public static Rect zero => default;
+    internal static Rect zero => default;
 
-    public Vector2 position
+    internal Vector2 position
     {
         readonly get => new(x, y);
         set
@@ -48,9 +48,9 @@ public struct Rect : IEquatable<Rect>
 
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
-    public readonly Vector2 min => new(xMin, yMin);
+    internal readonly Vector2 min => new(xMin, yMin);
 
-    public readonly Vector2 max => new(xMax, yMax);
+    internal readonly Vector2 max => new(xMax, yMax);
 
     public readonly float xMin => Math.Min(x, x + width);
 
@@ -64,7 +64,7 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Contains(Vector2 point) =>
         point.X >= xMin && point.X <= xMax && point.Y >= yMin && point.Y <= yMax;
 
-    public readonly bool Overlaps(Rect other) =>
+    internal readonly bool Overlaps(Rect other) =>
         other.xMax > xMin && other.xMin < xMax && other.yMax > yMin && other.yMin < yMax;
 
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);

@@ -11,7 +11,7 @@ namespace Bladeway.Engine.UI.Layout;
 public partial class RectTransform : Transform
 {
     /// <summary>Which edge of the parent <see cref="SetInsetAndSizeFromParentEdge"/> measures from.</summary>
-    public enum Edge
+    internal enum Edge
     {
         Left,
         Right,
@@ -20,7 +20,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The axis <see cref="SetSizeWithCurrentAnchors"/> sets.</summary>
-    public enum Axis
+    internal enum Axis
     {
         Horizontal,
         Vertical,
@@ -135,7 +135,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>Anchored position with a Z, for code that moves UI in three components.</summary>
-    public Vector3 anchoredPosition3D
+    internal Vector3 anchoredPosition3D
     {
         get => new(_anchoredPosition, 0f);
         set => anchoredPosition = new Vector2(value.X, value.Y);
@@ -152,9 +152,9 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The canvas this rectangle belongs to (the nearest one above it or on it), or null.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    internal Canvas? canvas => GetComponentInParent<Canvas>();
 
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    internal void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var i = (int)axis;
         var parentSize = ParentRect().size;
@@ -171,7 +171,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>Pins the rectangle to one parent edge at <paramref name="inset"/> with <paramref name="size"/> along that axis.</summary>
-    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    internal void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
     {
         var vertical = edge is Edge.Top or Edge.Bottom;
         var end = edge is Edge.Top or Edge.Right;
@@ -224,7 +224,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>Corners in canvas units of the root canvas (origin bottom-left), same order as <see cref="GetWorldCorners"/>.</summary>
-    public void GetCanvasCorners(Vector3[] corners)
+    internal void GetCanvasCorners(Vector3[] corners)
     {
         GetWorldCorners(corners);
         var s = RootScaleFactor();
@@ -235,7 +235,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The axis-aligned bounds of this rectangle in canvas units of the root canvas (origin bottom-left).</summary>
-    public Rect GetCanvasRect()
+    internal Rect GetCanvasRect()
     {
         var c = new Vector3[4];
         GetCanvasCorners(c);
@@ -247,7 +247,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>From this rectangle's own space (pivot origin, canvas units) to screen pixels (bottom-left origin).</summary>
-    public Matrix3x2 localToScreen
+    internal Matrix3x2 localToScreen
     {
         get
         {

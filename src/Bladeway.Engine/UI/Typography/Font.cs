@@ -15,7 +15,7 @@ public sealed class Font
         this.metrics = metrics;
     }
 
-    public string name { get; }
+    internal string name { get; }
 
     public IFontMetrics metrics { get; }
 
@@ -24,7 +24,7 @@ public sealed class Font
     private int _version;
 
     /// <summary>Bump when the font's atlas or metrics change, so labels rebuild.</summary>
-    public int version
+    internal int version
     {
         get => _version;
         set
@@ -42,7 +42,7 @@ public sealed class Font
     internal static int Changes => s_changes;
 
     /// <summary>Renderer-side handle (the atlas texture); the engine never reads it.</summary>
-    public object? nativeHandle { get; set; }
+    internal object? nativeHandle { get; set; }
 
     /// <summary>The font of every label that names none.</summary>
     public static Font Default

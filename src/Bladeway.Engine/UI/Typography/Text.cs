@@ -53,7 +53,7 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>The font to lay out with; <see cref="Font.Default"/> when none is set.</summary>
-    public Font font
+    internal Font font
     {
         get => _font ?? Font.Default;
         set => SetField(ref _font, value);
@@ -77,7 +77,7 @@ public class Text : MaskableGraphic
         set => SetField(ref _alignment, value);
     }
 
-    public bool supportRichText
+    internal bool supportRichText
     {
         get => _supportRichText;
         set => SetField(ref _supportRichText, value);
@@ -95,7 +95,7 @@ public class Text : MaskableGraphic
         set => SetField(ref _verticalOverflow, value);
     }
 
-    public float lineSpacing
+    internal float lineSpacing
     {
         get => _lineSpacing;
         set => SetField(ref _lineSpacing, value);
@@ -129,10 +129,10 @@ public class Text : MaskableGraphic
 
     public int resizeTextMaxSize { get; set; } = 40;
 
-    public bool alignByGeometry { get; set; }
+    internal bool alignByGeometry { get; set; }
 
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
+    internal TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
 
     /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
     public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);

@@ -18,7 +18,7 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         Clamped,
     }
 
-    public sealed class ScrollRectEvent : UIEvent<Vector2>
+    internal sealed class ScrollRectEvent : UIEvent<Vector2>
     {
     }
 
@@ -54,29 +54,29 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     public MovementType movementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Seconds, roughly, to spring back inside the view.</summary>
-    public float elasticity { get; set; } = 0.1f;
+    internal float elasticity { get; set; } = 0.1f;
 
     public bool inertia { get; set; } = true;
 
     /// <summary>Fraction of the speed kept after one second of coasting.</summary>
-    public float decelerationRate { get; set; } = 0.135f;
+    internal float decelerationRate { get; set; } = 0.135f;
 
-    public float scrollSensitivity { get; set; } = 1f;
+    internal float scrollSensitivity { get; set; } = 1f;
 
-    public ScrollRectEvent onValueChanged { get; set; } = new();
+    internal ScrollRectEvent onValueChanged { get; set; } = new();
 
     /// <summary>Content speed in canvas units per second.</summary>
-    public Vector2 velocity
+    internal Vector2 velocity
     {
         get => _velocity;
         set => _velocity = value;
     }
 
-    public bool isDragging => _dragging;
+    internal bool isDragging => _dragging;
 
     protected RectTransform viewRect => viewport ?? (RectTransform)transform;
 
-    public Vector2 normalizedPosition
+    internal Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
         set
@@ -87,20 +87,20 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     }
 
     /// <summary>0 shows the content's left edge, 1 its right edge.</summary>
-    public float horizontalNormalizedPosition
+    internal float horizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
     /// <summary>0 shows the content's bottom edge, 1 its top edge.</summary>
-    public float verticalNormalizedPosition
+    internal float verticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
     }
 
-    public void StopMovement() => _velocity = Vector2.Zero;
+    internal void StopMovement() => _velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {

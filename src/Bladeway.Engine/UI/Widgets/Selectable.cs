@@ -45,7 +45,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     public Transition transition { get; set; } = Transition.ColorTint;
 
     /// <summary>Whether the arrow keys, Tab and the gamepad can move the focus onto this widget.</summary>
-    public bool navigable { get; set; } = true;
+    internal bool navigable { get; set; } = true;
 
     /// <summary>
     /// An arrow key or a pad direction while this widget has the focus. Return true when the

@@ -6,7 +6,7 @@ public class ToggleGroup : MonoBehaviour
     [NotCopied]
     private readonly List<Toggle> _toggles = new();
 
-    public bool allowSwitchOff { get; set; }
+    internal bool allowSwitchOff { get; set; }
 
     internal void RegisterToggle(Toggle t)
     {
@@ -19,7 +19,7 @@ public class ToggleGroup : MonoBehaviour
     internal void UnregisterToggle(Toggle t) => _toggles.Remove(t);
 
     /// <summary>Turns every other toggle of the group off.</summary>
-    public void NotifyToggleOn(Toggle toggle)
+    internal void NotifyToggleOn(Toggle toggle)
     {
         foreach (var t in _toggles.ToArray())
         {
@@ -42,11 +42,11 @@ public class ToggleGroup : MonoBehaviour
         return true;
     }
 
-    public bool AnyTogglesOn() => _toggles.Any(static t => t.isOn);
+    internal bool AnyTogglesOn() => _toggles.Any(static t => t.isOn);
 
-    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(static t => t.isOn).ToArray();
+    internal IEnumerable<Toggle> ActiveToggles() => _toggles.Where(static t => t.isOn).ToArray();
 
-    public void SetAllTogglesOff()
+    internal void SetAllTogglesOff()
     {
         var old = allowSwitchOff;
         allowSwitchOff = true;
