@@ -7,7 +7,7 @@ namespace Bladeway.Engine.Coroutines;
 /// timed waits, after drawing for end-of-frame waits. A coroutine stops with its component's
 /// object (deactivated or destroyed).
 /// </summary>
-public sealed class CoroutineScheduler
+internal sealed class CoroutineScheduler
 {
     private readonly GameEngine _engine;
     private readonly List<Coroutine> _running = new(16);

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Coroutines;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>
-public sealed class InvokeScheduler
+internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Physics;
 
 /// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>
-public enum ForceMode
+internal enum ForceMode
 {
     /// <summary>A force over the next step: divided by mass, times the step.</summary>
     Force,

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Physics;
 
 // Overlap tests of two colliders' world shapes (spheres and oriented boxes).
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     internal static bool Overlaps(Collider a, Collider b)
     {

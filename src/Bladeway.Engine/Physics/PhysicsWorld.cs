@@ -14,7 +14,7 @@ namespace Bladeway.Engine.Physics;
 /// ancestor's) or its own settings changed. Pairs are reported in the order the colliders joined
 /// the world, the same order an all-pairs test would give.</para>
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private readonly GameEngine _engine;
     private readonly List<Collider> _colliders = new(128);

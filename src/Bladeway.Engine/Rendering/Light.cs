@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>Kinds of light; the renderer shades with the first enabled directional light.</summary>
-public enum LightType
+internal enum LightType
 {
     Directional,
 }

@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Tweening;
 /// Scaled tweens take the frame's scaled delta (frozen at time scale 0), unscaled ones the real
 /// delta. Tweens made during this update (in callbacks) join from the next frame on.
 /// </summary>
-public sealed class TweenManager
+internal sealed class TweenManager
 {
     private readonly GameEngine _engine;
     private readonly List<Tween> _active = new(64);

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="allowSwitchOff"/>).</summary>
-public class ToggleGroup : MonoBehaviour
+internal class ToggleGroup : MonoBehaviour
 {
     [NotCopied]
     private readonly List<Toggle> _toggles = new();
