@@ -125,7 +125,6 @@ internal sealed class CanvasRenderer : IDisposable
             var size = label.fontSize > 0 ? label.fontSize : DefaultGuiFontSize;
             _painter.DrawTextInRect(label.text, label.rect, size, label.color, label.alignment, label.wordWrap);
         }
-        _painter.ResetClips();
     }
 
     /// <summary>Size of a GUI label whose style names none.</summary>

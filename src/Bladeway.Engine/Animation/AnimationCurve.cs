@@ -30,18 +30,8 @@ public sealed class AnimationCurve
     internal static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
-    internal static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd)) { smooth = true };
-
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
-
-    internal void AddKey(float time, float value)
-    {
-        var list = new List<Keyframe>(_keys) { new(time, value) };
-        list.Sort(static (a, b) => a.time.CompareTo(b.time));
-        _keys = list.ToArray();
-    }
 
     internal float Evaluate(float time)
     {

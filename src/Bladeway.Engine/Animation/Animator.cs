@@ -57,8 +57,6 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    internal bool IsInState(string stateName) => currentStateName == stateName;
-
     public void SetFloat(string name, float value)
     {
         if (Lookup(name) is var k && k >= 0 && _values[k].Type == AnimatorControllerParameterType.Float)

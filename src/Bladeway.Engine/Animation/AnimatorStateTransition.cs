@@ -35,10 +35,6 @@ public sealed class AnimatorStateTransition
 
     public AnimatorStateTransition WhenFalse(string parameter) => When(AnimatorConditionMode.IfNot, parameter);
 
-    internal AnimatorStateTransition WhenGreater(string parameter, float threshold) => When(AnimatorConditionMode.Greater, parameter, threshold);
-
-    internal AnimatorStateTransition WhenLess(string parameter, float threshold) => When(AnimatorConditionMode.Less, parameter, threshold);
-
     public AnimatorStateTransition AtExitTime(float normalizedTime = 1f)
     {
         hasExitTime = true;

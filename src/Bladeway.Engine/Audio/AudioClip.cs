@@ -27,9 +27,6 @@ public sealed class AudioClip
 
     public int frequency { get; }
 
-    /// <summary>Sample frames (samples per channel).</summary>
-    internal int samplesCount => (int)Math.Round(length * frequency);
-
     public string? filePath { get; }
 
     /// <summary>Interleaved samples in −1 … 1, or null for a file-backed clip.</summary>
@@ -49,10 +46,6 @@ public sealed class AudioClip
         }
         return new AudioClip(name, null, samples, channels, frequency, samples.Length / (float)channels / frequency);
     }
-
-    /// <summary>A clip backed by a file of known length (an OGG whose length was estimated, say).</summary>
-    internal static AudioClip FromFile(string name, string path, float length, int channels = 2, int frequency = 44100) =>
-        new(name, path, null, channels, frequency, Math.Max(0f, length));
 
     /// <summary>
     /// Reads a RIFF/WAVE file's header (PCM, any bit depth) for its format and length. Null, with

@@ -50,9 +50,6 @@ public sealed class AudioMixer
         return g;
     }
 
-    internal AudioMixerGroup[] FindMatchingGroups(string subPath) =>
-        _groups.Values.Where(g => g.name.Contains(subPath, StringComparison.Ordinal)).ToArray();
-
     /// <summary>Sets an exposed parameter; false (and nothing changes) for a name the mixer does not expose or a value that is not a number.</summary>
     public bool SetFloat(string parameter, float value)
     {
@@ -74,8 +71,6 @@ public sealed class AudioMixer
         value = 0f;
         return false;
     }
-
-    internal bool ClearFloat(string parameter) => SetFloat(parameter, 0f);
 
     /// <summary>The linear gain of "Volume".</summary>
     internal float gain => DecibelsToGain(_params["Volume"]);

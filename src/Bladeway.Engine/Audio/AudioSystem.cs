@@ -21,9 +21,6 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Real playback; null runs silent.</summary>
     public IAudioBackend? backend { get; set; }
 
-    /// <summary>Sources playing or paused now.</summary>
-    internal int activeSourceCount => _active.Count;
-
     public void Run(FramePhase phase)
     {
         if (phase != FramePhase.FrameStart)

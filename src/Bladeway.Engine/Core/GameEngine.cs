@@ -101,8 +101,6 @@ public sealed partial class GameEngine
     /// <summary>Raised after a scene was built and its objects woke.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    internal IReadOnlyList<GameObject> AllObjects => _objects;
-
     /// <summary>Live objects of the loaded scenes (templates excluded).</summary>
     public int LiveObjectCount => _objects.Count;
 

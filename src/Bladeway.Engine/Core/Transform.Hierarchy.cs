@@ -115,14 +115,6 @@ public partial class Transform
         return false;
     }
 
-    internal void DetachChildren()
-    {
-        foreach (var c in children.ToList())
-        {
-            c.SetParent(null, true);
-        }
-    }
-
     internal void TakeOver(Transform old)
     {
         _localPosition = old._localPosition;

@@ -206,14 +206,6 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     internal Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
 
-    internal Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
-
-    internal void SetPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        position = p;
-        rotation = r;
-    }
-
     internal void Translate(Vector3 delta, Space relativeTo = Space.Self)
     {
         position += relativeTo == Space.Self ? TransformDirection(delta) : delta;

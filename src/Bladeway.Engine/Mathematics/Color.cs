@@ -27,13 +27,8 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color operator *(Color x, float s) => new(x.r * s, x.g * s, x.b * s, x.a * s);
 
-    /// <summary>Luminance used by the grey material.</summary>
-    internal float grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
-
     /// <summary>Eight hex digits RRGGBBAA, upper case, as rich-text colour tags use them.</summary>
     public string ToHtmlRgba() => $"{To8(r):X2}{To8(g):X2}{To8(b):X2}{To8(a):X2}";
-
-    internal string ToHtmlRgb() => $"{To8(r):X2}{To8(g):X2}{To8(b):X2}";
 
     private static int To8(float v) => (int)MathF.Round(Mathf.Clamp01(v) * 255f);
 

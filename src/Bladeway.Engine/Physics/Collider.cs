@@ -28,9 +28,6 @@ public abstract class Collider : MonoBehaviour
     [NotCopied] private Transform? _shapeTransform;
     [NotCopied] private int _shapeVersion;
 
-    /// <summary>The rigid body on this object or the nearest ancestor, or null.</summary>
-    internal Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
-
     /// <summary>The world-space box around the shape as it is now.</summary>
     internal Bounds bounds
     {

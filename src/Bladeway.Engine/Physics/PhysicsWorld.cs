@@ -27,9 +27,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>Gravity in units per second squared.</summary>
     internal Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Colliders taking part in contacts now.</summary>
-    internal int ColliderCount => _colliders.Count;
-
     /// <summary>Pairs that overlapped at the last step.</summary>
     internal int OverlapCount => _overlapCount;
 

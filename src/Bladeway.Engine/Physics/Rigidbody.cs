@@ -77,27 +77,6 @@ public sealed class Rigidbody : MonoBehaviour
         }
     }
 
-    /// <summary>Adds spin; a unit-inertia body, so torque over mass is angular acceleration.</summary>
-    internal void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        var m = mass > 1e-7f ? mass : 1e-7f;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                pendingAngularAcceleration += torque / m;
-                break;
-            case ForceMode.Acceleration:
-                pendingAngularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                pendingAngularVelocityChange += torque / m;
-                break;
-            case ForceMode.VelocityChange:
-                pendingAngularVelocityChange += torque;
-                break;
-        }
-    }
-
     protected override void OnEnable() => GameEngine.Current.Physics.Register(this);
 
     protected override void OnDisable() => GameEngine.Current.Physics.Unregister(this);

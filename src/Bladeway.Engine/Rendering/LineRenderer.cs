@@ -59,25 +59,8 @@ public sealed class LineRenderer : Renderer
         set => _gradient = new Gradient(startColor, value);
     }
 
-    internal void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index < (uint)_positions.Length)
-        {
-            _positions[index] = position;
-        }
-    }
-
-    internal Vector3 GetPosition(int index) => (uint)index < (uint)_positions.Length ? _positions[index] : Vector3.Zero;
-
     /// <summary>Replaces every point (and the count).</summary>
     public void SetPositions(Vector3[] positions) => _positions = positions is null ? [] : (Vector3[])positions.Clone();
-
-    internal int GetPositions(Vector3[] into)
-    {
-        var n = Math.Min(into.Length, _positions.Length);
-        Array.Copy(_positions, into, n);
-        return n;
-    }
 
     /// <summary>Width at 0…1 along the line.</summary>
     public float WidthAt(float t) => Mathf.Lerp(startWidth, endWidth, t) * widthMultiplier;

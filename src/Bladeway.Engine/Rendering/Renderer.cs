@@ -68,14 +68,6 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    /// <summary>Kept for authored content; nothing casts shadows.</summary>
-    internal bool castShadows { get; set; }
-
-    internal bool receiveShadows { get; set; }
-
-    /// <summary>Drawn only when enabled on an active object.</summary>
-    internal bool isVisible => isActiveAndEnabled;
-
     private void OwnMaterials()
     {
         if (_ownsMaterials)

@@ -15,10 +15,6 @@ public sealed class Scene
 
     internal bool isLoaded { get; set; } = true;
 
-    /// <summary>Live root objects of the scene, in creation order.</summary>
-    internal GameObject[] GetRootGameObjects() =>
-        GameEngine.Current.AllObjects.Where(o => o.scene == this && o.transform.parent is null && !o.root().Persistent).ToArray();
-
     public override string ToString() => name;
 }
 

@@ -13,8 +13,6 @@ public static class Time
 
     public static float realtimeSinceStartup => (float)GameEngine.Current.Time.realtimeSinceStartup;
 
-    internal static double realtimeSinceStartupAsDouble => GameEngine.Current.Time.realtimeSinceStartup;
-
     public static float fixedDeltaTime => GameEngine.Current.Time.fixedDeltaTime;
 
     public static int frameCount => GameEngine.Current.Time.frameCount;

@@ -55,13 +55,6 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Runs <paramref name="callback"/> when the timeline reaches <paramref name="atPosition"/>.</summary>
-    internal Sequence InsertCallback(float atPosition, Action callback)
-    {
-        Add(new CallbackTween(callback), Math.Max(0f, atPosition));
-        return this;
-    }
-
     private void Add(Tween tween, float at)
     {
         ArgumentNullException.ThrowIfNull(tween);

@@ -17,10 +17,6 @@ public static class TransformTweenExtensions
     public static Tweener<Vector3> ScaleTo(this Transform t, float endValue, float duration) =>
         ScaleTo(t, new Vector3(endValue), duration);
 
-    /// <summary>Rotates to world Euler angles (degrees) along the shortest arc.</summary>
-    internal static Tweener<Quaternion> RotateTo(this Transform t, Vector3 endEulerDegrees, float duration) =>
-        Tweens.To(() => t.rotation, q => t.rotation = q, MathUtil.FromEuler(endEulerDegrees), duration).SetTarget(t);
-
     /// <summary>Rotates to local Euler angles (degrees) along the shortest arc.</summary>
     public static Tweener<Quaternion> LocalRotateTo(this Transform t, Vector3 endEulerDegrees, float duration) =>
         Tweens.To(() => t.localRotation, q => t.localRotation = q, MathUtil.FromEuler(endEulerDegrees), duration).SetTarget(t);

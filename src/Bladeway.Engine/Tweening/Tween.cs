@@ -77,9 +77,6 @@ public abstract class Tween
     /// <summary>Jumps to the end, runs the completion callback and kills the tween.</summary>
     internal void Complete() => Kill(true);
 
-    /// <summary>A wait for coroutines that ends when the tween completes or is killed.</summary>
-    internal CustomYieldInstruction WaitForCompletion() => new TweenWait(this);
-
     /// <summary>Reads start values when the delay ends.</summary>
     protected virtual void Startup()
     {

@@ -34,9 +34,6 @@ internal sealed class TweenManager
 
     private static bool IsLive(Tween t) => !t.killed && t.owner is null;
 
-    /// <summary>True while tweens are being advanced (a callback is running).</summary>
-    internal bool Updating => _updating;
-
     // Tweens played again from a callback this pass; they take their first step next update.
     private readonly List<Tween> _held = new(16);
 

@@ -25,9 +25,6 @@ public static class Tweens
     /// <summary>An empty sequence, already playing; fill it in the same frame.</summary>
     public static Sequence Sequence() => Add(new Sequence());
 
-    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds, as a tween.</summary>
-    internal static Tween DelayedCall(float delay, Action callback) => Add(new CallbackTween(callback)).SetDelay(delay);
-
     /// <summary>Kills the tweens whose target is <paramref name="target"/>, completing them first when asked.</summary>
     internal static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 

@@ -149,14 +149,6 @@ public abstract class Graphic : MonoBehaviour
         NoteDrawChange();
     }
 
-    /// <summary>Layout-driving values changed (preferred sizes); the mesh follows as well.</summary>
-    internal virtual void SetLayoutDirty()
-    {
-        _meshDirty = true;
-        _roomReady = false;
-        NoteDrawChange();
-    }
-
     // The UI system keeps each canvas's draw list until its tree changes: what this graphic
     // draws is such a change.
     private void NoteDrawChange()
@@ -165,12 +157,6 @@ public abstract class Graphic : MonoBehaviour
         {
             rt.NoteTreeChange();
         }
-    }
-
-    internal void SetAllDirty()
-    {
-        SetLayoutDirty();
-        SetVerticesDirty();
     }
 
     /// <summary>Immediate colour feedback (no fade); kept under the usual name for selectables.</summary>

@@ -52,13 +52,6 @@ public class Image : MaskableGraphic
         set => Set(ref _sprite, value);
     }
 
-    /// <summary>Same as <see cref="sprite"/>, for code that swaps pictures temporarily.</summary>
-    internal Sprite? overrideSprite
-    {
-        get => _sprite;
-        set => sprite = value;
-    }
-
     public Type type
     {
         get => _type;
@@ -84,12 +77,6 @@ public class Image : MaskableGraphic
         set => Set(ref _fillAmount, Mathf.Clamp01(value));
     }
 
-    internal bool fillClockwise
-    {
-        get => _fillClockwise;
-        set => Set(ref _fillClockwise, value);
-    }
-
     public bool preserveAspect
     {
         get => _preserveAspect;
@@ -106,18 +93,6 @@ public class Image : MaskableGraphic
     public override Texture2D? mainTexture => _sprite?.texture;
 
     internal bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
-
-    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    internal void SetNativeSize()
-    {
-        if (_sprite is null)
-        {
-            return;
-        }
-        var rt = rectTransform;
-        rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = _sprite.rect.size / _sprite.pixelsPerUnit;
-    }
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

@@ -19,15 +19,11 @@ public sealed class SpriteAtlas
 
     internal string name { get; }
 
-    internal int spriteCount => _sprites.Count;
-
     /// <summary>Adds or replaces the sprite of that name.</summary>
     internal void Add(Sprite sprite) => _sprites[sprite.name] = sprite;
 
     /// <summary>The sprite of that name, or null when the atlas has none.</summary>
     public Sprite? GetSprite(string name) => name is not null && _sprites.TryGetValue(name, out var s) ? s : null;
-
-    internal Sprite[] GetSprites() => _sprites.Values.ToArray();
 
     public override string ToString() => name;
 }

@@ -23,8 +23,6 @@ public sealed class VertexHelper
         _indices.Clear();
     }
 
-    internal void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = _verts[i];
-
     public UIVertex GetUIVertex(int i) => _verts[i];
 
     public void SetUIVertex(UIVertex vertex, int i) => _verts[i] = vertex;
@@ -90,19 +88,6 @@ public sealed class VertexHelper
         for (var i = 0; i < _indices.Count; i++)
         {
             stream.Add(_verts[_indices[i]]);
-        }
-    }
-
-    /// <summary>Adds a triangle stream (three vertices per triangle) as new vertices.</summary>
-    internal void AddUIVertexTriangleStream(List<UIVertex> stream)
-    {
-        for (var i = 0; i + 2 < stream.Count; i += 3)
-        {
-            var start = _verts.Count;
-            _verts.Add(stream[i]);
-            _verts.Add(stream[i + 1]);
-            _verts.Add(stream[i + 2]);
-            AddTriangle(start, start + 1, start + 2);
         }
     }
 

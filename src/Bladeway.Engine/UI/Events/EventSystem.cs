@@ -107,9 +107,6 @@ public sealed partial class EventSystem : IEngineSystem
     /// <summary>The reachable control nearest to <paramref name="from"/> in <paramref name="direction"/>, or null.</summary>
     internal Selectable? FindSelectable(Selectable from, MoveDirection direction) => _focus.FindSelectable(from, direction);
 
-    /// <summary>Whether the pointer could reach <paramref name="control"/> now: shown, and nothing covers its centre.</summary>
-    internal bool CanReach(Selectable control) => control is not null && _focus.IsReachable(control);
-
     /// <summary>The controls the keys can reach now (the pointer could hit them), in Tab order.</summary>
     internal IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
 
@@ -125,9 +122,6 @@ public sealed partial class EventSystem : IEngineSystem
 
     /// <summary>Screen pixels per reference unit (720 × 1280, matched by width on screens at least 16:9 tall, else by height).</summary>
     public float referenceScale => CanvasScaler.ReferenceScale(new Vector2(Math.Max(1, _engine.Screen.width), Math.Max(1, _engine.Screen.height)));
-
-    /// <summary>Screen pixels to reference units (both with the origin at the bottom-left).</summary>
-    internal Vector2 ScreenToReference(Vector2 pixels) => pixels / referenceScale;
 
     /// <summary>Whether the mouse (or any finger) is over a graphic that takes the pointer now.</summary>
     internal bool IsPointerOverGameObject()

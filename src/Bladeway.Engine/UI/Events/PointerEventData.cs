@@ -61,14 +61,10 @@ public sealed class PointerEventData
     /// <summary>Kept for code written against cameras; UI here has none.</summary>
     public object? pressEventCamera => null;
 
-    internal object? enterEventCamera => null;
-
     /// <summary>True once a handler has called <see cref="Use"/>.</summary>
     public bool used { get; private set; }
 
     internal void Use() => used = true;
 
     internal void Reset() => used = false;
-
-    internal bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }

@@ -35,7 +35,6 @@ public partial class RectTransform : Transform
     // Raycasts, layout and drawing read sizes and screen matrices many times a frame, and each
     // read walks up to the canvas. They are kept until something in this rectangle's tree
     // changes, a canvas or scaler changes, or the screen is resized.
-    private static int s_layoutChanges;
     [NotCopied]
     private RectTransform? _memoTop;
     [NotCopied]
@@ -132,13 +131,6 @@ public partial class RectTransform : Transform
             _anchoredPosition += offset * _pivot;
             Touch();
         }
-    }
-
-    /// <summary>Anchored position with a Z, for code that moves UI in three components.</summary>
-    internal Vector3 anchoredPosition3D
-    {
-        get => new(_anchoredPosition, 0f);
-        set => anchoredPosition = new Vector2(value.X, value.Y);
     }
 
     /// <summary>The resolved rectangle in this object's own space: origin at the pivot, y up.</summary>
@@ -276,12 +268,8 @@ public partial class RectTransform : Transform
     /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
     internal static void InvalidateLayout()
     {
-        s_layoutChanges++;
         s_globalChanges++;
     }
-
-    /// <summary>Counts changes of any rectangle, canvas or scaler, so a cache can tell that the layout moved.</summary>
-    internal static int LayoutChanges => s_layoutChanges;
 
     /// <summary>Counts the changes that move every tree at once (canvases switched, scalers set).</summary>
     internal static int GlobalChanges => s_globalChanges;
@@ -323,7 +311,6 @@ public partial class RectTransform : Transform
 
     protected override void OnTransformChanged()
     {
-        s_layoutChanges++;
         NoteTreeChange();
         base.OnTransformChanged();
     }

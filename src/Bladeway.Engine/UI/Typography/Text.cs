@@ -129,8 +129,6 @@ public class Text : MaskableGraphic
 
     public int resizeTextMaxSize { get; set; } = 40;
 
-    internal bool alignByGeometry { get; set; }
-
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
     internal TextGenerator cachedTextGenerator => _generator ??= UISystem.For(GameEngine.Current).TakeGenerator(name);
 

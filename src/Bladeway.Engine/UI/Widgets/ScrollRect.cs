@@ -61,8 +61,6 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     /// <summary>Fraction of the speed kept after one second of coasting.</summary>
     internal float decelerationRate { get; set; } = 0.135f;
 
-    internal float scrollSensitivity { get; set; } = 1f;
-
     internal ScrollRectEvent onValueChanged { get; set; } = new();
 
     /// <summary>Content speed in canvas units per second.</summary>
@@ -71,8 +69,6 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         get => _velocity;
         set => _velocity = value;
     }
-
-    internal bool isDragging => _dragging;
 
     protected RectTransform viewRect => viewport ?? (RectTransform)transform;
 
@@ -99,8 +95,6 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
     }
-
-    internal void StopMovement() => _velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {

@@ -53,11 +53,6 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     /// </summary>
     public virtual bool OnMove(MoveDirection direction) => false;
 
-    /// <summary>Whether the pointer is pressed on this widget now.</summary>
-    protected bool isPointerDown => _pointerDown;
-
-    protected bool isPointerInside => _pointerInside;
-
     /// <summary>On, active and not switched off by an enclosing canvas group.</summary>
     public virtual bool IsInteractable()
     {

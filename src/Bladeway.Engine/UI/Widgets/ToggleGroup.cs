@@ -42,18 +42,4 @@ internal class ToggleGroup : MonoBehaviour
         return true;
     }
 
-    internal bool AnyTogglesOn() => _toggles.Any(static t => t.isOn);
-
-    internal IEnumerable<Toggle> ActiveToggles() => _toggles.Where(static t => t.isOn).ToArray();
-
-    internal void SetAllTogglesOff()
-    {
-        var old = allowSwitchOff;
-        allowSwitchOff = true;
-        foreach (var t in _toggles.ToArray())
-        {
-            t.isOn = false;
-        }
-        allowSwitchOff = old;
-    }
 }
