@@ -32,10 +32,6 @@ public sealed class AudioClip
     /// <summary>Interleaved samples in −1 … 1, or null for a file-backed clip.</summary>
     public float[]? samples { get; }
 
-    /// <summary>Renderer-side (audio backend) handle; the engine never reads it.</summary>
-    [NotCopied]
-    internal object? nativeHandle;
-
     /// <summary>A clip of samples made in code.</summary>
     internal static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {

@@ -9,12 +9,9 @@ public sealed class NativeClass
     /// <exception cref="NativeException">No such class.</exception>
     public NativeClass(string className)
     {
-        ClassName = className;
         _registry = GameEngine.Current.Native;
         _impl = _registry.Resolve(className);
     }
-
-    internal string ClassName { get; }
 
     public T? CallStatic<T>(string method, params object?[] args) => NativeValue.Convert<T>(Call(method, args), method, _registry);
 

@@ -47,8 +47,6 @@ public abstract class Component : EngineObject
 
     public Component? GetComponent(Type type) => gameObjectRef.GetComponent(type);
 
-    internal bool TryGetComponent<T>(out T component) where T : class => gameObjectRef.TryGetComponent(out component);
-
     internal T[] GetComponents<T>() where T : class => gameObjectRef.GetComponents<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -163,12 +163,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();

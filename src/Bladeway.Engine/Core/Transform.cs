@@ -204,15 +204,6 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     internal Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
 
-    internal Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
-
-    internal void Translate(Vector3 delta, Space relativeTo = Space.Self)
-    {
-        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
-    }
-
-    internal void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
-
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
         var q = MathUtil.FromEuler(eulerDegrees);

@@ -5,7 +5,6 @@ public static class Mathf
 {
     internal const float PI = MathF.PI;
     public const float Deg2Rad = MathUtil.Deg2Rad;
-    internal const float Rad2Deg = MathUtil.Rad2Deg;
     internal const float Epsilon = float.Epsilon;
 
     internal static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;

@@ -11,9 +11,5 @@ public static class Random
 
     public static Vector3 insideUnitSphere => GameEngine.Current.Random.insideUnitSphere;
 
-    internal static Vector2 insideUnitCircle => GameEngine.Current.Random.insideUnitCircle;
-
-    internal static Vector3 onUnitSphere => GameEngine.Current.Random.onUnitSphere;
-
     internal static void InitState(int seed) => GameEngine.Current.Random.InitState(seed);
 }

@@ -96,18 +96,12 @@ internal sealed partial class PhysicsWorld
             rb.transform.position = p;
             rb.pendingPosition = null;
         }
-        if (rb.pendingRotation is { } q)
-        {
-            rb.transform.rotation = q;
-            rb.pendingRotation = null;
-        }
         if (rb.isKinematic)
         {
-            ClearForces(rb);
             return;
         }
         var t = rb.transform;
-        var v = rb.velocity + rb.pendingVelocityChange + rb.pendingAcceleration * dt;
+        var v = rb.velocity;
         if (rb.useGravity)
         {
             v += gravity * dt;
@@ -116,7 +110,7 @@ internal sealed partial class PhysicsWorld
         {
             v *= Math.Clamp(1f - rb.drag * dt, 0f, 1f);
         }
-        var w = rb.angularVelocity + rb.pendingAngularVelocityChange + rb.pendingAngularAcceleration * dt;
+        var w = rb.angularVelocity;
         if (rb.angularDrag > 0f)
         {
             w *= Math.Clamp(1f - rb.angularDrag * dt, 0f, 1f);
@@ -142,7 +136,6 @@ internal sealed partial class PhysicsWorld
         }
         rb.velocity = v;
         rb.angularVelocity = w;
-        ClearForces(rb);
         if (v != Vector3.Zero)
         {
             t.position += v * dt;
@@ -152,14 +145,6 @@ internal sealed partial class PhysicsWorld
             var spin = Quaternion.CreateFromAxisAngle(w / wl, wl * dt);
             t.rotation = Quaternion.Normalize(Quaternion.Concatenate(t.rotation, spin));
         }
-    }
-
-    private static void ClearForces(Rigidbody rb)
-    {
-        rb.pendingAcceleration = Vector3.Zero;
-        rb.pendingVelocityChange = Vector3.Zero;
-        rb.pendingAngularAcceleration = Vector3.Zero;
-        rb.pendingAngularVelocityChange = Vector3.Zero;
     }
 
     private void DispatchContacts()

@@ -87,10 +87,6 @@ public sealed partial class Mesh
     /// <summary>Changes whenever the data does; the renderer re-uploads on a new value.</summary>
     public int version { get; private set; }
 
-    /// <summary>Renderer-side handle; the engine never reads it.</summary>
-    [NotCopied]
-    internal object? nativeHandle;
-
     internal void MarkChanged() => version++;
 
     /// <summary>Arrays that fit together: indices in range, a whole number of triangles, per-vertex arrays empty or full.</summary>

@@ -29,8 +29,4 @@ public sealed class Texture2D
 
     /// <summary>Bump after changing <see cref="pixels"/>.</summary>
     public int version { get; set; }
-
-    /// <summary>Renderer-side handle; the engine never reads it.</summary>
-    [NotCopied]
-    internal object? nativeHandle;
 }

@@ -66,9 +66,6 @@ internal sealed class TweenManager
         return KillWhere(target, complete);
     }
 
-    /// <summary>Kills every tween.</summary>
-    internal int KillAll(bool complete = false) => KillWhere(null, complete);
-
     private int KillWhere(object? target, bool complete)
     {
         var n = 0;

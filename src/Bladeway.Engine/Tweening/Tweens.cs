@@ -28,8 +28,6 @@ public static class Tweens
     /// <summary>Kills the tweens whose target is <paramref name="target"/>, completing them first when asked.</summary>
     internal static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 
-    internal static int KillAll(bool complete = false) => Manager.KillAll(complete);
-
     internal static bool IsTweening(object target) => Manager.IsTweening(target);
 
     private static T Add<T>(T tween) where T : Tween

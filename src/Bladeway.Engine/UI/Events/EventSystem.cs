@@ -104,9 +104,6 @@ public sealed partial class EventSystem : IEngineSystem
         _focus.FocusFirstIn(root, preferred);
     }
 
-    /// <summary>The reachable control nearest to <paramref name="from"/> in <paramref name="direction"/>, or null.</summary>
-    internal Selectable? FindSelectable(Selectable from, MoveDirection direction) => _focus.FindSelectable(from, direction);
-
     /// <summary>The controls the keys can reach now (the pointer could hit them), in Tab order.</summary>
     internal IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
 

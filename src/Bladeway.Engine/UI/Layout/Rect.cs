@@ -70,7 +70,7 @@ public struct Rect : IEquatable<Rect>
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
 
     /// <summary>The overlap of two rectangles; zero-sized when they do not meet.</summary>
-    public static Rect Intersect(Rect a, Rect b)
+    internal static Rect Intersect(Rect a, Rect b)
     {
         var x0 = Math.Max(a.xMin, b.xMin);
         var y0 = Math.Max(a.yMin, b.yMin);

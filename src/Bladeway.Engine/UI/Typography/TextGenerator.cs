@@ -29,6 +29,11 @@ public sealed partial class TextGenerator
 
     public int vertexCount => _verts.Count;
 
+    internal int lineCount => _lines.Count;
+
+    /// <summary>Characters that got quads (all of them unless lines were truncated).</summary>
+    internal int characterCountVisible => _verts.Count / 4;
+
     /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
     internal Vector2 textSize { get; private set; }
 
