@@ -65,7 +65,7 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    public float GetFloat(string name) => Lookup(name) is var k && k >= 0 ? _values[k].Float : 0f;
+    internal float GetFloat(string name) => Lookup(name) is var k && k >= 0 ? _values[k].Float : 0f;
 
     public void SetBool(string name, bool value)
     {

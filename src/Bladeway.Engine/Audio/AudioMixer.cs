@@ -62,7 +62,7 @@ public sealed class AudioMixer
         return true;
     }
 
-    public bool GetFloat(string parameter, out float value)
+    internal bool GetFloat(string parameter, out float value)
     {
         if (parameter is not null && _params.TryGetValue(parameter, out value))
         {

@@ -71,7 +71,7 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; internal set; }
 
-    public GameObject gameObject => this;
+    internal GameObject gameObject => this;
 
     public bool activeSelf => activeSelfFlag;
 
@@ -177,7 +177,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Depth-first search of this object and its children (active ones unless asked).</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+    internal T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         includeInactive || activeInHierarchy ? FindInChildren<T>(includeInactive) : null;
 
     // Below the starting object only each child's own switch matters: its parents were checked on the way down.
@@ -234,7 +234,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    internal T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.parent)
         {

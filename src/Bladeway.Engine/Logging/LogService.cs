@@ -104,9 +104,9 @@ public sealed class LogService
 
     public void Exception(Exception ex, string where) => Write(LogLevel.Error, LogCategory.General, $"Exception in {where}: {ex}");
 
-    public void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
+    internal void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
 
-    public void Write(LogLevel level, LogCategory category, string message)
+    internal void Write(LogLevel level, LogCategory category, string message)
     {
         message ??= "";
         if (message.Length > MaxMessageChars)

@@ -77,7 +77,7 @@ public sealed class ParticleSystem : MonoBehaviour
     }
 
     /// <summary>True while it plays or has live particles.</summary>
-    public bool IsAlive() => _playing || _count > 0;
+    internal bool IsAlive() => _playing || _count > 0;
 
     /// <summary>Starts a new cycle (bursts again); a playing system goes on as it was.</summary>
     public void Play(bool withChildren = true)

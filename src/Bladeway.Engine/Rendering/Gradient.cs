@@ -115,7 +115,7 @@ public sealed class Gradient : ICloneable
         return keys.OrderBy(time).ToArray();
     }
 
-    public Gradient Clone() => new() { _colorKeys = _colorKeys, _alphaKeys = _alphaKeys, mode = mode };
+    internal Gradient Clone() => new() { _colorKeys = _colorKeys, _alphaKeys = _alphaKeys, mode = mode };
 
     object ICloneable.Clone() => Clone();
 }

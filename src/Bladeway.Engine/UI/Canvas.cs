@@ -104,7 +104,7 @@ public sealed class Canvas : MonoBehaviour
     /// <summary>The root canvas's size in canvas units.</summary>
     internal Vector2 canvasSize => screenSize / scaleFactor;
 
-    public RectTransform rectTransform => (RectTransform)transform;
+    internal RectTransform rectTransform => (RectTransform)transform;
 
     protected override void Awake()
     {

@@ -91,7 +91,7 @@ public abstract class Graphic : MonoBehaviour
     internal Material materialForRendering => material;
 
     /// <summary>The texture the mesh's UVs refer to; null for a plain colour (or the font atlas for text).</summary>
-    public virtual Texture2D? mainTexture => null;
+    internal virtual Texture2D? mainTexture => null;
 
     /// <summary>Colour multiplier set by selectables for their state feedback.</summary>
     internal Color tintColor

@@ -90,7 +90,7 @@ public class Image : MaskableGraphic
         set => Set(ref _cornerRadius, Math.Max(0f, value));
     }
 
-    public override Texture2D? mainTexture => _sprite?.texture;
+    internal override Texture2D? mainTexture => _sprite?.texture;
 
     internal bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
 

@@ -52,7 +52,7 @@ public sealed partial class EventSystem : IEngineSystem
     public int Order => 0;
 
     /// <summary>Switch off to stop all pointer events.</summary>
-    public bool enabled { get; set; } = true;
+    internal bool enabled { get; set; } = true;
 
     /// <summary>Movement in pixels from the press before a drag begins.</summary>
     internal int pixelDragThreshold { get; set; } = 10;

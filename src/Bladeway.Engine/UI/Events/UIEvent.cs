@@ -31,7 +31,7 @@ public class UIEvent : ICloneable
 
     internal int GetListenerCount() => _listeners.Length;
 
-    public void Invoke()
+    internal void Invoke()
     {
         foreach (var l in _listeners)
         {

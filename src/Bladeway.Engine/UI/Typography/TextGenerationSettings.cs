@@ -4,7 +4,7 @@ namespace Bladeway.Engine.UI.Typography;
 public struct TextGenerationSettings
 {
     internal Font font;
-    public int fontSize;
+    internal int fontSize;
     internal Color color;
     internal float lineSpacing;
     internal bool richText;

@@ -51,7 +51,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     /// An arrow key or a pad direction while this widget has the focus. Return true when the
     /// widget used it (a slider takes left and right); otherwise the focus moves on.
     /// </summary>
-    public virtual bool OnMove(MoveDirection direction) => false;
+    internal virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>On, active and not switched off by an enclosing canvas group.</summary>
     public virtual bool IsInteractable()
@@ -78,7 +78,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         return true;
     }
 
-    public bool IsActive() => isActiveAndEnabled;
+    internal bool IsActive() => isActiveAndEnabled;
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

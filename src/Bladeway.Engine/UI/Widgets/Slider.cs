@@ -73,7 +73,7 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
     {
     }
 
-    public override bool OnMove(MoveDirection direction)
+    internal override bool OnMove(MoveDirection direction)
     {
         if (direction is not (MoveDirection.Left or MoveDirection.Right))
         {
