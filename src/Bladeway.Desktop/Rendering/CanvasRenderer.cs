@@ -28,11 +28,8 @@ internal sealed class CanvasRenderer : IDisposable
         _recorder = recorder;
     }
 
-    public int LastItemCount { get; private set; }
-
     public void Render(GameEngine engine, int width, int height)
     {
-        LastItemCount = 0;
         if (engine.GetSystem<UISystem>() is not { } ui)
         {
             return;
@@ -92,7 +89,6 @@ internal sealed class CanvasRenderer : IDisposable
                 greyOn = grey;
             }
             DrawMesh(item, mesh, greyOn);
-            LastItemCount++;
         }
         if (greyOn)
         {

@@ -43,31 +43,6 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    /// <summary>Materials by sub-mesh; the renderer draws with the first.</summary>
-    internal Material[] sharedMaterials
-    {
-        get => (Material[])_materials.Clone();
-        set
-        {
-            _materials = value is { Length: > 0 } ? (Material[])value.Clone() : [Material.Default];
-            _ownsMaterials = false;
-        }
-    }
-
-    internal Material[] materials
-    {
-        get
-        {
-            OwnMaterials();
-            return (Material[])_materials.Clone();
-        }
-        set
-        {
-            sharedMaterials = value;
-            _ownsMaterials = true;
-        }
-    }
-
     private void OwnMaterials()
     {
         if (_ownsMaterials)
