@@ -64,7 +64,7 @@ public abstract class Component : EngineObject
     internal void SendMessage(string methodName, object? arg = null) => gameObjectRef.SendMessage(methodName, arg);
 
     /// <summary>Called on a fresh copy after <c>Instantiate</c> copied the fields, before its hooks run.</summary>
-    protected internal virtual void OnCloned(Component original)
+    internal virtual void OnCloned(Component original)
     {
     }
 }

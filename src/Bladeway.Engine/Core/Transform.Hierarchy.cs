@@ -52,7 +52,7 @@ public partial class Transform
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     /// <summary>Called after the parent changed; UI rectangles refresh their layout.</summary>
-    protected virtual void OnTransformParentChanged()
+    private protected virtual void OnTransformParentChanged()
     {
     }
 

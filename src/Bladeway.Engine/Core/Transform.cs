@@ -220,7 +220,7 @@ public partial class Transform : Component, IEnumerable<Transform>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Marks this transform and its subtree as changed.</summary>
-    protected internal void Touch()
+    internal void Touch()
     {
         version++;
         _worldMatrixValid = false;
@@ -233,7 +233,7 @@ public partial class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Called after this transform or an ancestor changed.</summary>
-    protected virtual void OnTransformChanged()
+    private protected virtual void OnTransformChanged()
     {
     }
 

@@ -59,7 +59,7 @@ public abstract class Renderer : Behaviour
         _ownsMaterials = true;
     }
 
-    protected internal override void OnCloned(Component original)
+    internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         // A copy starts on the original's materials and makes its own when it is recoloured.

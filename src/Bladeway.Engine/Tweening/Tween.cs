@@ -78,7 +78,7 @@ public abstract class Tween
     internal void Complete() => Kill(true);
 
     /// <summary>Reads start values when the delay ends.</summary>
-    protected virtual void Startup()
+    private protected virtual void Startup()
     {
     }
 

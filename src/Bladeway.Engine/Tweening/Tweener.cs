@@ -43,7 +43,7 @@ public abstract class Tweener<T> : Tween
 
     private protected override void TakeRestart() => EndValue = _restartEnd;
 
-    protected override void Startup() => StartValue = _getter();
+    private protected override void Startup() => StartValue = _getter();
 
     protected override void Apply(float easedProgress, bool newLoop) => _setter(Lerp(StartValue, EndValue, easedProgress));
 

@@ -310,9 +310,9 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Lets subclasses ask for a rebuild for reasons of their own (a swapped font).</summary>
-    protected virtual bool NeedsRebuild() => false;
+    private protected virtual bool NeedsRebuild() => false;
 
-    protected virtual void OnMeshRebuilt()
+    private protected virtual void OnMeshRebuilt()
     {
     }
 
@@ -324,7 +324,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Adds a quad over <paramref name="r"/> (local space) with UVs from top-left to bottom-right.</summary>
-    protected static void AddQuad(VertexHelper vh, Rect r, Color c, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    private protected static void AddQuad(VertexHelper vh, Rect r, Color c, Vector2 uvTopLeft, Vector2 uvBottomRight)
     {
         var start = vh.currentVertCount;
         vh.AddVert(new Vector3(r.xMin, r.yMax, 0f), c, uvTopLeft);
@@ -337,5 +337,5 @@ public abstract class Graphic : MonoBehaviour
 
     protected override void OnEnable() => SetVerticesDirty();
 
-    protected internal override void OnCloned(Component original) => _meshDirty = true;
+    internal override void OnCloned(Component original) => _meshDirty = true;
 }

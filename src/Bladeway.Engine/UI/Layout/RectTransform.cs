@@ -309,7 +309,7 @@ public partial class RectTransform : Transform
         }
     }
 
-    protected override void OnTransformChanged()
+    private protected override void OnTransformChanged()
     {
         NoteTreeChange();
         base.OnTransformChanged();

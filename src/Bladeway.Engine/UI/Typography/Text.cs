@@ -230,7 +230,7 @@ public class Text : MaskableGraphic
         return (Math.Max(vertices, perCharVertices * room), Math.Max(indices, perCharIndices * room));
     }
 
-    protected override bool NeedsRebuild() =>
+    private protected override bool NeedsRebuild() =>
         !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || (_followsTextSize && _builtTextScale != TextScale);
 
     private void SetField<T>(ref T field, T value)

@@ -70,7 +70,7 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         set => _velocity = value;
     }
 
-    protected RectTransform viewRect => viewport ?? (RectTransform)transform;
+    private protected RectTransform viewRect => viewport ?? (RectTransform)transform;
 
     internal Vector2 normalizedPosition
     {
@@ -259,7 +259,7 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     private int _restHeight;
 
     /// <summary>Moves the content, along the enabled axes only.</summary>
-    protected virtual void SetContentAnchoredPosition(Vector2 position)
+    private protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
         if (content is null)
         {

@@ -127,7 +127,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     }
 
     /// <summary>Applies the tint of the current state to the target graphic.</summary>
-    protected void UpdateVisual()
+    private protected void UpdateVisual()
     {
         if (transition != Transition.ColorTint || !targetGraphic.IsAlive())
         {
