@@ -16,8 +16,6 @@ public sealed class PlayLog
     private readonly Dictionary<string, int> _counts = new(64, StringComparer.Ordinal);
     private readonly List<(string Clip, long UnixMs, float Gain)> _events = new(MaxEvents);
 
-    public int Count(string clip) => _counts.GetValueOrDefault(clip);
-
     public void Record(string clip, float gain, long unixMs)
     {
         _counts[clip] = _counts.GetValueOrDefault(clip) + 1;

@@ -34,8 +34,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>False when there is no sound device; then nothing is loaded or played.</summary>
     public bool IsReady { get; }
 
-    public int VoiceCount => _voices.Count;
-
     /// <summary>Every play asked for, device or not.</summary>
     public PlayLog Plays { get; } = new();
 

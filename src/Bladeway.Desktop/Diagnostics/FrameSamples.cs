@@ -2,7 +2,7 @@ namespace Bladeway.Desktop.Diagnostics;
 
 /// <summary>
 /// Per-frame timings in milliseconds, in memory that does not grow with the run: the first
-/// <see cref="ExactCapacity"/> values are kept whole, so a short run gets exact percentiles;
+/// <c>exactCapacity</c> values are kept whole, so a short run gets exact percentiles;
 /// every value also lands in a fixed histogram of buckets 1 % wide (1 µs to 100 s), which
 /// gives the percentiles of a longer run to within that 1 %. The maximum is always exact.
 /// </summary>
@@ -25,8 +25,6 @@ public sealed class FrameSamples
     {
         _exact = new double[Math.Max(0, exactCapacity)];
     }
-
-    public int ExactCapacity => _exact.Length;
 
     public long Count { get; private set; }
 

@@ -40,9 +40,6 @@ public sealed class MomentShots
         _folder = Path.GetFullPath(folder);
     }
 
-    /// <summary>The moments already written.</summary>
-    public IReadOnlyCollection<string> Taken => _taken;
-
     /// <summary>True once every moment has its picture.</summary>
     public bool Done => _taken.Count == Moments.Count;
 

@@ -136,13 +136,6 @@ public sealed class RunReport
     /// <summary>Mean bytes allocated on the main thread per steady frame; 0 before any.</summary>
     public double AllocatedBytesPerSteadyFrame => SteadyFrames == 0 ? 0 : (double)_allocatedInSteadyFrames / SteadyFrames;
 
-    /// <summary>Allocating frames after the warm-up that carried <paramref name="kind"/> (a frame may carry several).</summary>
-    public long AllocatingFramesWith(FrameEvents kind)
-    {
-        var i = Array.FindIndex(EventKinds, k => k.Kind == kind);
-        return i < 0 ? 0 : _allocatingByEvent[i];
-    }
-
     /// <summary>
     /// Records one frame's main-thread allocation; frames inside the warm-up are ignored.
     /// <paramref name="events"/> says what else happened in the frame, so the garbage of steady

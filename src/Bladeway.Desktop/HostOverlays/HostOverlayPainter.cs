@@ -71,9 +71,6 @@ public sealed partial class HostOverlayPainter
     /// <summary>The player pressed a host screen's button (its id) or dismissed it ("~dismiss"); a recording keeps these.</summary>
     public event Action<string>? Acted;
 
-    /// <summary>True while a host screen is open: the game must not see the pointer or keys.</summary>
-    public bool WantsInput => _host.IsOverlayOpen;
-
     /// <summary>
     /// The picture's offset for the current vibration, in pixels: a quick, small shake that dies
     /// out in about a tenth of a second. The window may shift its view by it.

@@ -115,9 +115,6 @@ public sealed partial class GameLoop : IDisposable
     /// <summary>The recording or replay this run is part of, if any.</summary>
     public ReplaySession? Session { get; init; }
 
-    /// <summary>Asks the loop to end after the current frame (signals, tests).</summary>
-    public void RequestStop() => _stopRequested = true;
-
     /// <summary>Runs the whole program; returns its exit code.</summary>
     public int Execute()
     {

@@ -4,7 +4,6 @@ using Bladeway.Desktop.Rendering.Shaders;
 using Bladeway.Desktop.Rendering.World;
 using Bladeway.Frames;
 using Raylib_cs;
-using Color = Bladeway.Engine.Mathematics.Color;
 using Material = Bladeway.Engine.Rendering.Material;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -275,8 +274,4 @@ public sealed class FrameRecorder
         copy.ScreenRuns.AddRange(r.ScreenRuns);
         return copy;
     }
-
-    /// <summary>An engine colour as a quad corner's bytes.</summary>
-    internal static QuadVertex Corner(float x, float y, float z, float u, float v, Color c) =>
-        new(x, y, z, u, v, RaylibMath.To8(c.r), RaylibMath.To8(c.g), RaylibMath.To8(c.b), RaylibMath.To8(c.a));
 }

@@ -42,9 +42,6 @@ public sealed class ReplaySession
 
     public bool IsReplay => _playing is not null;
 
-    /// <summary>The frames the replay holds; the run stops after them.</summary>
-    public int? FrameCount => _playing?.Frames.Count;
-
     /// <summary>The temporary data folder a replay runs in, removed at the end.</summary>
     public string? ScratchFolder { get; }
 

@@ -100,7 +100,7 @@ public sealed partial class GameWindow : IDisposable
         _textures = new TextureCache(_log);
         _fonts = new FontLibrary(_log, pixelScale: PixelScale);
         _scene = new SceneRenderer(_textures, _log, Recorder);
-        _painter = new UIPainter(_fonts, _textures, Recorder);
+        _painter = new UIPainter(_fonts, Recorder);
         _canvases = new CanvasRenderer(_fonts, _textures, _painter, Recorder);
         if (_fonts.Regular is { } regular)
         {
@@ -148,8 +148,6 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>The size, place and fullscreen to keep for the next run.</summary>
     public WindowPlacement Placement => _placement.Current;
-    /// <summary>The 3D pass goes through the FXAA filter (software rendering without multisampling).</summary>
-    public bool Fxaa => _fxaa is not null;
 
     /// <summary>The close button was pressed (Escape is the game's back key and never closes).</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -158,14 +156,8 @@ public sealed partial class GameWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Milliseconds the last <see cref="Render"/> took, including waiting on the driver.</summary>
-    public double LastDrawMilliseconds => _drawMs;
-
     /// <summary>Mesh draw calls of the last frame, and its runs of quads that share a state while the recorder is on.</summary>
     public int LastDrawCalls => _scene.DrawCalls + (Recorder.Active ? Recorder.Record.WorldRuns.Count : 0) + Recorder.DrawnScreenRuns;
-
-    /// <summary>The pixel painter overlays get; usable only while a frame is drawn.</summary>
-    public UIPainter Painter => _painter;
 
     /// <summary>
     /// True when a window can be opened here: on Linux a display must be named. The app falls
@@ -181,13 +173,8 @@ public sealed partial class GameWindow : IDisposable
         return true;
     }
 
-    /// <summary>Paces frames to <paramref name="fps"/> (V-sync does not pace under Xvfb); 0 or less runs free.</summary>
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
-
     /// <summary>Adds something drawn over everything else each frame (host screens, debug readouts).</summary>
     public void AddOverlay(Action<UIPainter> draw) => _overlays.Add(draw);
-
-    public void RemoveOverlay(Action<UIPainter> draw) => _overlays.Remove(draw);
 
     /// <summary>
     /// Draws one frame: the 3D scene, the UI canvases, the immediate-mode GUI (this runs the
@@ -233,13 +220,11 @@ public sealed partial class GameWindow : IDisposable
                 {
                     engine.ReportException(ex, "overlay");
                 }
-                _painter.ResetClips();
             }
         }
         finally
         {
             _overlaysDrawn.Clear();
-            _painter.ResetClips();
             Raylib.EndDrawing();
         }
         _drawMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;

@@ -48,7 +48,7 @@ public sealed class AnimationClip
     }
 
     /// <summary>Plays again from the start at the end of each pass.</summary>
-    public bool loop { get; set; }
+    internal bool loop { get; set; }
 
     public IReadOnlyList<AnimationEvent> events => _events;
 

@@ -9,41 +9,31 @@ public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
 
-    public AnimationCurve(params Keyframe[] keys)
+    internal AnimationCurve(params Keyframe[] keys)
     {
         _keys = (Keyframe[])keys.Clone();
         Array.Sort(_keys, static (a, b) => a.time.CompareTo(b.time));
     }
 
     /// <summary>Ease in and out between keys (zero slope at every key).</summary>
-    public bool smooth;
+    internal bool smooth;
 
     /// <summary>Hold each key's value until the next key (for on/off properties).</summary>
-    public bool stepped;
+    internal bool stepped;
 
-    public ReadOnlySpan<Keyframe> keys => _keys;
+    internal ReadOnlySpan<Keyframe> keys => _keys;
 
-    public int length => _keys.Length;
+    internal int length => _keys.Length;
 
-    public float lastKeyTime => _keys.Length == 0 ? 0f : _keys[^1].time;
+    internal float lastKeyTime => _keys.Length == 0 ? 0f : _keys[^1].time;
 
-    public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
+    internal static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
-
-    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd)) { smooth = true };
 
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 
-    public void AddKey(float time, float value)
-    {
-        var list = new List<Keyframe>(_keys) { new(time, value) };
-        list.Sort(static (a, b) => a.time.CompareTo(b.time));
-        _keys = list.ToArray();
-    }
-
-    public float Evaluate(float time)
+    internal float Evaluate(float time)
     {
         var k = _keys;
         if (k.Length == 0)

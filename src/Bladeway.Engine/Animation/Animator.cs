@@ -20,7 +20,7 @@ public sealed partial class Animator : MonoBehaviour
     /// <summary>Multiplies the playback speed of every state.</summary>
     public float speed = 1f;
 
-    public AnimatorUpdateMode updateMode;
+    internal AnimatorUpdateMode updateMode;
 
     [NotCopied] private AnimatorController? _boundController;
     [NotCopied] private Dictionary<string, int>? _slots;
@@ -61,8 +61,6 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    public bool IsInState(string stateName) => currentStateName == stateName;
-
     public void SetFloat(string name, float value)
     {
         if (Lookup(name) is var k && k >= 0 && _values[k].Type == AnimatorControllerParameterType.Float)
@@ -71,7 +69,7 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    public float GetFloat(string name) => Lookup(name) is var k && k >= 0 ? _values[k].Float : 0f;
+    internal float GetFloat(string name) => Lookup(name) is var k && k >= 0 ? _values[k].Float : 0f;
 
     public void SetBool(string name, bool value)
     {
@@ -81,15 +79,15 @@ public sealed partial class Animator : MonoBehaviour
         }
     }
 
-    public bool GetBool(string name) => Lookup(name) is var k && k >= 0 && _values[k].Bool;
+    internal bool GetBool(string name) => Lookup(name) is var k && k >= 0 && _values[k].Bool;
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetBool(name, true);
 
-    public void ResetTrigger(string name) => SetBool(name, false);
+    internal void ResetTrigger(string name) => SetBool(name, false);
 
     /// <summary>Switches to <paramref name="stateName"/> now, at a normalized time.</summary>
-    public void Play(string stateName, float normalizedTime = 0f)
+    internal void Play(string stateName, float normalizedTime = 0f)
     {
         Bind();
         var s = runtimeAnimatorController?.FindState(stateName);
@@ -103,7 +101,7 @@ public sealed partial class Animator : MonoBehaviour
     }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds as one update would (tools and tests).</summary>
-    public void Evaluate(float deltaTime)
+    internal void Evaluate(float deltaTime)
     {
         Bind();
         if (_state is null)

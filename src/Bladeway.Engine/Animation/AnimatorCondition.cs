@@ -1,4 +1,4 @@
 namespace Bladeway.Engine.Animation;
 
 /// <summary>One condition of a transition.</summary>
-public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f);
+internal readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0f);

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Animation;
 
 /// <summary>How a transition condition reads its parameter.</summary>
-public enum AnimatorConditionMode
+internal enum AnimatorConditionMode
 {
     /// <summary>A bool is true, or a trigger is set.</summary>
     If,

@@ -13,14 +13,14 @@ public sealed class AnimatorController
 
     public AnimatorController(string name = "") => this.name = name;
 
-    public string name { get; }
+    internal string name { get; }
 
-    public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
+    internal IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
 
     public IReadOnlyList<AnimatorState> states => _states;
 
     /// <summary>Transitions checked before the current state's own, from whatever state plays.</summary>
-    public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
+    internal IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
 
     public AnimatorState? defaultState { get; set; }
 

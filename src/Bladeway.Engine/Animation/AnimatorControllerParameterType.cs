@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Animation;
 
-public enum AnimatorControllerParameterType
+internal enum AnimatorControllerParameterType
 {
     Float,
     Bool,

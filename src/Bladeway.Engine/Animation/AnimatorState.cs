@@ -11,18 +11,18 @@ public sealed class AnimatorState
         this.motion = motion;
     }
 
-    public string name { get; }
+    internal string name { get; }
 
     /// <summary>The clip; a state without one just waits for its transitions.</summary>
     public AnimationClip? motion { get; set; }
 
     /// <summary>Playback speed of this state.</summary>
-    public float speed { get; set; } = 1f;
+    internal float speed { get; set; } = 1f;
 
     /// <summary>When set, the float parameter of this name multiplies <see cref="speed"/>.</summary>
     public string? speedParameter { get; set; }
 
-    public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
+    internal IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
 
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {

@@ -12,19 +12,19 @@ public sealed class AnimatorStateTransition
 
     internal AnimatorStateTransition(AnimatorState destination) => this.destination = destination;
 
-    public AnimatorState destination { get; }
+    internal AnimatorState destination { get; }
 
-    public bool hasExitTime { get; set; }
+    internal bool hasExitTime { get; set; }
 
     /// <summary>Normalized time of the state (1 = one pass of its clip).</summary>
-    public float exitTime { get; set; } = 1f;
+    internal float exitTime { get; set; } = 1f;
 
     /// <summary>For any-state transitions: may fire while already in the destination (restarting it).</summary>
     public bool canTransitionToSelf { get; set; }
 
-    public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    internal IReadOnlyList<AnimatorCondition> conditions => _conditions;
 
-    public AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0f)
+    internal AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
         _conditions.Add(new AnimatorCondition(mode, parameter, threshold));
         return this;
@@ -34,10 +34,6 @@ public sealed class AnimatorStateTransition
     public AnimatorStateTransition WhenTrue(string parameter) => When(AnimatorConditionMode.If, parameter);
 
     public AnimatorStateTransition WhenFalse(string parameter) => When(AnimatorConditionMode.IfNot, parameter);
-
-    public AnimatorStateTransition WhenGreater(string parameter, float threshold) => When(AnimatorConditionMode.Greater, parameter, threshold);
-
-    public AnimatorStateTransition WhenLess(string parameter, float threshold) => When(AnimatorConditionMode.Less, parameter, threshold);
 
     public AnimatorStateTransition AtExitTime(float normalizedTime = 1f)
     {

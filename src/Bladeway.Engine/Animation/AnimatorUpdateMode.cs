@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Animation;
 
-public enum AnimatorUpdateMode
+internal enum AnimatorUpdateMode
 {
     /// <summary>Scaled game time: stops at time scale 0.</summary>
     Normal,

@@ -105,7 +105,7 @@ public sealed class ResourceCatalog
     }
 
     /// <summary>Forgets a cached resource so the next load makes it again.</summary>
-    public void Unload(string path)
+    internal void Unload(string path)
     {
         path = Normalize(path);
         foreach (var key in _cache.Keys.Where(k => k.Item1 == path).ToList())

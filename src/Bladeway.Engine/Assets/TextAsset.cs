@@ -15,12 +15,12 @@ public sealed class TextAsset
     {
     }
 
-    public string name { get; }
+    internal string name { get; }
 
     public byte[] bytes { get; }
 
     /// <summary>The bytes as UTF-8 text (a leading byte-order mark is dropped).</summary>
-    public string text
+    internal string text
     {
         get
         {

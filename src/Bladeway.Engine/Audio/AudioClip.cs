@@ -29,20 +29,13 @@ public sealed class AudioClip
 
     public int frequency { get; }
 
-    /// <summary>Sample frames (samples per channel).</summary>
-    public int samplesCount => (int)Math.Round(length * frequency);
-
     public string? filePath { get; }
 
     /// <summary>Interleaved samples in −1 … 1, or null for a file-backed clip.</summary>
     public float[]? samples { get; }
 
-    /// <summary>Renderer-side (audio backend) handle; the engine never reads it.</summary>
-    [NotCopied]
-    public object? nativeHandle;
-
     /// <summary>A clip of samples made in code.</summary>
-    public static AudioClip Create(string name, float[] samples, int channels, int frequency)
+    internal static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (channels <= 0 || frequency <= 0)
@@ -51,10 +44,6 @@ public sealed class AudioClip
         }
         return new AudioClip(name, null, samples, channels, frequency, samples.Length / (float)channels / frequency);
     }
-
-    /// <summary>A clip backed by a file of known length (an OGG whose length was estimated, say).</summary>
-    public static AudioClip FromFile(string name, string path, float length, int channels = 2, int frequency = 44100) =>
-        new(name, path, null, channels, frequency, Math.Max(0f, length));
 
     /// <summary>
     /// Reads a RIFF/WAVE file's header (PCM, any bit depth) for its format and length. Null, with

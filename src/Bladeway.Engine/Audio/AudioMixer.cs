@@ -6,7 +6,7 @@ namespace Bladeway.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
-    public const float SilentDecibels = -80f;
+    internal const float SilentDecibels = -80f;
 
     private readonly Dictionary<string, float> _params = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> _groups = new(StringComparer.Ordinal);
@@ -23,12 +23,12 @@ public sealed class AudioMixer
         _groups[master.name] = master;
     }
 
-    public string name { get; }
+    internal string name { get; }
 
-    public AudioMixerGroup master { get; }
+    internal AudioMixerGroup master { get; }
 
     /// <summary>Bumped on every change, so the audio backend can re-apply gains.</summary>
-    public int version { get; private set; }
+    internal int version { get; private set; }
 
     /// <summary>
     /// The group of that name, made on first request; with <paramref name="volumeParameter"/>
@@ -50,9 +50,6 @@ public sealed class AudioMixer
         return g;
     }
 
-    public AudioMixerGroup[] FindMatchingGroups(string subPath) =>
-        _groups.Values.Where(g => g.name.Contains(subPath, StringComparison.Ordinal)).ToArray();
-
     /// <summary>Sets an exposed parameter; false (and nothing changes) for a name the mixer does not expose or a value that is not a number.</summary>
     public bool SetFloat(string parameter, float value)
     {
@@ -65,7 +62,7 @@ public sealed class AudioMixer
         return true;
     }
 
-    public bool GetFloat(string parameter, out float value)
+    internal bool GetFloat(string parameter, out float value)
     {
         if (parameter is not null && _params.TryGetValue(parameter, out value))
         {
@@ -75,13 +72,11 @@ public sealed class AudioMixer
         return false;
     }
 
-    public bool ClearFloat(string parameter) => SetFloat(parameter, 0f);
-
     /// <summary>The linear gain of "Volume".</summary>
-    public float gain => DecibelsToGain(_params["Volume"]);
+    internal float gain => DecibelsToGain(_params["Volume"]);
 
     /// <summary>The gain of a group: "Volume" plus the group's own parameter; silent when either is at the bottom.</summary>
-    public float GainOf(AudioMixerGroup group)
+    internal float GainOf(AudioMixerGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
         // Every playing source asks every frame; the answer stands until a parameter changes.
@@ -125,7 +120,7 @@ public sealed class AudioMixer
         }
         return Math.Max(SilentDecibels, 40f * MathF.Log10(Math.Min(1f, share)));
     }
-    public static float DecibelsToGain(float db) => db <= SilentDecibels ? 0f : MathF.Pow(10f, db / 20f);
+    internal static float DecibelsToGain(float db) => db <= SilentDecibels ? 0f : MathF.Pow(10f, db / 20f);
 
     public override string ToString() => name;
 }

@@ -19,13 +19,13 @@ public sealed class AudioMixerGroup
     internal float keptGain;
     internal int gainVersion = -1;
 
-    public string name { get; }
+    internal string name { get; }
 
     /// <summary>The mixer parameter (decibels) that sets this group's own volume; null for none.</summary>
-    public string? volumeParameter { get; internal set; }
+    internal string? volumeParameter { get; set; }
 
     /// <summary>The linear gain of everything routed here: the mixer's "Volume" plus the group's own.</summary>
-    public float gain => audioMixer.GainOf(this);
+    internal float gain => audioMixer.GainOf(this);
 
     public override string ToString() => $"{audioMixer.name}/{name}";
 }

@@ -64,7 +64,7 @@ public sealed class AudioSource : MonoBehaviour
 
     public bool loop { get; set; }
 
-    public bool mute
+    internal bool mute
     {
         get => _mute;
         set => _mute = value;
@@ -79,14 +79,14 @@ public sealed class AudioSource : MonoBehaviour
     public bool isPlaying => !paused && (playing || oneShots.Count > 0);
 
     /// <summary>Seconds into the clip.</summary>
-    public float time
+    internal float time
     {
         get => position;
         set => position = clip is null ? 0f : Mathf.Clamp(value, 0f, clip.length);
     }
 
     /// <summary>volume × the gain of the group it goes out through (the mixer's "Volume" and the group's own); 0 when muted.</summary>
-    public float effectiveGain => _mute ? 0f : _volume * (outputAudioMixerGroup?.gain ?? 1f);
+    internal float effectiveGain => _mute ? 0f : _volume * (outputAudioMixerGroup?.gain ?? 1f);
 
     /// <summary>Starts the clip from the beginning (nothing without a clip).</summary>
     public void Play()

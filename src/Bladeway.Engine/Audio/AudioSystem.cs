@@ -30,9 +30,6 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Real playback; null runs silent.</summary>
     public IAudioBackend? backend { get; set; }
 
-    /// <summary>Sources playing or paused now.</summary>
-    public int activeSourceCount => _active.Count;
-
     public void Run(FramePhase phase)
     {
         if (phase != FramePhase.FrameStart)

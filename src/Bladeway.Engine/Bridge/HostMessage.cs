@@ -1,4 +1,4 @@
 namespace Bladeway.Engine.Bridge;
 
 /// <summary>One message from the native side: a method of an object by name, with one text.</summary>
-public readonly record struct HostMessage(string ObjectName, string MethodName, string Payload);
+internal readonly record struct HostMessage(string ObjectName, string MethodName, string Payload);

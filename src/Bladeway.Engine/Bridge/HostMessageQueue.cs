@@ -20,7 +20,7 @@ public sealed class HostMessageQueue
     /// <summary>Messages posted so far, from any thread.</summary>
     public long Posted => Interlocked.Read(ref _posted);
 
-    public int Count => _queue.Count;
+    internal int Count => _queue.Count;
 
     internal bool TryDequeue(out HostMessage message) => _queue.TryDequeue(out message);
 }

@@ -15,12 +15,9 @@ public sealed class NativeClass
     /// <exception cref="NativeException">No such class.</exception>
     public NativeClass(string className)
     {
-        ClassName = className;
         _registry = s_registry ?? throw new InvalidOperationException("No engine is running.");
         _impl = _registry.Resolve(className);
     }
-
-    public string ClassName { get; }
 
     public T? CallStatic<T>(string method, params object?[] args) => NativeValue.Convert<T>(Call(method, args), method, _registry);
 

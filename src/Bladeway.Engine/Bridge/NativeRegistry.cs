@@ -18,14 +18,6 @@ public sealed class NativeRegistry
         }
     }
 
-    public void Unregister(string fullyQualifiedName)
-    {
-        lock (_lock)
-        {
-            _classes.Remove(fullyQualifiedName);
-        }
-    }
-
     internal void CountCall() => Interlocked.Increment(ref _calls);
 
     internal INativeClass Resolve(string name)

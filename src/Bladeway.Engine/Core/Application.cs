@@ -17,12 +17,12 @@ public static class Application
         set => State.targetFrameRate = value;
     }
 
-    public static bool isPlaying => s_state is not null;
+    internal static bool isPlaying => s_state is not null;
 
     /// <summary>True while the application is in the background (minimised, or covered by the host).</summary>
     public static bool isPaused => State.isPaused;
 
-    public static string persistentDataPath => State.persistentDataPath;
+    internal static string persistentDataPath => State.persistentDataPath;
 
     public static void OpenURL(string url) => State.OpenURL(url);
 

@@ -20,11 +20,11 @@ public sealed class ApplicationState
     public Action<string>? UrlOpener { get; set; }
 
     /// <summary>Links asked for, in order (kept so tests and reports can see them).</summary>
-    public List<string> OpenedUrls { get; } = new();
+    internal List<string> OpenedUrls { get; } = new();
 
-    public event Action? Quitting;
+    internal event Action? Quitting;
 
-    public void OpenURL(string url)
+    internal void OpenURL(string url)
     {
         OpenedUrls.Add(url);
         UrlOpener?.Invoke(url);

@@ -29,13 +29,13 @@ public abstract class Component : EngineObject
         set => gameObjectRef.name = value;
     }
 
-    public string tag
+    internal string tag
     {
         get => gameObjectRef.tag;
         set => gameObjectRef.tag = value;
     }
 
-    public bool CompareTag(string t) => gameObjectRef.tag == t;
+    internal bool CompareTag(string t) => gameObjectRef.tag == t;
 
     /// <summary>Whether switching this component on or off, adding or removing it can change what the pointer hits.</summary>
     internal virtual bool AffectsUi => gameObjectRef.transform is { IsUiRect: true };
@@ -47,9 +47,7 @@ public abstract class Component : EngineObject
 
     public Component? GetComponent(Type type) => gameObjectRef.GetComponent(type);
 
-    public bool TryGetComponent<T>(out T component) where T : class => gameObjectRef.TryGetComponent(out component);
-
-    public T[] GetComponents<T>() where T : class => gameObjectRef.GetComponents<T>();
+    internal T[] GetComponents<T>() where T : class => gameObjectRef.GetComponents<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         gameObjectRef.GetComponentInChildren<T>(includeInactive);
@@ -63,10 +61,10 @@ public abstract class Component : EngineObject
 
     public T? GetComponentInParent<T>() where T : class => gameObjectRef.GetComponentInParent<T>();
 
-    public void SendMessage(string methodName, object? arg = null) => gameObjectRef.SendMessage(methodName, arg);
+    internal void SendMessage(string methodName, object? arg = null) => gameObjectRef.SendMessage(methodName, arg);
 
     /// <summary>Called on a fresh copy after <c>Instantiate</c> copied the fields, before its hooks run.</summary>
-    protected internal virtual void OnCloned(Component original)
+    internal virtual void OnCloned(Component original)
     {
     }
 }

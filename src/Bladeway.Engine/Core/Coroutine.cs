@@ -16,11 +16,11 @@ public sealed class Coroutine : YieldInstruction
         current = routine;
     }
 
-    public MonoBehaviour Owner { get; }
+    internal MonoBehaviour Owner { get; }
 
     internal IEnumerator Routine { get; }
 
-    public bool IsDone { get; internal set; }
+    internal bool IsDone { get; set; }
 
     /// <summary>The routine that runs now: the started one, or one it yielded and waits through.</summary>
     internal IEnumerator? current;

@@ -9,7 +9,7 @@ namespace Bladeway.Engine.Core;
 /// timed waits, after drawing for end-of-frame waits. A coroutine stops with its component's
 /// object (deactivated or destroyed).
 /// </summary>
-public sealed class CoroutineScheduler
+internal sealed class CoroutineScheduler
 {
     private readonly TimeState _time;
     private readonly LogService _log;

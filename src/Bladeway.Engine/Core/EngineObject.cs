@@ -29,7 +29,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay) => EngineWorld.Current.Destroy(obj, delay);
 
     /// <summary>Destroys now, running <c>OnDisable</c> and <c>OnDestroy</c> before returning.</summary>
-    public static void DestroyImmediate(EngineObject? obj) => EngineWorld.Current.DestroyNow(obj);
+    internal static void DestroyImmediate(EngineObject? obj) => EngineWorld.Current.DestroyNow(obj);
 
     /// <summary>Keeps the root of this object's tree alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject? obj)

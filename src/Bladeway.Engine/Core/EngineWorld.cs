@@ -101,7 +101,7 @@ public abstract partial class EngineWorld
 
     internal abstract GameObject[] FindGameObjectsWithTag(string tag);
 
-    internal abstract T? FindObjectOfType<T>(bool includeInactive) where T : class;
+    public abstract T? FindObjectOfType<T>(bool includeInactive) where T : class;
 
     internal abstract T[] FindObjectsOfType<T>(bool includeInactive) where T : class;
 

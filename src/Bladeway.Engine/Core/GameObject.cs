@@ -17,7 +17,7 @@ public sealed class GameObject : EngineObject
     internal Scene? scene;
 
     /// <summary>True for objects that are templates (loaded resources): they never receive hooks.</summary>
-    public bool IsTemplate { get; internal set; }
+    internal bool IsTemplate { get; set; }
 
     internal bool Persistent { get; set; }
 
@@ -71,7 +71,7 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; internal set; }
 
-    public GameObject gameObject => this;
+    internal GameObject gameObject => this;
 
     public bool activeSelf => activeSelfFlag;
 
@@ -163,12 +163,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -183,7 +177,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Depth-first search of this object and its children (active ones unless asked).</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+    internal T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         includeInactive || activeInHierarchy ? FindInChildren<T>(includeInactive) : null;
 
     // Below the starting object only each child's own switch matters: its parents were checked on the way down.
@@ -240,7 +234,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    internal T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.parent)
         {
@@ -256,10 +250,10 @@ public sealed class GameObject : EngineObject
     /// <summary>First active object in the loaded scenes with this name, or a slash path from a root.</summary>
     public static GameObject? Find(string name) => EngineWorld.Current.FindGameObject(name);
 
-    public static GameObject? FindWithTag(string tag) => EngineWorld.Current.FindGameObjectWithTag(tag);
+    internal static GameObject? FindWithTag(string tag) => EngineWorld.Current.FindGameObjectWithTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) => EngineWorld.Current.FindGameObjectsWithTag(tag);
+    internal static GameObject[] FindGameObjectsWithTag(string tag) => EngineWorld.Current.FindGameObjectsWithTag(tag);
 
     /// <summary>Calls a method by name on every component of this object that has it.</summary>
-    public void SendMessage(string methodName, object? arg = null) => EngineWorld.Current.SendMessage(this, methodName, arg);
+    internal void SendMessage(string methodName, object? arg = null) => EngineWorld.Current.SendMessage(this, methodName, arg);
 }

@@ -4,7 +4,7 @@ using Bladeway.Engine.Timing;
 namespace Bladeway.Engine.Core;
 
 /// <summary>Delayed and repeating calls of parameterless methods by name, on scaled game time.</summary>
-public sealed class InvokeScheduler
+internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {

@@ -16,7 +16,7 @@ namespace Bladeway.Engine.Core;
 /// A name the type lacks is simply not there; nothing is kept for it, so names from outside
 /// cannot grow the tables.
 /// </remarks>
-public static class MethodLookup
+internal static class MethodLookup
 {
     private static readonly Dictionary<Type, Dictionary<string, NamedMethod>> s_tables = new();
     private static readonly Dictionary<string, NamedMethod> s_none = new(StringComparer.Ordinal);

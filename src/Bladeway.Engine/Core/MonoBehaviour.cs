@@ -140,7 +140,7 @@ public abstract class MonoBehaviour : Behaviour
         }
     }
 
-    public void StopAllCoroutines() => CoroutineScheduler.Current.StopAll(this);
+    internal void StopAllCoroutines() => CoroutineScheduler.Current.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of game time.</summary>
     public void Invoke(string methodName, float time) => InvokeScheduler.Current.Add(this, methodName, time, -1f);

@@ -11,13 +11,9 @@ public sealed class Scene
 
     public string name { get; }
 
-    public int buildIndex { get; }
+    internal int buildIndex { get; }
 
-    public bool isLoaded { get; internal set; } = true;
-
-    /// <summary>Live root objects of the scene, in creation order.</summary>
-    public GameObject[] GetRootGameObjects() =>
-        EngineWorld.Current.AllObjects.Where(o => o.scene == this && o.transform.parent is null && !o.root().Persistent).ToArray();
+    internal bool isLoaded { get; set; } = true;
 
     public override string ToString() => name;
 }

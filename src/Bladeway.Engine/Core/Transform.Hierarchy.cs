@@ -54,11 +54,11 @@ public partial class Transform
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     /// <summary>Called after the parent changed; UI rectangles refresh their layout.</summary>
-    protected virtual void OnTransformParentChanged()
+    private protected virtual void OnTransformParentChanged()
     {
     }
 
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
+    internal int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
@@ -115,14 +115,6 @@ public partial class Transform
             }
         }
         return false;
-    }
-
-    public void DetachChildren()
-    {
-        foreach (var c in children.ToList())
-        {
-            c.SetParent(null, true);
-        }
     }
 
     internal void TakeOver(Transform old)

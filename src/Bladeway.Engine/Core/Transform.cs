@@ -39,7 +39,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         set => SetParent(value, true);
     }
 
-    public Transform root
+    internal Transform root
     {
         get
         {
@@ -119,7 +119,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         set => localRotation = MathUtil.FromEuler(value);
     }
 
-    public Vector3 eulerAngles
+    internal Vector3 eulerAngles
     {
         get => MathUtil.ToEuler(rotation);
         set => rotation = MathUtil.FromEuler(value);
@@ -200,28 +200,11 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    internal Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    internal Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
-
-    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
-
-    public void SetPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        position = p;
-        rotation = r;
-    }
-
-    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
-    {
-        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
-    }
-
-    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+    internal Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
 
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
@@ -239,7 +222,7 @@ public partial class Transform : Component, IEnumerable<Transform>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
     /// <summary>Marks this transform and its subtree as changed.</summary>
-    protected internal void Touch()
+    internal void Touch()
     {
         version++;
         _worldMatrixValid = false;
@@ -252,7 +235,7 @@ public partial class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Called after this transform or an ancestor changed.</summary>
-    protected virtual void OnTransformChanged()
+    private protected virtual void OnTransformChanged()
     {
     }
 

@@ -5,5 +5,5 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    internal float Seconds { get; }
 }

@@ -3,7 +3,7 @@ using Bladeway.Engine.Timing;
 namespace Bladeway.Engine.Core;
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime : CustomYieldInstruction
+internal sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
     private readonly double _until;
 

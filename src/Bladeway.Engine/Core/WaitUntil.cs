@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Core;
 
-public sealed class WaitUntil : CustomYieldInstruction
+internal sealed class WaitUntil : CustomYieldInstruction
 {
     private readonly Func<bool> _condition;
 

@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Core;
 
-public sealed class WaitWhile : CustomYieldInstruction
+internal sealed class WaitWhile : CustomYieldInstruction
 {
     private readonly Func<bool> _condition;
 

@@ -20,7 +20,7 @@ namespace Bladeway.Engine.IO;
 public static class JsonText
 {
     /// <summary>What a member left out for its text is said to be.</summary>
-    public const string NotText = "is not valid text";
+    internal const string NotText = "is not valid text";
 
     // Past this, nesting is not a slip of an editor but garbage, and the text is not JSON.
     private const int DeepestRead = 1_000_000;
@@ -128,7 +128,7 @@ public static class JsonText
     /// UTF-8 (0xFF) instead of the replacement character: still invalid, so it is found where it
     /// stands rather than passed off as text.
     /// </summary>
-    public static byte[] ToUtf8(string text)
+    internal static byte[] ToUtf8(string text)
     {
         text ??= "";
         if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0)

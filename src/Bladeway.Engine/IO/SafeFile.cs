@@ -15,8 +15,8 @@ namespace Bladeway.Engine.IO;
 [SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one home of replacing and raw-writing calls.")]
 public static partial class SafeFile
 {
-    public const string BackupSuffix = ".bak";
-    public const string DamagedInfix = ".damaged-";
+    internal const string BackupSuffix = ".bak";
+    internal const string DamagedInfix = ".damaged-";
     private const string TempSuffix = ".tmp";
 
     private static readonly HashSet<string> s_swept = new(StringComparer.Ordinal);

@@ -25,7 +25,7 @@ public static class Input
 
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
-    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    internal static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     public static int touchCount => State.touchCount;
 
@@ -37,17 +37,17 @@ public static class Input
         set => State.multiTouchEnabled = value;
     }
 
-    public static bool anyKeyDown => State.anyKeyDown;
+    internal static bool anyKeyDown => State.anyKeyDown;
 
     /// <summary>The key that chops, standing in for the left button (see <see cref="InputState.chopKey"/>).</summary>
-    public static KeyCode chopKey
+    internal static KeyCode chopKey
     {
         get => State.chopKey;
         set => State.chopKey = value;
     }
 
     /// <summary>A key that reads as Escape too (see <see cref="InputState.backKey"/>).</summary>
-    public static KeyCode backKey
+    internal static KeyCode backKey
     {
         get => State.backKey;
         set => State.backKey = value;

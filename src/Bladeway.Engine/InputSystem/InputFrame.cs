@@ -24,5 +24,5 @@ public sealed record InputFrame(
     public bool PointerStill { get; init; }
 
     /// <summary>Nothing held, nothing pressed, the pointer at <paramref name="mouse"/>.</summary>
-    public static InputFrame Idle(Vector2 mouse) => new(mouse, 0, [0, 0, 0], [], [], [], []);
+    internal static InputFrame Idle(Vector2 mouse) => new(mouse, 0, [0, 0, 0], [], [], [], []);
 }

@@ -39,20 +39,20 @@ public sealed partial class InputState
     /// (or the pad's back button) is taken by the capture and read by no one else, neither
     /// pressed, held nor released, until it is let go. Read it with <see cref="TakeCaptured"/>.
     /// </summary>
-    public void CaptureNextKey()
+    internal void CaptureNextKey()
     {
         _capturing = true;
         _captured = KeyCode.None;
     }
 
-    public void CancelKeyCapture()
+    internal void CancelKeyCapture()
     {
         _capturing = false;
         _captured = KeyCode.None;
     }
 
     /// <summary>The key the capture took, once; <see cref="KeyCode.None"/> while it still waits (or none waits).</summary>
-    public KeyCode TakeCaptured()
+    internal KeyCode TakeCaptured()
     {
         var key = _captured;
         _captured = KeyCode.None;

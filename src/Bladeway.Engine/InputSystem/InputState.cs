@@ -55,19 +55,19 @@ public sealed partial class InputState
     /// pointer changes <see cref="mousePosition"/> (it is counted from the window's corner) but
     /// is no move of the player's hand.
     /// </summary>
-    public bool mouseMoved { get; private set; }
+    internal bool mouseMoved { get; private set; }
 
     /// <summary>When off, only the first finger is tracked.</summary>
-    public bool multiTouchEnabled { get; set; } = true;
+    internal bool multiTouchEnabled { get; set; } = true;
 
     public int touchCount => _touches.Count;
 
-    public Touch GetTouch(int index) => _touches[index];
+    internal Touch GetTouch(int index) => _touches[index];
 
-    public ReadOnlyListView<Touch> touches => new(_touches);
+    internal ReadOnlyListView<Touch> touches => new(_touches);
 
     /// <summary>Some key was pressed this frame.</summary>
-    public bool anyKeyDown { get; private set; }
+    internal bool anyKeyDown { get; private set; }
 
     // ---- What the platform (or a test) sets ----------------------------------------------
 
@@ -128,7 +128,7 @@ public sealed partial class InputState
     public bool GetKeyPending(KeyCode key) => _keysRaw.Contains(key);
 
     /// <summary>A key pressed and released between two frames: pressed and released in the coming frame.</summary>
-    public void TapKey(KeyCode key)
+    internal void TapKey(KeyCode key)
     {
         _keyPressesRaw.Add(key);
         _keyEventsRaw.Add(RawEvent(key, true));
@@ -170,13 +170,13 @@ public sealed partial class InputState
     // ---- What the game reads -------------------------------------------------------------
 
     /// <summary>Held at the start of this frame.</summary>
-    public bool GetMouseButton(int button) => (uint)button < Buttons && _buttons[button];
+    internal bool GetMouseButton(int button) => (uint)button < Buttons && _buttons[button];
 
     /// <summary>Pressed since the last frame, even if already released again.</summary>
-    public bool GetMouseButtonDown(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && _firstIsPress[button]));
+    internal bool GetMouseButtonDown(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && _firstIsPress[button]));
 
     /// <summary>Released since the last frame (even if pressed again). For button 0 this also reports the end of the first touch.</summary>
-    public bool GetMouseButtonUp(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && !_firstIsPress[button]));
+    internal bool GetMouseButtonUp(int button) => (uint)button < Buttons && (_changes[button] >= 2 || (_changes[button] == 1 && !_firstIsPress[button]));
 
     /// <summary>
     /// How many presses and releases of the button fell into this frame, in order: they
@@ -184,29 +184,29 @@ public sealed partial class InputState
     /// (<see cref="GetMouseButtonFirstChangeIsPress"/>). 0 when nothing changed; 2 for a
     /// press and release between two frames.
     /// </summary>
-    public int GetMouseButtonChanges(int button) => (uint)button < Buttons ? _changes[button] : 0;
+    internal int GetMouseButtonChanges(int button) => (uint)button < Buttons ? _changes[button] : 0;
 
     /// <summary>Whether the first of this frame's changes of the button is a press (false: a release).</summary>
-    public bool GetMouseButtonFirstChangeIsPress(int button) => (uint)button < Buttons && _firstIsPress[button];
+    internal bool GetMouseButtonFirstChangeIsPress(int button) => (uint)button < Buttons && _firstIsPress[button];
 
     /// <summary>Held at the start of this frame (the player's back key reads as Escape too, see <see cref="backKey"/>).</summary>
-    public bool GetKey(KeyCode key) => Reads(_keys, key);
+    internal bool GetKey(KeyCode key) => Reads(_keys, key);
 
     /// <summary>Pressed since the last frame, even if already released again.</summary>
-    public bool GetKeyDown(KeyCode key) => Reads(_keysDown, key);
+    internal bool GetKeyDown(KeyCode key) => Reads(_keysDown, key);
 
     /// <summary>Released since the last frame.</summary>
-    public bool GetKeyUp(KeyCode key) => Reads(_keysUp, key);
+    internal bool GetKeyUp(KeyCode key) => Reads(_keysUp, key);
 
     /// <summary>
     /// This frame's key presses and releases in the order they happened (what the platform set
     /// since the last frame). A key tapped twice between two frames is in it twice, and each
     /// press says whether Shift or Control was held then.
     /// </summary>
-    public ReadOnlyListView<KeyEvent> keyEvents => new(_keyEvents);
+    internal ReadOnlyListView<KeyEvent> keyEvents => new(_keyEvents);
 
     /// <summary>How many times the key went down since the last frame (0 when it did not).</summary>
-    public int GetKeyDownCount(KeyCode key)
+    internal int GetKeyDownCount(KeyCode key)
     {
         var n = 0;
         foreach (var e in _keyEvents)

@@ -13,7 +13,7 @@ public sealed class ConsoleLogSink : ILogSink
     public bool ShowDiagnostics { get; set; }
 
     /// <summary>Where the lines go; standard error unless set.</summary>
-    public TextWriter? Output { get; init; }
+    internal TextWriter? Output { get; init; }
 
     public void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
 

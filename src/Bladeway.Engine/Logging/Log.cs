@@ -32,5 +32,5 @@ public static class Log
     /// </summary>
     public static void Error(string message, LogCategory category) => State.Error(message, category);
 
-    public static void Exception(Exception ex, string where = "game code") => State.Exception(ex, where);
+    internal static void Exception(Exception ex, string where = "game code") => State.Exception(ex, where);
 }

@@ -24,16 +24,16 @@ namespace Bladeway.Engine.Logging;
 public sealed class LogService
 {
     /// <summary>How long a repeated failure stays folded before its count is said.</summary>
-    public const double RepeatWindowSeconds = 60;
+    internal const double RepeatWindowSeconds = 60;
 
     /// <summary>Distinct failures remembered for folding; the oldest goes (its count said) beyond this.</summary>
-    public const int MaxRepeatsKept = 256;
+    internal const int MaxRepeatsKept = 256;
 
     /// <summary>The longest line kept or written; a longer one (a payload dump) is cut.</summary>
-    public const int MaxMessageChars = 16 * 1024;
+    internal const int MaxMessageChars = 16 * 1024;
 
     /// <summary>Different failures written within one <see cref="RepeatWindowSeconds"/>; past it they are only counted.</summary>
-    public const int MaxNewFailuresPerWindow = 300;
+    internal const int MaxNewFailuresPerWindow = 300;
 
     private readonly object _lock = new();
     // Replaced whole when a sink comes or goes, so writing a line takes no copy of the list.
@@ -58,7 +58,7 @@ public sealed class LogService
     public bool Enabled { get; set; } = true;
 
     /// <summary>Seconds on the clock that times repeats; real time since the log was made unless a test sets it.</summary>
-    public Func<double> Clock { get; set; }
+    internal Func<double> Clock { get; set; }
 
     public LogService()
     {
@@ -71,7 +71,7 @@ public sealed class LogService
     /// <summary>Error-level lines that are not diagnostic traces: what went wrong, folded repeats included.</summary>
     public int FaultCount { get; private set; }
 
-    public int WarningCount { get; private set; }
+    internal int WarningCount { get; private set; }
 
     public void AddSink(ILogSink sink)
     {
@@ -104,9 +104,9 @@ public sealed class LogService
 
     public void Exception(Exception ex, string where) => Write(LogLevel.Error, LogCategory.General, $"Exception in {where}: {ex}");
 
-    public void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
+    internal void Write(LogLevel level, string message) => Write(level, LogCategory.General, message);
 
-    public void Write(LogLevel level, LogCategory category, string message)
+    internal void Write(LogLevel level, LogCategory category, string message)
     {
         message ??= "";
         if (message.Length > MaxMessageChars)

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Logging;
 
 /// <summary>Text from outside made fit to keep or to log: cut to a length, saying how much was left out.</summary>
-public static class LogText
+internal static class LogText
 {
     /// <summary>How much of a name from outside (an object or a method the host named) is kept or logged.</summary>
     public const int MaxNameChars = 200;

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.Logging;
 
 /// <summary>Keeps lines in memory (tests, the in-game console).</summary>
-public sealed class MemoryLogSink : ILogSink
+internal sealed class MemoryLogSink : ILogSink
 {
     private readonly object _lock = new();
     private readonly List<(LogLevel level, string message)> _lines = new();

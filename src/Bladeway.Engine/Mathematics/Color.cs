@@ -9,11 +9,11 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color black => new(0f, 0f, 0f);
     public static Color clear => new(0f, 0f, 0f, 0f);
     public static Color red => new(1f, 0f, 0f);
-    public static Color green => new(0f, 1f, 0f);
-    public static Color blue => new(0f, 0f, 1f);
-    public static Color yellow => new(1f, 0.92f, 0.016f);
-    public static Color gray => new(0.5f, 0.5f, 0.5f);
-    public static Color grey => gray;
+    internal static Color green => new(0f, 1f, 0f);
+    internal static Color blue => new(0f, 0f, 1f);
+    internal static Color yellow => new(1f, 0.92f, 0.016f);
+    internal static Color gray => new(0.5f, 0.5f, 0.5f);
+    internal static Color grey => gray;
 
     public static Color Lerp(Color x, Color y, float t)
     {
@@ -27,20 +27,15 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public static Color operator *(Color x, float s) => new(x.r * s, x.g * s, x.b * s, x.a * s);
 
-    /// <summary>Luminance used by the grey material.</summary>
-    public float grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
-
     /// <summary>Eight hex digits RRGGBBAA, upper case, as rich-text colour tags use them.</summary>
     public string ToHtmlRgba() => $"{To8(r):X2}{To8(g):X2}{To8(b):X2}{To8(a):X2}";
-
-    public string ToHtmlRgb() => $"{To8(r):X2}{To8(g):X2}{To8(b):X2}";
 
     private static int To8(float v) => (int)MathF.Round(Mathf.Clamp01(v) * 255f);
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' optional).</summary>
-    public static bool TryParseHtml(string? text, out Color color)
+    internal static bool TryParseHtml(string? text, out Color color)
     {
         color = white;
         if (string.IsNullOrEmpty(text))

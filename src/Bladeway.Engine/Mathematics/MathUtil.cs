@@ -5,8 +5,8 @@ namespace Bladeway.Engine.Mathematics;
 /// <summary>Angle conversions shared by transforms, tweens and the renderer.</summary>
 public static class MathUtil
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    internal const float Deg2Rad = MathF.PI / 180f;
+    internal const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler degrees, applied roll (Z), then pitch (X), then yaw (Y).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
@@ -15,7 +15,7 @@ public static class MathUtil
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler degrees in [0, 360) of a rotation, inverse of <see cref="FromEuler(Vector3)"/>.</summary>
-    public static Vector3 ToEuler(Quaternion q)
+    internal static Vector3 ToEuler(Quaternion q)
     {
         // Pitch about X from the rotated forward axis, then yaw and roll.
         var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);

@@ -21,9 +21,5 @@ public static class Random
 
     public static Vector3 insideUnitSphere => State.insideUnitSphere;
 
-    public static Vector2 insideUnitCircle => State.insideUnitCircle;
-
-    public static Vector3 onUnitSphere => State.onUnitSphere;
-
-    public static void InitState(int seed) => State.InitState(seed);
+    internal static void InitState(int seed) => State.InitState(seed);
 }

@@ -9,14 +9,14 @@ public sealed class RandomService
 
     public RandomService(int? seed = null) => _rng = seed is { } s ? new System.Random(s) : new System.Random();
 
-    public void InitState(int seed) => _rng = new System.Random(seed);
+    internal void InitState(int seed) => _rng = new System.Random(seed);
 
     /// <summary>An integer in [min, max); max itself when max ≤ min.</summary>
-    public int Range(int minInclusive, int maxExclusive) =>
+    internal int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float minInclusive, float maxInclusive)
+    internal float Range(float minInclusive, float maxInclusive)
     {
         if (maxInclusive < minInclusive)
         {
@@ -28,9 +28,9 @@ public sealed class RandomService
     }
 
     /// <summary>A float in [0, 1].</summary>
-    public float value => Range(0f, 1f);
+    internal float value => Range(0f, 1f);
 
-    public Vector3 insideUnitSphere
+    internal Vector3 insideUnitSphere
     {
         get
         {
@@ -45,7 +45,7 @@ public sealed class RandomService
         }
     }
 
-    public Vector2 insideUnitCircle
+    internal Vector2 insideUnitCircle
     {
         get
         {
@@ -60,7 +60,7 @@ public sealed class RandomService
         }
     }
 
-    public Vector3 onUnitSphere
+    internal Vector3 onUnitSphere
     {
         get
         {

@@ -9,7 +9,7 @@ public struct Particle
     /// <summary>World position, or local to the system in <see cref="ParticleSimulationSpace.Local"/>.</summary>
     public Vector3 position;
 
-    public Vector3 velocity;
+    internal Vector3 velocity;
 
     public Color color;
 

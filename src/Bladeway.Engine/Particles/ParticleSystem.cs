@@ -71,10 +71,10 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public bool isEmitting => _emitting;
 
-    public bool isStopped => !_playing && _count == 0;
+    internal bool isStopped => !_playing && _count == 0;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float time => _time;
+    internal float time => _time;
 
     /// <summary>Both ends of the start colour pick at once.</summary>
     public void SetStartColors(Color a, Color b)
@@ -84,7 +84,7 @@ public sealed class ParticleSystem : MonoBehaviour
     }
 
     /// <summary>True while it plays or has live particles.</summary>
-    public bool IsAlive() => _playing || _count > 0;
+    internal bool IsAlive() => _playing || _count > 0;
 
     /// <summary>Starts a new cycle (bursts again); a playing system goes on as it was.</summary>
     public void Play(bool withChildren = true)
@@ -134,7 +134,7 @@ public sealed class ParticleSystem : MonoBehaviour
         }
     }
 
-    public void Clear() => _count = 0;
+    internal void Clear() => _count = 0;
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
@@ -207,7 +207,7 @@ public sealed class ParticleSystem : MonoBehaviour
     }
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
-    public void Simulate(float dt)
+    internal void Simulate(float dt)
     {
         if (dt <= 0f)
         {

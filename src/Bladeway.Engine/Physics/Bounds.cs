@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Physics;
 /// <summary>An axis-aligned box in world space.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
-    public Bounds(Vector3 center, Vector3 size)
+    internal Bounds(Vector3 center, Vector3 size)
     {
         this.center = center;
         extents = size * 0.5f;
@@ -22,17 +22,17 @@ public struct Bounds : IEquatable<Bounds>
         set => extents = value * 0.5f;
     }
 
-    public readonly Vector3 min => center - extents;
+    internal readonly Vector3 min => center - extents;
 
-    public readonly Vector3 max => center + extents;
+    internal readonly Vector3 max => center + extents;
 
-    public readonly bool Contains(Vector3 point)
+    internal readonly bool Contains(Vector3 point)
     {
         var d = Vector3.Abs(point - center);
         return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
     }
 
-    public readonly bool Intersects(Bounds other)
+    internal readonly bool Intersects(Bounds other)
     {
         var d = Vector3.Abs(other.center - center);
         var e = extents + other.extents;
@@ -40,7 +40,7 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     /// <summary>Grows the box to take in <paramref name="point"/>.</summary>
-    public void Encapsulate(Vector3 point)
+    internal void Encapsulate(Vector3 point)
     {
         var lo = Vector3.Min(min, point);
         var hi = Vector3.Max(max, point);

@@ -31,11 +31,8 @@ public abstract class Collider : MonoBehaviour
     [NotCopied] private Transform? _shapeTransform;
     [NotCopied] private int _shapeVersion;
 
-    /// <summary>The rigid body on this object or the nearest ancestor, or null.</summary>
-    public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
-
     /// <summary>The world-space box around the shape as it is now.</summary>
-    public Bounds bounds
+    internal Bounds bounds
     {
         get
         {

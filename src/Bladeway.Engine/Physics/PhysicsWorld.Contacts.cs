@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bladeway.Engine.Physics;
 
 // Finding contacts: a sort and sweep along the axis the colliders spread most, pairs reported in a fixed order.
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     // The colliders sorted by the low end of their world box along _axis, kept from step to step
     // so that the insertion sort only has to fix the few that moved past a neighbour.

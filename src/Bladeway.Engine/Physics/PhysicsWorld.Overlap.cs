@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bladeway.Engine.Physics;
 
 // Overlap tests of two colliders' world shapes (spheres and oriented boxes).
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     internal static bool Overlaps(Collider a, Collider b)
     {

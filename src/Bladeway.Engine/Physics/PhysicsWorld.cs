@@ -17,7 +17,7 @@ namespace Bladeway.Engine.Physics;
 /// ancestor's) or its own settings changed. Pairs are reported in the order the colliders joined
 /// the world, the same order an all-pairs test would give.</para>
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     // Where a failing hook is told: the engine counts and logs it (given, not looked up).
     private readonly Action<Exception, string> _report;
@@ -43,13 +43,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Gravity in units per second squared.</summary>
-    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Colliders taking part in contacts now.</summary>
-    public int ColliderCount => _colliders.Count;
+    internal Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Pairs that overlapped at the last step.</summary>
-    public int OverlapCount => _overlapCount;
+    internal int OverlapCount => _overlapCount;
 
     internal void Register(Collider c)
     {
@@ -117,18 +114,12 @@ public sealed partial class PhysicsWorld
             rb.transform.position = p;
             rb.pendingPosition = null;
         }
-        if (rb.pendingRotation is { } q)
-        {
-            rb.transform.rotation = q;
-            rb.pendingRotation = null;
-        }
         if (rb.isKinematic)
         {
-            ClearForces(rb);
             return;
         }
         var t = rb.transform;
-        var v = rb.velocity + rb.pendingVelocityChange + rb.pendingAcceleration * dt;
+        var v = rb.velocity;
         if (rb.useGravity)
         {
             v += gravity * dt;
@@ -137,7 +128,7 @@ public sealed partial class PhysicsWorld
         {
             v *= Math.Clamp(1f - rb.drag * dt, 0f, 1f);
         }
-        var w = rb.angularVelocity + rb.pendingAngularVelocityChange + rb.pendingAngularAcceleration * dt;
+        var w = rb.angularVelocity;
         if (rb.angularDrag > 0f)
         {
             w *= Math.Clamp(1f - rb.angularDrag * dt, 0f, 1f);
@@ -163,7 +154,6 @@ public sealed partial class PhysicsWorld
         }
         rb.velocity = v;
         rb.angularVelocity = w;
-        ClearForces(rb);
         if (v != Vector3.Zero)
         {
             t.position += v * dt;
@@ -173,14 +163,6 @@ public sealed partial class PhysicsWorld
             var spin = Quaternion.CreateFromAxisAngle(w / wl, wl * dt);
             t.rotation = Quaternion.Normalize(Quaternion.Concatenate(t.rotation, spin));
         }
-    }
-
-    private static void ClearForces(Rigidbody rb)
-    {
-        rb.pendingAcceleration = Vector3.Zero;
-        rb.pendingVelocityChange = Vector3.Zero;
-        rb.pendingAngularAcceleration = Vector3.Zero;
-        rb.pendingAngularVelocityChange = Vector3.Zero;
     }
 
     private void DispatchContacts()

@@ -4,20 +4,18 @@ using Bladeway.Engine.Core;
 namespace Bladeway.Engine.Physics;
 
 /// <summary>
-/// A body the physics step moves. A kinematic body moves only where <see cref="MovePosition"/> and
-/// <see cref="MoveRotation"/> send it (applied at the next physics step); any other body falls
-/// with gravity and flies with its velocity and angular velocity. Bodies don't push each other:
-/// the world only reports trigger contacts. Colliders on this object and its children belong to it.
+/// A body the physics step moves. A kinematic body moves only where <see cref="MovePosition"/>
+/// sends it (applied at the next physics step); any other body falls with gravity and flies with
+/// its velocity and angular velocity. Bodies don't push each other: the world only reports
+/// trigger contacts. Colliders on this object and its children belong to it.
 /// </summary>
 public sealed class Rigidbody : MonoBehaviour
 {
-    public float mass = 1f;
-
     /// <summary>Linear damping per second.</summary>
-    public float drag;
+    internal float drag;
 
     /// <summary>Angular damping per second.</summary>
-    public float angularDrag = 0.05f;
+    internal float angularDrag = 0.05f;
 
     public bool useGravity = true;
 
@@ -30,16 +28,11 @@ public sealed class Rigidbody : MonoBehaviour
     public Vector3 angularVelocity;
 
     /// <summary>Spin is clamped to this many radians per second.</summary>
-    public float maxAngularVelocity = 7f;
+    internal float maxAngularVelocity = 7f;
 
-    public RigidbodyConstraints constraints;
+    internal RigidbodyConstraints constraints;
 
     [NotCopied] internal Vector3? pendingPosition;
-    [NotCopied] internal Quaternion? pendingRotation;
-    [NotCopied] internal Vector3 pendingAcceleration;
-    [NotCopied] internal Vector3 pendingVelocityChange;
-    [NotCopied] internal Vector3 pendingAngularAcceleration;
-    [NotCopied] internal Vector3 pendingAngularVelocityChange;
     [NotCopied] internal bool registered;
 
     public Vector3 position
@@ -48,7 +41,7 @@ public sealed class Rigidbody : MonoBehaviour
         set => transform.position = value;
     }
 
-    public Quaternion rotation
+    internal Quaternion rotation
     {
         get => transform.rotation;
         set => transform.rotation = value;
@@ -56,50 +49,6 @@ public sealed class Rigidbody : MonoBehaviour
 
     /// <summary>Sends the body to <paramref name="target"/> (world space) at the next physics step.</summary>
     public void MovePosition(Vector3 target) => pendingPosition = target;
-
-    /// <summary>Turns the body to <paramref name="target"/> (world space) at the next physics step.</summary>
-    public void MoveRotation(Quaternion target) => pendingRotation = Quaternion.Normalize(target);
-
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
-    {
-        var m = mass > 1e-7f ? mass : 1e-7f;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                pendingAcceleration += force / m;
-                break;
-            case ForceMode.Acceleration:
-                pendingAcceleration += force;
-                break;
-            case ForceMode.Impulse:
-                pendingVelocityChange += force / m;
-                break;
-            case ForceMode.VelocityChange:
-                pendingVelocityChange += force;
-                break;
-        }
-    }
-
-    /// <summary>Adds spin; a unit-inertia body, so torque over mass is angular acceleration.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        var m = mass > 1e-7f ? mass : 1e-7f;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                pendingAngularAcceleration += torque / m;
-                break;
-            case ForceMode.Acceleration:
-                pendingAngularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                pendingAngularVelocityChange += torque / m;
-                break;
-            case ForceMode.VelocityChange:
-                pendingAngularVelocityChange += torque;
-                break;
-        }
-    }
 
     protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 

@@ -2,7 +2,7 @@ namespace Bladeway.Engine.Physics;
 
 /// <summary>Axes a non-kinematic body may not move or turn along.</summary>
 [Flags]
-public enum RigidbodyConstraints
+internal enum RigidbodyConstraints
 {
     None = 0,
     FreezePositionX = 2,

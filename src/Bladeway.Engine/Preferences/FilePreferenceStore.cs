@@ -15,8 +15,8 @@ namespace Bladeway.Engine.Preferences;
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
-    public const string BackupSuffix = SafeFile.BackupSuffix;
-    public const string DamagedInfix = SafeFile.DamagedInfix;
+    internal const string BackupSuffix = SafeFile.BackupSuffix;
+    internal const string DamagedInfix = SafeFile.DamagedInfix;
     private const int FormatVersion = 1;
 
     private readonly LogService _log;
@@ -35,11 +35,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Load();
     }
 
-    public string Folder { get; }
+    internal string Folder { get; }
 
-    public string FilePath { get; }
+    internal string FilePath { get; }
 
-    public string BackupPath { get; }
+    internal string BackupPath { get; }
 
     /// <summary>False after a save that failed; the next successful one sets it again.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
@@ -48,7 +48,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string? LastSaveProblem { get; private set; }
 
     /// <summary>Where the entries came from at load: "file", "backup" or "defaults".</summary>
-    public string LoadedFrom { get; private set; } = "defaults";
+    internal string LoadedFrom { get; private set; } = "defaults";
 
     private void Load()
     {

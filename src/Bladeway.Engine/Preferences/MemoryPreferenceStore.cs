@@ -3,7 +3,7 @@ namespace Bladeway.Engine.Preferences;
 /// <summary>Preferences held in memory; the base of the file-backed store and the store of tests.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
+    private protected readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
 
     public long Version { get; private set; }
 
@@ -56,7 +56,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     }
 
     /// <summary>Replaces every entry (a store loading its file).</summary>
-    protected void ReplaceAll(IEnumerable<KeyValuePair<string, PrefEntry>> loaded)
+    private protected void ReplaceAll(IEnumerable<KeyValuePair<string, PrefEntry>> loaded)
     {
         entries.Clear();
         foreach (var kv in loaded)

@@ -10,9 +10,9 @@ public enum PrefKind
 /// <summary>One typed preference value.</summary>
 public readonly record struct PrefEntry(PrefKind Kind, int Int, float Float, string? Text)
 {
-    public static PrefEntry Of(int v) => new(PrefKind.Int, v, 0f, null);
+    internal static PrefEntry Of(int v) => new(PrefKind.Int, v, 0f, null);
 
-    public static PrefEntry Of(float v) => new(PrefKind.Float, 0, v, null);
+    internal static PrefEntry Of(float v) => new(PrefKind.Float, 0, v, null);
 
-    public static PrefEntry Of(string v) => new(PrefKind.String, 0, 0f, v);
+    internal static PrefEntry Of(string v) => new(PrefKind.String, 0, 0f, v);
 }

@@ -83,7 +83,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>World to view: the camera sits at the origin looking down -Z (right-handed).</summary>
-    public Matrix4x4 worldToCameraMatrix
+    internal Matrix4x4 worldToCameraMatrix
     {
         get
         {
@@ -92,7 +92,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Matrix4x4 ProjectionMatrix(float aspectRatio) =>
+    internal Matrix4x4 ProjectionMatrix(float aspectRatio) =>
         Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * Mathf.Deg2Rad, aspectRatio,
             Math.Max(1e-4f, nearClipPlane), Math.Max(nearClipPlane + 1e-3f, farClipPlane));
 
@@ -112,7 +112,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Screen pixels (origin bottom-left) and a distance in front of the camera to a world point.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    internal Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var s = Screen.State;
         var ndcX = screen.X / Math.Max(1, s.width) * 2f - 1f;

@@ -22,23 +22,23 @@ public sealed class Gradient : ICloneable
         SetKeys([new(start with { a = 1f }, 0f), new(end with { a = 1f }, 1f)], [new(start.a, 0f), new(end.a, 1f)]);
     }
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    internal GradientMode mode { get; set; } = GradientMode.Blend;
 
     /// <summary>Colour keys sorted by time; the array handed out is a copy.</summary>
-    public GradientColorKey[] colorKeys
+    internal GradientColorKey[] colorKeys
     {
         get => (GradientColorKey[])_colorKeys.Clone();
         set => _colorKeys = Sorted(value, static k => k.time);
     }
 
     /// <summary>Alpha keys sorted by time; the array handed out is a copy.</summary>
-    public GradientAlphaKey[] alphaKeys
+    internal GradientAlphaKey[] alphaKeys
     {
         get => (GradientAlphaKey[])_alphaKeys.Clone();
         set => _alphaKeys = Sorted(value, static k => k.time);
     }
 
-    public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
+    internal void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
         colorKeys = colors;
         alphaKeys = alphas;
@@ -117,7 +117,7 @@ public sealed class Gradient : ICloneable
         return keys.OrderBy(time).ToArray();
     }
 
-    public Gradient Clone() => new() { _colorKeys = _colorKeys, _alphaKeys = _alphaKeys, mode = mode };
+    internal Gradient Clone() => new() { _colorKeys = _colorKeys, _alphaKeys = _alphaKeys, mode = mode };
 
     object ICloneable.Clone() => Clone();
 }

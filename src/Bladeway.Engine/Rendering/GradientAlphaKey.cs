@@ -1,4 +1,4 @@
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>An opacity at a position 0…1 along a <see cref="Gradient"/>.</summary>
-public readonly record struct GradientAlphaKey(float alpha, float time);
+internal readonly record struct GradientAlphaKey(float alpha, float time);

@@ -3,4 +3,4 @@ using Bladeway.Engine.Mathematics;
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>A colour at a position 0…1 along a <see cref="Gradient"/>.</summary>
-public readonly record struct GradientColorKey(Color color, float time);
+internal readonly record struct GradientColorKey(Color color, float time);

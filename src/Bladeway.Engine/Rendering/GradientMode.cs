@@ -1,6 +1,6 @@
 namespace Bladeway.Engine.Rendering;
 
-public enum GradientMode
+internal enum GradientMode
 {
     /// <summary>Colours blend linearly between keys.</summary>
     Blend,

@@ -5,7 +5,7 @@ using Bladeway.Engine.Mathematics;
 namespace Bladeway.Engine.Rendering;
 
 /// <summary>Kinds of light; the renderer shades with the first enabled directional light.</summary>
-public enum LightType
+internal enum LightType
 {
     Directional,
 }
@@ -16,14 +16,14 @@ public enum LightType
 /// </summary>
 public sealed class Light : Behaviour
 {
-    public LightType type { get; set; } = LightType.Directional;
+    internal LightType type { get; set; } = LightType.Directional;
 
     public Color color { get; set; } = Color.white;
 
     public float intensity { get; set; } = 1f;
 
     /// <summary>Kept for authored content; the renderer draws no shadows.</summary>
-    public bool shadows { get; set; }
+    internal bool shadows { get; set; }
 
     /// <summary>World direction the light travels in.</summary>
     public Vector3 direction => Vector3.Normalize(transform.forward);

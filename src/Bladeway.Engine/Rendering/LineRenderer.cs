@@ -51,37 +51,20 @@ public sealed class LineRenderer : Renderer
         set => _gradient = value ?? new Gradient();
     }
 
-    public Color startColor
+    internal Color startColor
     {
         get => _gradient.Evaluate(0f);
         set => _gradient = new Gradient(value, endColor);
     }
 
-    public Color endColor
+    internal Color endColor
     {
         get => _gradient.Evaluate(1f);
         set => _gradient = new Gradient(startColor, value);
     }
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index < (uint)_positions.Length)
-        {
-            _positions[index] = position;
-        }
-    }
-
-    public Vector3 GetPosition(int index) => (uint)index < (uint)_positions.Length ? _positions[index] : Vector3.Zero;
-
     /// <summary>Replaces every point (and the count).</summary>
     public void SetPositions(Vector3[] positions) => _positions = positions is null ? [] : (Vector3[])positions.Clone();
-
-    public int GetPositions(Vector3[] into)
-    {
-        var n = Math.Min(into.Length, _positions.Length);
-        Array.Copy(_positions, into, n);
-        return n;
-    }
 
     /// <summary>Width at 0…1 along the line.</summary>
     public float WidthAt(float t) => Mathf.Lerp(startWidth, endWidth, t) * widthMultiplier;

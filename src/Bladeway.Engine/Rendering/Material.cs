@@ -41,7 +41,7 @@ public sealed class Material
         renderQueue = source.renderQueue;
     }
 
-    public string name { get; set; }
+    internal string name { get; set; }
 
     public ShaderKind shader { get; set; }
 
@@ -65,7 +65,7 @@ public sealed class Material
     internal static void ResetForTests() => (s_default, s_grey) = (null, null);
 
     /// <summary>The material graphics use when none is set.</summary>
-    public static Material Default => s_default ??= new Material("Default");
+    internal static Material Default => s_default ??= new Material("Default");
 
     /// <summary>Draws any graphic in greyscale.</summary>
     public static Material Grey => s_grey ??= new Material("Grey", ShaderKind.Grey);

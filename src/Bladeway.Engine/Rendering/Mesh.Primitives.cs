@@ -30,7 +30,7 @@ public sealed partial class Mesh
     }
 
     /// <summary>A 1×1 plane in XZ through the origin, facing +Y.</summary>
-    public static Mesh Plane()
+    internal static Mesh Plane()
     {
         var b = new MeshBuilder();
         var n = Vector3.UnitY;

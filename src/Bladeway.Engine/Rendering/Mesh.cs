@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bladeway.Engine.Core;
 using Bladeway.Engine.Mathematics;
 using Bladeway.Engine.Physics;
 
@@ -26,7 +25,7 @@ public sealed partial class Mesh
     {
     }
 
-    public Mesh(string name) => this.name = name;
+    internal Mesh(string name) => this.name = name;
 
     public string name { get; set; } = "Mesh";
 
@@ -92,11 +91,7 @@ public sealed partial class Mesh
     /// <summary>Changes whenever the data does; the renderer re-uploads on a new value.</summary>
     public int version { get; private set; }
 
-    /// <summary>Renderer-side handle; the engine never reads it.</summary>
-    [NotCopied]
-    public object? nativeHandle;
-
-    public void MarkChanged() => version++;
+    internal void MarkChanged() => version++;
 
     /// <summary>Arrays that fit together: indices in range, a whole number of triangles, per-vertex arrays empty or full.</summary>
     public bool IsValid()
@@ -120,7 +115,7 @@ public sealed partial class Mesh
         return true;
     }
 
-    public void RecalculateBounds()
+    internal void RecalculateBounds()
     {
         if (_vertices.Length == 0)
         {

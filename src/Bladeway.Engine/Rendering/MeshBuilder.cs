@@ -37,7 +37,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A triangle, wound to face where its vertices' normals point.</summary>
-    public void Tri(int a, int b, int c)
+    internal void Tri(int a, int b, int c)
     {
         var facing = Vector3.Dot(Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]), _n[a] + _n[b] + _n[c]);
         _t.Add(a);

@@ -31,7 +31,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>This renderer's own first material, copied from the shared one on first use.</summary>
-    public Material material
+    internal Material material
     {
         get
         {
@@ -44,39 +44,6 @@ public abstract class Renderer : Behaviour
             _ownsMaterials = true;
         }
     }
-
-    /// <summary>Materials by sub-mesh; the renderer draws with the first.</summary>
-    public Material[] sharedMaterials
-    {
-        get => (Material[])_materials.Clone();
-        set
-        {
-            _materials = value is { Length: > 0 } ? (Material[])value.Clone() : [Material.Default];
-            _ownsMaterials = false;
-        }
-    }
-
-    public Material[] materials
-    {
-        get
-        {
-            OwnMaterials();
-            return (Material[])_materials.Clone();
-        }
-        set
-        {
-            sharedMaterials = value;
-            _ownsMaterials = true;
-        }
-    }
-
-    /// <summary>Kept for authored content; nothing casts shadows.</summary>
-    public bool castShadows { get; set; }
-
-    public bool receiveShadows { get; set; }
-
-    /// <summary>Drawn only when enabled on an active object.</summary>
-    public bool isVisible => isActiveAndEnabled;
 
     private void OwnMaterials()
     {
@@ -94,7 +61,7 @@ public abstract class Renderer : Behaviour
         _ownsMaterials = true;
     }
 
-    protected internal override void OnCloned(Component original)
+    internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         // A copy starts on the original's materials and makes its own when it is recoloured.

@@ -15,7 +15,7 @@ public static class Screen
 
     public static int height => State.height;
 
-    public static float dpi => State.dpi;
+    internal static float dpi => State.dpi;
 
     /// <summary>Whether the window fills its monitor; setting it asks the window to change at the next frame.</summary>
     public static bool fullScreen

@@ -12,7 +12,7 @@ public sealed class ScreenState
     public bool fullScreen { get; set; }
 
     /// <summary>Raised when the platform reports a new size.</summary>
-    public event Action? Resized;
+    internal event Action? Resized;
 
     public void SetSize(int w, int h)
     {

@@ -42,7 +42,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Builds a template: its objects live outside the scenes and never receive hooks.</summary>
-    public GameObject BuildTemplate(Func<GameObject> build)
+    internal GameObject BuildTemplate(Func<GameObject> build)
     {
         _templateDepth++;
         try

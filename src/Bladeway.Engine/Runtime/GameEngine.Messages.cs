@@ -83,7 +83,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>Host messages refused after the memory of refused names was full: dropped without a line of their own.</summary>
-    public long RefusedHostMessagesUnnamed => _refusedUnnamed;
+    internal long RefusedHostMessagesUnnamed => _refusedUnnamed;
 
     private void RefuseHostMessage(HostMessage msg, string reason)
     {

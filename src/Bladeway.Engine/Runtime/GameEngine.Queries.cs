@@ -50,7 +50,7 @@ public sealed partial class GameEngine
     internal override GameObject[] FindGameObjectsWithTag(string tag) =>
         _objects.Where(o => !o.IsDestroyed && o.tag == tag && o.activeInHierarchy).ToArray();
 
-    internal override T? FindObjectOfType<T>(bool includeInactive) where T : class
+    public override T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var o in _objects)
         {

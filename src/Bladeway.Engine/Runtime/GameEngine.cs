@@ -82,7 +82,7 @@ public sealed partial class GameEngine : EngineWorld
 
     public LogService Log { get; }
 
-    public RandomService Random { get; }
+    internal RandomService Random { get; }
 
     /// <summary>The preference store; the desktop swaps in its file-backed store before the first scene.</summary>
     public IPreferenceStore Preferences
@@ -110,13 +110,13 @@ public sealed partial class GameEngine : EngineWorld
     /// <summary>Messages from the host, drained on the main thread at the start of every frame.</summary>
     public HostMessageQueue Messages { get; }
 
-    public CoroutineScheduler Coroutines { get; }
+    internal CoroutineScheduler Coroutines { get; }
 
-    public InvokeScheduler Invokes { get; }
+    internal InvokeScheduler Invokes { get; }
 
-    public PhysicsWorld Physics { get; }
+    internal PhysicsWorld Physics { get; }
 
-    public TweenManager Tweens { get; }
+    internal TweenManager Tweens { get; }
 
     /// <summary>Exceptions thrown by hooks and caught by the loop.</summary>
     public int ExceptionCount { get; private set; }

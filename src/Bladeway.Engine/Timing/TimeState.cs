@@ -6,35 +6,35 @@ public sealed class TimeState
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds of the last frame (the fixed step inside <c>FixedUpdate</c>).</summary>
-    public float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
+    internal float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
 
     internal float frameDeltaTime;
 
     public float unscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since start, at the beginning of this frame.</summary>
-    public double time { get; private set; }
+    internal double time { get; private set; }
 
-    public double unscaledTime { get; private set; }
+    internal double unscaledTime { get; private set; }
 
     /// <summary>Real seconds since the engine started, as reported by the caller's clock.</summary>
     public double realtimeSinceStartup { get; private set; }
 
-    public double fixedTime { get; internal set; }
+    internal double fixedTime { get; set; }
 
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    internal float fixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Longest frame the scaled clock accepts; a hitch beyond it is clipped.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    internal float maximumDeltaTime { get; set; } = 1f / 3f;
 
-    public int maxFixedStepsPerFrame { get; set; } = 17;
+    internal int maxFixedStepsPerFrame { get; set; } = 17;
 
-    public int frameCount { get; private set; }
+    internal int frameCount { get; private set; }
 
     internal bool inFixedStep;
 
     /// <summary>Multiplies scaled time; 0 freezes scaled time, fixed steps, scaled waits and scaled tweens.</summary>
-    public float timeScale
+    internal float timeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0f ? 0f : value;

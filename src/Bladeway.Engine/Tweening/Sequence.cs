@@ -30,7 +30,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Places <paramref name="tween"/> at <paramref name="atPosition"/> seconds of the timeline.</summary>
-    public Sequence Insert(float atPosition, Tween tween)
+    internal Sequence Insert(float atPosition, Tween tween)
     {
         var at = Math.Max(0f, atPosition);
         Add(tween, at);
@@ -49,16 +49,9 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Runs <paramref name="callback"/> when the timeline reaches its current end.</summary>
-    public Sequence AppendCallback(Action callback)
+    internal Sequence AppendCallback(Action callback)
     {
         Add(new CallbackTween(callback), duration);
-        return this;
-    }
-
-    /// <summary>Runs <paramref name="callback"/> when the timeline reaches <paramref name="atPosition"/>.</summary>
-    public Sequence InsertCallback(float atPosition, Action callback)
-    {
-        Add(new CallbackTween(callback), Math.Max(0f, atPosition));
         return this;
     }
 

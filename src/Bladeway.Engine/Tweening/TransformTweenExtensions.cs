@@ -8,7 +8,7 @@ namespace Bladeway.Engine.Tweening;
 public static class TransformTweenExtensions
 {
     /// <summary>Moves to a world position.</summary>
-    public static Tweener<Vector3> MoveTo(this Transform t, Vector3 endValue, float duration) =>
+    internal static Tweener<Vector3> MoveTo(this Transform t, Vector3 endValue, float duration) =>
         Tweens.To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
 
     public static Tweener<Vector3> LocalMoveTo(this Transform t, Vector3 endValue, float duration) =>
@@ -20,10 +20,6 @@ public static class TransformTweenExtensions
     /// <summary>Scales to the same value on all three axes.</summary>
     public static Tweener<Vector3> ScaleTo(this Transform t, float endValue, float duration) =>
         ScaleTo(t, new Vector3(endValue), duration);
-
-    /// <summary>Rotates to world Euler angles (degrees) along the shortest arc.</summary>
-    public static Tweener<Quaternion> RotateTo(this Transform t, Vector3 endEulerDegrees, float duration) =>
-        Tweens.To(() => t.rotation, q => t.rotation = q, MathUtil.FromEuler(endEulerDegrees), duration).SetTarget(t);
 
     /// <summary>Rotates to local Euler angles (degrees) along the shortest arc.</summary>
     public static Tweener<Quaternion> LocalRotateTo(this Transform t, Vector3 endEulerDegrees, float duration) =>

@@ -46,16 +46,16 @@ public abstract class Tween
     public bool IsPlaying => !killed && !paused && !completed;
 
     /// <summary>True once the last loop ended (the completion callback has run).</summary>
-    public bool IsComplete => completed;
+    internal bool IsComplete => completed;
 
     /// <summary>Length of one loop in seconds, delay excluded.</summary>
-    public float Duration => duration;
+    internal float Duration => duration;
 
     /// <summary>The object this tween animates (used by <see cref="Tweens.Kill(object, bool)"/>), or null.</summary>
-    public object? Target => target;
+    internal object? Target => target;
 
     /// <summary>Seconds played since creation, the delay included.</summary>
-    public float Elapsed => elapsed;
+    internal float Elapsed => elapsed;
 
     /// <summary>Delay plus every loop; a tween that loops forever counts one loop.</summary>
     internal float FullDuration => delay + duration * (loops < 0 ? 1 : loops);
@@ -78,13 +78,10 @@ public abstract class Tween
     }
 
     /// <summary>Jumps to the end, runs the completion callback and kills the tween.</summary>
-    public void Complete() => Kill(true);
-
-    /// <summary>A wait for coroutines that ends when the tween completes or is killed.</summary>
-    public CustomYieldInstruction WaitForCompletion() => new TweenWait(this);
+    internal void Complete() => Kill(true);
 
     /// <summary>Reads start values when the delay ends.</summary>
-    protected virtual void Startup()
+    private protected virtual void Startup()
     {
     }
 

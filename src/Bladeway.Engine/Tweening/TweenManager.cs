@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Tweening;
 /// Scaled tweens take the frame's scaled delta (frozen at time scale 0), unscaled ones the real
 /// delta. Tweens made during this update (in callbacks) join from the next frame on.
 /// </summary>
-public sealed class TweenManager
+internal sealed class TweenManager
 {
     // Where a failing hook is told: the engine counts and logs it (given, not looked up).
     private readonly Action<Exception, string> _report;
@@ -16,7 +16,7 @@ public sealed class TweenManager
     internal TweenManager(Action<Exception, string> report) => _report = report;
 
     /// <summary>Top-level tweens that are still alive (sequence members not counted).</summary>
-    public int ActiveCount
+    internal int ActiveCount
     {
         get
         {
@@ -34,9 +34,6 @@ public sealed class TweenManager
     }
 
     private static bool IsLive(Tween t) => !t.killed && t.owner is null;
-
-    /// <summary>True while tweens are being advanced (a callback is running).</summary>
-    internal bool Updating => _updating;
 
     // Tweens played again from a callback this pass; they take their first step next update.
     private readonly List<Tween> _held = new(16);
@@ -64,14 +61,11 @@ public sealed class TweenManager
     }
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
+    internal int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return KillWhere(target, complete);
     }
-
-    /// <summary>Kills every tween.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
 
     private int KillWhere(object? target, bool complete)
     {
@@ -99,7 +93,7 @@ public sealed class TweenManager
     }
 
     /// <summary>True when a live top-level tween has <paramref name="target"/> as its target.</summary>
-    public bool IsTweening(object target)
+    internal bool IsTweening(object target)
     {
         foreach (var t in _active)
         {

@@ -77,7 +77,7 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
-    public static T Play<T>(this T tween) where T : Tween
+    internal static T Play<T>(this T tween) where T : Tween
     {
         tween.paused = false;
         return tween;

@@ -15,9 +15,9 @@ public abstract class Tweener<T> : Tween
     }
 
     /// <summary>The value read when the tween started.</summary>
-    public T StartValue { get; private set; } = default!;
+    internal T StartValue { get; private set; } = default!;
 
-    public T EndValue { get; private set; }
+    internal T EndValue { get; private set; }
 
     private T _restartEnd = default!;
 
@@ -43,7 +43,7 @@ public abstract class Tweener<T> : Tween
 
     private protected override void TakeRestart() => EndValue = _restartEnd;
 
-    protected override void Startup() => StartValue = _getter();
+    private protected override void Startup() => StartValue = _getter();
 
     protected override void Apply(float easedProgress, bool newLoop) => _setter(Lerp(StartValue, EndValue, easedProgress));
 

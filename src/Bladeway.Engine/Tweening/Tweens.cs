@@ -34,15 +34,10 @@ public static class Tweens
     /// <summary>An empty sequence, already playing; fill it in the same frame.</summary>
     public static Sequence Sequence() => Add(new Sequence());
 
-    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds, as a tween.</summary>
-    public static Tween DelayedCall(float delay, Action callback) => Add(new CallbackTween(callback)).SetDelay(delay);
-
     /// <summary>Kills the tweens whose target is <paramref name="target"/>, completing them first when asked.</summary>
-    public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
+    internal static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 
-    public static int KillAll(bool complete = false) => Manager.KillAll(complete);
-
-    public static bool IsTweening(object target) => Manager.IsTweening(target);
+    internal static bool IsTweening(object target) => Manager.IsTweening(target);
 
     private static T Add<T>(T tween) where T : Tween
     {

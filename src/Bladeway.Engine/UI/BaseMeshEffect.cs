@@ -12,7 +12,7 @@ public abstract class BaseMeshEffect : MonoBehaviour, IMeshModifier
     private Graphic? _graphic;
 
     /// <summary>The graphic on this object, or null.</summary>
-    protected Graphic? graphic => _graphic.IsAlive() ? _graphic : _graphic = GetComponent<Graphic>();
+    private protected Graphic? graphic => _graphic.IsAlive() ? _graphic : _graphic = GetComponent<Graphic>();
 
     public abstract void ModifyMesh(VertexHelper vh);
 

@@ -36,7 +36,7 @@ public sealed class Canvas : MonoBehaviour
     }
 
     /// <summary>For a nested canvas: draw by its own sorting order rather than inside its parent canvas.</summary>
-    public bool overrideSorting
+    internal bool overrideSorting
     {
         get => _overrideSorting;
         set
@@ -47,10 +47,10 @@ public sealed class Canvas : MonoBehaviour
     }
 
     /// <summary>True when no canvas lies above this one.</summary>
-    public bool isRootCanvas => parentCanvas is null;
+    internal bool isRootCanvas => parentCanvas is null;
 
     /// <summary>The nearest enabled canvas on an ancestor, or null.</summary>
-    public Canvas? parentCanvas
+    internal Canvas? parentCanvas
     {
         get
         {
@@ -66,7 +66,7 @@ public sealed class Canvas : MonoBehaviour
         }
     }
 
-    public Canvas rootCanvas
+    internal Canvas rootCanvas
     {
         get
         {
@@ -83,10 +83,10 @@ public sealed class Canvas : MonoBehaviour
     internal bool isSortingRoot => isRootCanvas || overrideSorting;
 
     /// <summary>The sorting order used for layering (a nested canvas without override uses its parent's).</summary>
-    public int renderOrder => isSortingRoot ? _sortingOrder : parentCanvas?.renderOrder ?? _sortingOrder;
+    internal int renderOrder => isSortingRoot ? _sortingOrder : parentCanvas?.renderOrder ?? _sortingOrder;
 
     /// <summary>Screen pixels of the surface this canvas covers.</summary>
-    public Vector2 screenSize
+    internal Vector2 screenSize
     {
         get
         {
@@ -107,9 +107,9 @@ public sealed class Canvas : MonoBehaviour
     }
 
     /// <summary>The root canvas's size in canvas units.</summary>
-    public Vector2 canvasSize => screenSize / scaleFactor;
+    internal Vector2 canvasSize => screenSize / scaleFactor;
 
-    public RectTransform rectTransform => (RectTransform)transform;
+    internal RectTransform rectTransform => (RectTransform)transform;
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ namespace Bladeway.Engine.UI;
 /// <see cref="blocksRaycasts"/> off lets the pointer pass through every graphic inside.
 /// Nested groups combine unless <see cref="ignoreParentGroups"/> is set.
 /// </summary>
-public sealed class CanvasGroup : MonoBehaviour
+internal sealed class CanvasGroup : MonoBehaviour
 {
     private float _alpha = 1f;
     private bool _blocksRaycasts = true;

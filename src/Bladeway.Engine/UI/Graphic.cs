@@ -89,18 +89,18 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>True when a material override is set (greyed graphics have one).</summary>
-    public bool hasMaterialOverride => _material is not null;
+    internal bool hasMaterialOverride => _material is not null;
 
-    public virtual Material defaultMaterial => Material.Default;
+    internal virtual Material defaultMaterial => Material.Default;
 
     /// <summary>What the renderer draws with.</summary>
-    public Material materialForRendering => material;
+    internal Material materialForRendering => material;
 
     /// <summary>The texture the mesh's UVs refer to; null for a plain colour (or the font atlas for text).</summary>
-    public virtual Texture2D? mainTexture => null;
+    internal virtual Texture2D? mainTexture => null;
 
     /// <summary>Colour multiplier set by selectables for their state feedback.</summary>
-    public Color tintColor
+    internal Color tintColor
     {
         get => _tintColor;
         set
@@ -115,7 +115,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Alpha multiplier set by toggles to show or hide their mark.</summary>
-    public float fadeAlpha
+    internal float fadeAlpha
     {
         get => _fadeAlpha;
         set
@@ -142,21 +142,13 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>The canvas that draws this graphic, or null.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    internal Canvas? canvas => GetComponentInParent<Canvas>();
 
     /// <summary>How often the mesh was built; lets tests and benchmarks see that unchanged graphics are left alone.</summary>
-    public int meshRebuildCount { get; private set; }
+    internal int meshRebuildCount { get; private set; }
 
     /// <summary>The mesh is stale: it is rebuilt before the next draw (or the next <see cref="GetMesh"/>).</summary>
     public virtual void SetVerticesDirty()
-    {
-        _meshDirty = true;
-        _roomReady = false;
-        NoteDrawChange();
-    }
-
-    /// <summary>Layout-driving values changed (preferred sizes); the mesh follows as well.</summary>
-    public virtual void SetLayoutDirty()
     {
         _meshDirty = true;
         _roomReady = false;
@@ -173,21 +165,15 @@ public abstract class Graphic : MonoBehaviour
         }
     }
 
-    public void SetAllDirty()
-    {
-        SetLayoutDirty();
-        SetVerticesDirty();
-    }
-
     /// <summary>Immediate colour feedback (no fade); kept under the usual name for selectables.</summary>
-    public void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha)
+    internal void CrossFadeColor(Color targetColor, float duration, bool ignoreTimeScale, bool useAlpha)
     {
         _ = duration;
         _ = ignoreTimeScale;
         tintColor = useAlpha ? targetColor : targetColor with { a = tintColor.a };
     }
 
-    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
+    internal void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
     {
         _ = duration;
         _ = ignoreTimeScale;
@@ -195,7 +181,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Extra hit filter after the rectangle test (screen pixels, bottom-left origin).</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => true;
+    internal virtual bool Raycast(Vector2 screenPoint) => true;
 
     /// <summary>The current mesh, rebuilt first when stale.</summary>
     public UIMesh GetMesh()
@@ -330,9 +316,9 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Lets subclasses ask for a rebuild for reasons of their own (a swapped font).</summary>
-    protected virtual bool NeedsRebuild() => false;
+    private protected virtual bool NeedsRebuild() => false;
 
-    protected virtual void OnMeshRebuilt()
+    private protected virtual void OnMeshRebuilt()
     {
     }
 
@@ -344,7 +330,7 @@ public abstract class Graphic : MonoBehaviour
     }
 
     /// <summary>Adds a quad over <paramref name="r"/> (local space) with UVs from top-left to bottom-right.</summary>
-    protected static void AddQuad(VertexHelper vh, Rect r, Color c, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    private protected static void AddQuad(VertexHelper vh, Rect r, Color c, Vector2 uvTopLeft, Vector2 uvBottomRight)
     {
         var start = vh.currentVertCount;
         vh.AddVert(new Vector3(r.xMin, r.yMax, 0f), c, uvTopLeft);
@@ -357,5 +343,5 @@ public abstract class Graphic : MonoBehaviour
 
     protected override void OnEnable() => SetVerticesDirty();
 
-    protected internal override void OnCloned(Component original) => _meshDirty = true;
+    internal override void OnCloned(Component original) => _meshDirty = true;
 }

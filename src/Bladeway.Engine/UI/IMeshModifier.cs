@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.UI;
 
 /// <summary>A component on a graphic's object that changes the graphic's mesh after it was built, before it is drawn.</summary>
-public interface IMeshModifier
+internal interface IMeshModifier
 {
     void ModifyMesh(VertexHelper vh);
 }

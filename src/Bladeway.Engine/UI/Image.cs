@@ -31,7 +31,7 @@ public class Image : MaskableGraphic
 
     /// <summary>Origins of a horizontal fill: 0 left, 1 right. Vertical: 0 bottom, 1 top.
     /// Radial360: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public enum Origin360
+    internal enum Origin360
     {
         Bottom,
         Right,
@@ -57,13 +57,6 @@ public class Image : MaskableGraphic
         set => Set(ref _sprite, value);
     }
 
-    /// <summary>Same as <see cref="sprite"/>, for code that swaps pictures temporarily.</summary>
-    public Sprite? overrideSprite
-    {
-        get => _sprite;
-        set => sprite = value;
-    }
-
     public Type type
     {
         get => _type;
@@ -76,7 +69,7 @@ public class Image : MaskableGraphic
         set => Set(ref _fillMethod, value);
     }
 
-    public int fillOrigin
+    internal int fillOrigin
     {
         get => _fillOrigin;
         set => Set(ref _fillOrigin, value);
@@ -87,12 +80,6 @@ public class Image : MaskableGraphic
     {
         get => _fillAmount;
         set => Set(ref _fillAmount, Mathf.Clamp01(value));
-    }
-
-    public bool fillClockwise
-    {
-        get => _fillClockwise;
-        set => Set(ref _fillClockwise, value);
     }
 
     public bool preserveAspect
@@ -108,21 +95,9 @@ public class Image : MaskableGraphic
         set => Set(ref _cornerRadius, Math.Max(0f, value));
     }
 
-    public override Texture2D? mainTexture => _sprite?.texture;
+    internal override Texture2D? mainTexture => _sprite?.texture;
 
-    public bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
-
-    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (_sprite is null)
-        {
-            return;
-        }
-        var rt = rectTransform;
-        rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = _sprite.rect.size / _sprite.pixelsPerUnit;
-    }
+    internal bool hasBorder => _sprite is { } s && s.border != Vector4.Zero;
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

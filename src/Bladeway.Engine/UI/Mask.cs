@@ -4,7 +4,7 @@ using Bladeway.Engine.UI.Layout;
 namespace Bladeway.Engine.UI;
 
 /// <summary>Clips the children to this object's rectangle (its bounds, as a scissor); the own graphic is drawn unless <see cref="showMaskGraphic"/> is off.</summary>
-public class Mask : MonoBehaviour
+internal class Mask : MonoBehaviour
 {
     private bool _showMaskGraphic = true;
 

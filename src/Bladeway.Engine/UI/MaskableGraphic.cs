@@ -7,7 +7,7 @@ public abstract class MaskableGraphic : Graphic
 {
     private bool _maskable = true;
 
-    public bool maskable
+    internal bool maskable
     {
         get => _maskable;
         set

@@ -6,5 +6,5 @@ namespace Bladeway.Engine.UI;
 /// <summary>Clips the children to this object's rectangle (its bounds, as a scissor), without needing a graphic.</summary>
 public class RectMask2D : MonoBehaviour
 {
-    public RectTransform rectTransform => (RectTransform)transform;
+    internal RectTransform rectTransform => (RectTransform)transform;
 }

@@ -22,20 +22,20 @@ public sealed class Sprite
 
     public string name { get; set; }
 
-    public Texture2D texture { get; }
+    internal Texture2D texture { get; }
 
     public Rect rect { get; }
 
     /// <summary>Left, bottom, right, top borders in texture pixels (x, y, z, w).</summary>
-    public Vector4 border { get; }
+    internal Vector4 border { get; }
 
-    public float pixelsPerUnit { get; }
+    internal float pixelsPerUnit { get; }
 
     /// <summary>UV of the sprite's top-left corner in its texture, normalised, (0, 0) at the texture's top-left.</summary>
-    public Vector2 uvTopLeft => new(rect.x / Math.Max(1, texture.width), rect.y / Math.Max(1, texture.height));
+    internal Vector2 uvTopLeft => new(rect.x / Math.Max(1, texture.width), rect.y / Math.Max(1, texture.height));
 
     /// <summary>UV of the sprite's bottom-right corner.</summary>
-    public Vector2 uvBottomRight =>
+    internal Vector2 uvBottomRight =>
         new((rect.x + rect.width) / Math.Max(1, texture.width), (rect.y + rect.height) / Math.Max(1, texture.height));
 
     public override string ToString() => name;

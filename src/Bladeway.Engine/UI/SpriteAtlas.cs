@@ -5,7 +5,7 @@ public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
-    public SpriteAtlas(string name, IEnumerable<Sprite>? sprites = null)
+    internal SpriteAtlas(string name, IEnumerable<Sprite>? sprites = null)
     {
         this.name = name;
         if (sprites is not null)
@@ -17,17 +17,13 @@ public sealed class SpriteAtlas
         }
     }
 
-    public string name { get; }
-
-    public int spriteCount => _sprites.Count;
+    internal string name { get; }
 
     /// <summary>Adds or replaces the sprite of that name.</summary>
-    public void Add(Sprite sprite) => _sprites[sprite.name] = sprite;
+    internal void Add(Sprite sprite) => _sprites[sprite.name] = sprite;
 
     /// <summary>The sprite of that name, or null when the atlas has none.</summary>
     public Sprite? GetSprite(string name) => name is not null && _sprites.TryGetValue(name, out var s) ? s : null;
-
-    public Sprite[] GetSprites() => _sprites.Values.ToArray();
 
     public override string ToString() => name;
 }

@@ -20,16 +20,16 @@ public sealed class UIDrawItem
     public Graphic graphic { get; internal set; } = null!;
 
     /// <summary>The canvas layer the item belongs to.</summary>
-    public Canvas canvas { get; internal set; } = null!;
+    internal Canvas canvas { get; set; } = null!;
 
     /// <summary>Triangles in the graphic's local space; null until a layout pass meshed the item (never in a run without a draw list).</summary>
     public UIMesh? mesh { get; internal set; }
 
     /// <summary>The graphic's rectangle in its local space.</summary>
-    public Rect rect { get; internal set; }
+    internal Rect rect { get; set; }
 
     /// <summary>Local space to screen pixels, origin bottom-left, y up (the pointer's space).</summary>
-    public Matrix3x2 localToScreen { get; internal set; }
+    internal Matrix3x2 localToScreen { get; set; }
 
     /// <summary>Local space to window pixels, origin top-left, y down (the renderer's space).</summary>
     public Matrix3x2 toWindow { get; internal set; }

@@ -13,13 +13,13 @@ public sealed class UIMesh
     public int vertexCount => vertices.Count;
 
     /// <summary>Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices, keeping what is in.</summary>
-    public void Reserve(int vertexCount, int indexCount)
+    internal void Reserve(int vertexCount, int indexCount)
     {
         vertices.EnsureCapacity(vertexCount);
         indices.EnsureCapacity(indexCount);
     }
 
-    public void Clear()
+    internal void Clear()
     {
         vertices.Clear();
         indices.Clear();

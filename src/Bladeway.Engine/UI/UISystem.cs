@@ -85,7 +85,7 @@ public sealed partial class UISystem : IEngineSystem
     /// <summary>Meshes rebuilt by the last layout pass.</summary>
     public int lastRebuildCount => _rebuilt;
 
-    public ReadOnlyListView<Canvas> canvases => new(_canvases);
+    internal ReadOnlyListView<Canvas> canvases => new(_canvases);
 
     /// <summary>
     /// Whether the frame meshes the canvases for drawing. A run without a window turns it off:
@@ -198,13 +198,13 @@ public sealed partial class UISystem : IEngineSystem
     }
 
     /// <summary>Passes that walked at least one canvas again (for hits or for drawing).</summary>
-    public int hitWalkCount => _walks;
+    internal int hitWalkCount => _walks;
 
     /// <summary>Canvases walked so far, one count per canvas walked.</summary>
-    public int canvasWalkCount => _layerWalks;
+    internal int canvasWalkCount => _layerWalks;
 
     /// <summary>Point queries against the kept walk so far.</summary>
-    public int hitQueryCount => _hitQueries;
+    internal int hitQueryCount => _hitQueries;
 
     internal void Register(Canvas c)
     {
@@ -236,7 +236,7 @@ public sealed partial class UISystem : IEngineSystem
     internal void MarkOrderDirty() => _orderDirty = true;
 
     /// <summary>Graphics that can take the pointer at <paramref name="screenPoint"/>, top-most first, as the tree stands now.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, false);
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, false);
 
     /// <summary>
     /// With <paramref name="reuse"/>, the last answer is given again while the point and the UI

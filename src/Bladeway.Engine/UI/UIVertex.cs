@@ -14,12 +14,12 @@ public struct UIVertex
     public Color color;
     public Vector2 uv0;
 
-    public UIVertex(Vector3 position, Color color, Vector2 uv0)
+    internal UIVertex(Vector3 position, Color color, Vector2 uv0)
     {
         this.position = position;
         this.color = color;
         this.uv0 = uv0;
     }
 
-    public static UIVertex simpleVert => new(Vector3.Zero, Color.white, Vector2.Zero);
+    internal static UIVertex simpleVert => new(Vector3.Zero, Color.white, Vector2.Zero);
 }

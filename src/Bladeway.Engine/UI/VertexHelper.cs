@@ -18,7 +18,7 @@ public sealed class VertexHelper
 
     public int currentVertCount => _verts.Count;
 
-    public int currentIndexCount => _indices.Count;
+    internal int currentIndexCount => _indices.Count;
 
     public void Clear()
     {
@@ -26,17 +26,15 @@ public sealed class VertexHelper
         _indices.Clear();
     }
 
-    public void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = _verts[i];
-
     public UIVertex GetUIVertex(int i) => _verts[i];
 
     public void SetUIVertex(UIVertex vertex, int i) => _verts[i] = vertex;
 
-    public void AddVert(Vector3 position, Color color, Vector2 uv0) => _verts.Add(new UIVertex(position, color, uv0));
+    internal void AddVert(Vector3 position, Color color, Vector2 uv0) => _verts.Add(new UIVertex(position, color, uv0));
 
-    public void AddVert(UIVertex v) => _verts.Add(v);
+    internal void AddVert(UIVertex v) => _verts.Add(v);
 
-    public void AddTriangle(int idx0, int idx1, int idx2)
+    internal void AddTriangle(int idx0, int idx1, int idx2)
     {
         _indices.Add(idx0);
         _indices.Add(idx1);
@@ -60,7 +58,7 @@ public sealed class VertexHelper
     /// beneath everything already built: their vertices go after the existing ones, so vertex
     /// 4 × i still belongs to character i, while their triangles go first in the draw order.
     /// </summary>
-    public void AddQuadsBehind(IReadOnlyList<UIVertex> quads)
+    internal void AddQuadsBehind(IReadOnlyList<UIVertex> quads)
     {
         var start = _verts.Count;
         var behind = _behind;
@@ -96,21 +94,8 @@ public sealed class VertexHelper
         }
     }
 
-    /// <summary>Adds a triangle stream (three vertices per triangle) as new vertices.</summary>
-    public void AddUIVertexTriangleStream(List<UIVertex> stream)
-    {
-        for (var i = 0; i + 2 < stream.Count; i += 3)
-        {
-            var start = _verts.Count;
-            _verts.Add(stream[i]);
-            _verts.Add(stream[i + 1]);
-            _verts.Add(stream[i + 2]);
-            AddTriangle(start, start + 1, start + 2);
-        }
-    }
-
     /// <summary>Copies the built vertices and triangles into <paramref name="mesh"/>.</summary>
-    public void FillMesh(UIMesh mesh)
+    internal void FillMesh(UIMesh mesh)
     {
         mesh.Clear();
         mesh.vertices.AddRange(_verts);

@@ -44,7 +44,6 @@ internal sealed partial class StaticBatcher : IDisposable
     private readonly List<StaticBatchRoot> _gone = new();
     private readonly Stack<Transform> _walk = new();
     private readonly List<Member> _bake = new();
-    private readonly List<Transform> _chain = new();
     private readonly Dictionary<Material, List<Member>> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> _materials = new();
     private readonly List<int> _visible = new();

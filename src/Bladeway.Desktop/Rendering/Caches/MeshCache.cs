@@ -22,10 +22,6 @@ internal sealed class MeshCache : IDisposable
     private readonly VertexScratch _scratch = new(256, 3 * 256);
     private int _frame;
 
-    public int UploadCount { get; private set; }
-
-    public int Count => _entries.Count;
-
     /// <summary>The uploaded parts of <paramref name="mesh"/>, or an empty list for a mesh that can't be drawn.</summary>
     public IReadOnlyList<RlMesh> Get(Mesh mesh)
     {
@@ -48,7 +44,6 @@ internal sealed class MeshCache : IDisposable
         if (mesh.IsValid() && mesh.triangles.Length > 0)
         {
             Upload(mesh, e);
-            UploadCount++;
         }
         return e.Parts;
     }

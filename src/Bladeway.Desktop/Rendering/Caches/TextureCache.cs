@@ -49,10 +49,6 @@ internal sealed unsafe class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
         }
-        else if (texture.filePath is { } path && File.Exists(path))
-        {
-            tex = Raylib.LoadTexture(path);
-        }
         if (tex.Id == 0)
         {
             _log?.Warning($"Texture '{texture.name}' could not be loaded.");

@@ -30,11 +30,8 @@ internal sealed class CanvasRenderer : IDisposable
         _recorder = recorder;
     }
 
-    public int LastItemCount { get; private set; }
-
     public void Render(GameEngine engine, int width, int height)
     {
-        LastItemCount = 0;
         if (engine.GetSystem<UISystem>() is not { } ui)
         {
             return;
@@ -94,7 +91,6 @@ internal sealed class CanvasRenderer : IDisposable
                 greyOn = grey;
             }
             DrawMesh(item, mesh, greyOn);
-            LastItemCount++;
         }
         if (greyOn)
         {
@@ -127,7 +123,6 @@ internal sealed class CanvasRenderer : IDisposable
             var size = label.fontSize > 0 ? label.fontSize : DefaultGuiFontSize;
             _painter.DrawTextInRect(label.text, label.rect, size, label.color, label.alignment, label.wordWrap);
         }
-        _painter.ResetClips();
     }
 
     /// <summary>Size of a GUI label whose style names none.</summary>

@@ -1,30 +1,25 @@
-using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Desktop.Window;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;
-using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 
 namespace Bladeway.Desktop.Rendering.UI;
 
 /// <summary>
-/// Simple drawing in window pixels (origin top-left, y down) for overlays: filled and rounded
-/// rectangles, outlines, text from the bundled font and pictures, with nested clipping. Only
+/// Simple drawing in window pixels (origin top-left, y down) for overlays: filled rectangles,
+/// rounded outlines and text from the bundled font, clipped where a canvas asks. Only
 /// valid inside <see cref="GameWindow.Render"/>, where overlays are called.
 /// </summary>
 public sealed class UIPainter
 {
     private readonly FontLibrary _fonts;
-    private readonly TextureCache _textures;
-    private readonly Stack<Rect> _clips = new();
     private readonly FrameRecorder _recorder;
     private readonly QuadVertex[] _quad = new QuadVertex[4];
 
-    internal UIPainter(FontLibrary fonts, TextureCache textures, FrameRecorder recorder)
+    internal UIPainter(FontLibrary fonts, FrameRecorder recorder)
     {
         _fonts = fonts;
-        _textures = textures;
         _recorder = recorder;
     }
 
@@ -32,42 +27,6 @@ public sealed class UIPainter
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
-
-    public void FillRect(float x, float y, float w, float h, Color color)
-    {
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-        var c = RaylibMath.ToRaylib(color);
-        if (_fonts.Regular is { SolidTexCoord: { } uv } atlas)
-        {
-            // Through the atlas's white texel, so a panel and its text share a draw.
-            SetQuad(x, y, x + w, y + h, Vector2.Zero, Vector2.One, c);
-            _recorder.ScreenQuads(_quad, WhiteTexture, atlas.Texture, additive: false, grey: false);
-            SetQuad(x, y, x + w, y + h, uv, uv, c);
-            QuadEmitter.Emit(_quad, atlas.Texture.Id, world: false);
-            return;
-        }
-        Quad(WhiteTexture, x, y, x + w, y + h, Vector2.Zero, Vector2.One, c);
-    }
-
-    /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels.</summary>
-    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color color)
-    {
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-        var r = Math.Clamp(radius, 0f, Math.Min(w, h) * 0.5f);
-        if (r < 0.5f)
-        {
-            FillRect(x, y, w, h, color);
-            return;
-        }
-        _recorder.Unrecorded();
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), RaylibMath.ToRaylib(color));
-    }
 
     public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color color)
     {
@@ -78,24 +37,6 @@ public sealed class UIPainter
         var r = Math.Clamp(radius, 0f, Math.Min(w, h) * 0.5f);
         _recorder.Unrecorded();
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), r * 2f / Math.Min(w, h), Segments(r), thickness, RaylibMath.ToRaylib(color));
-    }
-
-    public void FillCircle(float cx, float cy, float radius, Color color)
-    {
-        _recorder.Unrecorded();
-        Raylib.DrawCircleV(new Vector2(cx, cy), radius, RaylibMath.ToRaylib(color));
-    }
-
-    /// <summary>A picture stretched over the rectangle, tinted.</summary>
-    public void DrawTexture(EngineTexture texture, float x, float y, float w, float h, Color tint)
-    {
-        var tex = _textures.Get(texture);
-        if (tex.Id == 0)
-        {
-            FillRect(x, y, w, h, tint);
-            return;
-        }
-        Quad(tex, x, y, x + w, y + h, Vector2.Zero, Vector2.One, RaylibMath.ToRaylib(tint));
     }
 
     /// <summary>Size in pixels of <paramref name="text"/> at <paramref name="size"/> (em) pixels; lines split on '\n'.</summary>
@@ -171,13 +112,6 @@ public sealed class UIPainter
         return Math.Max(widest, penX - x);
     }
 
-    /// <summary>Text centred in a rectangle.</summary>
-    public void DrawTextCentered(string text, float x, float y, float w, float h, float size, Color color, bool bold = false)
-    {
-        var s = MeasureText(text, size, bold);
-        DrawText(text, x + (w - s.X) * 0.5f, y + (h - s.Y) * 0.5f, size, color, bold);
-    }
-
     /// <summary>
     /// Text laid out in a rectangle (window pixels): aligned by <paramref name="alignment"/>,
     /// broken at spaces to fit the width when <paramref name="wordWrap"/> is on. It is not clipped.
@@ -235,44 +169,6 @@ public sealed class UIPainter
     /// <summary>Lines of <paramref name="text"/> no wider than <paramref name="width"/>, breaking at spaces (a long word stays whole).</summary>
     public IReadOnlyList<string> Wrap(string text, float width, float size, bool bold = false) =>
         TextWrap.Lines(text, width, t => MeasureText(t, size, bold).X, keepSpaces: true);
-
-    /// <summary>Limits drawing to a rectangle (intersected with the one already in force) until <see cref="PopClip"/>.</summary>
-    public void PushClip(float x, float y, float w, float h)
-    {
-        var r = new Rect(x, y, w, h);
-        if (_clips.Count > 0)
-        {
-            r = Rect.Intersect(_clips.Peek(), r);
-        }
-        _clips.Push(r);
-        ApplyClip(r);
-    }
-
-    public void PopClip()
-    {
-        if (_clips.Count == 0)
-        {
-            return;
-        }
-        _clips.Pop();
-        if (_clips.Count > 0)
-        {
-            ApplyClip(_clips.Peek());
-        }
-        else
-        {
-            EndClip();
-        }
-    }
-
-    internal void ResetClips()
-    {
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            EndClip();
-        }
-    }
 
     /// <summary>Clips drawing to <paramref name="r"/>, grown outwards to whole pixels.</summary>
     internal void ApplyClip(Rect r)

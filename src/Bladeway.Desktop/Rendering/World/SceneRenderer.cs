@@ -61,8 +61,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes under a <see cref="StaticBatchRoot"/> go down merged (on by default; off draws every mesh on its own, to compare).</summary>
     public bool Batching { get; set; } = true;
 
-    public StaticBatcher Batcher => _batcher;
-
     /// <summary>The background colour of the main camera, or a neutral one without a camera.</summary>
     public static Color Background(Camera? cam, RenderState rs) => cam is null ? new Color(0.1f, 0.1f, 0.12f) : rs.fog ? rs.fogColor : cam.backgroundColor;
 

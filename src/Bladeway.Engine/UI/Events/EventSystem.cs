@@ -66,18 +66,18 @@ public sealed partial class EventSystem : IEngineSystem
     public int Order => 0;
 
     /// <summary>Switch off to stop all pointer events.</summary>
-    public bool enabled { get; set; } = true;
+    internal bool enabled { get; set; } = true;
 
     /// <summary>Movement in pixels from the press before a drag begins.</summary>
-    public int pixelDragThreshold { get; set; } = 10;
+    internal int pixelDragThreshold { get; set; } = 10;
 
     /// <summary>Presses of one object closer together than this count as a double click.</summary>
-    public float doubleClickTime { get; set; } = 0.3f;
+    internal float doubleClickTime { get; set; } = 0.3f;
 
     /// <summary>The control with the focus (the last one pressed, or the one the keys moved to); null for none.</summary>
     public GameObject? currentSelectedGameObject => _focus.Selected;
 
-    public void SetSelectedGameObject(GameObject? selected) => _focus.Selected = selected;
+    internal void SetSelectedGameObject(GameObject? selected) => _focus.Selected = selected;
 
     /// <summary>The keys or the pad were used since the pointer last moved: the focus is followed and shown.</summary>
     public bool navigationByKeys
@@ -93,14 +93,14 @@ public sealed partial class EventSystem : IEngineSystem
     public bool submittedThisFrame => _focus.SubmittedThisFrame;
 
     /// <summary>Seconds a direction is held before it repeats.</summary>
-    public float navigationRepeatDelay
+    internal float navigationRepeatDelay
     {
         get => _focus.RepeatDelay;
         set => _focus.RepeatDelay = value;
     }
 
     /// <summary>Seconds between repeats of a held direction.</summary>
-    public float navigationRepeatInterval
+    internal float navigationRepeatInterval
     {
         get => _focus.RepeatInterval;
         set => _focus.RepeatInterval = value;
@@ -118,14 +118,8 @@ public sealed partial class EventSystem : IEngineSystem
         _focus.FocusFirstIn(root, preferred);
     }
 
-    /// <summary>The reachable control nearest to <paramref name="from"/> in <paramref name="direction"/>, or null.</summary>
-    public Selectable? FindSelectable(Selectable from, MoveDirection direction) => _focus.FindSelectable(from, direction);
-
-    /// <summary>Whether the pointer could reach <paramref name="control"/> now: shown, and nothing covers its centre.</summary>
-    public bool CanReach(Selectable control) => control is not null && _focus.IsReachable(control);
-
     /// <summary>The controls the keys can reach now (the pointer could hit them), in Tab order.</summary>
-    public IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
+    internal IReadOnlyList<Selectable> NavigableControls() => _focus.TabOrder();
 
     /// <summary>Presses a control as a click on it would (Enter on the focused one).</summary>
     internal void Submit(GameObject go)
@@ -135,16 +129,13 @@ public sealed partial class EventSystem : IEngineSystem
     }
 
     /// <summary>The pointers seen so far, by id (−1 the mouse).</summary>
-    public IReadOnlyDictionary<int, PointerEventData> pointers => _pointers;
+    internal IReadOnlyDictionary<int, PointerEventData> pointers => _pointers;
 
     /// <summary>Screen pixels per reference unit (720 × 1280, matched by width on screens at least 16:9 tall, else by height).</summary>
     public float referenceScale => CanvasScaler.ReferenceScale(new Vector2(Math.Max(1, _screen.width), Math.Max(1, _screen.height)));
 
-    /// <summary>Screen pixels to reference units (both with the origin at the bottom-left).</summary>
-    public Vector2 ScreenToReference(Vector2 pixels) => pixels / referenceScale;
-
     /// <summary>Whether the mouse (or any finger) is over a graphic that takes the pointer now.</summary>
-    public bool IsPointerOverGameObject()
+    internal bool IsPointerOverGameObject()
     {
         var input = _input;
         if (input.touchCount > 0)
@@ -162,7 +153,7 @@ public sealed partial class EventSystem : IEngineSystem
     }
 
     /// <summary>Whether the pointer with that id is over a graphic that takes the pointer.</summary>
-    public bool IsPointerOverGameObject(int pointerId)
+    internal bool IsPointerOverGameObject(int pointerId)
     {
         if (pointerId < 0)
         {
@@ -241,7 +232,7 @@ public sealed partial class EventSystem : IEngineSystem
     }
 
     /// <summary>The hit object or its nearest ancestor with an enabled handler of type <typeparamref name="T"/>.</summary>
-    public static GameObject? FindHandler<T>(GameObject? go) where T : class, IEventSystemHandler
+    internal static GameObject? FindHandler<T>(GameObject? go) where T : class, IEventSystemHandler
     {
         for (var t = go?.transform; t is not null; t = t.parent)
         {

@@ -1,7 +1,7 @@
 namespace Bladeway.Engine.UI.Events;
 
 /// <summary>A step of keyboard or gamepad navigation between controls.</summary>
-public enum MoveDirection
+internal enum MoveDirection
 {
     None,
     Left,

@@ -10,68 +10,64 @@ namespace Bladeway.Engine.UI.Events;
 /// </summary>
 public sealed class PointerEventData
 {
-    public enum InputButton
+    internal enum InputButton
     {
         Left,
         Right,
         Middle,
     }
 
-    public int pointerId { get; set; } = -1;
+    internal int pointerId { get; set; } = -1;
 
-    public InputButton button { get; set; }
+    internal InputButton button { get; set; }
 
     public Vector2 position { get; set; }
 
     /// <summary>Movement since the last frame, in pixels.</summary>
     public Vector2 delta { get; set; }
 
-    public Vector2 pressPosition { get; set; }
+    internal Vector2 pressPosition { get; set; }
 
-    public Vector2 referencePosition { get; set; }
+    internal Vector2 referencePosition { get; set; }
 
-    public Vector2 referenceDelta { get; set; }
+    internal Vector2 referenceDelta { get; set; }
 
-    public Vector2 referencePressPosition { get; set; }
+    internal Vector2 referencePressPosition { get; set; }
 
     /// <summary>Clicks in a row (a double click counts 2).</summary>
     public int clickCount { get; set; }
 
     /// <summary>Unscaled time of the last click.</summary>
-    public float clickTime { get; set; }
+    internal float clickTime { get; set; }
 
     /// <summary>The object that received the press (the handler of pointer down or click), or null.</summary>
-    public GameObject? pointerPress { get; set; }
+    internal GameObject? pointerPress { get; set; }
 
     /// <summary>The object that was hit when pressed, whether or not it handles the press.</summary>
-    public GameObject? rawPointerPress { get; set; }
+    internal GameObject? rawPointerPress { get; set; }
 
     /// <summary>The object that receives the drag events, or null.</summary>
-    public GameObject? pointerDrag { get; set; }
+    internal GameObject? pointerDrag { get; set; }
 
     /// <summary>The object the pointer is over.</summary>
-    public GameObject? pointerEnter { get; set; }
+    internal GameObject? pointerEnter { get; set; }
 
-    public RaycastResult pointerCurrentRaycast { get; set; }
+    internal RaycastResult pointerCurrentRaycast { get; set; }
 
-    public RaycastResult pointerPressRaycast { get; set; }
+    internal RaycastResult pointerPressRaycast { get; set; }
 
-    public bool dragging { get; set; }
+    internal bool dragging { get; set; }
 
     /// <summary>Still a click candidate: pressed and not dragged past the threshold.</summary>
-    public bool eligibleForClick { get; set; }
+    internal bool eligibleForClick { get; set; }
 
     /// <summary>Kept for code written against cameras; UI here has none.</summary>
     public object? pressEventCamera => null;
 
-    public object? enterEventCamera => null;
-
     /// <summary>True once a handler has called <see cref="Use"/>.</summary>
     public bool used { get; private set; }
 
-    public void Use() => used = true;
+    internal void Use() => used = true;
 
     internal void Reset() => used = false;
-
-    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }

@@ -27,11 +27,11 @@ public class UIEvent : ICloneable
         _listeners = rest;
     }
 
-    public void RemoveAllListeners() => _listeners = [];
+    internal void RemoveAllListeners() => _listeners = [];
 
-    public int GetListenerCount() => _listeners.Length;
+    internal int GetListenerCount() => _listeners.Length;
 
-    public void Invoke()
+    internal void Invoke()
     {
         foreach (var l in _listeners)
         {

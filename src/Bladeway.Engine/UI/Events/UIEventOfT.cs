@@ -23,9 +23,9 @@ public class UIEvent<T> : ICloneable
         _listeners = rest;
     }
 
-    public void RemoveAllListeners() => _listeners = [];
+    internal void RemoveAllListeners() => _listeners = [];
 
-    public int GetListenerCount() => _listeners.Length;
+    internal int GetListenerCount() => _listeners.Length;
 
     public void Invoke(T value)
     {

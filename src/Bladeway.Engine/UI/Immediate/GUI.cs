@@ -10,7 +10,7 @@ public static class GUI
     private static readonly GUIStyle s_default = new();
 
     /// <summary>Multiplies the colour of the labels that follow.</summary>
-    public static Color color { get; set; } = Color.white;
+    internal static Color color { get; set; } = Color.white;
 
     /// <summary>Back to white (tests start each case as a new run would).</summary>
     internal static void ResetForTests() => color = Color.white;

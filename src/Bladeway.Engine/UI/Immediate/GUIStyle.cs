@@ -9,7 +9,7 @@ public sealed class GUIStyle
     {
     }
 
-    public GUIStyle(GUIStyle other)
+    internal GUIStyle(GUIStyle other)
     {
         fontSize = other.fontSize;
         normal = new GUIStyleState { textColor = other.normal.textColor };
@@ -22,12 +22,12 @@ public sealed class GUIStyle
 
     public GUIStyleState normal { get; set; } = new();
 
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    internal TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
-    public bool wordWrap { get; set; }
+    internal bool wordWrap { get; set; }
 
-    public FontStyle fontStyle { get; set; }
+    internal FontStyle fontStyle { get; set; }
 
     /// <summary>The default look: 14 pixels, white, top-left.</summary>
-    public static GUIStyle none => new();
+    internal static GUIStyle none => new();
 }

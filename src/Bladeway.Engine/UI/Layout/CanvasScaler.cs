@@ -13,14 +13,14 @@ namespace Bladeway.Engine.UI.Layout;
 /// </summary>
 public sealed class CanvasScaler : MonoBehaviour
 {
-    public enum ScaleMode
+    internal enum ScaleMode
     {
         ConstantPixelSize,
         ScaleWithScreenSize,
     }
 
     /// <summary>Height ÷ width at and above which the width is matched.</summary>
-    public const float TallAspect = 16f / 9f;
+    internal const float TallAspect = 16f / 9f;
 
     private ScaleMode _uiScaleMode = ScaleMode.ScaleWithScreenSize;
     private Vector2 _referenceResolution = new(720f, 1280f);
@@ -28,7 +28,7 @@ public sealed class CanvasScaler : MonoBehaviour
     private float _matchWidthOrHeight;
     private float _scaleFactor = 1f;
 
-    public ScaleMode uiScaleMode
+    internal ScaleMode uiScaleMode
     {
         get => _uiScaleMode;
         set
@@ -38,7 +38,7 @@ public sealed class CanvasScaler : MonoBehaviour
         }
     }
 
-    public Vector2 referenceResolution
+    internal Vector2 referenceResolution
     {
         get => _referenceResolution;
         set
@@ -49,7 +49,7 @@ public sealed class CanvasScaler : MonoBehaviour
     }
 
     /// <summary>Pick the match from the screen's aspect (the game's rule).</summary>
-    public bool autoMatch
+    internal bool autoMatch
     {
         get => _autoMatch;
         set
@@ -59,7 +59,7 @@ public sealed class CanvasScaler : MonoBehaviour
         }
     }
 
-    public float matchWidthOrHeight
+    internal float matchWidthOrHeight
     {
         get => _matchWidthOrHeight;
         set
@@ -70,7 +70,7 @@ public sealed class CanvasScaler : MonoBehaviour
     }
 
     /// <summary>Used by <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor
+    internal float scaleFactor
     {
         get => _scaleFactor;
         set
@@ -81,11 +81,11 @@ public sealed class CanvasScaler : MonoBehaviour
     }
 
     /// <summary>0 to match the width, 1 to match the height, for this screen.</summary>
-    public float EffectiveMatch(Vector2 screen) =>
+    internal float EffectiveMatch(Vector2 screen) =>
         autoMatch ? (screen.Y / screen.X >= TallAspect ? 0f : 1f) : Mathf.Clamp01(matchWidthOrHeight);
 
     /// <summary>Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels.</summary>
-    public float ComputeScaleFactor(Vector2 screen)
+    internal float ComputeScaleFactor(Vector2 screen)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize)
         {
@@ -103,7 +103,7 @@ public sealed class CanvasScaler : MonoBehaviour
     }
 
     /// <summary>Screen pixels per reference unit for the game's default scaler (720 × 1280, automatic match).</summary>
-    public static float ReferenceScale(Vector2 screen)
+    internal static float ReferenceScale(Vector2 screen)
     {
         var refSize = new Vector2(720f, 1280f);
         if (screen.X <= 0f || screen.Y <= 0f)

@@ -26,9 +26,9 @@ public struct Rect : IEquatable<Rect>
     {
     }
 
-    public static Rect zero => default;
+    internal static Rect zero => default;
 
-    public Vector2 position
+    internal Vector2 position
     {
         readonly get => new(x, y);
         set
@@ -50,9 +50,9 @@ public struct Rect : IEquatable<Rect>
 
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
-    public readonly Vector2 min => new(xMin, yMin);
+    internal readonly Vector2 min => new(xMin, yMin);
 
-    public readonly Vector2 max => new(xMax, yMax);
+    internal readonly Vector2 max => new(xMax, yMax);
 
     public readonly float xMin => Math.Min(x, x + width);
 
@@ -66,13 +66,13 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Contains(Vector2 point) =>
         point.X >= xMin && point.X <= xMax && point.Y >= yMin && point.Y <= yMax;
 
-    public readonly bool Overlaps(Rect other) =>
+    internal readonly bool Overlaps(Rect other) =>
         other.xMax > xMin && other.xMin < xMax && other.yMax > yMin && other.yMin < yMax;
 
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
 
     /// <summary>The overlap of two rectangles; zero-sized when they do not meet.</summary>
-    public static Rect Intersect(Rect a, Rect b)
+    internal static Rect Intersect(Rect a, Rect b)
     {
         var x0 = Math.Max(a.xMin, b.xMin);
         var y0 = Math.Max(a.yMin, b.yMin);

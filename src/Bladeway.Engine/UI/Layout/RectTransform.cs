@@ -15,7 +15,7 @@ namespace Bladeway.Engine.UI.Layout;
 public partial class RectTransform : Transform
 {
     /// <summary>Which edge of the parent <see cref="SetInsetAndSizeFromParentEdge"/> measures from.</summary>
-    public enum Edge
+    internal enum Edge
     {
         Left,
         Right,
@@ -24,7 +24,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The axis <see cref="SetSizeWithCurrentAnchors"/> sets.</summary>
-    public enum Axis
+    internal enum Axis
     {
         Horizontal,
         Vertical,
@@ -39,7 +39,6 @@ public partial class RectTransform : Transform
     // Raycasts, layout and drawing read sizes and screen matrices many times a frame, and each
     // read walks up to the canvas. They are kept until something in this rectangle's tree
     // changes, a canvas or scaler changes, or the screen is resized.
-    private static int s_layoutChanges;
     [NotCopied]
     private RectTransform? _memoTop;
     [NotCopied]
@@ -138,13 +137,6 @@ public partial class RectTransform : Transform
         }
     }
 
-    /// <summary>Anchored position with a Z, for code that moves UI in three components.</summary>
-    public Vector3 anchoredPosition3D
-    {
-        get => new(_anchoredPosition, 0f);
-        set => anchoredPosition = new Vector2(value.X, value.Y);
-    }
-
     /// <summary>The resolved rectangle in this object's own space: origin at the pivot, y up.</summary>
     public Rect rect
     {
@@ -156,9 +148,9 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The canvas this rectangle belongs to (the nearest one above it or on it), or null.</summary>
-    public Canvas? canvas => GetComponentInParent<Canvas>();
+    internal Canvas? canvas => GetComponentInParent<Canvas>();
 
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    internal void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var i = (int)axis;
         var parentSize = ParentRect().size;
@@ -175,7 +167,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>Pins the rectangle to one parent edge at <paramref name="inset"/> with <paramref name="size"/> along that axis.</summary>
-    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    internal void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
     {
         var vertical = edge is Edge.Top or Edge.Bottom;
         var end = edge is Edge.Top or Edge.Right;
@@ -228,7 +220,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>Corners in canvas units of the root canvas (origin bottom-left), same order as <see cref="GetWorldCorners"/>.</summary>
-    public void GetCanvasCorners(Vector3[] corners)
+    internal void GetCanvasCorners(Vector3[] corners)
     {
         GetWorldCorners(corners);
         var s = RootScaleFactor();
@@ -239,7 +231,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>The axis-aligned bounds of this rectangle in canvas units of the root canvas (origin bottom-left).</summary>
-    public Rect GetCanvasRect()
+    internal Rect GetCanvasRect()
     {
         var c = new Vector3[4];
         GetCanvasCorners(c);
@@ -251,7 +243,7 @@ public partial class RectTransform : Transform
     }
 
     /// <summary>From this rectangle's own space (pivot origin, canvas units) to screen pixels (bottom-left origin).</summary>
-    public Matrix3x2 localToScreen
+    internal Matrix3x2 localToScreen
     {
         get
         {
@@ -280,12 +272,8 @@ public partial class RectTransform : Transform
     /// <summary>Forgets every rectangle's kept size and screen matrix (a canvas or scaler changed).</summary>
     internal static void InvalidateLayout()
     {
-        s_layoutChanges++;
         s_globalChanges++;
     }
-
-    /// <summary>Counts changes of any rectangle, canvas or scaler, so a cache can tell that the layout moved.</summary>
-    internal static int LayoutChanges => s_layoutChanges;
 
     /// <summary>Counts the changes that move every tree at once (canvases switched, scalers set).</summary>
     internal static int GlobalChanges => s_globalChanges;
@@ -325,9 +313,8 @@ public partial class RectTransform : Transform
         }
     }
 
-    protected override void OnTransformChanged()
+    private protected override void OnTransformChanged()
     {
-        s_layoutChanges++;
         NoteTreeChange();
         base.OnTransformChanged();
     }

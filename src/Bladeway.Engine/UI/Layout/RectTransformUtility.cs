@@ -11,7 +11,4 @@ public static class RectTransformUtility
         _ = cam;
         return rect.ScreenToLocal(screenPoint, out localPoint);
     }
-
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, object? cam = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, cam, out var p) && rect.rect.Contains(p);
 }

@@ -9,9 +9,9 @@ namespace Bladeway.Engine.UI.Typography;
 /// </summary>
 public sealed class FixedFontMetrics : IFontMetrics
 {
-    public float advanceRatio { get; init; } = 0.5f;
+    internal float advanceRatio { get; init; } = 0.5f;
 
-    public float lineHeightRatio { get; init; } = 1.2f;
+    internal float lineHeightRatio { get; init; } = 1.2f;
 
     public float GetLineHeight(int fontSize) => lineHeightRatio * fontSize;
 

@@ -3,7 +3,7 @@ namespace Bladeway.Engine.UI.Typography;
 /// <summary>
 /// A font the labels lay out with: a name and its metrics. The desktop replaces
 /// <see cref="Default"/> with the bundled font once it has loaded it; labels notice the swap
-/// and rebuild. <see cref="nativeHandle"/> is the renderer's own.
+/// and rebuild.
 /// </summary>
 public sealed class Font
 {
@@ -15,7 +15,7 @@ public sealed class Font
         this.metrics = metrics;
     }
 
-    public string name { get; }
+    internal string name { get; }
 
     public IFontMetrics metrics { get; }
 
@@ -24,7 +24,7 @@ public sealed class Font
     private int _version;
 
     /// <summary>Bump when the font's atlas or metrics change, so labels rebuild.</summary>
-    public int version
+    internal int version
     {
         get => _version;
         set
@@ -40,9 +40,6 @@ public sealed class Font
 
     /// <summary>Counts changes of any font's version and of the default font.</summary>
     internal static int Changes => s_changes;
-
-    /// <summary>Renderer-side handle (the atlas texture); the engine never reads it.</summary>
-    public object? nativeHandle { get; set; }
 
     /// <summary>The font of every label that names none.</summary>
     public static Font Default

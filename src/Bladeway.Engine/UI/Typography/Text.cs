@@ -56,7 +56,7 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>The font to lay out with; <see cref="Font.Default"/> when none is set.</summary>
-    public Font font
+    internal Font font
     {
         get => _font ?? Font.Default;
         set => SetField(ref _font, value);
@@ -80,7 +80,7 @@ public class Text : MaskableGraphic
         set => SetField(ref _alignment, value);
     }
 
-    public bool supportRichText
+    internal bool supportRichText
     {
         get => _supportRichText;
         set => SetField(ref _supportRichText, value);
@@ -98,7 +98,7 @@ public class Text : MaskableGraphic
         set => SetField(ref _verticalOverflow, value);
     }
 
-    public float lineSpacing
+    internal float lineSpacing
     {
         get => _lineSpacing;
         set => SetField(ref _lineSpacing, value);
@@ -132,10 +132,8 @@ public class Text : MaskableGraphic
 
     public int resizeTextMaxSize { get; set; } = 40;
 
-    public bool alignByGeometry { get; set; }
-
     /// <summary>The layout of the last mesh build (line starts, heights, vertices).</summary>
-    public TextGenerator cachedTextGenerator => _generator ??= UISystem.For(EngineWorld.Current).TakeGenerator(name);
+    internal TextGenerator cachedTextGenerator => _generator ??= UISystem.For(EngineWorld.Current).TakeGenerator(name);
 
     /// <summary>A generator for measuring, so measuring never disturbs the drawn layout.</summary>
     public TextGenerator cachedTextGeneratorForLayout => _layoutGenerator ??= UISystem.For(EngineWorld.Current).TakeGenerator(name);
@@ -235,7 +233,7 @@ public class Text : MaskableGraphic
         return (Math.Max(vertices, perCharVertices * room), Math.Max(indices, perCharIndices * room));
     }
 
-    protected override bool NeedsRebuild() =>
+    private protected override bool NeedsRebuild() =>
         !ReferenceEquals(_builtFont, font) || _builtFontVersion != font.version || (_followsTextSize && _builtTextScale != TextScale);
 
     private void SetField<T>(ref T field, T value)

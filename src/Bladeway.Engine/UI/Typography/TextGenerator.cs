@@ -26,19 +26,19 @@ public sealed partial class TextGenerator
 
     public IList<UIVertex> verts => _verts;
 
-    public IList<UILineInfo> lines => _lines;
+    internal IList<UILineInfo> lines => _lines;
 
-    public IList<UICharInfo> characters => _chars;
+    internal IList<UICharInfo> characters => _chars;
 
     public int vertexCount => _verts.Count;
 
-    public int lineCount => _lines.Count;
+    internal int lineCount => _lines.Count;
 
     /// <summary>Characters that got quads (all of them unless lines were truncated).</summary>
-    public int characterCountVisible => _verts.Count / 4;
+    internal int characterCountVisible => _verts.Count / 4;
 
     /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
-    public Vector2 textSize { get; private set; }
+    internal Vector2 textSize { get; private set; }
 
     /// <summary>Vertices the generator holds without growing.</summary>
     internal int VertexRoom => _verts.Capacity;
@@ -143,7 +143,7 @@ public sealed partial class TextGenerator
     /// at which the text still fits the settings' rectangle (wrapped where the label wraps); the
     /// full scale when the rectangle has no size, 1 when even the authored size does not fit.
     /// </summary>
-    public float FitScale(string text, TextGenerationSettings settings)
+    internal float FitScale(string text, TextGenerationSettings settings)
     {
         var max = settings.sizeScale;
         var ext = settings.generationExtents;

@@ -9,10 +9,10 @@ public struct ColorBlock
     public Color highlightedColor;
     public Color pressedColor;
     public Color disabledColor;
-    public float colorMultiplier;
-    public float fadeDuration;
+    internal float colorMultiplier;
+    internal float fadeDuration;
 
-    public static ColorBlock defaultColorBlock => new()
+    internal static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
         highlightedColor = new Color(0.96f, 0.96f, 0.96f),

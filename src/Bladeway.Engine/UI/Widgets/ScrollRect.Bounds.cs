@@ -7,7 +7,7 @@ namespace Bladeway.Engine.UI.Widgets;
 public partial class ScrollRect
 {
     /// <summary>Content and view bounds in the view's local space; content smaller than the view is treated as filling it.</summary>
-    protected void UpdateBounds()
+    private protected void UpdateBounds()
     {
         _viewBounds = viewRect.rect;
         if (content is null)

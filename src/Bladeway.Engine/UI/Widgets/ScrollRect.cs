@@ -25,7 +25,7 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
         Clamped,
     }
 
-    public sealed class ScrollRectEvent : UIEvent<Vector2>
+    internal sealed class ScrollRectEvent : UIEvent<Vector2>
     {
     }
 
@@ -61,29 +61,25 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     public MovementType movementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Seconds, roughly, to spring back inside the view.</summary>
-    public float elasticity { get; set; } = 0.1f;
+    internal float elasticity { get; set; } = 0.1f;
 
     public bool inertia { get; set; } = true;
 
     /// <summary>Fraction of the speed kept after one second of coasting.</summary>
-    public float decelerationRate { get; set; } = 0.135f;
+    internal float decelerationRate { get; set; } = 0.135f;
 
-    public float scrollSensitivity { get; set; } = 1f;
-
-    public ScrollRectEvent onValueChanged { get; set; } = new();
+    internal ScrollRectEvent onValueChanged { get; set; } = new();
 
     /// <summary>Content speed in canvas units per second.</summary>
-    public Vector2 velocity
+    internal Vector2 velocity
     {
         get => _velocity;
         set => _velocity = value;
     }
 
-    public bool isDragging => _dragging;
+    private protected RectTransform viewRect => viewport ?? (RectTransform)transform;
 
-    protected RectTransform viewRect => viewport ?? (RectTransform)transform;
-
-    public Vector2 normalizedPosition
+    internal Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
         set
@@ -94,20 +90,18 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     }
 
     /// <summary>0 shows the content's left edge, 1 its right edge.</summary>
-    public float horizontalNormalizedPosition
+    internal float horizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
     /// <summary>0 shows the content's bottom edge, 1 its top edge.</summary>
-    public float verticalNormalizedPosition
+    internal float verticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
     }
-
-    public void StopMovement() => _velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
@@ -271,7 +265,7 @@ public partial class ScrollRect : MonoBehaviour, IBeginDragHandler, IDragHandler
     private int _restHeight;
 
     /// <summary>Moves the content, along the enabled axes only.</summary>
-    protected virtual void SetContentAnchoredPosition(Vector2 position)
+    private protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
         if (content is null)
         {

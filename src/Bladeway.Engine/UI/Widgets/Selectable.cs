@@ -49,18 +49,13 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     public Transition transition { get; set; } = Transition.ColorTint;
 
     /// <summary>Whether the arrow keys, Tab and the gamepad can move the focus onto this widget.</summary>
-    public bool navigable { get; set; } = true;
+    internal bool navigable { get; set; } = true;
 
     /// <summary>
     /// An arrow key or a pad direction while this widget has the focus. Return true when the
     /// widget used it (a slider takes left and right); otherwise the focus moves on.
     /// </summary>
-    public virtual bool OnMove(MoveDirection direction) => false;
-
-    /// <summary>Whether the pointer is pressed on this widget now.</summary>
-    protected bool isPointerDown => _pointerDown;
-
-    protected bool isPointerInside => _pointerInside;
+    internal virtual bool OnMove(MoveDirection direction) => false;
 
     /// <summary>On, active and not switched off by an enclosing canvas group.</summary>
     public virtual bool IsInteractable()
@@ -87,7 +82,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
         return true;
     }
 
-    public bool IsActive() => isActiveAndEnabled;
+    internal bool IsActive() => isActiveAndEnabled;
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
@@ -136,7 +131,7 @@ public class Selectable : MonoBehaviour, IPointerDownHandler, IPointerUpHandler,
     }
 
     /// <summary>Applies the tint of the current state to the target graphic.</summary>
-    protected void UpdateVisual()
+    private protected void UpdateVisual()
     {
         if (transition != Transition.ColorTint || !targetGraphic.IsAlive())
         {

@@ -25,15 +25,15 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
 
     public SliderEvent onValueChanged { get; set; } = new();
 
-    public float minValue { get; set; }
+    internal float minValue { get; set; }
 
-    public float maxValue { get; set; } = 1f;
+    internal float maxValue { get; set; } = 1f;
 
     /// <summary>Rounds the value to whole numbers.</summary>
-    public bool wholeNumbers { get; set; }
+    internal bool wholeNumbers { get; set; }
 
     /// <summary>What one key press moves, as a share of the range.</summary>
-    public float keyStep { get; set; } = 0.05f;
+    internal float keyStep { get; set; } = 0.05f;
 
     /// <summary>Stretched from the left edge to the value (its anchors are set).</summary>
     public RectTransform? fillRect { get; set; }
@@ -48,7 +48,7 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
     }
 
     /// <summary>The value as a share of the range, 0 at the left to 1 at the right.</summary>
-    public float normalizedValue
+    internal float normalizedValue
     {
         get => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
         set => this.value = minValue + (Math.Clamp(value, 0f, 1f) * (maxValue - minValue));
@@ -78,7 +78,7 @@ public class Slider : Selectable, IDragHandler, IPointerClickHandler
     {
     }
 
-    public override bool OnMove(MoveDirection direction)
+    internal override bool OnMove(MoveDirection direction)
     {
         if (direction is not (MoveDirection.Left or MoveDirection.Right))
         {

@@ -23,7 +23,7 @@ public class Toggle : Selectable, IPointerClickHandler
     /// <summary>The mark shown while on.</summary>
     public Graphic? graphic { get; set; }
 
-    public ToggleGroup? group
+    internal ToggleGroup? group
     {
         get => _group;
         set

@@ -3,12 +3,12 @@ using Bladeway.Engine.Core;
 namespace Bladeway.Engine.UI.Widgets;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="allowSwitchOff"/>).</summary>
-public class ToggleGroup : MonoBehaviour
+internal class ToggleGroup : MonoBehaviour
 {
     [NotCopied]
     private readonly List<Toggle> _toggles = new();
 
-    public bool allowSwitchOff { get; set; }
+    internal bool allowSwitchOff { get; set; }
 
     internal void RegisterToggle(Toggle t)
     {
@@ -21,7 +21,7 @@ public class ToggleGroup : MonoBehaviour
     internal void UnregisterToggle(Toggle t) => _toggles.Remove(t);
 
     /// <summary>Turns every other toggle of the group off.</summary>
-    public void NotifyToggleOn(Toggle toggle)
+    internal void NotifyToggleOn(Toggle toggle)
     {
         foreach (var t in _toggles.ToArray())
         {
@@ -44,18 +44,4 @@ public class ToggleGroup : MonoBehaviour
         return true;
     }
 
-    public bool AnyTogglesOn() => _toggles.Any(static t => t.isOn);
-
-    public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(static t => t.isOn).ToArray();
-
-    public void SetAllTogglesOff()
-    {
-        var old = allowSwitchOff;
-        allowSwitchOff = true;
-        foreach (var t in _toggles.ToArray())
-        {
-            t.isOn = false;
-        }
-        allowSwitchOff = old;
-    }
 }
