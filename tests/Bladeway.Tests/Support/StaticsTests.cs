@@ -47,7 +47,7 @@ public sealed class StaticsTests
             "Screen.s_state", "Time.s_state", "Tweens.s_state",
         ]),
         ("a count of changes that only grows: caches compare against it, so setting it back could make a stale answer look current",
-            ["RectTransform.s_globalChanges", "RectTransform.s_layoutChanges"]),
+            ["RectTransform.s_globalChanges"]),
         ("the hash of the build's own assemblies, the same in every test", ["BuildFingerprint.s_value"]),
         ("[ThreadStatic]: whether this thread's timer slack is set, a fact of the thread", ["UnixClock.t_slackSet"]));
 
