@@ -159,6 +159,9 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         /// <summary>The pixel size it was baked at; 0 when nothing baked.</summary>
         public int BaseSize => _atlas?.BaseSize ?? 0;
 
+        /// <summary>The atlas's metrics, before it has a texture (tests).</summary>
+        internal FontAtlas? Metrics => _atlas;
+
         /// <summary>Uploads the atlas to the GPU; null (said in <paramref name="log"/>) when there is none.</summary>
         public FontAtlas? Upload(LogService? log)
         {
