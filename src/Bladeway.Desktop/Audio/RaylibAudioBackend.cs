@@ -19,20 +19,37 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> _finished = new();
     private bool _disposed;
 
+    private readonly Task<bool> _opening;
+    private bool? _ready;
+
+    /// <summary>
+    /// Starts opening the sound device on another core: it touches no GL, and the device's search
+    /// (PulseAudio, ALSA and their libraries) then runs while the window opens rather than before
+    /// the first picture. The first call that needs the device waits for it.
+    /// </summary>
     public RaylibAudioBackend(LogService log)
     {
         _log = log;
-        AlsaMessages.Silence();
-        Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
+        _opening = Task.Run(static () =>
         {
-            log.Warning("No audio device: the game runs silent.");
-        }
+            AlsaMessages.Silence();
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
     }
 
-    /// <summary>False when there is no sound device; then nothing is loaded or played.</summary>
-    public bool IsReady { get; }
+    /// <summary>False when there is no sound device; then nothing is loaded or played. Waits for the device the first time.</summary>
+    public bool IsReady => _ready ??= Opened();
+
+    private bool Opened()
+    {
+        var ready = _opening.GetAwaiter().GetResult();
+        if (!ready)
+        {
+            _log.Warning("No audio device: the game runs silent.");
+        }
+        return ready;
+    }
 
     /// <summary>Every play asked for, device or not.</summary>
     public PlayLog Plays { get; } = new();

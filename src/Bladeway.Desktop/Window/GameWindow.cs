@@ -41,6 +41,10 @@ public sealed partial class GameWindow : IDisposable
     // first made in play would bind there and leave its garbage in a frame that should make none.
     private const int PrelinkDoneByFrame = 30;
     private double _drawMs;
+    private readonly Action _beginWorld;
+    private Raylib_cs.Color _background;
+    private bool _worldBegun;
+    private bool _filtering;
 
     // High-DPI: the window keeps its size in the desktop's units and draws at the screen's own
     // pixels; the font atlases are baked at that density, so text stays sharp.
@@ -57,8 +61,12 @@ public sealed partial class GameWindow : IDisposable
         // Raylib's own warnings (no sound device, and the like) are about things the game checks and
         // says itself, once, in its log; only its errors reach the terminal.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Drawn on another core while the window and its GL context come up.
+        // Drawn, baked and opened on other cores while the window and its GL context come up: the
+        // icon, the fonts' glyphs (at an ordinary screen's density; a high-DPI one bakes again) and
+        // the sound device. Only what needs GL waits for the window.
         var icons = WindowIcon.RenderInBackground();
+        var fonts = FontLibrary.BakeAhead();
+        _audio = new RaylibAudioBackend(_log);
         Raylib.SetConfigFlags(WindowFlags);
         // A kept size is only known to fit once the monitor can be asked, after the window opened;
         // a larger one opens at the default and grows to what fits.
@@ -68,6 +76,8 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(openWidth, openHeight, title);
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
+            _audio.Dispose();
             throw new InvalidOperationException("The window could not be opened.");
         }
         GlRenderer = GlInfo.Renderer();
@@ -97,8 +107,9 @@ public sealed partial class GameWindow : IDisposable
                 _fxaa = null;
             }
         }
+        _beginWorld = BeginWorld;
         _textures = new TextureCache(_log);
-        _fonts = new FontLibrary(_log, pixelScale: PixelScale);
+        _fonts = new FontLibrary(_log, pixelScale: PixelScale, ahead: fonts);
         _scene = new SceneRenderer(_textures, _log, Recorder);
         _painter = new UIPainter(_fonts, Recorder);
         _canvases = new CanvasRenderer(_fonts, _textures, _painter, Recorder);
@@ -110,7 +121,6 @@ public sealed partial class GameWindow : IDisposable
         {
             BoldFont = new Bladeway.Engine.UI.Typography.Font("DejaVu Sans Bold", bold);
         }
-        _audio = new RaylibAudioBackend(_log);
         _x11 = X11Input.TryOpen(out var why);
         if (_x11 is null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
@@ -192,17 +202,20 @@ public sealed partial class GameWindow : IDisposable
         Recorder.BeginFrame(w, h, background, _fonts.Regular is { SolidTexCoord: not null } atlas ? atlas.Texture : default, _fonts.Regular?.SolidTexCoord ?? default);
         try
         {
-            // The filter's texture holds real pixels (twice the units on a doubled high-DPI screen).
-            if (_fxaa is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background))
+            _background = background;
+            _worldBegun = false;
+            _filtering = false;
+            _scene.Render(engine, w, h, _beginWorld);
+            if (!_worldBegun)
             {
-                Recorder.WorldFilter(FxaaPass.FragmentSource, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                _scene.Render(engine, w, h);
-                _fxaa.End(w, h);
-            }
-            else
-            {
+                // Nothing in 3D (the loading screen): the background alone, which the filter
+                // would give back unchanged, so the filter's first use is not on the way to the
+                // first picture.
                 Raylib.ClearBackground(background);
-                _scene.Render(engine, w, h);
+            }
+            else if (_filtering)
+            {
+                _fxaa!.End(w, h);
             }
             _canvases.Render(engine, w, h);
             FocusRingPainter.Draw(engine, _painter, h);
@@ -233,6 +246,22 @@ public sealed partial class GameWindow : IDisposable
         if (++_framesDrawn == PrelinkDoneByFrame)
         {
             _prelink.Wait();
+        }
+    }
+
+    // Where the 3D pass starts, once the scene has something to draw in it.
+    private void BeginWorld()
+    {
+        _worldBegun = true;
+        // The filter's texture holds real pixels (twice the units on a doubled high-DPI screen).
+        _filtering = _fxaa is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _background);
+        if (_filtering)
+        {
+            Recorder.WorldFilter(FxaaPass.FragmentSource, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        else
+        {
+            Raylib.ClearBackground(_background);
         }
     }
 

@@ -1,6 +1,8 @@
 using Raylib_cs;
 using EngineGlyph = Bladeway.Engine.UI.Typography.GlyphInfo;
-using RlFont = Raylib_cs.Font;
+using GlyphInfo = Raylib_cs.GlyphInfo;
+using Image = Raylib_cs.Image;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Bladeway.Desktop.Rendering.Text;
 
@@ -11,16 +13,18 @@ namespace Bladeway.Desktop.Rendering.Text;
 /// </summary>
 public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 {
+    // Raylib's own padding round each glyph of a TrueType atlas, as its LoadFontFromMemory uses.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly Glyph _fallback;
     private readonly float _emPx;
     private readonly float _ascentEm;
     private readonly float _lineEm;
-    private RlFont _font;
+    private Raylib_cs.Texture2D _texture;
 
-    private FontAtlas(RlFont font, TrueTypeInfo info, int baseSize)
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, int atlasWidth, int atlasHeight, TrueTypeInfo info, int baseSize)
     {
-        _font = font;
         BaseSize = baseSize;
         var span = info.Ascender - info.Descender;
         // Raylib scales so that ascender − descender fills the base size; the em is smaller.
@@ -28,13 +32,13 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         var ascentPx = baseSize * (float)info.Ascender / span;
         _ascentEm = (float)info.Ascender / info.UnitsPerEm;
         _lineEm = (float)(span + Math.Max(0, info.LineGap)) / info.UnitsPerEm;
-        var tw = Math.Max(1, font.Texture.Width);
-        var th = Math.Max(1, font.Texture.Height);
-        var pad = font.GlyphPadding;
-        for (var i = 0; i < font.GlyphCount; i++)
+        var tw = Math.Max(1, atlasWidth);
+        var th = Math.Max(1, atlasHeight);
+        const int pad = GlyphPadding;
+        for (var i = 0; i < count; i++)
         {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
+            var g = glyphs[i];
+            var r = recs[i];
             var adv = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
             var empty = r.Width <= 0 || r.Height <= 0 || char.IsWhiteSpace((char)Math.Min(g.Value, 0xFFFF));
             var minX = g.OffsetX - pad;
@@ -50,48 +54,145 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     /// <summary>Pixel size the atlas was rasterised at.</summary>
     public int BaseSize { get; }
 
-    public Raylib_cs.Texture2D Texture => _font.Texture;
+    public Raylib_cs.Texture2D Texture => _texture;
 
     public int GlyphCount => _glyphs.Count;
 
     /// <summary>Loads a font file (a collection's first face) for the given codepoints; null when it can't.</summary>
     public static FontAtlas? Load(string path, IReadOnlyCollection<int> codepoints, int baseSize, LogService? log)
     {
+        using var baked = Bake(path, codepoints, baseSize);
+        return baked.Upload(log);
+    }
+
+    /// <summary>Rasterises a font file (a collection's first face) on the CPU; touches no GL, so any thread may call it.</summary>
+    public static Baked Bake(string path, IReadOnlyCollection<int> codepoints, int baseSize)
+    {
         try
         {
             if (!File.Exists(path))
             {
-                return null;
+                return new Baked(null, default, null);
             }
             var data = TrueTypeInfo.FirstFace(File.ReadAllBytes(path));
-            return data is null ? null : Load(data, Path.GetExtension(path), codepoints, baseSize, log);
+            return data is null ? new Baked(null, default, null) : Bake(data, codepoints, baseSize);
         }
         catch (IOException ex)
         {
-            log?.Warning($"Font '{path}' could not be read: {ex.Message}");
-            return null;
+            return new Baked(null, default, $"Font '{path}' could not be read: {ex.Message}");
         }
     }
 
-    public static FontAtlas? Load(byte[] data, string extension, IReadOnlyCollection<int> codepoints, int baseSize, LogService? log)
+    public static FontAtlas? Load(byte[] data, IReadOnlyCollection<int> codepoints, int baseSize, LogService? log)
+    {
+        using var baked = Bake(data, codepoints, baseSize);
+        return baked.Upload(log);
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and packs them into an atlas picture on the CPU, as Raylib's
+    /// LoadFontFromMemory does before it uploads: any thread may call it, so the window's thread
+    /// only uploads the picture.
+    /// </summary>
+    public static Baked Bake(byte[] data, IReadOnlyCollection<int> codepoints, int baseSize)
     {
         var info = TrueTypeInfo.Read(data);
         if (info is null)
         {
-            log?.Warning("Font data is not a font we can read.");
-            return null;
+            return new Baked(null, default, "Font data is not a font we can read.");
         }
         var cps = codepoints.Distinct().ToArray();
-        // The collection's first face is always written out as a plain font.
-        var ext = extension.Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var font = Raylib.LoadFontFromMemory(ext, data, baseSize, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        // None asked for: Raylib's printable ASCII.
+        var count = cps.Length > 0 ? cps.Length : 95;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = cps)
         {
-            log?.Warning("Font atlas could not be built.");
-            return null;
+            glyphs = Raylib.LoadFontData(file, data.Length, baseSize, cps.Length > 0 ? wanted : null, count, FontType.Default);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, info, baseSize) { SolidTexCoord = FindSolid(font) };
+        if (glyphs == null)
+        {
+            return new Baked(null, default, "Font atlas could not be built.");
+        }
+        Rectangle* recs = null;
+        var picture = Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, GlyphPadding, 0);
+        try
+        {
+            if (picture.Data == null || recs == null)
+            {
+                Raylib.UnloadImage(picture);
+                return new Baked(null, default, "Font atlas could not be built.");
+            }
+            var atlas = new FontAtlas(glyphs, recs, count, picture.Width, picture.Height, info, baseSize)
+            {
+                SolidTexCoord = FindSolid(glyphs, recs, count, picture),
+            };
+            return new Baked(atlas, picture, null);
+        }
+        finally
+        {
+            // The atlas keeps what it needs of the glyphs; their pictures are in the atlas's.
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    /// <summary>
+    /// A font rasterised on the CPU and not yet on the GPU. <see cref="Upload"/> (on the window's
+    /// thread) makes its texture; disposing frees the picture either way.
+    /// </summary>
+    public sealed class Baked : IDisposable
+    {
+        private readonly FontAtlas? _atlas;
+        private Image _picture;
+
+        internal Baked(FontAtlas? atlas, Image picture, string? problem)
+        {
+            _atlas = atlas;
+            _picture = picture;
+            Problem = problem;
+        }
+
+        /// <summary>Why there is no atlas, when that should be said; null when it baked or there was no font to bake.</summary>
+        public string? Problem { get; }
+
+        /// <summary>The pixel size it was baked at; 0 when nothing baked.</summary>
+        public int BaseSize => _atlas?.BaseSize ?? 0;
+
+        /// <summary>The atlas's metrics, before it has a texture (tests).</summary>
+        internal FontAtlas? Metrics => _atlas;
+
+        /// <summary>Uploads the atlas to the GPU; null (said in <paramref name="log"/>) when there is none.</summary>
+        public FontAtlas? Upload(LogService? log)
+        {
+            if (_atlas is null || _picture.Data == null)
+            {
+                if (Problem is not null)
+                {
+                    log?.Warning(Problem);
+                }
+                return null;
+            }
+            var texture = Raylib.LoadTextureFromImage(_picture);
+            Dispose();
+            if (texture.Id == 0)
+            {
+                log?.Warning("Font atlas could not be built.");
+                return null;
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _atlas._texture = texture;
+            return _atlas;
+        }
+
+        public void Dispose()
+        {
+            if (_picture.Data != null)
+            {
+                Raylib.UnloadImage(_picture);
+                _picture = default;
+            }
+        }
     }
 
     /// <summary>
@@ -102,44 +203,36 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     /// </summary>
     public Vector2? SolidTexCoord { get; private init; }
 
-    private static Vector2? FindSolid(RlFont font)
+    private static Vector2? FindSolid(GlyphInfo* glyphs, Rectangle* recs, int count, Image picture)
     {
         const int Block = 0x2588;
-        for (var i = 0; i < font.GlyphCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            if (font.Glyphs[i].Value != Block)
+            if (glyphs[i].Value != Block)
             {
                 continue;
             }
-            var r = font.Recs[i];
+            var r = recs[i];
             var cx = (int)(r.X + (r.Width / 2));
             var cy = (int)(r.Y + (r.Height / 2));
             if (r.Width < 4 || r.Height < 4)
             {
                 return null;
             }
-            // Read the atlas back once and make sure the texel and its neighbours (which bilinear
-            // filtering blends in) are exactly white: only then does it draw like the white texture.
-            var image = Raylib.LoadImageFromTexture(font.Texture);
-            try
+            // The texel and its neighbours (which bilinear filtering blends in) must be exactly
+            // white: only then does it draw like the white texture.
+            for (var y = cy - 1; y <= cy + 1; y++)
             {
-                for (var y = cy - 1; y <= cy + 1; y++)
+                for (var x = cx - 1; x <= cx + 1; x++)
                 {
-                    for (var x = cx - 1; x <= cx + 1; x++)
+                    var c = Raylib.GetImageColor(picture, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255)
                     {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255)
-                        {
-                            return null;
-                        }
+                        return null;
                     }
                 }
             }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-            return new Vector2((cx + 0.5f) / font.Texture.Width, (cy + 0.5f) / font.Texture.Height);
+            return new Vector2((cx + 0.5f) / picture.Width, (cy + 0.5f) / picture.Height);
         }
         return null;
     }
@@ -181,10 +274,10 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        if (_font.Texture.Id != 0)
+        if (_texture.Id != 0)
         {
-            Raylib.UnloadFont(_font);
-            _font = default;
+            Raylib.UnloadTexture(_texture);
+            _texture = default;
         }
     }
 

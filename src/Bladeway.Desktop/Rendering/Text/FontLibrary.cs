@@ -26,16 +26,51 @@ public sealed class FontLibrary : IDisposable
     /// <param name="log">Where a face that fails to load is reported.</param>
     /// <param name="fontDirectory">The folder of the bundled faces; the program's own when null.</param>
     /// <param name="pixelScale">Screen pixels per screen unit: the atlases are baked that much finer, so text drawn on a high-DPI screen is as sharp as elsewhere.</param>
-    public FontLibrary(LogService log, string? fontDirectory = null, float pixelScale = 1f)
+    /// <param name="ahead">The faces already being baked (<see cref="BakeAhead"/>); used when baked at this library's size, else baked again here.</param>
+    public FontLibrary(LogService log, string? fontDirectory = null, float pixelScale = 1f, Ahead? ahead = null)
     {
         _log = log;
         BakedSize = Math.Clamp((int)MathF.Round(AtlasSize * (float.IsFinite(pixelScale) ? pixelScale : 1f)), AtlasSize, MaxAtlasSize);
         var dir = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
-        Regular = FontAtlas.Load(Path.Combine(dir, "DejaVuSans.ttf"), GameCodepoints(), BakedSize, log);
-        Bold = FontAtlas.Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"), GameCodepoints(), BakedSize, log);
+        var bakes = ahead is { } a && a.Size == BakedSize && a.Directory == dir ? a : BakeAhead(dir, BakedSize, inBackground: false);
+        if (!ReferenceEquals(bakes, ahead))
+        {
+            ahead?.Dispose();
+        }
+        using (var regular = bakes.Regular.GetAwaiter().GetResult())
+        using (var boldBake = bakes.Bold.GetAwaiter().GetResult())
+        {
+            Regular = regular.Upload(log);
+            Bold = boldBake.Upload(log);
+        }
         if (Regular is null)
         {
             log.Warning($"The bundled font was not found in {dir}; text uses fixed metrics.");
+        }
+    }
+
+    /// <summary>
+    /// Starts rasterising the bundled faces at <paramref name="size"/> pixels on other cores: pure
+    /// CPU work, done while the window opens; only the upload waits for the window's GL.
+    /// </summary>
+    public static Ahead BakeAhead(string? fontDirectory = null, int size = AtlasSize, bool inBackground = true)
+    {
+        var dir = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
+        var codepoints = GameCodepoints();
+        Task<FontAtlas.Baked> Start(string file) => inBackground
+            ? Task.Run(() => FontAtlas.Bake(Path.Combine(dir, file), codepoints, size))
+            : Task.FromResult(FontAtlas.Bake(Path.Combine(dir, file), codepoints, size));
+        return new Ahead(dir, size, Start("DejaVuSans.ttf"), Start("DejaVuSans-Bold.ttf"));
+    }
+
+    /// <summary>The bundled faces being baked, for a <see cref="FontLibrary"/> to upload.</summary>
+    public sealed record Ahead(string Directory, int Size, Task<FontAtlas.Baked> Regular, Task<FontAtlas.Baked> Bold) : IDisposable
+    {
+        /// <summary>Frees what was baked and not used.</summary>
+        public void Dispose()
+        {
+            Regular.GetAwaiter().GetResult().Dispose();
+            Bold.GetAwaiter().GetResult().Dispose();
         }
     }
 
@@ -95,7 +130,7 @@ public sealed class FontLibrary : IDisposable
                 return;
             }
         }
-        var next = FontAtlas.Load(_cjkData, ".otf", _cjkWanted, BakedSize, _log);
+        var next = FontAtlas.Load(_cjkData, _cjkWanted, BakedSize, _log);
         if (next is null)
         {
             _cjkUnavailable = true;

@@ -42,7 +42,8 @@ public sealed class TrueTypeInfo
             var gap = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 8)..]);
             return upem == 0 || asc - desc <= 0 ? null : new TrueTypeInfo(upem, asc, desc, gap);
         }
-        catch (ArgumentOutOfRangeException)
+        // A damaged file reads past its end (an index or a slice) or names a negative size.
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
             return null;
         }
@@ -85,7 +86,8 @@ public sealed class TrueTypeInfo
             }
             return outBuf;
         }
-        catch (ArgumentOutOfRangeException)
+        // A damaged file reads past its end (an index or a slice) or names a negative size.
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
             return null;
         }

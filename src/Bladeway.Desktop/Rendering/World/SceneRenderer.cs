@@ -64,7 +64,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The background colour of the main camera, or a neutral one without a camera.</summary>
     public static Color Background(Camera? cam, RenderState rs) => cam is null ? new Color(0.1f, 0.1f, 0.12f) : rs.fog ? rs.fogColor : cam.backgroundColor;
 
-    public void Render(GameEngine engine, int width, int height)
+    /// <summary>
+    /// Draws the scene at <paramref name="width"/> × <paramref name="height"/>, first calling
+    /// <paramref name="beginWorld"/> (where the 3D pass starts: the edge filter's texture, or the
+    /// cleared screen) once there is something to draw; not at all when nothing is.
+    /// </summary>
+    public void Render(GameEngine engine, int width, int height, Action beginWorld)
     {
         DrawCalls = 0;
         Culled = 0;
@@ -147,6 +152,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }, _shader.IsValid);
         }
 
+        if (_renderers.Count + _lines.Count + _particles.Count == 0)
+        {
+            _meshes.EndFrame();
+            return;
+        }
+        beginWorld();
         camera.Begin();
 
         DrawOpaque(camera, hiddenBeyond);
