@@ -1,3 +1,7 @@
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Content;
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Content;
 

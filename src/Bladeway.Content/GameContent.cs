@@ -2,6 +2,7 @@ using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.Screens;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Content;
 

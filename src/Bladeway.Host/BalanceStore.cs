@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Host;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Bridge;
+
 namespace Bladeway.Host;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Bridge;
+
 namespace Bladeway.Host;
 
 /// <summary>The event-handler class as the bridge sees it: one static "getInstance" and no fields.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Bridge;
+
 namespace Bladeway.Host;
 
 /// <summary>The engine's player class: its static "currentActivity" is the running activity.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Bridge;
+
 namespace Bladeway.Host;
 
 /// <summary>The running activity; of its system services the desktop has only the vibrator.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Host;
 

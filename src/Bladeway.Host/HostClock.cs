@@ -1,3 +1,5 @@
+using Bladeway.Engine.Timing;
+
 namespace Bladeway.Host;
 
 /// <summary>

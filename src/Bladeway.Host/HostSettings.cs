@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Host;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Bridge;
+
 namespace Bladeway.Host;
 
 /// <summary>The vibrator service: in the window a vibration nudges the picture, headless it is only counted.</summary>

@@ -1,5 +1,10 @@
+using System.Numerics;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 
 namespace Bladeway.Content.Demos;
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Timing;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;

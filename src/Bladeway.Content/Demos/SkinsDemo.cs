@@ -1,6 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Content.Demos;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Demos;

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Core;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Demos;

@@ -1,4 +1,8 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI;
 
 namespace Bladeway.Content.Pictures;
 

@@ -1,6 +1,11 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Bladeway.Content.Pictures;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI;
 
 namespace Bladeway.Content.Records;
 

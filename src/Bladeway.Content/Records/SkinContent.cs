@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 using Bladeway.Content.Templates.Food;
 using Bladeway.Content.Templates.Knives;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
 
 namespace Bladeway.Content.Records;
 

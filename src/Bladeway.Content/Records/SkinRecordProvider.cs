@@ -1,3 +1,8 @@
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Content.Records;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Bladeway.Engine.Mathematics;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Content.Scenes;

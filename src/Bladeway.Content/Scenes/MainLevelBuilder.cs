@@ -1,5 +1,14 @@
+using System.Numerics;
 using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Level;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;

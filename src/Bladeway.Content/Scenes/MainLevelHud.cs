@@ -1,4 +1,12 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.UI;

@@ -1,5 +1,6 @@
 using Bladeway.Content.Templates.Screens;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;

@@ -1,4 +1,5 @@
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;

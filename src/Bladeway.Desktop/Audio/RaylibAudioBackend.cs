@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Audio;

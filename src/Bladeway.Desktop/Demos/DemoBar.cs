@@ -1,3 +1,8 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Timing;
+using Bladeway.Engine.UI;
+
 namespace Bladeway.Desktop.Demos;
 
 /// <summary>Fills the demo progress bar over and over, so a screenshot shows a part-filled bar.</summary>

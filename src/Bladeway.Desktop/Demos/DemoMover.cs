@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Timing;
+
 namespace Bladeway.Desktop.Demos;
 
 /// <summary>Slides a prop down the demo track towards the camera and sends it back to the far end.</summary>

@@ -1,3 +1,12 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Desktop.Demos;
 
 /// <summary>

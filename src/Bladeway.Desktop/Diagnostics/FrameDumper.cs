@@ -1,6 +1,8 @@
 using System.Globalization;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Rendering;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Runtime;
 using Bladeway.Frames;
 
 namespace Bladeway.Desktop.Diagnostics;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Desktop.Diagnostics;
 

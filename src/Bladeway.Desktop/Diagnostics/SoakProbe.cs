@@ -1,4 +1,6 @@
 using Bladeway.Desktop.CommandLine;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Gameplay.Autoplay;
 
 namespace Bladeway.Desktop.Diagnostics;

@@ -1,3 +1,5 @@
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.UI.Events;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;

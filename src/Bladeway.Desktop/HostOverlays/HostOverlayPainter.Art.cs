@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladeway.Host;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;

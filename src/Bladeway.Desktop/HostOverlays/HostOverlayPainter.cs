@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
 using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI.Events;
 using Bladeway.Host;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

@@ -1,5 +1,6 @@
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.Runtime;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.HostOverlays;

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
+
 namespace Bladeway.Desktop.Loop;
 
 /// <summary>

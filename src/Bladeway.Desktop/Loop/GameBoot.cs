@@ -2,6 +2,8 @@ using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Demos;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Runtime;
 
 
 namespace Bladeway.Desktop.Loop;

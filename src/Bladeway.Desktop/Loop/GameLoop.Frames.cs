@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.Timing;
 using Bladeway.Frames;
 
 namespace Bladeway.Desktop.Loop;

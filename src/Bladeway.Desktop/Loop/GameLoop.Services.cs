@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Preferences;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Shell;
 

@@ -4,6 +4,9 @@ using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.Platform;
 using Bladeway.Desktop.Replays;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
 using Bladeway.Frames;
 
 namespace Bladeway.Desktop.Loop;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Timing;
 
 namespace Bladeway.Desktop.Platform;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Desktop.Platform;
 

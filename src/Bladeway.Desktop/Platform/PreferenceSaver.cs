@@ -1,3 +1,6 @@
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Runtime;
+
 namespace Bladeway.Desktop.Platform;
 
 /// <summary>

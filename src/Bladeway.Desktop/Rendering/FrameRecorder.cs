@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Bladeway.Desktop.Rendering.Shaders;
 using Bladeway.Desktop.Rendering.World;
+using Bladeway.Engine.Rendering;
 using Bladeway.Frames;
 using Raylib_cs;
 using Material = Bladeway.Engine.Rendering.Material;

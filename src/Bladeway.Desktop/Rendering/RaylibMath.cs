@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
 using RlColor = Raylib_cs.Color;
 
 namespace Bladeway.Desktop.Rendering;

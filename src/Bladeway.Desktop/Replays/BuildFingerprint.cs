@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Security.Cryptography;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Desktop.Replays;
 

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.IO.Compression;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.IO;
 
 namespace Bladeway.Desktop.Replays;
 

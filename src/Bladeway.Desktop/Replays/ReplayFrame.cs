@@ -1,3 +1,5 @@
+using Bladeway.Engine.InputSystem;
+
 namespace Bladeway.Desktop.Replays;
 
 /// <summary>

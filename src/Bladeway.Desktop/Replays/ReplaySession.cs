@@ -4,6 +4,11 @@ using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Diagnostics;
 using Bladeway.Desktop.HostOverlays;
 using Bladeway.Desktop.Platform;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.Timing;
 using Bladeway.Host;
 
 namespace Bladeway.Desktop.Replays;

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Bladeway.Desktop.Diagnostics;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;
 

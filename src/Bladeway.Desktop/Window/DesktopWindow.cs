@@ -1,5 +1,7 @@
 using Bladeway.Desktop.CommandLine;
 using Bladeway.Desktop.Rendering;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Desktop.Window;
 

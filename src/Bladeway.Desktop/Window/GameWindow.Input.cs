@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Runtime;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

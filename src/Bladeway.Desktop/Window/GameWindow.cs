@@ -5,6 +5,11 @@ using Bladeway.Desktop.Rendering.Smoothing;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Desktop.Rendering.World;
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI.Typography;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

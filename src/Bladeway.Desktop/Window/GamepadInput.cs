@@ -1,3 +1,4 @@
+using Bladeway.Engine.InputSystem;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

@@ -1,4 +1,5 @@
 using Bladeway.Desktop.Rendering;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Desktop.Window;
 

@@ -1,5 +1,6 @@
 using Bladeway.Content.Pictures;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Mathematics;
 
 namespace Bladeway.Desktop.Window;
 

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Logging;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

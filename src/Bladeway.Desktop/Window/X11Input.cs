@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Bladeway.Engine.Core;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Window;

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 

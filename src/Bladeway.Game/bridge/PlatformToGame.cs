@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 

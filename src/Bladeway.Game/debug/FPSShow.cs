@@ -1,4 +1,8 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI.Immediate;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Debug;

@@ -1,4 +1,17 @@
 
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Immediate;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.Debug;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Game.Debug;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;

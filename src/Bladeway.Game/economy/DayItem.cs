@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;

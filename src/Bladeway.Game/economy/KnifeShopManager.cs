@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+
 namespace Bladeway.Game.Economy;
 
 /// <summary>

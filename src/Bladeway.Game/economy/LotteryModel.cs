@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Platform;

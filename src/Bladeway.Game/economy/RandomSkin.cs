@@ -1,4 +1,6 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;

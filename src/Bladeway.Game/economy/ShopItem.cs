@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Economy;

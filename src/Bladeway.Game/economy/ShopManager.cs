@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 

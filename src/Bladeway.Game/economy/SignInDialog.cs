@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Economy;

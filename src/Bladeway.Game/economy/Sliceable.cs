@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Economy;
 
 /// <summary>On the root of every placed food or cash object; its children are the pieces the knife cuts.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Game.Economy;
 
 /// <summary>A food (or the cash object) placed in a level: its slice-burst colours and the track length it takes.</summary>

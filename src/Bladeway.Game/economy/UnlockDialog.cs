@@ -1,3 +1,6 @@
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;

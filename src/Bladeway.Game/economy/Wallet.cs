@@ -1,4 +1,7 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Platform;

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Game.Gameplay;

@@ -1,5 +1,10 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Rendering;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay;
 

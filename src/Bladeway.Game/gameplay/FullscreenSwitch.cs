@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Bladeway.Engine.Core;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;

@@ -1,10 +1,14 @@
 using System.Globalization;
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay;
 

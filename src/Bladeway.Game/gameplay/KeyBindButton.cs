@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;

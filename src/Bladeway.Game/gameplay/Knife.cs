@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>The knife model: the whole look, and a shattered copy made from the broken template.</summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Physics;
+using Random = Bladeway.Engine.Mathematics.Random;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>On the shattered knife: when it appears, its pieces fly apart and fall.</summary>

@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.UI.Events;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

@@ -1,6 +1,8 @@
+using Bladeway.Engine.Core;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay;
 

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 

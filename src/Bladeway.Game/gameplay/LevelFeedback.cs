@@ -1,3 +1,11 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;

@@ -1,6 +1,12 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay;
 

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

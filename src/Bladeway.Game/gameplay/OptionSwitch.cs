@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

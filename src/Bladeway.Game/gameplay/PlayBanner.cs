@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Tweening;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;

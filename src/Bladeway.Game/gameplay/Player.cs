@@ -1,5 +1,13 @@
+using System.Numerics;
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay;
 

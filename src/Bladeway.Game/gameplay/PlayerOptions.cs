@@ -1,4 +1,8 @@
 using System.Globalization;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.Gameplay;

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 

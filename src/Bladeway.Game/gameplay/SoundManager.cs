@@ -1,3 +1,5 @@
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Core;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;
 

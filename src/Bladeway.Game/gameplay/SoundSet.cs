@@ -1,3 +1,5 @@
+using Bladeway.Engine.Audio;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>A family of variants of one sound (the audio table's rows "name_1", "name_2" …) and their volume.</summary>

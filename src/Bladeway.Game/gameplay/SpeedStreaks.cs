@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Gameplay;

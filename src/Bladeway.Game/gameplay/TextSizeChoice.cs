@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Game.Gameplay;

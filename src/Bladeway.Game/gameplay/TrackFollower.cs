@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

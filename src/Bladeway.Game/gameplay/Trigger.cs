@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Physics;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>Behind the knife: removes what it has passed, so the container stays small.</summary>

@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;

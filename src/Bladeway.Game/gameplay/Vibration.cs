@@ -1,3 +1,6 @@
+using Bladeway.Engine.Bridge;
+using Bladeway.Engine.Logging;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

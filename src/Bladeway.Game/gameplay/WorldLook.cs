@@ -1,3 +1,6 @@
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Game.Gameplay;
 
 /// <summary>

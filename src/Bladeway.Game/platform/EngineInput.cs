@@ -1,3 +1,5 @@
+using Bladeway.Engine.InputSystem;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>The running engine's input state for this frame.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Logging;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>The running engine's log and its sinks.</summary>

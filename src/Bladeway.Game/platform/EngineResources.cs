@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Bladeway.Engine.Assets;
 
 namespace Bladeway.Game.Platform;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Scenes;
 
 namespace Bladeway.Game.Platform;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Bladeway.Engine.Timing;
 
 namespace Bladeway.Game.Platform;
 

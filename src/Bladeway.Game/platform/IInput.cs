@@ -1,3 +1,5 @@
+using Bladeway.Engine.InputSystem;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>This frame's keys and pointer buttons, as far as the game's rules read them.</summary>

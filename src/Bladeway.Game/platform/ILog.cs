@@ -1,3 +1,5 @@
+using Bladeway.Engine.Logging;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>The log at its three levels; a diagnostic line is one the host asked for with debugging on.</summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Platform;
 
 /// <summary>Scenes by name, and the objects of the running one as the rules look them up.</summary>

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
 

@@ -1,4 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.UI;
 

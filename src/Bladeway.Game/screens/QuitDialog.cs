@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;

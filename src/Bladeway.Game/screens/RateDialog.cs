@@ -1,4 +1,6 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Shell;

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.IO;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Shell;
 
 /// <summary>Marks its object to survive scene loads.</summary>

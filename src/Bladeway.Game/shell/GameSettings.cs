@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Game.Shell;
 

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Core;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.Shell;

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Bladeway.Engine.IO;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
 
 namespace Bladeway.Game.Shell;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bladeway.Engine.Logging;
 
 namespace Bladeway.Game.Shell;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;

@@ -1,4 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Gameplay;

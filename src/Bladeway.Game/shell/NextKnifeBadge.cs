@@ -1,4 +1,8 @@
 using System.Globalization;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;
 

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Animation;
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>Tells code when an animation clip starts and ends, through two events added to the clip.</summary>

@@ -1,3 +1,6 @@
+using Bladeway.Engine.Audio;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Shell;
 

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>The back key pressing a close button, as a tap on it would (its sound, its handler).</summary>

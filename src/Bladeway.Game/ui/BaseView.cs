@@ -1,4 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
 
 namespace Bladeway.Game.UI;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Gameplay;
 

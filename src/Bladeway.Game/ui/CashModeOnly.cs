@@ -1,3 +1,4 @@
+using Bladeway.Engine.Core;
 using Bladeway.Game.Bridge;
 
 namespace Bladeway.Game.UI;

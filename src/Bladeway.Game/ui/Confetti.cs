@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.UI;

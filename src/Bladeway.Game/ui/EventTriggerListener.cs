@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>

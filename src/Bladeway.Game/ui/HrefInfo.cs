@@ -1,3 +1,5 @@
+using Bladeway.Engine.UI.Layout;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>A wait for timed sequences that holds until the view that handed it out calls <see cref="Finish"/>.</summary>

@@ -1,5 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 
 namespace Bladeway.Game.UI;
 

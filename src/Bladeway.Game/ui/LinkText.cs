@@ -1,6 +1,14 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 
 namespace Bladeway.Game.UI;
 

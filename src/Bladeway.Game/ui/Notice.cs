@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>The payload that travels with a notice; copied by value.</summary>

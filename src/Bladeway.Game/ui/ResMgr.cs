@@ -1,3 +1,6 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.UI;

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Platform;
 
 namespace Bladeway.Game.UI;

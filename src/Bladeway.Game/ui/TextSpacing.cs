@@ -1,3 +1,8 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Typography;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Shell;
 
 namespace Bladeway.Game.UI;

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>On the toast's template: the heights the bubble may move to when its own place has a button under it.</summary>

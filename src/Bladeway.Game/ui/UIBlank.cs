@@ -1,3 +1,5 @@
+using Bladeway.Engine.UI;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>A graphic with no geometry: it draws nothing but still takes touches over its rectangle.</summary>

@@ -1,3 +1,7 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Gameplay;
 
 namespace Bladeway.Game.UI;

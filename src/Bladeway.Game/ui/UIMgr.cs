@@ -1,3 +1,12 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.InputSystem;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Tweening;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.Bridge;
 
 namespace Bladeway.Game.UI;

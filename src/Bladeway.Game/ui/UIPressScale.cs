@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Events;
+
 namespace Bladeway.Game.UI;
 
 /// <summary>Shrinks a button a little while it is held, on top of its darker pressed tint.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Bladeway.Engine.Core;
 
 namespace Bladeway.Game.UI;
 

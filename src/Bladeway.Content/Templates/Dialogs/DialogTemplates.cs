@@ -1,6 +1,10 @@
+using System.Numerics;
 using Bladeway.Content.Demos;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;

@@ -1,4 +1,10 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.Dialogs;

@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.Dialogs;

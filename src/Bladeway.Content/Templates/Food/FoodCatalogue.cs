@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bladeway.Engine.Rendering;
 using static Bladeway.Content.Templates.Food.FoodParts;
 
 namespace Bladeway.Content.Templates.Food;

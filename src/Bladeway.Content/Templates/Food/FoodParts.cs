@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Content.Templates.Food;
 
 /// <summary>The little helpers the food table is written with: profiles along the track, insides, and small parts on top.</summary>

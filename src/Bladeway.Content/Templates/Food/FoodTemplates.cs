@@ -1,5 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Bladeway.Content.Templates.Level;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Economy;
 
 namespace Bladeway.Content.Templates.Food;

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Content.Templates.Food;
 
 /// <summary>

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Bladeway.Content.Templates.Level;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
 
 namespace Bladeway.Content.Templates.Knives;
 

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+
 namespace Bladeway.Content.Templates.Knives;
 
 /// <summary>

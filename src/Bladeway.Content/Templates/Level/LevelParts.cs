@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Physics;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Content.Templates.Level;
 
 /// <summary>Small building blocks for the level's authored objects: shared materials, trigger boxes, colours.</summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Rendering;
+
 namespace Bladeway.Content.Templates.Level;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
 using Bladeway.Game.Gameplay;
 
 namespace Bladeway.Content.Templates.Level;

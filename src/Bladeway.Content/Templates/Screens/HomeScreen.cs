@@ -1,7 +1,14 @@
+using System.Numerics;
 using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Dialogs;
 using Bladeway.Content.Templates.Shop;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Preferences;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Game.UI;

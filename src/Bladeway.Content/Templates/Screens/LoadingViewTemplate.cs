@@ -1,4 +1,6 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Core;
 
 namespace Bladeway.Content.Templates.Screens;
 

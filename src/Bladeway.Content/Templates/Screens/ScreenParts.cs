@@ -1,6 +1,14 @@
+using System.Numerics;
 using Bladeway.Content.Records;
 using Bladeway.Content.Templates.Knives;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.Screens;

@@ -1,3 +1,4 @@
+using Bladeway.Engine.Runtime;
 using Bladeway.Game.Screens;
 
 namespace Bladeway.Content.Templates.Screens;

@@ -1,4 +1,14 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Assets;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Economy;
 using Bladeway.Game.UI;
 

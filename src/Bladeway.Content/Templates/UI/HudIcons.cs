@@ -1,4 +1,6 @@
 using Bladeway.Content.Pictures;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
 
 namespace Bladeway.Content.Templates.UI;
 

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Mathematics;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Mathematics;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
+using Bladeway.Engine.UI.Widgets;
+
 namespace Bladeway.Content.Templates.UI;
 
 /// <summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.UI;

@@ -1,4 +1,9 @@
+using System.Numerics;
 using Bladeway.Content.Demos;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Game.UI;
 
 namespace Bladeway.Content.Templates.UI;

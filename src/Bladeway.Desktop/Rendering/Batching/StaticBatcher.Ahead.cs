@@ -1,3 +1,4 @@
+using Bladeway.Engine.Rendering;
 using Bladeway.Frames;
 using Material = Bladeway.Engine.Rendering.Material;
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.Caches;
+using Bladeway.Engine.Rendering;
 using Bladeway.Frames;
 using Color = Bladeway.Engine.Mathematics.Color;
 using Material = Bladeway.Engine.Rendering.Material;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bladeway.Engine.Rendering;
 using Raylib_cs;
 using Material = Bladeway.Engine.Rendering.Material;
 using Mesh = Bladeway.Engine.Rendering.Mesh;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Desktop.Rendering.World;
+using Bladeway.Engine.Rendering;
 using Bladeway.Frames;
 using Raylib_cs;
 using Material = Bladeway.Engine.Rendering.Material;

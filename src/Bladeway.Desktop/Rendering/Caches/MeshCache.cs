@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

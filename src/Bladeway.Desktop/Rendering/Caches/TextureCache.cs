@@ -1,3 +1,4 @@
+using Bladeway.Engine.Logging;
 using Raylib_cs;
 using EngineTexture = Bladeway.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;

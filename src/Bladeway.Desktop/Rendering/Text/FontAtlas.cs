@@ -1,3 +1,6 @@
+using System.Numerics;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Typography;
 using Raylib_cs;
 using EngineGlyph = Bladeway.Engine.UI.Typography.GlyphInfo;
 using GlyphInfo = Raylib_cs.GlyphInfo;

@@ -1,3 +1,5 @@
+using Bladeway.Engine.Logging;
+
 namespace Bladeway.Desktop.Rendering.Text;
 
 /// <summary>

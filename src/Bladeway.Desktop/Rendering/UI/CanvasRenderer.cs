@@ -1,6 +1,12 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Desktop.Rendering.Shaders;
 using Bladeway.Desktop.Rendering.Text;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Immediate;
+using Bladeway.Engine.UI.Layout;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

@@ -1,4 +1,10 @@
+using System.Numerics;
 using Bladeway.Content.Templates.UI;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Widgets;
 
 namespace Bladeway.Desktop.Rendering.UI;
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.Text;
 using Bladeway.Desktop.Window;
+using Bladeway.Engine.UI.Layout;
+using Bladeway.Engine.UI.Typography;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

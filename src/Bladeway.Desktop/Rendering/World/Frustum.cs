@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Bladeway.Desktop.Rendering.World;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
+
 namespace Bladeway.Desktop.Rendering.World;
 
 // Room made ahead: in frames that place objects or load a scene, which may allocate, the GPU

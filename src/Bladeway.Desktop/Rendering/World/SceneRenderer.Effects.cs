@@ -1,4 +1,7 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.UI;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

@@ -1,7 +1,12 @@
+using System.Numerics;
 using Bladeway.Desktop.Rendering.Batching;
 using Bladeway.Desktop.Rendering.Caches;
 using Bladeway.Desktop.Rendering.Shaders;
 using Bladeway.Desktop.Rendering.UI;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Particles;
+using Bladeway.Engine.Rendering;
+using Bladeway.Engine.Runtime;
 using Bladeway.Frames;
 using Raylib_cs;
 using Color = Bladeway.Engine.Mathematics.Color;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Bladeway.Engine.Rendering;
 using Raylib_cs;
 
 namespace Bladeway.Desktop.Rendering.World;

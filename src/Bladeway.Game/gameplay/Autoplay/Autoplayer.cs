@@ -1,7 +1,11 @@
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Scenes;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;
 using Bladeway.Game.UI;
+using Random = Bladeway.Engine.Mathematics.Random;
 
 namespace Bladeway.Game.Gameplay.Autoplay;
 

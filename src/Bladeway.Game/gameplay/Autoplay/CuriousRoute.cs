@@ -1,4 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Bridge;
 using Bladeway.Game.Economy;
 using Bladeway.Game.Platform;

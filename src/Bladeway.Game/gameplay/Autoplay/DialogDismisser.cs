@@ -1,3 +1,9 @@
+using System.Numerics;
+using Bladeway.Engine.Core;
+using Bladeway.Engine.Logging;
+using Bladeway.Engine.Runtime;
+using Bladeway.Engine.UI.Events;
+using Bladeway.Engine.UI.Widgets;
 using Bladeway.Game.Platform;
 using Bladeway.Game.Screens;
 using Bladeway.Game.UI;

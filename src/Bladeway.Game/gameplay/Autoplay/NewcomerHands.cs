@@ -1,3 +1,5 @@
+using Bladeway.Engine.Core;
+
 namespace Bladeway.Game.Gameplay.Autoplay;
 
 /// <summary>
