@@ -79,9 +79,13 @@ public sealed class HostOverlayLayoutTests
         var labels = new string[8];
         var shown = 0;
         // The game goes behind the screen at the next frame: that notice is told once, like a
-        // scene load; every frame of the countdown after it paints without allocating.
+        // scene load, and what the frame after it makes once (kept state that a fresh process
+        // or the tests' reset of every static starts without) is made then; every frame of the
+        // countdown after those paints without allocating.
         f.Engine.RunFrame(1 / 60.0);
         Assert.True(f.Engine.Application.isPaused);
+        Paint(keep, ad, 0);
+        f.Engine.RunFrame(1 / 60.0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < 200; frame++)
         {
