@@ -187,6 +187,8 @@ cat >"$scratch/track.awk" <<'AWK'
   else if (r > 215 && g > 180 && g < 240 && b < 130 && r - b > 110) { yellow[y]++; c = "y" }
   else if (r >= 120 && r <= 215 && g >= 70 && g <= 150 && b >= 25 && b <= 100 && r - b >= 80) wood[y]++
   else if (mn > 235) white[y]++
+  # The finish's light squares: white by day, lavender under the night's light.
+  if (mn > 200 && mx - mn < 60) light[y]++
   # A pipe's warning stripes take turns along the row, yellow, black, yellow: count the turns
   # between near neighbours, which a dark cucumber beside an orange carrot never makes.
   if (x == 0) { last[y] = ""; lastx[y] = -99 }
@@ -197,10 +199,18 @@ cat >"$scratch/track.awk" <<'AWK'
 }
 END {
   ahead = -1; any = -1; rows = 0; woody = -1; line = -1
-  for (y in black) if (black[y] >= 2 && yellow[y] >= 2 && turns[y] >= 3) { rows++; y += 0; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
+  for (y in black) if (black[y] >= 2 && yellow[y] >= 2 && turns[y] >= 3) { rows++; y += 0; stripe[y] = 1; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
   if (rows < 3) { ahead = -1; any = -1 }
   for (y in wood) if (wood[y] >= 45 && y + 0 > woody) woody = y + 0
-  for (y in check) if (check[y] >= 25 && white[y] >= 25 && y + 0 > line) line = y + 0
+  # The finish line: its dark squares (cocoa by day, near black at night) beside its light ones,
+  # on a row well clear of a pipe (its silver and dark feet look alike at night).
+  for (y in light) {
+    y += 0
+    if (check[y] + black[y] < 25 || light[y] < 25 || y <= line) continue
+    near = 0
+    for (d = -40; d <= 40; d += 2) if ((y + d) in stripe) { near = 1; break }
+    if (!near) line = y
+  }
   print ahead, any, woody, line
 }
 AWK
