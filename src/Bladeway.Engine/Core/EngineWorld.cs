@@ -31,7 +31,7 @@ public abstract partial class EngineWorld
     /// <summary>Objects made in the loaded scenes so far (templates excluded): a frame that moves it placed or built something.</summary>
     public long ObjectsMade { get; private protected set; }
 
-    public Scene activeScene { get; private protected set; } = new("Untitled", -1);
+    public Scene activeScene { get; private protected set; } = new("Untitled");
 
     /// <summary>Raised after a scene was built and its objects woke.</summary>
     public event Action<Scene>? SceneLoaded;

@@ -6,7 +6,6 @@ namespace Bladeway.Engine.Runtime;
 public sealed partial class GameEngine
 {
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
-    private int _sceneCounter;
 
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void RegisterScene(string name, Action build) => _sceneBuilders[name] = build;
@@ -45,8 +44,7 @@ public sealed partial class GameEngine
             DestroyTree(root);
         }
         CompactObjects();
-        activeScene.isLoaded = false;
-        activeScene = new Scene(name, _sceneCounter++);
+        activeScene = new Scene(name);
         ScenesLoaded++;
         BeginBuild();
         try

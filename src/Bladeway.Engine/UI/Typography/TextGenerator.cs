@@ -32,14 +32,6 @@ public sealed partial class TextGenerator
 
     public int vertexCount => _verts.Count;
 
-    internal int lineCount => _lines.Count;
-
-    /// <summary>Characters that got quads (all of them unless lines were truncated).</summary>
-    internal int characterCountVisible => _verts.Count / 4;
-
-    /// <summary>Width and height of the laid-out block in the last <see cref="Populate"/>.</summary>
-    internal Vector2 textSize { get; private set; }
-
     /// <summary>Vertices the generator holds without growing.</summary>
     internal int VertexRoom => _verts.Capacity;
 
@@ -50,7 +42,6 @@ public sealed partial class TextGenerator
         _lines.Clear();
         _chars.Clear();
         _count = 0;
-        textSize = Vector2.Zero;
     }
 
     /// <summary>Makes room for the layout of <paramref name="characters"/> characters, so a text that gets longer doesn't grow the lists as it is laid out.</summary>
@@ -134,7 +125,6 @@ public sealed partial class TextGenerator
             }
             top -= h;
         }
-        textSize = total;
         return true;
     }
 
