@@ -381,7 +381,8 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
       next_label=$(( now + 250 ))
       if label_red; then
         [ "$red_since" = 0 ] && red_since=$now
-        if [ "$seen_rage" = 0 ] && [ $(( now - red_since )) -ge 450 ]; then
+        # Not once the aim is met: the gate's red and white posts pass over the label then.
+        if [ "$seen_rage" = 0 ] && [ $(( now - red_since )) -ge 450 ] && ! aim_met; then
           shot "level-$n-rage"
           # Rage can end as the picture is taken; then the next one is awaited.
           if label_red; then seen_rage=1; else rm -f "$out/$(printf '%02d' "$seq_no")-level-$n-rage.png"; seq_no=$(( seq_no - 1 )); fi
