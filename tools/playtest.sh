@@ -374,8 +374,9 @@ play_level() { # play_level N MODE   MODE: careful (lets go for metal, a quarter
     fi
 
     # The finish line under the knife, once the aim is met (its bar full to the right end): the
-    # dark-edged white of a "+N" or a hint would pass for its checks.
-    if [ "$took_finish" = 0 ] && [ "$line_y" -ge 560 ] && aim_met; then shot "level-$n-finish"; took_finish=1; fi
+    # dark-edged white of a "+N" or a hint would pass for its checks, and a pipe low on the screen
+    # (its stripes below the look) for the line.
+    if [ "$took_finish" = 0 ] && [ "$line_y" -ge 560 ] && [ "$line_y" -le 800 ] && aim_met; then shot "level-$n-finish"; took_finish=1; fi
 
     if [ "$now" -ge "$next_label" ]; then
       next_label=$(( now + 250 ))
