@@ -1,5 +1,4 @@
 using System.Collections;
-using Bladeway.Engine.Physics;
 
 namespace Bladeway.Engine.Core;
 

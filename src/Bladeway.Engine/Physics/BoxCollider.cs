@@ -4,7 +4,7 @@ using Bladeway.Engine.Core;
 namespace Bladeway.Engine.Physics;
 
 /// <summary>An oriented box, in the object's local space (scaled and rotated with it).</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PhysicsCollider
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;

@@ -7,7 +7,7 @@ internal sealed partial class PhysicsWorld
 {
     // The colliders sorted by the low end of their world box along _axis, kept from step to step
     // so that the insertion sort only has to fix the few that moved past a neighbour.
-    private Collider[] _sweep = new Collider[128];
+    private PhysicsCollider[] _sweep = new PhysicsCollider[128];
     private int _sweepCount;
     private bool _membersChanged;
     private int _axis = 2;
@@ -161,7 +161,7 @@ internal sealed partial class PhysicsWorld
             _membersChanged = false;
             if (_sweep.Length < n)
             {
-                _sweep = new Collider[Math.Max(n, _sweep.Length * 2)];
+                _sweep = new PhysicsCollider[Math.Max(n, _sweep.Length * 2)];
             }
             else
             {

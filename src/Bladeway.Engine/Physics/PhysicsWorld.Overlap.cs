@@ -5,7 +5,7 @@ namespace Bladeway.Engine.Physics;
 // Overlap tests of two colliders' world shapes (spheres and oriented boxes).
 internal sealed partial class PhysicsWorld
 {
-    internal static bool Overlaps(Collider a, Collider b)
+    internal static bool Overlaps(PhysicsCollider a, PhysicsCollider b)
     {
         if (a.IsSphere && b.IsSphere)
         {
@@ -23,7 +23,7 @@ internal sealed partial class PhysicsWorld
         return BoxBox(a, b);
     }
 
-    private static bool SphereBox(Collider sphere, Collider box)
+    private static bool SphereBox(PhysicsCollider sphere, PhysicsCollider box)
     {
         var d = sphere.worldCenter - box.worldCenter;
         var h = box.halfExtents;
@@ -36,7 +36,7 @@ internal sealed partial class PhysicsWorld
 
     // Separating-axis test of two oriented boxes: 3 + 3 face axes and 9 edge cross products,
     // written out (rij = ai·bj, qij = |rij| + ε): it runs for every close pair at every step.
-    private static bool BoxBox(Collider a, Collider b)
+    private static bool BoxBox(PhysicsCollider a, PhysicsCollider b)
     {
         const float epsilon = 1e-6f;
         var a0 = a.axisX;

@@ -31,7 +31,7 @@ internal sealed partial class PhysicsWorld
     internal static void Use(PhysicsWorld world) => s_current = world;
 
     internal static PhysicsWorld Current => s_current ?? throw new InvalidOperationException("No engine is running.");
-    private readonly List<Collider> _colliders = new(128);
+    private readonly List<PhysicsCollider> _colliders = new(128);
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Contact> _events = new(32);
     private int _nextId;
@@ -48,7 +48,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Pairs that overlapped at the last step.</summary>
     internal int OverlapCount => _overlapCount;
 
-    internal void Register(Collider c)
+    internal void Register(PhysicsCollider c)
     {
         if (c.worldId != 0 || c.gameObject.IsTemplate)
         {
@@ -60,7 +60,7 @@ internal sealed partial class PhysicsWorld
         _membersChanged = true;
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(PhysicsCollider c)
     {
         if (c.worldId == 0)
         {
@@ -189,7 +189,7 @@ internal sealed partial class PhysicsWorld
         _events.Clear();
     }
 
-    private void Deliver(Collider self, Collider other, bool enter)
+    private void Deliver(PhysicsCollider self, PhysicsCollider other, bool enter)
     {
         var go = self.gameObjectRef;
         DeliverTo(go, other, enter);
@@ -233,5 +233,5 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct Contact(Collider A, int IdA, Collider B, int IdB, bool Enter);
+    private readonly record struct Contact(PhysicsCollider A, int IdA, PhysicsCollider B, int IdB, bool Enter);
 }

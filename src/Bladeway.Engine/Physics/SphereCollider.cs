@@ -4,7 +4,7 @@ using Bladeway.Engine.Core;
 namespace Bladeway.Engine.Physics;
 
 /// <summary>A sphere in the object's local space; its world radius follows the largest scale axis.</summary>
-internal sealed class SphereCollider : Collider
+internal sealed class SphereCollider : PhysicsCollider
 {
     public Vector3 center;
     public float radius = 0.5f;

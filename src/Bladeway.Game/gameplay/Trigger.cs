@@ -1,5 +1,4 @@
 using Bladeway.Engine.Core;
-using Bladeway.Engine.Physics;
 
 namespace Bladeway.Game.Gameplay;
 

@@ -15,11 +15,7 @@ public sealed partial class LayeringTests
 {
     // Uses still against the arrows, each (from, to, file under src/Bladeway.Engine) with why.
     // The list may only shrink: an entry no longer needed fails Every_exception_is_still_needed.
-    private static readonly (string From, string To, string File)[] s_exceptions =
-    [
-        // MonoBehaviour's OnTriggerEnter/OnTriggerExit hooks are given the Collider.
-        ("Core", "Physics", "Core/MonoBehaviour.cs"),
-    ];
+    private static readonly (string From, string To, string File)[] s_exceptions = [];
 
     [Fact]
     public void The_drawing_is_a_one_way_order_of_the_subsystems_there_are()

@@ -87,14 +87,14 @@ public sealed class BroadPhaseTests
     {
         var engine = new GameEngine(1);
         var rng = new System.Random(5);
-        var colliders = new List<Collider>();
+        var colliders = new List<PhysicsCollider>();
         var order = new List<string>();
         for (var i = 0; i < 60; i++)
         {
             var go = new GameObject("c" + i);
             go.transform.position = new Vector3(rng.Next(-8, 9), rng.Next(-2, 3), rng.Next(-30, 31) * 0.5f);
             go.transform.rotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle(), rng.NextSingle(), 0f);
-            var c = rng.Next(3) == 0 ? (Collider)go.AddComponent<SphereCollider>() : go.AddComponent<BoxCollider>();
+            var c = rng.Next(3) == 0 ? (PhysicsCollider)go.AddComponent<SphereCollider>() : go.AddComponent<BoxCollider>();
             c.isTrigger = rng.Next(2) == 0;
             colliders.Add(c);
             go.AddComponent<Recorder>().Order = order;
@@ -140,7 +140,7 @@ public sealed class BroadPhaseTests
         Assert.Equal(expected, order);
     }
 
-    private static bool BruteOverlap(Collider a, Collider b)
+    private static bool BruteOverlap(PhysicsCollider a, PhysicsCollider b)
     {
         a.UpdateShape();
         b.UpdateShape();

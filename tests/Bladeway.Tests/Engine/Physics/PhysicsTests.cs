@@ -149,8 +149,8 @@ public sealed class PhysicsTests
         var engine = new GameEngine(1);
         var a = new GameObject("a");
         var b = new GameObject("b");
-        Collider ca;
-        Collider cb;
+        PhysicsCollider ca;
+        PhysicsCollider cb;
         switch (layout)
         {
             case "boxes apart":

@@ -4,16 +4,12 @@ using Bladeway.Engine.Core;
 namespace Bladeway.Engine.Physics;
 
 /// <summary>
-/// A shape that takes part in trigger contacts. It joins the physics world when it is enabled on
-/// an active object and leaves it when disabled, deactivated or destroyed; switching it on while
-/// it already overlaps something starts a new overlap (enter is reported again).
-/// A pair reports contacts when at least one of the two is a trigger.
+/// The part of a collider the physics world keeps: it joins the world when it is enabled on an
+/// active object and leaves it when disabled, deactivated or destroyed; switching it on while it
+/// already overlaps something starts a new overlap (enter is reported again).
 /// </summary>
-public abstract class Collider : MonoBehaviour
+public abstract class PhysicsCollider : Collider
 {
-    /// <summary>Triggers report overlaps and never push.</summary>
-    public bool isTrigger;
-
     // Registration and the world-space shape of the last step; runtime state, never copied.
     [NotCopied] internal int worldId;
     [NotCopied] internal Vector3 worldCenter;
@@ -39,6 +35,11 @@ public abstract class Collider : MonoBehaviour
             UpdateShape();
             return new Bounds((aabbMin + aabbMax) * 0.5f, aabbMax - aabbMin);
         }
+    }
+
+    // Only the engine's own shapes: the world works from the state they keep here.
+    private protected PhysicsCollider()
+    {
     }
 
     internal abstract bool IsSphere { get; }
