@@ -206,7 +206,9 @@ public sealed partial class GameWindow : IDisposable
         try
         {
             // The filter's texture holds real pixels (twice the units on a doubled high-DPI screen).
-            if (_fxaa is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background))
+            // Without a camera the 3D pass draws nothing, and the filter would copy a flat clear
+            // colour back unchanged over the whole screen: the loading screen and menus skip it.
+            if (_fxaa is not null && Camera.main is not null && _fxaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background))
             {
                 Recorder.WorldFilter(FxaaPass.FragmentSource, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 _scene.Render(engine, w, h);
