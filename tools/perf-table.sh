@@ -13,6 +13,8 @@
 #   BLADEWAY_PERF_DUMP_FRAMES=N           frames dumped for the floor to replay (default 150: a level frame records
 #                                         every quad of the panels it hides, about 1.3 MB a frame, and the floor
 #                                         reads at most 256 MB)
+# Against a floor that also skips the quads that change no pixel, as the game does: dump once, run
+# tools/frames-without-empty-quads.py on level.json and rage.json, and run again in that folder.
 # Needs a display or xvfb-run; builds the Release program and floor when they are missing.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
