@@ -10,6 +10,11 @@
 #   BLADEWAY_PERF_DIR=DIR                 work folder (default: a temp dir); dumps found there are reused
 #   BLADEWAY_PERF_GAME_FRAMES=N           frames of each game run (default 1500: 25 s, most of them in a level)
 #   BLADEWAY_PERF_FLOOR_FRAMES=N          frames of each floor run after its warm-up (default 600)
+#   BLADEWAY_PERF_DUMP_FRAMES=N           frames dumped for the floor to replay (default 150: a level frame records
+#                                         every quad of the panels it hides, about 1.3 MB a frame, and the floor
+#                                         reads at most 256 MB)
+# Against a floor that also skips the quads that change no pixel, as the game does: dump once, run
+# tools/frames-without-empty-quads.py on level.json and rage.json, and run again in that folder.
 # Needs a display or xvfb-run; builds the Release program and floor when they are missing.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -31,12 +36,12 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 echo "perf-table: $rounds rounds, seed $seed, work folder $work" >&2
 
-python3 - "$work" "$rounds" "$seed" "$game" "$floor" "${BLADEWAY_PERF_GAME_FRAMES:-1500}" "${BLADEWAY_PERF_FLOOR_FRAMES:-600}" "${x[@]}" <<'PY'
+python3 - "$work" "$rounds" "$seed" "$game" "$floor" "${BLADEWAY_PERF_GAME_FRAMES:-1500}" "${BLADEWAY_PERF_FLOOR_FRAMES:-600}" "${BLADEWAY_PERF_DUMP_FRAMES:-150}" "${x[@]}" <<'PY'
 import json, os, statistics, subprocess, sys, tempfile
 
-work, rounds, seed, game, floor, game_frames, floor_frames = sys.argv[1:8]
+work, rounds, seed, game, floor, game_frames, floor_frames, dump_frames = sys.argv[1:9]
 rounds, game_frames, floor_frames = int(rounds), int(game_frames), int(floor_frames)
-xvfb = sys.argv[8:]
+xvfb = sys.argv[9:]
 
 def load():
     return float(open("/proc/loadavg").read().split()[0])
@@ -56,7 +61,7 @@ for kind in ("level", "rage"):
         print(f"perf-table: dumping {kind} frames", file=sys.stderr)
         extra = ["--rage", "--dump-kind", "rage"] if kind == "rage" else []
         run(["dotnet", game, "--autoplay", "--seed", seed, "--dump-frame", dump, "--data-dir", tempfile.mkdtemp(), *extra],
-            env={"BLADEWAY_DUMP_FRAMES": "300"})
+            env={"BLADEWAY_DUMP_FRAMES": dump_frames})
 
 def game_side(kind, fxaa, tag):
     report = os.path.join(work, f"{tag}.json")

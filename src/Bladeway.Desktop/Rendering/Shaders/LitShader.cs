@@ -73,17 +73,58 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The untextured twin adds its highlight to the colour per vertex (a sum interpolates the same
+    // either way), so its pixels interpolate a colour and the fog's amount and nothing else: the
+    // boards and blocks that fill most of the screen cost the rasteriser half the varyings. The fog
+    // stays a per-pixel mix: mixed per vertex it would differ by the product of the colour's and
+    // the fog's change across a triangle, several steps of 8-bit colour on the long ground faces.
+    internal const string PlainVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 surface;   // x gloss, y unlit, zw unused
+        uniform vec3 emission;
+        uniform vec3 fogParams; // x start, y end, z on
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toLight = -lightDir;
+            float ndl = max(dot(n, toLight), 0.0);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 toEye = viewPos - world;
+            float dist = length(toEye);
+            vec3 lit = base.rgb * (ambient + lightColor * ndl) + emission;
+            float gloss = surface.x;
+            vec3 h = normalize(toLight + toEye / max(dist, 1e-4));
+            float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 72.0, gloss)) * gloss * 0.6 : 0.0;
+            vec3 c = surface.y > 0.5 ? base.rgb + emission : lit + lightColor * highlight;
+            fragColor = vec4(c, base.a);
+            fragFog = fogParams.z > 0.5 ? clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0) : 0.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     internal const string PlainFragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragSpec;
         in float fragFog;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb + fragSpec, fogColor, fragFog), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
         }
         """;
 
@@ -93,7 +134,7 @@ internal sealed class LitShader : IDisposable
     public LitShader()
     {
         _textured = new Program(VertexSource, FragmentSource);
-        _plain = new Program(VertexSource, PlainFragmentSource);
+        _plain = new Program(PlainVertexSource, PlainFragmentSource);
         IsValid = _textured.IsValid;
         PlainIsValid = IsValid && _plain.IsValid;
     }

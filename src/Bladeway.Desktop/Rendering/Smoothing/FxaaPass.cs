@@ -15,22 +15,24 @@ internal sealed class FxaaPass : IDisposable
     // centre and its four neighbours, green standing in for brightness, and the local contrast
     // deciding how far the centre moves towards its neighbours' mean. Flat areas stay exactly as
     // drawn; a hard step gets a one-pixel ramp on either side, which is what the eye reads as a
-    // smooth edge. Fetches at fixed offsets from the interpolated coordinate take the sampler's
-    // cheapest path; the texture clamps at its borders, so the screen's edges never blend with
-    // the opposite side.
+    // smooth edge. The texture has one texel for each pixel it is copied to, so the pixels are read
+    // by whole texel from the fragment's own position: no interpolated coordinate, no filtering
+    // and no wrapping for the sampler to work out, five times a pixel. Clamping at the borders keeps
+    // the screen's edges from blending with the opposite side, as a clamped sampler did.
     internal const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
 
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 n = textureOffset(texture0, fragTexCoord, ivec2(0, 1)).rgb;
-            vec3 s = textureOffset(texture0, fragTexCoord, ivec2(0, -1)).rgb;
-            vec3 e = textureOffset(texture0, fragTexCoord, ivec2(1, 0)).rgb;
-            vec3 w = textureOffset(texture0, fragTexCoord, ivec2(-1, 0)).rgb;
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 hi = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 n = texelFetch(texture0, ivec2(p.x, min(p.y + 1, hi.y)), 0).rgb;
+            vec3 s = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 e = texelFetch(texture0, ivec2(min(p.x + 1, hi.x), p.y), 0).rgb;
+            vec3 w = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
             float range = max(max(max(n.g, s.g), max(e.g, w.g)), m.g) - min(min(min(n.g, s.g), min(e.g, w.g)), m.g);
             float k = clamp(range * 12.0 - 0.2, 0.0, 0.85);
             finalColor = vec4(m + k * ((n + s + e + w) * 0.25 - m), 1.0);

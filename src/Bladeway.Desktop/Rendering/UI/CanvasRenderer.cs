@@ -96,7 +96,7 @@ internal sealed class CanvasRenderer : IDisposable
                 }
                 greyOn = grey;
             }
-            DrawMesh(item, mesh, greyOn);
+            DrawMesh(item, mesh, greyOn, width, height);
         }
         if (greyOn)
         {
@@ -108,8 +108,6 @@ internal sealed class CanvasRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _ = width;
-        _ = height;
     }
 
     /// <summary>Runs the engine's OnGUI hooks, then draws the labels they recorded, in order.</summary>
@@ -171,7 +169,7 @@ internal sealed class CanvasRenderer : IDisposable
         return n;
     }
 
-    private void DrawMesh(UIDrawItem item, UIMesh mesh, bool grey)
+    private void DrawMesh(UIDrawItem item, UIMesh mesh, bool grey, int width, int height)
     {
         var texture = TextureFor(item);
         // Plain colour goes through the font atlas's white texel, so it shares the text's draws.
@@ -193,6 +191,12 @@ internal sealed class CanvasRenderer : IDisposable
         {
             _recorder.ScreenQuads(_quads.AsSpan(0, n), texture, texture, additive, grey);
         }
+        // Recorded whole (a plain program would draw them all), drawn without what changes no pixel.
+        n = KeepVisible(_quads.AsSpan(0, n), width, height);
+        if (n == 0)
+        {
+            return;
+        }
         if (additive)
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
@@ -202,6 +206,50 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Raylib.EndBlendMode();
         }
+    }
+
+    /// <summary>
+    /// Moves the quads that can change a pixel to the front and returns their count: dropped are
+    /// those with no area (a panel scaled to nothing as it pops in or out), those wholly off the
+    /// screen, and those clear at every corner (blended, alpha or additive, they add nothing).
+    /// </summary>
+    internal static int KeepVisible(Span<QuadVertex> quads, int width, int height)
+    {
+        var kept = 0;
+        for (var i = 0; i + 3 < quads.Length; i += 4)
+        {
+            var q = quads.Slice(i, 4);
+            if (Visible(q, width, height))
+            {
+                if (kept != i)
+                {
+                    q.CopyTo(quads.Slice(kept, 4));
+                }
+                kept += 4;
+            }
+        }
+        return kept;
+    }
+
+    private static bool Visible(ReadOnlySpan<QuadVertex> q, int width, int height)
+    {
+        if (q[0].A == 0 && q[1].A == 0 && q[2].A == 0 && q[3].A == 0)
+        {
+            return false;
+        }
+        float minX = q[0].X, maxX = q[0].X, minY = q[0].Y, maxY = q[0].Y;
+        var twiceArea = 0f;
+        for (var k = 0; k < 4; k++)
+        {
+            var a = q[k];
+            var b = q[(k + 1) & 3];
+            twiceArea += (a.X * b.Y) - (b.X * a.Y);
+            minX = Math.Min(minX, a.X);
+            maxX = Math.Max(maxX, a.X);
+            minY = Math.Min(minY, a.Y);
+            maxY = Math.Max(maxY, a.Y);
+        }
+        return twiceArea != 0f && maxX > 0f && maxY > 0f && minX < width && minY < height;
     }
 
     private static QuadVertex Corner(UIVertex v, Matrix3x2 m, Color mul)
