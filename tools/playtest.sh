@@ -168,9 +168,10 @@ wait_for() { # wait_for SECONDS STATE...: polls until one of the states is up; p
 # The track ahead of the knife, x 150-390 and y 250-880, every other pixel. Per row it counts the
 # pipe's black warning stripes (dark and grey, unlike the cocoa finish checks and the dark green
 # cucumber) taking turns with its yellow ones (a dark "+N" outline over a banana, or the bonus
-# banner's dark text on yellow, has the colours but not the turns), the wood's brown, and the finish line's cocoa checks beside
-# white. It prints the lowest (nearest) row of each, -1 when none: metal before y 720, metal
-# anywhere, wood, the finish line.
+# banner's dark text on yellow, has the colours but not the turns), the wood's brown, and the
+# finish line's dark squares beside light ones. It prints the lowest (nearest) row of each, -1
+# when none: metal before y 720, metal anywhere, wood, the finish line, and wood as wide as a
+# board at the blade.
 cat >"$scratch/track.awk" <<'AWK'
 {
   i = NR - 1
@@ -201,7 +202,9 @@ END {
   ahead = -1; any = -1; rows = 0; woody = -1; line = -1
   for (y in black) if (black[y] >= 2 && yellow[y] >= 2 && turns[y] >= 3) { rows++; y += 0; stripe[y] = 1; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
   if (rows < 3) { ahead = -1; any = -1 }
-  for (y in wood) if (wood[y] >= 45 && y + 0 > woody) woody = y + 0
+  # A board at the blade spans the whole look; a loaf's brown crust, half of it.
+  wide = -1
+  for (y in wood) { if (wood[y] >= 45 && y + 0 > woody) woody = y + 0; if (wood[y] >= 90 && y + 0 > wide) wide = y + 0 }
   # The finish line: its dark squares (cocoa by day, near black at night) beside its light ones,
   # on a row well clear of a pipe (its silver and dark feet look alike at night).
   for (y in light) {
@@ -211,7 +214,7 @@ END {
     for (d = -40; d <= 40; d += 2) if ((y + d) in stripe) { near = 1; break }
     if (!near) line = y
   }
-  print ahead, any, woody, line
+  print ahead, any, woody, line, wide
 }
 AWK
 metal_ahead=-1; metal_any=-1; wood_y=-1; line_y=-1
@@ -219,21 +222,21 @@ look() {
   local r
   r="$(import -window "$win" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
     | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
-  read -r metal_ahead metal_any wood_y line_y <<<"${r:--1 -1 -1 -1}"
+  read -r metal_ahead metal_any wood_y line_y _ <<<"${r:--1 -1 -1 -1 -1}"
 }
 # The last picture, read the way look reads the screen: what a picture's name promises is kept
 # only when the picture itself shows it (the screen moves on between a look and the grab, and a
 # look can take a passing shade for wood or metal).
-shot_reads() { # shot_reads NAME: sets shot_ahead shot_any shot_wood shot_line
+shot_reads() { # shot_reads NAME: sets shot_ahead shot_any shot_wood shot_line shot_wide
   local f r
   f="$out/$(printf '%02d' "$seq_no")-$1.png"
   [ -e "$f" ] || f="$(ls "$out"/"$(printf '%02d' "$seq_no")"-*.png 2>/dev/null | head -1)"
   r="$(convert "$f" -crop 240x630+150+250 -filter point -resize '120x315!' -depth 8 rgb:- 2>/dev/null \
     | od -An -v -tu1 -w3 | awk -v w=120 -v y0=250 -f "$scratch/track.awk")" || r=""
-  read -r shot_ahead shot_any shot_wood shot_line <<<"${r:--1 -1 -1 -1}"
+  read -r shot_ahead shot_any shot_wood shot_line shot_wide <<<"${r:--1 -1 -1 -1 -1}"
 }
 # Wood in the knife's band (y 640-820).
-wood_in_shot() { shot_reads "$1"; [ "$shot_wood" -ge 640 ] && [ "$shot_wood" -le 820 ]; }
+wood_in_shot() { shot_reads "$1"; [ "$shot_wide" -ge 640 ] && [ "$shot_wide" -le 820 ]; }
 # A pipe near enough to be let go for (its stripes below y 400).
 metal_coming_in_shot() { shot_reads "$1"; [ "$shot_ahead" -ge 400 ]; }
 # A pipe at the blade (its stripes below y 600).
