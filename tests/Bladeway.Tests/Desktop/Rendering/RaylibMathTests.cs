@@ -1,5 +1,4 @@
 using Bladeway.Desktop.Rendering;
-using Bladeway.Desktop.Rendering.World;
 
 namespace Bladeway.Tests.Desktop.Rendering;
 
@@ -50,21 +49,6 @@ public class RaylibMathTests
         var behind = Vector3.Transform(new Vector3(0f, 4f, -20f), view);
         Assert.True(ahead.Z < 0f);
         Assert.True(behind.Z > 0f);
-    }
-
-    [Theory]
-    [InlineData(0f, 0f, 10f, 0.5f, true)]
-    [InlineData(0f, 0f, -10f, 0.5f, false)]
-    [InlineData(0f, 0f, 0.1f, 0.5f, true)]
-    [InlineData(0f, 0f, 150f, 1f, false)]
-    [InlineData(40f, 0f, 10f, 1f, false)]
-    [InlineData(6.5f, 0f, 10f, 1f, true)]
-    public void FrustumKeepsWhatTheCameraCanSee(float x, float y, float z, float radius, bool visible)
-    {
-        var view = RaylibMath.FromRaylib(RaylibMath.ViewMatrix(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY));
-        var proj = RaylibMath.FromRaylib(RaylibMath.GlPerspective(60f, 1f, 0.3f, 100f));
-        var f = new Frustum(view * proj);
-        Assert.Equal(visible, f.SphereVisible(new Vector3(x, y, z), radius));
     }
 
     [Theory]

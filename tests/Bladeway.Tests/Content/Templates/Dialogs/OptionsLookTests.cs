@@ -2,7 +2,7 @@ using Bladeway.Game.Gameplay;
 using Bladeway.Game.Shell;
 using Bladeway.Tests.Support;
 
-namespace Bladeway.Tests.Desktop;
+namespace Bladeway.Tests.Content.Templates.Dialogs;
 
 /// <summary>The players' text size, read from the kept preferences and drawn by the real window.</summary>
 public sealed class OptionsLookTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Bladeway.Tests.Engine.Coroutines;
+namespace Bladeway.Tests.Engine.Core;
 
 public sealed class CoroutineTests
 {

@@ -1,6 +1,6 @@
 using Bladeway.Tests.Support;
 
-namespace Bladeway.Tests.Scenarios;
+namespace Bladeway.Tests.Content.Templates.Screens;
 
 /// <summary>
 /// The start-up and home screens as the window draws them (540 × 960, so a canvas unit is 0.75

@@ -1,4 +1,4 @@
-namespace Bladeway.Tests.Engine.Core;
+namespace Bladeway.Tests.Engine.Runtime;
 
 public sealed class ApplicationPauseTests
 {

@@ -2,7 +2,7 @@ using Bladeway.Content.Templates.Shop;
 using Bladeway.Game.Economy;
 using Bladeway.Tests.Support;
 
-namespace Bladeway.Tests.Game.Screens;
+namespace Bladeway.Tests.Game.Economy;
 
 public class ShopTests
 {
