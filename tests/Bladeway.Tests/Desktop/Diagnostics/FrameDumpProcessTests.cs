@@ -33,9 +33,9 @@ public sealed partial class FrameDumpProcessTests : IDisposable
         // little more often than ours (a rage frame, with more edges, differs in up to about
         // 1,100 pixels: 0.2 % of the picture). Which frame is dumped depends on the window's
         // pace, so a busy machine dumps a busier frame: the naive floor's edges then differ in
-        // up to about 280 pixels where a quiet run gives 130-170; a dump that lost a draw would
-        // differ in thousands.
-        foreach (var (mode, share) in new[] { ("naive", 1000), ("batched", 400) })
+        // up to about 280 pixels where a quiet run gives 130-170, the batched floor's in up to
+        // 1,330; a dump that lost a draw would differ in thousands.
+        foreach (var (mode, share) in new[] { ("naive", 1000), ("batched", 300) })
         {
             var floor = PngImage.Read(File.ReadAllBytes(_dir.File($"floor-{mode}.png")));
             Assert.True(Differing(game, floor) < game.Width * game.Height / share, $"{mode}: {Differing(game, floor)} pixels differ");
