@@ -1,7 +1,7 @@
 using Bladeway.Desktop.Rendering.UI;
 using Bladeway.Frames;
 
-namespace Rendering;
+namespace Bladeway.Tests.Desktop.Rendering.UI;
 
 public class UiQuadCullingTests
 {
