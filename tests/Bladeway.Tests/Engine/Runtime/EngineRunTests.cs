@@ -1,44 +1,11 @@
 using System.Collections;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Engine.Runtime;
 
+[Collection(HookRecorderCollection.Name)]
 public sealed class EngineRunTests
 {
-    private sealed class Recorder : MonoBehaviour
-    {
-        public static readonly List<string> Calls = new();
-        public string Label = "";
-
-        protected override void Awake() => Calls.Add(Label + ".Awake");
-
-        protected override void OnEnable() => Calls.Add(Label + ".OnEnable");
-
-        protected override void Start() => Calls.Add(Label + ".Start");
-
-        protected override void Update() => Calls.Add(Label + ".Update");
-
-        protected override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
-
-        protected override void OnDisable() => Calls.Add(Label + ".OnDisable");
-
-        protected override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
-    }
-
-    private static GameEngine Fresh()
-    {
-        Recorder.Calls.Clear();
-        return new GameEngine(1);
-    }
-
-    private static Recorder Make(string label, bool active = true)
-    {
-        var go = new GameObject(label);
-        go.SetActive(active);
-        var r = go.AddComponent<Recorder>();
-        r.Label = label;
-        return r;
-    }
-
     private sealed class Order : MonoBehaviour
     {
         public static readonly List<string> Log = new();
@@ -80,8 +47,8 @@ public sealed class EngineRunTests
     [Fact]
     public void One_frame_runs_its_parts_in_the_documented_order()
     {
-        var engine = Fresh();
-        engine.RegisterScene("Next", () => new GameObject("next").AddComponent<Recorder>().Label = "next");
+        var engine = HookRecorder.Fresh();
+        engine.RegisterScene("Next", () => new GameObject("next").AddComponent<HookRecorder>().Label = "next");
         var go = new GameObject("receiver");
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -101,7 +68,7 @@ public sealed class EngineRunTests
         Assert.Equal(
             ["host hi", "FixedUpdate", "OnTriggerEnter", "Update", "invoke", "coroutine", "tween", "LateUpdate", "render", "end of frame", "OnDestroy"],
             Order.Log);
-        Assert.Equal(["next.Awake", "next.OnEnable"], Recorder.Calls);
+        Assert.Equal(["next.Awake", "next.OnEnable"], HookRecorder.Calls);
         Order.Log.Clear();
     }
 
@@ -113,15 +80,15 @@ public sealed class EngineRunTests
     [Fact]
     public void An_exception_in_one_update_is_logged_and_counted_and_the_others_still_run()
     {
-        var engine = Fresh();
+        var engine = HookRecorder.Fresh();
         var sink = new MemoryLogSink();
         engine.Log.AddSink(sink);
         new GameObject("bad").AddComponent<Faulty>();
-        Make("good");
+        HookRecorder.Make("good");
         engine.RunFrame(1 / 60.0);
         engine.RunFrame(1 / 60.0);
         Assert.Equal(2, engine.ExceptionCount);
-        Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
+        Assert.Equal(2, HookRecorder.Calls.Count(c => c == "good.Update"));
         Assert.True(sink.Contains("broken component"));
     }
 
