@@ -1,4 +1,5 @@
 using Bladeway.Content.Templates.Knives;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Content.Templates.Knives;
 
@@ -15,20 +16,7 @@ public class KnifeMeshTests
     {
         foreach (var (part, m) in new[] { ("blade", Look(name).Blade()), ("hilt", Look(name).Hilt()) })
         {
-            Assert.True(m.IsValid());
-            Assert.Equal(m.vertexCount, m.colors.Length);
-            var v = m.vertices;
-            var n = m.normals;
-            var t = m.triangles;
-            for (var i = 0; i < t.Length; i += 3)
-            {
-                var g = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-                if (g.LengthSquared() < 1e-12f)
-                {
-                    continue;
-                }
-                Assert.True(Vector3.Dot(g, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{name} {part}: triangle {i / 3} faces away from its normals");
-            }
+            MeshChecks.TrianglesFaceTheirNormals(m, $"{name} {part}");
         }
     }
 

@@ -1,5 +1,6 @@
 using Bladeway.Content.Scenes;
 using Bladeway.Content.Templates.Level;
+using Bladeway.Tests.Support;
 
 namespace Bladeway.Tests.Content.Templates.Level;
 
@@ -26,21 +27,6 @@ public class PropMeshTests
     [MemberData(nameof(PropMeshes))]
     public void Prop_triangles_face_the_way_their_normals_point(string name)
     {
-        var m = Build(name);
-        Assert.True(m.IsValid());
-        Assert.Equal(m.vertexCount, m.colors.Length);
-        var v = m.vertices;
-        var n = m.normals;
-        var t = m.triangles;
-        for (var i = 0; i < t.Length; i += 3)
-        {
-            var g = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            if (g.LengthSquared() < 1e-12f)
-            {
-                continue;
-            }
-            var along = Vector3.Dot(g, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]);
-            Assert.True(along > 0f, $"{name}: triangle {i / 3} faces away from its normals");
-        }
+        MeshChecks.TrianglesFaceTheirNormals(Build(name), name);
     }
 }
