@@ -202,9 +202,14 @@ END {
   ahead = -1; any = -1; rows = 0; woody = -1; line = -1
   for (y in black) if (black[y] >= 2 && yellow[y] >= 2 && turns[y] >= 3) { rows++; y += 0; stripe[y] = 1; if (y > any) any = y; if (y < 720 && y > ahead) ahead = y }
   if (rows < 3) { ahead = -1; any = -1 }
-  # A board at the blade spans the whole look; a loaf's brown crust, half of it.
-  wide = -1
-  for (y in wood) { if (wood[y] >= 45 && y + 0 > woody) woody = y + 0; if (wood[y] >= 90 && y + 0 > wide) wide = y + 0 }
+  # A board at the blade spans the whole look, row after row; a loaf's brown crust spans half
+  # of it, and the seam between two floor planks a row or two.
+  wide = -1; rows_wide = 0
+  for (y in wood) {
+    if (wood[y] >= 45 && y + 0 > woody) woody = y + 0
+    if (wood[y] >= 90 && y + 0 >= 640 && y + 0 <= 820) { rows_wide++; if (y + 0 > wide) wide = y + 0 }
+  }
+  if (rows_wide < 4) wide = -1
   # The finish line: its dark squares (cocoa by day, near black at night) beside its light ones,
   # on a row well clear of a pipe (its silver and dark feet look alike at night).
   for (y in light) {
